@@ -1,0 +1,11 @@
+namespace Brawnhall.Engine.Core;
+
+/// <summary>
+/// A wait whose end is decided by another engine part (a tween's completion, for example). Polled once per frame
+/// in the routine phase; the routine resumes in the first poll that finds <see cref="KeepWaiting"/> false.
+/// </summary>
+public abstract class CustomYieldInstruction : YieldInstruction
+{
+    /// <summary>True while the routine must keep waiting.</summary>
+    public abstract bool KeepWaiting { get; }
+}

@@ -1,0 +1,69 @@
+using System.Collections;
+
+namespace Brawnhall.Engine.Core;
+
+/// <summary>
+/// The handle of a timed routine. Yield it from another routine to wait until this one ends (finished or stopped).
+/// </summary>
+public sealed class Routine : YieldInstruction
+{
+    internal enum WaitKind { None, NextFrame, Seconds, Condition, Custom, Routine }
+
+    readonly RoutineScheduler _scheduler;
+    List<Routine>? _waiters;
+
+    internal Routine(RoutineScheduler scheduler, Behaviour owner, IEnumerator body, long order)
+    {
+        _scheduler = scheduler;
+        Owner = owner;
+        Body = body;
+        Order = order;
+    }
+
+    /// <summary>The component that runs the routine.</summary>
+    public Behaviour Owner { get; }
+
+    /// <summary>True once the routine has run to its end or been stopped.</summary>
+    public bool IsDone { get; private set; }
+
+    internal IEnumerator Body { get; }
+    internal long Order { get; }
+    internal bool StopRequested { get; private set; }
+    internal bool Running { get; set; }
+    internal int LastStepFrame { get; set; } = -1;
+
+    internal WaitKind Wait { get; set; }
+    internal int WaitFrame { get; set; }
+    internal double WaitStart { get; set; }
+    internal float WaitSeconds { get; set; }
+    internal WaitUntil? WaitCondition { get; set; }
+    internal CustomYieldInstruction? WaitCustom { get; set; }
+    internal Routine? WaitRoutine { get; set; }
+
+    /// <summary>
+    /// Stops the routine. From inside its own step the step finishes and the routine stops at its next wait.
+    /// Stopping a finished or stopped routine does nothing.
+    /// </summary>
+    public void Stop()
+    {
+        if (IsDone) return;
+        StopRequested = true;
+        if (!Running) Finish();
+    }
+
+    internal void AddWaiter(Routine waiter) => (_waiters ??= new List<Routine>()).Add(waiter);
+
+    internal void Finish()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        Wait = WaitKind.None;
+        WaitCondition = null;
+        WaitCustom = null;
+        WaitRoutine = null;
+        if (_waiters is null) return;
+        // Waiters resume right after this routine ends, unless they already stepped this frame.
+        for (int i = 0; i < _waiters.Count; i++) _scheduler.ResumeWaiter(_waiters[i], this);
+        _waiters.Clear();
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+
+namespace Brawnhall.Engine.Core;
+
+/// <summary>
+/// The world: live objects, their lifecycle, and the frame step. Single-threaded; the host calls
+/// <see cref="Step"/> once per frame. Calls between unrelated components follow scene order, which is the order
+/// in which the components had their creation call.
+/// </summary>
+public sealed partial class Scene
+{
+    readonly List<GameObject> _roots = new();
+    readonly List<SceneSystem> _systems = new();
+    readonly List<Behaviour> _pendingStarts = new();
+
+    public Scene(int? randomSeed = null)
+    {
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallQueue(this);
+        Random = new GameRandom(randomSeed);
+    }
+
+    /// <summary>The scene clock.</summary>
+    public Time Time { get; } = new();
+
+    /// <summary>The size of the view, set by the host.</summary>
+    public Screen Screen { get; } = new();
+
+    /// <summary>Random numbers and identifiers; seed it for repeatable tests.</summary>
+    public GameRandom Random { get; set; }
+
+    /// <summary>The timed routines of every component.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>The delayed calls of every component.</summary>
+    public DelayedCallQueue DelayedCalls { get; }
+
+    /// <summary>Objects at the scene root, in the order they arrived there.</summary>
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool IsStepping { get; private set; }
+
+    /// <summary>True after <see cref="Shutdown"/>.</summary>
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>The scene's system of type <typeparamref name="T"/>, created on first use.</summary>
+    public T GetSystem<T>() where T : SceneSystem, new()
+    {
+        foreach (SceneSystem s in _systems)
+        {
+            if (s is T existing) return existing;
+        }
+        var system = new T { Scene = this };
+        int index = _systems.Count;
+        while (index > 0 && _systems[index - 1].Phase > system.Phase) index--;
+        _systems.Insert(index, system);
+        return system;
+    }
+
+    /// <summary>Makes a dormant tree live at the scene root: creation and enable calls run inside this call.</summary>
+    public GameObject Add(GameObject root)
+    {
+        if (root.Transform.Parent is not null) throw new ArgumentException($"'{root.Name}' is not a root object.", nameof(root));
+        AddTree(root);
+        return root;
+    }
+
+    /// <summary>Instantiates a template at a world pose, at the scene root or under <paramref name="parent"/>.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        GameObject root = template.Build();
+        root.Transform.SetPositionAndRotation(position, rotation);
+        if (parent is null) AddTree(root);
+        else root.Transform.SetParent(parent, true);
+        return root;
+    }
+
+    /// <summary>Instantiates a template under <paramref name="parent"/>, keeping the template's local placement.</summary>
+    public GameObject Instantiate(Template template, Transform parent)
+    {
+        GameObject root = template.Build();
+        root.Transform.SetParent(parent, false);
+        return root;
+    }
+
+    /// <summary>
+    /// Instantiates only the child at <paramref name="childIndex"/> of a template (its sub-tree), under
+    /// <paramref name="parent"/> with its local placement. The rest of the template is never made live.
+    /// </summary>
+    public GameObject InstantiateChild(Template template, int childIndex, Transform parent)
+    {
+        GameObject whole = template.Build();
+        GameObject child = whole.Transform.GetChild(childIndex).GameObject;
+        child.Transform.RemoveFromParentSilently();
+        child.SetActiveInHierarchyRecursively(true);
+        child.Transform.SetParent(parent, false);
+        return child;
+    }
+
+    /// <summary>
+    /// Advances one frame: input, triggers, first-frame calls, every-frame calls and UI, tweens, delayed calls,
+    /// routines, navigation and animation, after-animation calls, cameras, then deferred destruction.
+    /// </summary>
+    public void Step(float realDeltaTime)
+    {
+        if (IsShutDown) throw new InvalidOperationException("The scene has been shut down.");
+        IsStepping = true;
+        try
+        {
+            Time.Advance(realDeltaTime);
+            RunSystems(FramePhase.Input);
+            RunSystems(FramePhase.Physics);
+            RunPendingStarts();
+            RunUpdates();
+            RunSystems(FramePhase.Ui);
+            RunSystems(FramePhase.Tweens);
+            DelayedCalls.RunDue();
+            Routines.ResumeDue();
+            RunSystems(FramePhase.Navigation);
+            RunSystems(FramePhase.Animation);
+            RunLateUpdates();
+            RunSystems(FramePhase.Cameras);
+            CarryOutDestroys();
+        }
+        finally
+        {
+            IsStepping = false;
+        }
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="deltaTime"/> each.</summary>
+    public void Step(float deltaTime, int frames)
+    {
+        for (int i = 0; i < frames; i++) Step(deltaTime);
+    }
+
+    void RunSystems(FramePhase phase)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            SceneSystem system = _systems[i];
+            if (system.Phase == phase) system.Step();
+        }
+    }
+
+    void RunPendingStarts()
+    {
+        int count = _pendingStarts.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = _pendingStarts[i];
+            b.StartPending = false;
+            if (b.Started || b.IsDestroyRequested || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            b.Start();
+        }
+        _pendingStarts.RemoveRange(0, count);
+    }
+}

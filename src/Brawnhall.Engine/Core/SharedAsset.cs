@@ -1,0 +1,13 @@
+namespace Brawnhall.Engine.Core;
+
+/// <summary>
+/// A data object that exists once for the whole run, outside any scene object. Scene components reach shared
+/// assets through their configuration fields. Shared assets have no frame loop of their own.
+/// </summary>
+public abstract class SharedAsset
+{
+    /// <summary>The asset's name, for logs and tooling.</summary>
+    public string Name { get; set; } = "";
+
+    public override string ToString() => string.IsNullOrEmpty(Name) ? GetType().Name : Name;
+}

@@ -1,0 +1,29 @@
+namespace Brawnhall.Engine.Platform;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The engine's one logging channel. Lines go to <see cref="Sink"/>, which is standard error by default;
+/// tests and hosts may replace it.
+/// </summary>
+public static class Log
+{
+    /// <summary>Receives every line. Replace it to capture or silence logging.</summary>
+    public static Action<LogLevel, string> Sink { get; set; } = WriteToStandardError;
+
+    /// <summary>Lowest level that reaches the sink.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    static void Write(LogLevel level, string message)
+    {
+        if (level >= MinimumLevel) Sink(level, message);
+    }
+
+    static void WriteToStandardError(LogLevel level, string message) =>
+        Console.Error.WriteLine($"[{level}] {message}");
+}
