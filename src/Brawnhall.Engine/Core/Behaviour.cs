@@ -33,19 +33,29 @@ public abstract class Behaviour : Component
     internal bool StartPending { get; set; }
 
     /// <summary>Enable call.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
+
+    internal void CallOnEnable() => OnEnable();
 
     /// <summary>Disable call.</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
+
+    internal void CallOnDisable() => OnDisable();
 
     /// <summary>First-frame call: once, before the first every-frame call.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
+
+    internal void CallStart() => Start();
 
     /// <summary>Every-frame call.</summary>
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
+
+    internal void CallUpdate() => Update();
 
     /// <summary>After-animation call: after this frame's poses are written.</summary>
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
+
+    internal void CallLateUpdate() => LateUpdate();
 
     /// <summary>
     /// Starts a timed routine owned by this component. Its first step runs inside this call, up to the first wait.

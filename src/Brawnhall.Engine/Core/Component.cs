@@ -22,10 +22,14 @@ public abstract class Component : EngineObject
     internal bool Awakened { get; set; }
 
     /// <summary>Creation call: once, on the first activation of the object, whether or not the component is enabled.</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
+
+    internal void CallAwake() => Awake();
 
     /// <summary>Destroy call: when destruction is carried out, for components that had their creation call.</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
+
+    internal void CallOnDestroy() => OnDestroy();
 
     /// <summary>Shorthand for <see cref="GameObject.GetComponent{T}"/>.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

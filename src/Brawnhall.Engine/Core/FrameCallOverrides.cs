@@ -9,8 +9,8 @@ internal readonly record struct FrameCallOverrides(bool Update, bool LateUpdate)
     static readonly ConcurrentDictionary<Type, FrameCallOverrides> Cache = new();
 
     public static FrameCallOverrides For(Type type) => Cache.GetOrAdd(type, static t => new FrameCallOverrides(
-        Overrides(t, nameof(Behaviour.Update)),
-        Overrides(t, nameof(Behaviour.LateUpdate))));
+        Overrides(t, "Update"),
+        Overrides(t, "LateUpdate")));
 
     static bool Overrides(Type type, string method)
     {

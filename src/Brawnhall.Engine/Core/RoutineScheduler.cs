@@ -42,17 +42,22 @@ public sealed class RoutineScheduler
         return routine;
     }
 
+    // Stopping a routine resumes its waiters, which may start routines: walk by index, never enumerate.
     internal void StopAll(Behaviour owner)
     {
-        foreach (Routine r in _routines) if (r.Owner == owner) r.Stop();
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            if (_routines[i].Owner == owner) _routines[i].Stop();
+        }
     }
 
     /// <summary>Stops the routines of components whose object is no longer active, or that were destroyed.</summary>
     internal void StopInactiveOrDestroyed()
     {
-        foreach (Routine r in _routines)
+        for (int i = 0; i < _routines.Count; i++)
         {
-            if (!r.IsDone && (r.Owner.IsDestroyed || !r.Owner.GameObject.ActiveInHierarchy)) r.Stop();
+            Routine r = _routines[i];
+            if (!r.IsDone && !OwnerCanRun(r)) r.Stop();
         }
     }
 
@@ -71,7 +76,8 @@ public sealed class RoutineScheduler
 
     internal void ResumeWaiter(Routine waiter, Routine ended)
     {
-        if (waiter.IsDone || waiter.Running || waiter.WaitRoutine != ended) return;
+        // A waiter whose own object has just gone is about to be stopped by the same sweep: it gets no step.
+        if (waiter.IsDone || waiter.Running || waiter.WaitRoutine != ended || !OwnerCanRun(waiter)) return;
         if (waiter.LastStepFrame == _scene.Time.FrameCount)
         {
             // Already stepped this frame: it sees the routine done at its next poll.
@@ -79,6 +85,8 @@ public sealed class RoutineScheduler
         }
         StepRoutine(waiter);
     }
+
+    static bool OwnerCanRun(Routine r) => !r.Owner.IsDestroyed && r.Owner.GameObject.ActiveInHierarchy;
 
     bool IsReady(Routine r, int frame)
     {

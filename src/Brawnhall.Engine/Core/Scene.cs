@@ -153,7 +153,7 @@ public sealed partial class Scene
             b.StartPending = false;
             if (b.Started || b.IsDestroyRequested || !b.IsActiveAndEnabled) continue;
             b.Started = true;
-            b.Start();
+            b.CallStart();
         }
         _pendingStarts.RemoveRange(0, count);
     }

@@ -37,7 +37,7 @@ public sealed partial class Scene
         {
             Component c = _sceneOrder[i];
             if (c.IsDestroyed) continue;
-            c.OnDestroy();
+            c.CallOnDestroy();
             c.IsDestroyed = true;
         }
         foreach (GameObject root in _roots) MarkTreeDestroyed(root);
@@ -117,7 +117,7 @@ public sealed partial class Scene
             c.Awakened = true;
             _sceneOrder.Add(c);
             if (c is Behaviour registered) RegisterFrameCalls(registered);
-            c.Awake();
+            c.CallAwake();
             // A component destroyed during its own creation receives nothing more.
             if (c.IsDestroyRequested || c.GameObject.IsDestroyRequested) return;
         }
@@ -133,14 +133,14 @@ public sealed partial class Scene
             b.StartPending = true;
             _pendingStarts.Add(b);
         }
-        b.OnEnable();
+        b.CallOnEnable();
     }
 
     static void DeliverDisable(Behaviour b)
     {
         if (!b.EnableDelivered) return;
         b.EnableDelivered = false;
-        b.OnDisable();
+        b.CallOnDisable();
     }
 
     void RegisterFrameCalls(Behaviour b)
@@ -156,7 +156,7 @@ public sealed partial class Scene
         for (int i = 0; i < count; i++)
         {
             Behaviour b = _updates[i];
-            if (b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) b.Update();
+            if (b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) b.CallUpdate();
         }
     }
 
@@ -166,7 +166,7 @@ public sealed partial class Scene
         for (int i = 0; i < count; i++)
         {
             Behaviour b = _lateUpdates[i];
-            if (b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) b.LateUpdate();
+            if (b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) b.CallLateUpdate();
         }
     }
 
@@ -209,7 +209,7 @@ public sealed partial class Scene
         {
             foreach (Component c in go.Components)
             {
-                if (c.Awakened && !c.IsDestroyed) c.OnDestroy();
+                if (c.Awakened && !c.IsDestroyed) c.CallOnDestroy();
             }
         }
         foreach (GameObject go in tree)
@@ -227,7 +227,7 @@ public sealed partial class Scene
     {
         if (c.IsDestroyed) return;
         if (c is Behaviour b) DeliverDisable(b);
-        if (c.Awakened) c.OnDestroy();
+        if (c.Awakened) c.CallOnDestroy();
         Retire(c);
         c.GameObject.RemoveComponent(c);
         Routines.StopInactiveOrDestroyed();

@@ -7,7 +7,7 @@ namespace Brawnhall.Engine.Core;
 public abstract class SharedAsset
 {
     /// <summary>The asset's name, for logs and tooling.</summary>
-    public string Name { get; set; } = "";
+    public string AssetName { get; set; } = "";
 
-    public override string ToString() => string.IsNullOrEmpty(Name) ? GetType().Name : Name;
+    public override string ToString() => string.IsNullOrEmpty(AssetName) ? GetType().Name : AssetName;
 }

@@ -1,0 +1,66 @@
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Input;
+using Brawnhall.Engine.UI;
+using Brawnhall.Game.Player;
+using Brawnhall.Game.State;
+
+namespace Brawnhall.Content;
+
+/// <summary>The gym's shared assets, wired to each other: game state, save file, events, upgrades and input.</summary>
+public sealed class GameAssets
+{
+    GameAssets(Scene scene, string dataFolder)
+    {
+        SaveGameManager = new SaveGameManagerSO { _persistentDataPath = dataFolder };
+        GameData = new GameDataSO
+        {
+            _moneyUpdatedEvent = MoneyUpdated,
+            _energyUpdatedEvent = EnergyUpdated,
+            _playerEnergyUpgradableSO = Energy,
+            _moneyStackUpgradableSO = MoneyStack,
+            _incomeUpgradableSO = Income,
+            _shopUpgradableSO = Shop,
+            _repairmanUpgradableSO = Repairman,
+            _moraleBoostUpgradableSO = MoraleBoost,
+            _saveGameManagerSO = SaveGameManager,
+        };
+        SaveGameManager._gameDataSO = GameData;
+        InputDetection = new InputDetectionSO
+        {
+            _inputSystem = scene.GetSystem<InputSystem>(),
+            _eventSystem = scene.GetSystem<EventSystem>(),
+        };
+    }
+
+    public GameDataSO GameData { get; }
+    public SaveGameManagerSO SaveGameManager { get; }
+    public InputDetectionSO InputDetection { get; }
+    public GameEvent MoneyUpdated { get; } = new() { AssetName = "Money Updated" };
+    public GameEvent EnergyUpdated { get; } = new() { AssetName = "Energy Updated" };
+
+    public UpgradableDataSO Energy { get; } = Upgrade("Energy", [400, 900, 2000, 4500], [6, 8, 10, 12, 15], 5);
+    public UpgradableDataSO MoneyStack { get; } = Upgrade("Money Stack", [300, 800, 1800], [30, 45, 60], 20);
+    public UpgradableDataSO Income { get; } = Upgrade("Income", [500, 1200, 2600], [2, 3, 4], 1);
+    public UpgradableDataSO Shop { get; } = Upgrade("Shop", [600, 1500], [2, 3], 1);
+    public UpgradableDataSO Repairman { get; } = Upgrade("Repairman", [800, 2000, 4000], [1, 2, 3], 0);
+    public UpgradableDataSO MoraleBoost { get; } = Upgrade("Morale Boost", [700, 1600], [15, 25], 10);
+
+    /// <summary>Every asset in the order the container enables them: the game state first, so it loads before the rest.</summary>
+    public SharedAsset[] All =>
+    [
+        GameData, SaveGameManager, InputDetection, MoneyUpdated, EnergyUpdated,
+        Energy, MoneyStack, Income, Shop, Repairman, MoraleBoost,
+    ];
+
+    /// <summary>Builds the assets; the save file lives in <paramref name="dataFolder"/>.</summary>
+    public static GameAssets Create(Scene scene, string dataFolder) => new(scene, dataFolder);
+
+    static UpgradableDataSO Upgrade(string name, int[] prices, float[] values, float defaultValue) => new()
+    {
+        AssetName = name,
+        Name = name,
+        LevelPrices = prices,
+        LevelValues = values,
+        DefaultValue = defaultValue,
+    };
+}

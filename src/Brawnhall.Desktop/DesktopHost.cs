@@ -1,0 +1,68 @@
+using Brawnhall.Content;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Input;
+using Brawnhall.Engine.Platform;
+using Brawnhall.Game.Hud;
+using Raylib_cs;
+
+namespace Brawnhall.Desktop;
+
+/// <summary>
+/// Runs the game in a window: builds the gym, steps it once per frame with the real frame time, draws it, and on
+/// closing (window, Ctrl+C or a termination signal) shuts the scene down, which saves.
+/// </summary>
+internal static class DesktopHost
+{
+    /// <summary>Set to any value to see the native library's own log lines.</summary>
+    internal const string NativeLogVariable = "BRAWNHALL_RAYLIB_LOG";
+
+    internal const int WindowFailedExitCode = 3;
+    const int TargetFramesPerSecond = 60;
+
+    public static int Run()
+    {
+        bool nativeLog = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NativeLogVariable));
+        Raylib.SetTraceLogLevel(nativeLog ? TraceLogLevel.Info : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(1280, 720, "Brawnhall");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Brawnhall could not open its window (no OpenGL 3.3 context).");
+            return WindowFailedExitCode;
+        }
+        // Escape belongs to the game, not to closing the window by accident.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(TargetFramesPerSecond);
+
+        string dataFolder = PersistentDataFolder.Resolve();
+        using var analytics = new JsonLinesAnalyticsSink(dataFolder);
+        VireoEvents.Sink = analytics;
+        using var signals = new ShutdownSignals();
+
+        var scene = new Scene();
+        scene.GetSystem<InputSystem>().backend = new RaylibInputBackend();
+        using (var renderer = new SceneRenderer())
+        {
+            UpdateScreenSize(scene);
+            StartupScene.Build(scene, dataFolder);
+            while (!Raylib.WindowShouldClose() && !signals.Requested)
+            {
+                UpdateScreenSize(scene);
+                scene.Step(Raylib.GetFrameTime());
+                Raylib.BeginDrawing();
+                renderer.Draw(scene);
+                Raylib.EndDrawing();
+            }
+            scene.Shutdown();
+        }
+        VireoEvents.Sink = NullAnalyticsSink.Instance;
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    static void UpdateScreenSize(Scene scene)
+    {
+        scene.Screen.Width = Raylib.GetScreenWidth();
+        scene.Screen.Height = Raylib.GetScreenHeight();
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Brawnhall.Desktop;
+
+/// <summary>
+/// Our one surface shader: a directional light with a soft wrap-around falloff, hemispheric ambient light, and a
+/// faint distance haze towards the background colour. Lighting is done in world space with the engine's axes.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Colours are authored as seen on screen: light them in linear space and convert back for display.
+    const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColour;
+        uniform vec3 ambientColour;
+        uniform vec3 viewPosition;
+        uniform vec3 hazeColour;
+        uniform float hazeDensity;
+        out vec4 finalColor;
+        const float wrap = 0.25;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec4 base = colDiffuse * fragColor;
+            vec3 albedo = pow(base.rgb, vec3(2.2));
+            float direct = max((dot(n, -lightDirection) + wrap) / (1.0 + wrap), 0.0);
+            vec3 ambient = pow(ambientColour, vec3(2.2)) * (0.75 + 0.25 * n.y);
+            vec3 lit = albedo * (ambient + pow(lightColour, vec3(2.2)) * direct);
+            float distance = length(fragPosition - viewPosition) * hazeDensity;
+            float haze = 1.0 - exp(-distance * distance);
+            vec3 colour = mix(pow(lit, vec3(1.0 / 2.2)), hazeColour, haze);
+            finalColor = vec4(colour, base.a);
+        }
+        """;
+
+    readonly int _lightDirection;
+    readonly int _lightColour;
+    readonly int _ambientColour;
+    readonly int _viewPosition;
+    readonly int _hazeColour;
+    readonly int _hazeDensity;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (Shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The lighting shader did not compile; the graphics driver needs OpenGL 3.3.");
+        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        _lightColour = Raylib.GetShaderLocation(Shader, "lightColour");
+        _ambientColour = Raylib.GetShaderLocation(Shader, "ambientColour");
+        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _hazeColour = Raylib.GetShaderLocation(Shader, "hazeColour");
+        _hazeDensity = Raylib.GetShaderLocation(Shader, "hazeDensity");
+    }
+
+    /// <summary>The loaded shader, with Raylib's standard attribute and matrix locations.</summary>
+    public Shader Shader { get; }
+
+    /// <summary>The light for the frame: direction it travels (unit, world), its colour and the ambient colour (RGB 0–1).</summary>
+    public void SetLight(Vector3 direction, Vector3 colour, Vector3 ambient)
+    {
+        Raylib.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColour, colour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambientColour, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>The viewer for the frame, and the haze that far surfaces fade into.</summary>
+    public void SetView(Vector3 cameraPosition, Vector3 hazeColour, float hazeDensity)
+    {
+        Raylib.SetShaderValue(Shader, _viewPosition, cameraPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _hazeColour, hazeColour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _hazeDensity, hazeDensity, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,20 @@
+namespace Brawnhall.Desktop;
+
+/// <summary>Entry point of the desktop game.</summary>
+internal static class Program
+{
+    /// <summary>Exit code when no window can be opened.</summary>
+    internal const int NoDisplayExitCode = 2;
+
+    static int Main()
+    {
+        // Opening a window without a display crashes inside the native library, so refuse first and say why.
+        string? missing = DisplayCheck.FindMissingDisplay(Environment.GetEnvironmentVariable);
+        if (missing is not null)
+        {
+            Console.Error.WriteLine(missing);
+            return NoDisplayExitCode;
+        }
+        return DesktopHost.Run();
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Brawnhall.Engine.Input;
+using Raylib_cs;
+
+namespace Brawnhall.Desktop;
+
+/// <summary>
+/// Samples the mouse and keyboard once per frame into the engine's devices. Touch on a desktop arrives as mouse
+/// events already, so the touchscreen is left to other hosts.
+/// </summary>
+internal sealed class RaylibInputBackend : IInputBackend
+{
+    static readonly (Key Engine, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    public void Poll(InputDevices devices)
+    {
+        devices.mouse.QueuePress(Raylib.IsMouseButtonDown(MouseButton.Left));
+        Vector2 topLeftOrigin = Raylib.GetMousePosition();
+        // Raylib counts rows from the top; the engine's screen space has its origin at the bottom-left.
+        devices.mouse.QueuePosition(new Vector2(topLeftOrigin.X, Raylib.GetScreenHeight() - topLeftOrigin.Y));
+
+        Keyboard keyboard = devices.keyboard;
+        foreach ((Key engine, KeyboardKey raylib) in KeyMap) keyboard.QueueKey(engine, Raylib.IsKeyDown(raylib));
+    }
+
+    static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) map.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        map.AddRange([
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftCtrl, KeyboardKey.LeftControl), (Key.RightCtrl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.UpArrow, KeyboardKey.Up), (Key.DownArrow, KeyboardKey.Down),
+            (Key.LeftArrow, KeyboardKey.Left), (Key.RightArrow, KeyboardKey.Right),
+        ]);
+        return map.ToArray();
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
+using Raylib_cs;
+using EngineMaterial = Brawnhall.Engine.Rendering.Material;
+
+namespace Brawnhall.Desktop;
+
+/// <summary>
+/// Draws what the scene's main camera sees: every enabled mesh renderer on an active object, lit by the first
+/// enabled directional light. It only reads the scene. Call <see cref="Draw"/> between BeginDrawing and EndDrawing.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    static readonly Vector4 Background = new(0.78f, 0.81f, 0.85f, 1f);
+    const float HazeDensity = 0.018f;
+
+    // OpenGL looks along −z with a right-handed view: mirroring z takes the engine's camera space there.
+    static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    readonly LitShader _shader = new();
+    readonly GpuMeshCache _meshes = new();
+    readonly List<MeshRenderer> _opaque = new();
+    readonly List<MeshRenderer> _seeThrough = new();
+    Raylib_cs.Material _surface;
+    DirectionalLight? _light;
+
+    public SceneRenderer()
+    {
+        _surface = Raylib.LoadMaterialDefault();
+        _surface.Shader = _shader.Shader;
+    }
+
+    /// <summary>Clears the view and draws the scene from its main camera; only the background without one.</summary>
+    public void Draw(Scene scene)
+    {
+        Raylib.ClearBackground(ColourConversion.ToColor(Background));
+        Camera? camera = Camera.FindMain(scene);
+        if (camera is null) return;
+
+        _opaque.Clear();
+        _seeThrough.Clear();
+        _light = null;
+        IReadOnlyList<GameObject> roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+
+        SetLighting(camera);
+        Begin3D(camera);
+        DrawAll(_opaque);
+        // See-through surfaces go last and leave the depth buffer alone, so they never hide what lies behind them.
+        Rlgl.DisableDepthMask();
+        DrawAll(_seeThrough);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        // The material's own allocation is its map array; its shader belongs to the lit shader, its texture to Raylib.
+        unsafe
+        {
+            Raylib.MemFree(_surface.Maps);
+        }
+        _shader.Dispose();
+    }
+
+    void Collect(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer { Enabled: true, Mesh: not null, SharedMaterial: { } material } renderer:
+                    (material.Colour.W < 1f ? _seeThrough : _opaque).Add(renderer);
+                    break;
+                case DirectionalLight { Enabled: true } light:
+                    _light ??= light;
+                    break;
+            }
+        }
+        Engine.Core.Transform transform = go.Transform;
+        for (int i = 0; i < transform.ChildCount; i++) Collect(transform.GetChild(i).GameObject);
+    }
+
+    void SetLighting(Camera camera)
+    {
+        if (_light is null) _shader.SetLight(-Vector3.UnitY, Vector3.Zero, Vector3.One);
+        else _shader.SetLight(Vector3.Normalize(_light.Direction), _light.Colour * _light.Intensity, _light.AmbientColour);
+        _shader.SetView(camera.Transform.Position, new Vector3(Background.X, Background.Y, Background.Z), HazeDensity);
+    }
+
+    /// <summary>Like Raylib's BeginMode3D, with the view and projection made from the engine camera.</summary>
+    static void Begin3D(Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(
+            camera.FieldOfView * VectorMath.DegToRad, camera.Aspect, camera.NearClip, camera.FarClip));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        // Raylib's matrices are the transposes of System.Numerics' (column vectors against row vectors).
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix * MirrorZ));
+        Rlgl.EnableDepthTest();
+    }
+
+    void DrawAll(List<MeshRenderer> renderers)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            EngineMaterial material = renderer.SharedMaterial!;
+            unsafe
+            {
+                _surface.Maps[(int)MaterialMapIndex.Albedo].Color = ColourConversion.ToColor(material.Colour);
+            }
+            Raylib.DrawMesh(_meshes.Get(renderer.Mesh!), _surface, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using Brawnhall.Engine.Core;
+
+namespace Brawnhall.Engine.Animation;
+
+/// <summary>
+/// Plays a controller's states on the bones below its object (one layer, no root motion). Every evaluation writes
+/// the absolute local pose of each animated bone, also while paused. Time advances by frame time × <see cref="Speed"/>
+/// × the state's speed × its multiplier parameter. A disabled animator leaves its bones in their last pose and
+/// resumes where it stopped; one whose object was deactivated starts its default state again when reactivated.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    RuntimeAnimatorController? _controller;
+    AnimatorController? _machine;
+    float[] _parameters = [];
+    AnimatorState? _state;
+    AnimationClip[] _clips = [];
+    int _blendParameter = -1;
+    int _speedParameter = -1;
+    double _normalizedTime;
+    BonePose? _pose;
+    bool _restartOnEnable;
+
+    /// <summary>
+    /// The controller played, or null for none. Assigning a different one starts its default state at time 0
+    /// with default parameter values, visible to queries at once; assigning the current one changes nothing.
+    /// </summary>
+    public RuntimeAnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            if (ReferenceEquals(value, _controller)) return;
+            _controller = value;
+            _machine = value?.StateMachine;
+            ResetParameters();
+            EnterState(_machine?.DefaultState, 0f);
+        }
+    }
+
+    /// <summary>Animator-wide playback speed: 0 paused, 1 playing. Kept across controller changes and rebinds.</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>Sets a float parameter; a name the controller lacks (or no controller) is ignored.</summary>
+    public void SetFloat(string name, float value)
+    {
+        int index = IndexOf(name);
+        if (index >= 0) _parameters[index] = value;
+    }
+
+    /// <summary>A float parameter's value; 0 for a name the controller lacks.</summary>
+    public float GetFloat(string name)
+    {
+        int index = IndexOf(name);
+        return index >= 0 ? _parameters[index] : 0f;
+    }
+
+    /// <summary>
+    /// Plays the current state of <paramref name="layer"/> (only layer 0 exists) from
+    /// <paramref name="normalizedTime"/>, picking up override slots changed since it started. Queries see the new
+    /// time at once; the pose follows at the next evaluation, paused or not.
+    /// </summary>
+    public void Play(int layer = 0, float normalizedTime = 0f)
+    {
+        CheckLayer(layer);
+        if (_state is not null) EnterState(_state, normalizedTime);
+    }
+
+    /// <summary>The state playing on <paramref name="layer"/> (only layer 0 exists).</summary>
+    public AnimatorStateInfo GetCurrentStateInfo(int layer)
+    {
+        CheckLayer(layer);
+        if (_state is null) return new AnimatorStateInfo(string.Empty, 0f, 0f, 0f);
+        _state.Weigh(BlendValue(), out int lower, out float upperWeight);
+        return new AnimatorStateInfo(_state.Name, (float)_normalizedTime, MixedLength(lower, upperWeight), StateSpeed());
+    }
+
+    /// <summary>
+    /// Puts every bone the animator has written back to its pose from before animation, the parameters to their
+    /// defaults and the default state to its start. <see cref="Speed"/> is kept.
+    /// </summary>
+    public void Rebind()
+    {
+        _pose?.Reset();
+        ResetParameters();
+        EnterState(_machine?.DefaultState, 0f);
+    }
+
+    protected override void OnEnable()
+    {
+        if (_restartOnEnable)
+        {
+            _restartOnEnable = false;
+            EnterState(_machine?.DefaultState, 0f);
+        }
+        Scene.GetSystem<AnimationSystem>().Register(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Scene.GetSystem<AnimationSystem>().Unregister(this);
+        _restartOnEnable = !GameObject.ActiveInHierarchy;
+    }
+
+    /// <summary>Advances the state by <paramref name="deltaTime"/> seconds of frame time and writes the pose.</summary>
+    internal void Evaluate(float deltaTime)
+    {
+        if (_state is null) return;
+        _state.Weigh(BlendValue(), out int lower, out float upperWeight);
+        float length = MixedLength(lower, upperWeight);
+        _normalizedTime += (double)deltaTime * Speed * StateSpeed() / length;
+
+        _pose ??= new BonePose(Transform);
+        _pose.RefreshBindings();
+        AnimationClip clip = _clips[lower];
+        _pose.Add(clip, clip.SampleTime(_normalizedTime), 1f - upperWeight);
+        if (upperWeight > 0f)
+        {
+            AnimationClip upper = _clips[lower + 1];
+            _pose.Add(upper, upper.SampleTime(_normalizedTime), upperWeight);
+        }
+        _pose.Write();
+    }
+
+    void EnterState(AnimatorState? state, float normalizedTime)
+    {
+        _state = state;
+        _normalizedTime = normalizedTime;
+        if (state is null) return;
+        IReadOnlyList<BlendMotion> motions = state.Motions;
+        if (_clips.Length < motions.Count) _clips = new AnimationClip[motions.Count];
+        for (int i = 0; i < motions.Count; i++) _clips[i] = _controller!.ClipFor(motions[i].Clip);
+        _blendParameter = IndexOf(state.BlendParameter);
+        _speedParameter = IndexOf(state.SpeedParameter);
+    }
+
+    void ResetParameters()
+    {
+        IReadOnlyList<AnimatorParameter> definitions = _machine?.Parameters ?? [];
+        if (_parameters.Length != definitions.Count) _parameters = new float[definitions.Count];
+        for (int i = 0; i < definitions.Count; i++) _parameters[i] = definitions[i].DefaultValue;
+    }
+
+    int IndexOf(string? name)
+    {
+        int index = _machine?.IndexOfParameter(name) ?? -1;
+        // A parameter added to the controller after assignment has no value here yet.
+        return index < _parameters.Length ? index : -1;
+    }
+
+    float BlendValue() => _blendParameter >= 0 ? _parameters[_blendParameter] : 0f;
+
+    float StateSpeed() => _state!.Speed * (_speedParameter >= 0 ? _parameters[_speedParameter] : 1f);
+
+    float MixedLength(int lower, float upperWeight)
+    {
+        float length = _clips[lower].Length;
+        return upperWeight > 0f ? length + (_clips[lower + 1].Length - length) * upperWeight : length;
+    }
+
+    static void CheckLayer(int layer)
+    {
+        if (layer != 0) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Animators have one layer, 0.");
+    }
+}

@@ -1,0 +1,114 @@
+using Brawnhall.Engine.Core;
+
+namespace Brawnhall.Engine.Animation;
+
+/// <summary>
+/// An animator's bones: names bound to transforms below the animator's object (the object itself included,
+/// inactive ones too, first match depth-first), and the weighted mix of clips written to them each evaluation.
+/// Bindings are made when a name is first animated and kept; they are made again when a bound bone leaves the
+/// hierarchy, or when names are still unbound and the hierarchy has grown or shrunk.
+/// </summary>
+internal sealed class BonePose
+{
+    readonly Transform _root;
+    readonly Dictionary<string, BoneBinding> _byName = new(StringComparer.Ordinal);
+    readonly List<BoneBinding> _bindings = new();
+    readonly List<BoneBinding> _touched = new();
+    int _unbound;
+    int _treeSizeWhenBound;
+
+    public BonePose(Transform root) => _root = root;
+
+    /// <summary>Binds every name again if the hierarchy has changed in a way that affects the bindings.</summary>
+    public void RefreshBindings()
+    {
+        if (!IsStale()) return;
+        _unbound = 0;
+        foreach (BoneBinding binding in _bindings)
+        {
+            Transform? found = Find(_root, binding.Name);
+            if (found != binding.Bone) binding.BindTo(found);
+            if (found is null) _unbound++;
+        }
+        _treeSizeWhenBound = CountTree(_root);
+    }
+
+    /// <summary>Adds one clip's pose at <paramref name="clipTime"/> (normalized, 0 to 1) with <paramref name="weight"/>.</summary>
+    public void Add(AnimationClip clip, float clipTime, float weight)
+    {
+        IReadOnlyList<BoneTrack> tracks = clip.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
+        {
+            BoneTrack track = tracks[i];
+            BoneBinding binding = BindingFor(track.BoneName);
+            if (binding.Bone is null) continue;
+            if (!binding.Touched)
+            {
+                binding.Touch();
+                _touched.Add(binding);
+            }
+            if (track.Position is not null) binding.AddPosition(track.Position(clipTime), weight);
+            if (track.Rotation is not null) binding.AddRotation(track.Rotation(clipTime), weight);
+            if (track.Scale is not null) binding.AddScale(track.Scale(clipTime), weight);
+        }
+    }
+
+    /// <summary>Writes the mixed pose of every bone added since the last write.</summary>
+    public void Write()
+    {
+        foreach (BoneBinding binding in _touched) binding.Write();
+        _touched.Clear();
+    }
+
+    /// <summary>Puts every written bone back to its pre-animation pose and forgets the bindings.</summary>
+    public void Reset()
+    {
+        foreach (BoneBinding binding in _bindings) binding.RestoreBindPose();
+        _byName.Clear();
+        _bindings.Clear();
+        _touched.Clear();
+        _unbound = 0;
+    }
+
+    bool IsStale()
+    {
+        foreach (BoneBinding binding in _bindings)
+        {
+            if (binding.Bone is not null && !binding.Bone.IsChildOf(_root)) return true;
+        }
+        return _unbound > 0 && CountTree(_root) != _treeSizeWhenBound;
+    }
+
+    BoneBinding BindingFor(string name)
+    {
+        if (_byName.TryGetValue(name, out BoneBinding? binding)) return binding;
+        binding = new BoneBinding(name);
+        binding.BindTo(Find(_root, name));
+        _byName.Add(name, binding);
+        _bindings.Add(binding);
+        if (binding.Bone is null)
+        {
+            _unbound++;
+            _treeSizeWhenBound = CountTree(_root);
+        }
+        return binding;
+    }
+
+    static Transform? Find(Transform t, string name)
+    {
+        if (t.GameObject.Name == name) return t;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Transform? found = Find(t.GetChild(i), name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    static int CountTree(Transform t)
+    {
+        int count = 1;
+        for (int i = 0; i < t.ChildCount; i++) count += CountTree(t.GetChild(i));
+        return count;
+    }
+}

@@ -1,0 +1,233 @@
+using System.Text.Json;
+
+namespace Brawnhall.Engine.Input;
+
+/// <summary>
+/// Reads an input-actions definition. Everything this engine cannot honour exactly (interactions, processors,
+/// composites, other control types) is refused rather than ignored, so a definition never behaves differently
+/// from what it says.
+/// </summary>
+internal sealed class InputActionDefinitionReader
+{
+    readonly InputSystem _system;
+    readonly HashSet<string> _ids = new(StringComparer.Ordinal);
+    string _assetName = "";
+
+    InputActionDefinitionReader(InputSystem system) => _system = system;
+
+    internal static InputActionAsset Read(string json, InputSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(system);
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"Input actions definition is not valid JSON: {e.Message}", e);
+        }
+        using (document) return new InputActionDefinitionReader(system).ReadAsset(document.RootElement);
+    }
+
+    InputActionAsset ReadAsset(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw Fail("the document must be a JSON object");
+        _assetName = OptionalString(root, "name", "the document");
+        var asset = new InputActionAsset(_assetName, _system);
+        foreach (JsonElement map in RequiredArray(root, "maps", "the document"))
+        {
+            asset.AddMap(ReadMap(asset, map));
+        }
+        if (root.TryGetProperty("controlSchemes", out _))
+        {
+            foreach (JsonElement scheme in RequiredArray(root, "controlSchemes", "the document"))
+            {
+                asset.AddControlScheme(ReadControlScheme(scheme));
+            }
+        }
+        return asset;
+    }
+
+    InputActionMap ReadMap(InputActionAsset asset, JsonElement element)
+    {
+        RequireObject(element, "a map");
+        string name = RequiredName(element, $"map #{asset.actionMaps.Count + 1}");
+        string where = $"map '{name}'";
+        if (asset.FindActionMap(name) is not null) throw Fail($"{where} is defined twice");
+        var map = new InputActionMap(asset, name, ReadId(element, where));
+        foreach (JsonElement action in RequiredArray(element, "actions", where))
+        {
+            map.AddAction(ReadAction(map, action));
+        }
+        foreach (JsonElement binding in RequiredArray(element, "bindings", where))
+        {
+            ReadBinding(map, binding);
+        }
+        return map;
+    }
+
+    InputAction ReadAction(InputActionMap map, JsonElement element)
+    {
+        RequireObject(element, $"an action of map '{map.name}'");
+        string name = RequiredName(element, $"action #{map.actions.Count + 1} of map '{map.name}'");
+        string where = $"action '{map.name}/{name}'";
+        if (map.FindAction(name) is not null) throw Fail($"{where} is defined twice");
+        string id = ReadId(element, where);
+        InputActionType type = ReadActionType(element, where);
+        string expected = ReadExpectedControlType(element, where);
+        RequireEmpty(element, "interactions", where);
+        RequireEmpty(element, "processors", where);
+        bool initialStateCheck = OptionalBool(element, "initialStateCheck", where);
+        return new InputAction(map, name, id, type, expected, initialStateCheck)
+        {
+            readsVector2 = expected == "Vector2",
+        };
+    }
+
+    void ReadBinding(InputActionMap map, JsonElement element)
+    {
+        RequireObject(element, $"a binding of map '{map.name}'");
+        string path = OptionalString(element, "path", $"a binding of map '{map.name}'");
+        string where = $"binding '{path}' of map '{map.name}'";
+        if (path.Length == 0) throw Fail($"a binding of map '{map.name}' has no \"path\"");
+        string actionName = OptionalString(element, "action", where);
+        InputAction action = map.FindAction(actionName)
+            ?? throw Fail($"{where} names action '{actionName}', which map '{map.name}' does not have");
+        where = $"binding '{path}' of action '{action}'";
+        bool isComposite = OptionalBool(element, "isComposite", where);
+        bool isPartOfComposite = OptionalBool(element, "isPartOfComposite", where);
+        if (isComposite || isPartOfComposite) throw Fail($"{where} is part of a composite; composite bindings are not supported");
+        RequireEmpty(element, "interactions", where);
+        RequireEmpty(element, "processors", where);
+
+        InputControl control = ResolvePath(path, where);
+        CheckControlType(action, control, where);
+        var binding = new InputBinding
+        {
+            name = OptionalString(element, "name", where),
+            id = ReadId(element, where),
+            path = path,
+            interactions = "",
+            processors = "",
+            groups = OptionalString(element, "groups", where),
+            action = action.name,
+        };
+        action.AddBinding(binding, control);
+    }
+
+    InputControlScheme ReadControlScheme(JsonElement element)
+    {
+        RequireObject(element, "a control scheme");
+        string name = RequiredName(element, "a control scheme");
+        string group = OptionalString(element, "bindingGroup", $"control scheme '{name}'");
+        return new InputControlScheme(name, group.Length > 0 ? group : name);
+    }
+
+    InputControl ResolvePath(string path, string where)
+    {
+        int close = path.IndexOf('>');
+        if (!path.StartsWith('<') || close < 2 || close + 2 >= path.Length || path[close + 1] != '/')
+        {
+            throw Fail($"{where}: the path must look like '<Device>/control'");
+        }
+        InputDevice device = _system.devices.Find(path[1..close])
+            ?? throw Fail($"{where}: no device '{path[1..close]}' (there are Mouse, Touchscreen and Keyboard)");
+        return device.FindControl(path[(close + 2)..])
+            ?? throw Fail($"{where}: device '{device.name}' has no control '{path[(close + 2)..]}'");
+    }
+
+    void CheckControlType(InputAction action, InputControl control, string where)
+    {
+        if (action.expectedControlType.Length > 0)
+        {
+            if (control.controlType != action.expectedControlType)
+            {
+                throw Fail($"{where}: the control gives {control.controlType}, the action expects {action.expectedControlType}");
+            }
+            return;
+        }
+        if (action.type == InputActionType.Button && control is not ButtonControl)
+        {
+            throw Fail($"{where}: a Button action needs button controls, this one gives {control.controlType}");
+        }
+        if (action.controls.Count > 0 && action.controls[0].controlType != control.controlType)
+        {
+            throw Fail($"{where}: the action already reads {action.controls[0].controlType} controls, this one gives {control.controlType}");
+        }
+        action.readsVector2 = control is Vector2Control;
+    }
+
+    InputActionType ReadActionType(JsonElement element, string where)
+    {
+        string text = OptionalString(element, "type", where);
+        if (text.Length == 0 || text.Equals("Value", StringComparison.OrdinalIgnoreCase)) return InputActionType.Value;
+        if (text.Equals("Button", StringComparison.OrdinalIgnoreCase)) return InputActionType.Button;
+        if (text.Equals("PassThrough", StringComparison.OrdinalIgnoreCase)) return InputActionType.PassThrough;
+        throw Fail($"{where}: unknown \"type\" '{text}' (use Button, Value or PassThrough)");
+    }
+
+    string ReadExpectedControlType(JsonElement element, string where)
+    {
+        string text = OptionalString(element, "expectedControlType", where);
+        if (text.Length == 0) return "";
+        if (text.Equals("Button", StringComparison.OrdinalIgnoreCase)) return "Button";
+        if (text.Equals("Vector2", StringComparison.OrdinalIgnoreCase)) return "Vector2";
+        throw Fail($"{where}: \"expectedControlType\" '{text}' is not supported (use Button or Vector2)");
+    }
+
+    string ReadId(JsonElement element, string where)
+    {
+        string id = OptionalString(element, "id", where);
+        if (id.Length > 0 && !_ids.Add(id)) throw Fail($"{where}: id '{id}' is used twice");
+        return id;
+    }
+
+    string RequiredName(JsonElement element, string where)
+    {
+        string name = OptionalString(element, "name", where);
+        if (name.Length == 0) throw Fail($"{where} has no \"name\"");
+        if (name.Contains('/')) throw Fail($"{where}: the name '{name}' contains '/'");
+        return name;
+    }
+
+    void RequireEmpty(JsonElement element, string property, string where)
+    {
+        string text = OptionalString(element, property, where);
+        if (text.Length > 0) throw Fail($"{where}: {property} '{text}' are not supported");
+    }
+
+    void RequireObject(JsonElement element, string what)
+    {
+        if (element.ValueKind != JsonValueKind.Object) throw Fail($"{what} must be a JSON object");
+    }
+
+    JsonElement.ArrayEnumerator RequiredArray(JsonElement element, string property, string where)
+    {
+        if (!element.TryGetProperty(property, out JsonElement value)) throw Fail($"{where} has no \"{property}\"");
+        if (value.ValueKind != JsonValueKind.Array) throw Fail($"\"{property}\" of {where} must be an array");
+        return value.EnumerateArray();
+    }
+
+    string OptionalString(JsonElement element, string property, string where)
+    {
+        if (!element.TryGetProperty(property, out JsonElement value) || value.ValueKind == JsonValueKind.Null) return "";
+        if (value.ValueKind != JsonValueKind.String) throw Fail($"\"{property}\" of {where} must be a string");
+        return value.GetString()!;
+    }
+
+    bool OptionalBool(JsonElement element, string property, string where)
+    {
+        if (!element.TryGetProperty(property, out JsonElement value)) return false;
+        return value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw Fail($"\"{property}\" of {where} must be true or false"),
+        };
+    }
+
+    FormatException Fail(string what) =>
+        new(_assetName.Length > 0 ? $"Input actions definition '{_assetName}': {what}." : $"Input actions definition: {what}.");
+}

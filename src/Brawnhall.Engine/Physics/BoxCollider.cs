@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Brawnhall.Engine.Physics;
+
+/// <summary>A box, turned with the object's rotation and stretched by its lossy scale.</summary>
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Edge lengths in the object's local space; a unit cube unless configured.</summary>
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    internal override ColliderShape ComputeWorldShape() =>
+        ColliderShape.Box(Transform.TransformPoint(Center), Transform.Rotation, Size * Transform.LossyScale * 0.5f);
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Brawnhall.Engine.Physics;
+
+/// <summary>
+/// A capsule along the object's local up axis: a cylinder with a hemisphere at each end. The height is scaled by
+/// the object's y scale, the radius by the larger of its x and z scales.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    /// <summary>The radius in the object's local space.</summary>
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>The full height, both caps included, in the object's local space; never less than two radii.</summary>
+    public float Height { get; set; } = 2f;
+
+    internal override ColliderShape ComputeWorldShape()
+    {
+        Vector3 scale = Vector3.Abs(Transform.LossyScale);
+        return ColliderShape.Capsule(Transform.TransformPoint(Center), Transform.Up,
+            Radius * MathF.Max(scale.X, scale.Z), Height * scale.Y);
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+
+namespace Brawnhall.Engine.Physics;
+
+/// <summary>
+/// A shape attached to a scene object and placed by its transform (position, rotation, lossy scale). While it is
+/// enabled on an active object it belongs to the scene's <see cref="PhysicsWorld"/>: a trigger volume reports the
+/// colliders that start and stop overlapping it, and every other collider blocks character controllers.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    /// <summary>The centre of the shape in the object's local space.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>A trigger volume reports overlaps instead of blocking.</summary>
+    public virtual bool IsTrigger { get; set; }
+
+    /// <summary>For a trigger volume: the layers of the colliders it reacts to. Every layer unless configured.</summary>
+    public LayerMask IncludeLayers { get; set; } = LayerMask.Everything;
+
+    /// <summary>The world-aligned box around the shape as the transform places it now.</summary>
+    public AxisAlignedBox Bounds => ComputeWorldShape().Bounds;
+
+    /// <summary>The world this collider is registered with; null while it is disabled or its object inactive.</summary>
+    internal PhysicsWorld? World { get; private set; }
+
+    internal abstract ColliderShape ComputeWorldShape();
+
+    /// <summary>Joins the scene's physics world.</summary>
+    protected override void OnEnable()
+    {
+        World = Scene.GetSystem<PhysicsWorld>();
+        World.Register(this);
+    }
+
+    /// <summary>Leaves the physics world; its overlaps are forgotten without exit notifications.</summary>
+    protected override void OnDisable()
+    {
+        World?.Unregister(this);
+        World = null;
+    }
+
+    /// <summary>The largest absolute component of the object's lossy scale, for radii.</summary>
+    internal float LargestScale()
+    {
+        Vector3 s = Vector3.Abs(Transform.LossyScale);
+        return MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+    }
+}

@@ -1,0 +1,156 @@
+using System.Formats.Nrbf;
+using System.Text;
+
+namespace Brawnhall.Engine.Platform;
+
+/// <summary>
+/// Writes and reads the smallest binary-format (MS-NRBF) object graph that carries text: one class instance whose
+/// only member is a string. Writing is done here byte by byte, so no type is ever serialised by reflection; reading
+/// goes through <see cref="NrbfDecoder"/>, which never creates types from the payload.
+/// </summary>
+/// <remarks>
+/// Layout written (integers little-endian 32-bit, strings UTF-8 with a 7-bit variable-length byte count):
+/// serialization header (record 0: root 1, header -1, version 1.0); binary library (record 12: id 2, name);
+/// class with members and types (record 5: object 1, class name, one member of binary type String, library 2);
+/// binary object string (record 6: object 3, the text); message end (record 11).
+/// </remarks>
+public static class NrbfStringObjectEnvelope
+{
+    /// <summary>Largest envelope <see cref="Read"/> accepts; real envelopes are a few kilobytes.</summary>
+    public const int MaxEnvelopeBytes = 16 * 1024 * 1024;
+
+    const byte SerializedStreamHeader = 0;
+    const byte ClassWithMembersAndTypes = 5;
+    const byte BinaryObjectString = 6;
+    const byte MessageEnd = 11;
+    const byte BinaryLibrary = 12;
+    const byte BinaryTypeString = 1;
+    const int RootObjectId = 1;
+    const int LibraryId = 2;
+    const int StringObjectId = 3;
+
+    // Strict, so a lone surrogate in the text fails at the writer instead of turning silently into U+FFFD.
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Writes the envelope to <paramref name="stream"/>, which is left open.</summary>
+    /// <param name="stream">Destination.</param>
+    /// <param name="libraryName">Library name recorded for the class, e.g. an assembly display name.</param>
+    /// <param name="className">Full name of the envelope class.</param>
+    /// <param name="memberName">Name of its one string member.</param>
+    /// <param name="value">The text carried.</param>
+    /// <exception cref="ArgumentException">A text holds an invalid UTF-16 sequence.</exception>
+    public static void Write(Stream stream, string libraryName, string className, string memberName, string value)
+    {
+        using var writer = new BinaryWriter(stream, StrictUtf8, leaveOpen: true);
+
+        writer.Write(SerializedStreamHeader);
+        writer.Write(RootObjectId);
+        writer.Write(-1);
+        writer.Write(1);
+        writer.Write(0);
+
+        writer.Write(BinaryLibrary);
+        writer.Write(LibraryId);
+        writer.Write(libraryName);
+
+        writer.Write(ClassWithMembersAndTypes);
+        writer.Write(RootObjectId);
+        writer.Write(className);
+        writer.Write(1);
+        writer.Write(memberName);
+        writer.Write(BinaryTypeString);
+        writer.Write(LibraryId);
+
+        writer.Write(BinaryObjectString);
+        writer.Write(StringObjectId);
+        writer.Write(value);
+
+        writer.Write(MessageEnd);
+    }
+
+    /// <summary>Returns the envelope as bytes; see <see cref="Write"/> for the parameters.</summary>
+    public static byte[] ToBytes(string libraryName, string className, string memberName, string value)
+    {
+        using var buffer = new MemoryStream();
+        Write(buffer, libraryName, className, memberName, value);
+        return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// Reads an envelope from <paramref name="stream"/> (read to its end, left open) and returns its string member.
+    /// Any library name is accepted.
+    /// </summary>
+    /// <param name="stream">Source, positioned at the envelope.</param>
+    /// <param name="className">Full name the root class must have.</param>
+    /// <param name="memberName">Member that must hold a non-null string.</param>
+    /// <exception cref="SaveFormatException">The content is not such an envelope, for whatever reason.</exception>
+    /// <exception cref="IOException">Reading <paramref name="stream"/> itself failed.</exception>
+    public static string Read(Stream stream, string className, string memberName)
+    {
+        using MemoryStream payload = ReadBounded(stream);
+        SerializationRecord root = Decode(payload);
+
+        if (root is not ClassRecord record)
+            throw new SaveFormatException($"The root object is a {root.RecordType} record, not a class.");
+        if (record.TypeName.FullName != className)
+            throw new SaveFormatException($"The root object is a '{record.TypeName.FullName}', not a '{className}'.");
+        if (!record.HasMember(memberName))
+            throw new SaveFormatException($"The '{className}' object has no member '{memberName}'.");
+
+        string? value;
+        try
+        {
+            value = record.GetString(memberName);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new SaveFormatException($"The member '{memberName}' does not hold a string.", e);
+        }
+        return value ?? throw new SaveFormatException($"The member '{memberName}' is null.");
+    }
+
+    // Copying first caps memory and time for any input, and leaves only in-memory decoding below, where every
+    // failure means the bytes are bad.
+    static MemoryStream ReadBounded(Stream stream)
+    {
+        if (stream.CanSeek && stream.Length - stream.Position > MaxEnvelopeBytes)
+            throw TooLarge();
+
+        var payload = new MemoryStream();
+        byte[] chunk = new byte[81920];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (payload.Length + read > MaxEnvelopeBytes)
+            {
+                payload.Dispose();
+                throw TooLarge();
+            }
+            payload.Write(chunk, 0, read);
+        }
+        if (payload.Length == 0)
+        {
+            payload.Dispose();
+            throw new SaveFormatException("The file is empty.");
+        }
+        payload.Position = 0;
+        return payload;
+    }
+
+    static SerializationRecord Decode(MemoryStream payload)
+    {
+        try
+        {
+            return NrbfDecoder.Decode(payload, leaveOpen: true);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder documents several exception types for bad input (format, unsupported record, bad
+            // UTF-8, early end); on a memory buffer nothing else can fail, so all of them mean damaged content.
+            throw new SaveFormatException($"The file is not a readable binary-format stream: {e.Message}", e);
+        }
+    }
+
+    static SaveFormatException TooLarge() =>
+        new($"The file is larger than {MaxEnvelopeBytes} bytes, far beyond any real save.");
+}

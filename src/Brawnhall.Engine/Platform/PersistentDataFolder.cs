@@ -1,0 +1,75 @@
+using System.Runtime.InteropServices;
+
+namespace Brawnhall.Engine.Platform;
+
+/// <summary>
+/// Where the application keeps files that outlive a run: the user's per-application data folder, or the folder
+/// named by <see cref="OverrideVariable"/>.
+/// </summary>
+public static class PersistentDataFolder
+{
+    /// <summary>Environment variable whose value, when set and not empty, is used as the folder as it stands.</summary>
+    public const string OverrideVariable = "BRAWNHALL_DATA_DIR";
+
+    /// <summary>Folder name used under the platform's data location by <see cref="Resolve()"/>.</summary>
+    public const string DefaultAppName = "Brawnhall";
+
+    /// <summary>Resolves the folder for this process's environment and platform, creating it when missing.</summary>
+    public static string Resolve() => Resolve(DefaultAppName, Environment.GetEnvironmentVariable);
+
+    /// <summary>
+    /// Resolves the folder on the running platform with the given environment lookup, creating it when missing.
+    /// </summary>
+    /// <returns>An absolute path without a trailing separator.</returns>
+    public static string Resolve(string appName, Func<string, string?> environment)
+    {
+        string located = Locate(appName, environment, CurrentPlatform());
+        string folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(located));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>
+    /// Works out the folder for <paramref name="platform"/> from the environment, touching nothing on disk.
+    /// </summary>
+    /// <remarks>
+    /// The override wins. Otherwise: Windows "%APPDATA%\appName"; macOS "~/Library/Application Support/appName";
+    /// elsewhere "$XDG_DATA_HOME/appName", or "~/.local/share/appName" when that variable is unset or not absolute.
+    /// The home folder is "HOME", or the user profile folder when it is unset.
+    /// </remarks>
+    public static string Locate(string appName, Func<string, string?> environment, OSPlatform platform)
+    {
+        string? overridden = environment(OverrideVariable);
+        if (!string.IsNullOrEmpty(overridden)) return overridden;
+
+        if (platform == OSPlatform.Windows)
+            return Join(NonEmpty(environment("APPDATA")) ?? KnownFolder(Environment.SpecialFolder.ApplicationData), appName, '\\');
+
+        string home = NonEmpty(environment("HOME")) ?? KnownFolder(Environment.SpecialFolder.UserProfile);
+        if (platform == OSPlatform.OSX)
+            return Join(Join(home, "Library/Application Support", '/'), appName, '/');
+
+        string? dataHome = NonEmpty(environment("XDG_DATA_HOME"));
+        // Relative values are invalid for this variable and must be ignored.
+        if (dataHome is not null && dataHome.StartsWith('/')) return Join(dataHome, appName, '/');
+        return Join(Join(home, ".local/share", '/'), appName, '/');
+    }
+
+    static OSPlatform CurrentPlatform() =>
+        OperatingSystem.IsWindows() ? OSPlatform.Windows
+        : OperatingSystem.IsMacOS() ? OSPlatform.OSX
+        : OSPlatform.Linux;
+
+    static string Join(string folder, string name, char separator) =>
+        folder.TrimEnd(separator, '/') + separator + name;
+
+    static string? NonEmpty(string? value) => string.IsNullOrEmpty(value) ? null : value;
+
+    static string KnownFolder(Environment.SpecialFolder folder)
+    {
+        string path = Environment.GetFolderPath(folder);
+        return path.Length > 0
+            ? path
+            : throw new InvalidOperationException($"The system reports no {folder} folder to keep data in.");
+    }
+}

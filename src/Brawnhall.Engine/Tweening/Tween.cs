@@ -1,0 +1,104 @@
+using Brawnhall.Engine.Core;
+
+namespace Brawnhall.Engine.Tweening;
+
+/// <summary>
+/// One running animation of a transform towards a target value. It starts when it is made, reads its start value
+/// then, advances on scaled time in the tween phase of each frame and ends exactly on its target value. Made by
+/// <see cref="TweenSystem"/> or the <see cref="TransformTweens"/> shorthands.
+/// </summary>
+public abstract class Tween
+{
+    // The same slack as a seconds-wait, so a tween and a wait of one duration started together end in one frame.
+    const double CompletionTolerance = 1e-7;
+
+    readonly double _startTime;
+    Action? _onComplete;
+    TweenCompletionWait? _completionWait;
+
+    private protected Tween(Transform target, float duration, double startTime, Ease ease)
+    {
+        Target = target;
+        Duration = duration > 0f ? duration : 0f;
+        _startTime = startTime;
+        Ease = ease;
+    }
+
+    /// <summary>The transform this tween moves; tweens are killed by it with <see cref="TweenSystem.KillAll"/>.</summary>
+    public Transform Target { get; }
+
+    /// <summary>Seconds of scaled time from start to end; 0 ends at the next tween phase.</summary>
+    public float Duration { get; }
+
+    /// <summary>The ease applied to the progress.</summary>
+    public Ease Ease { get; private set; }
+
+    /// <summary>True until the tween completes or is killed.</summary>
+    public bool IsActive { get; private set; } = true;
+
+    /// <summary>True once the tween has reached its end value; a killed tween never completes.</summary>
+    public bool IsComplete { get; private set; }
+
+    /// <summary>Sets the ease; it applies from the next advance on.</summary>
+    public Tween SetEase(Ease ease)
+    {
+        Ease = ease;
+        return this;
+    }
+
+    /// <summary>
+    /// Adds a call made once, inside the tween phase, when the tween completes (after the end value is written).
+    /// A killed tween makes no call; a call added after completion never runs.
+    /// </summary>
+    public Tween OnComplete(Action callback)
+    {
+        _onComplete += callback;
+        return this;
+    }
+
+    /// <summary>Stops the tween where it is: no end value, no completion call. Harmless once it has ended.</summary>
+    public void Kill()
+    {
+        if (!IsActive) return;
+        IsActive = false;
+        _onComplete = null;
+    }
+
+    /// <summary>
+    /// A wait for a routine to yield: it ends in the frame the tween completes, or in the frame after it is
+    /// killed (the routine phase follows the tween phase). The same object is returned every time.
+    /// </summary>
+    public CustomYieldInstruction WaitForCompletion() => _completionWait ??= new TweenCompletionWait(this);
+
+    internal void Advance(double now)
+    {
+        if (!IsActive) return;
+        if (Target.GameObject.IsDestroyed)
+        {
+            // Nothing is left to animate; the end value and the completion call would both be meaningless.
+            Kill();
+            return;
+        }
+        double elapsed = now - _startTime;
+        if (elapsed + CompletionTolerance < Duration)
+        {
+            Apply((float)(elapsed / Duration));
+            return;
+        }
+        ApplyEnd();
+        IsActive = false;
+        IsComplete = true;
+        Action? callback = _onComplete;
+        _onComplete = null;
+        callback?.Invoke();
+    }
+
+    /// <summary>The eased progress at raw progress <paramref name="t"/>.</summary>
+    private protected float Eased(float t) => Easing.Evaluate(Ease, t);
+
+    /// <summary>Writes the value at raw progress <paramref name="t"/>, 0 ≤ t &lt; 1.</summary>
+    private protected abstract void Apply(float t);
+
+    /// <summary>Writes the exact end value.</summary>
+    private protected abstract void ApplyEnd();
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+
+namespace Brawnhall.Engine.Tweening;
+
+/// <summary>
+/// The scene's tweens. Each frame, in the tween phase, every running tween advances in the order it was made;
+/// completion calls run inside that phase. A tween made during the phase first advances in the next frame.
+/// </summary>
+public sealed class TweenSystem : SceneSystem
+{
+    static readonly Predicate<Tween> HasEnded = static t => !t.IsActive;
+
+    readonly List<Tween> _tweens = new();
+
+    /// <inheritdoc />
+    public override FramePhase Phase => FramePhase.Tweens;
+
+    /// <summary>Moves <paramref name="target"/> to a world position; eased out-quadratically unless set.</summary>
+    public Tween Move(Transform target, Vector3 position, float duration) =>
+        Add(new PositionTween(target, false, position, duration, Now));
+
+    /// <summary>Moves <paramref name="target"/> to a position in its parent's space; eased out-quadratically unless set.</summary>
+    public Tween MoveLocal(Transform target, Vector3 localPosition, float duration) =>
+        Add(new PositionTween(target, true, localPosition, duration, Now));
+
+    /// <summary>Turns <paramref name="target"/> to a world rotation along the shortest arc; eased out-quadratically unless set.</summary>
+    public Tween Rotate(Transform target, Quaternion rotation, float duration) =>
+        Add(new RotationTween(target, rotation, duration, Now));
+
+    /// <summary>
+    /// Hops <paramref name="target"/> to a world position in <paramref name="numJumps"/> equal hops that rise
+    /// <paramref name="jumpPower"/> above the straight line from start to end height; 0 hops glide. The ground
+    /// track is eased out-quadratically unless set.
+    /// </summary>
+    public Tween Jump(Transform target, Vector3 position, float jumpPower, int numJumps, float duration)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(numJumps);
+        return Add(new JumpTween(target, position, jumpPower, numJumps, duration, Now));
+    }
+
+    /// <summary>
+    /// Shakes the local scale of <paramref name="target"/> around its current value and back onto it:
+    /// <paramref name="vibrato"/> swings (at least 1), the first towards +<paramref name="punch"/>, swings the
+    /// other way scaled by <paramref name="elasticity"/> (0 = never below the start, 1 = as far), fading linearly.
+    /// </summary>
+    public Tween PunchScale(Transform target, Vector3 punch, float duration, int vibrato, float elasticity) =>
+        Add(new PunchScaleTween(target, punch, duration, vibrato, elasticity, Now));
+
+    /// <summary>Kills every running tween of <paramref name="target"/> where it stands; returns how many.</summary>
+    public int KillAll(Transform target)
+    {
+        int killed = 0;
+        foreach (Tween tween in _tweens)
+        {
+            if (tween.Target != target || !tween.IsActive) continue;
+            tween.Kill();
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>Whether <paramref name="target"/> has a running tween.</summary>
+    public bool IsTweening(Transform target)
+    {
+        foreach (Tween tween in _tweens)
+        {
+            if (tween.Target == target && tween.IsActive) return true;
+        }
+        return false;
+    }
+
+    /// <inheritdoc />
+    protected internal override void Step()
+    {
+        double now = Scene.Time.PreciseTime;
+        // Tweens made by completion calls join the list but wait for the next frame.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++) _tweens[i].Advance(now);
+        _tweens.RemoveAll(HasEnded);
+    }
+
+    double Now => Scene.Time.PreciseTime;
+
+    Tween Add(Tween tween)
+    {
+        _tweens.Add(tween);
+        return tween;
+    }
+}

@@ -1,0 +1,44 @@
+using Brawnhall.Engine.Core;
+
+namespace Brawnhall.Engine.UI;
+
+/// <summary>
+/// The root of a screen-space overlay: the graphics below it are drawn over the 3D view and are what UI raycasts
+/// hit. While active and enabled it is registered with the scene's <see cref="EventSystem"/>. A canvas below
+/// another one draws and raycasts its own sub-tree.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    /// <summary>Canvases with a higher sort order are drawn over, and hit before, those with a lower one.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>
+    /// Appends the active, enabled graphics of this canvas to <paramref name="results"/> in drawing order, back to
+    /// front: depth-first, a parent before its children, earlier siblings before later ones. Sub-trees of other
+    /// active, enabled canvases are left to them.
+    /// </summary>
+    public void GetGraphics(List<Graphic> results) => Collect(GameObject, results);
+
+    void Collect(GameObject go, List<Graphic> results)
+    {
+        if (!go.ActiveInHierarchy) return;
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c is Canvas nested && nested != this && nested.IsActiveAndEnabled && !nested.IsDestroyed) return;
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { IsActiveAndEnabled: true, IsDestroyed: false } graphic) results.Add(graphic);
+        }
+        Transform transform = go.Transform;
+        for (int i = 0; i < transform.ChildCount; i++) Collect(transform.GetChild(i).GameObject, results);
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Scene.GetSystem<EventSystem>().Register(this);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Scene.GetSystem<EventSystem>().Unregister(this);
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Input;
+
+namespace Brawnhall.Engine.UI;
+
+/// <summary>
+/// The scene's UI event system: it knows the registered canvases, hit-tests them at screen points and, right after
+/// the every-frame calls, turns pointer presses into button clicks. A click is a press and a release of the current
+/// pointer (the last mouse or touchscreen used, as the scene's <see cref="InputSystem"/> reports it) over the same
+/// button; it reaches the button only if that button is still active, enabled and interactable at the release.
+/// </summary>
+public sealed class EventSystem : SceneSystem
+{
+    readonly List<Canvas> _canvases = new();
+    readonly List<Canvas> _canvasScratch = new();
+    readonly List<Graphic> _graphicScratch = new();
+    readonly List<RaycastResult> _hits = new();
+    InputSystem? _input;
+    Pointer? _pressPointer;
+    Button? _pressedButton;
+
+    /// <inheritdoc />
+    public override FramePhase Phase => FramePhase.Ui;
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (emptied first) with the registered canvases from back to front: by
+    /// <see cref="Canvas.SortOrder"/>, ties in the order the canvases were enabled.
+    /// </summary>
+    public void GetCanvases(List<Canvas> results)
+    {
+        results.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            Canvas canvas = _canvases[i];
+            int at = results.Count;
+            while (at > 0 && results[at - 1].SortOrder > canvas.SortOrder) at--;
+            results.Insert(at, canvas);
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (emptied first) with every active, enabled raycast-target graphic of a
+    /// registered canvas whose rectangle contains <paramref name="screenPosition"/> (pixels, origin bottom-left),
+    /// topmost first: higher canvas sort order first, and within a canvas later siblings and children before the
+    /// elements they are drawn over.
+    /// </summary>
+    public void RaycastAll(Vector2 screenPosition, List<RaycastResult> results)
+    {
+        results.Clear();
+        GetCanvases(_canvasScratch);
+        for (int c = _canvasScratch.Count - 1; c >= 0; c--)
+        {
+            Canvas canvas = _canvasScratch[c];
+            _graphicScratch.Clear();
+            canvas.GetGraphics(_graphicScratch);
+            for (int g = _graphicScratch.Count - 1; g >= 0; g--)
+            {
+                Graphic graphic = _graphicScratch[g];
+                if (!graphic.RaycastTarget) continue;
+                if (graphic.RectTransform is { } rect && rect.Contains(screenPosition)) results.Add(new RaycastResult(graphic, canvas));
+            }
+        }
+        _graphicScratch.Clear();
+    }
+
+    /// <summary>True when a raycast at <paramref name="screenPosition"/> hits anything.</summary>
+    public bool IsPointerOverUI(Vector2 screenPosition)
+    {
+        RaycastAll(screenPosition, _hits);
+        return _hits.Count > 0;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        _input ??= Scene.GetSystem<InputSystem>();
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Dispatches clicks: remembers the button under a new press, and clicks it if the release is over it too.</summary>
+    protected internal override void Step()
+    {
+        if (_input is null) return;
+        if (_pressPointer is null)
+        {
+            Pointer pointer = _input.devices.currentPointer;
+            if (!pointer.press.isPressed) return;
+            _pressPointer = pointer;
+            _pressedButton = ButtonUnder(pointer.position.value);
+            return;
+        }
+        // Follow the pointer that pressed, even if another one has been used since.
+        if (_pressPointer.press.isPressed) return;
+        Button? pressed = _pressedButton;
+        Vector2 releasedAt = _pressPointer.position.value;
+        _pressPointer = null;
+        _pressedButton = null;
+        if (pressed is not null && ButtonUnder(releasedAt) == pressed) pressed.Click();
+    }
+
+    // The button that receives the pointer at a point: the nearest active, enabled one at or above the topmost hit.
+    Button? ButtonUnder(Vector2 screenPosition)
+    {
+        RaycastAll(screenPosition, _hits);
+        if (_hits.Count == 0) return null;
+        for (Transform? t = _hits[0].GameObject.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Button>() is { IsActiveAndEnabled: true } button) return button;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+
+namespace Brawnhall.Engine.UI;
+
+/// <summary>
+/// The layout of a UI element inside its parent rectangle: the nearest ancestor with a <see cref="RectTransform"/>,
+/// or the screen when there is none. An element on the same object as a <see cref="Canvas"/> always covers the
+/// whole screen. Rectangles are in screen pixels, origin bottom-left, y up, and follow the screen size.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    /// <summary>Lower-left anchor, as a fraction (0 to 1) of the parent rectangle.</summary>
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Upper-right anchor, as a fraction (0 to 1) of the parent rectangle.</summary>
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>The point of the rectangle, as a fraction of its size, that <see cref="AnchoredPosition"/> places.</summary>
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Offset in pixels of the pivot from the anchor point (the anchors' rectangle at the pivot's fraction).</summary>
+    public Vector2 AnchoredPosition { get; set; }
+
+    /// <summary>Size in pixels added to the span between the anchors (the whole size when the anchors coincide).</summary>
+    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+
+    /// <summary>The rectangle in screen pixels, computed from the current screen size and the parent chain.</summary>
+    public ScreenRect ScreenRect
+    {
+        get
+        {
+            if (GetComponent<Canvas>() is not null) return FullScreen();
+            ScreenRect parent = FindParent() is { } p ? p.ScreenRect : FullScreen();
+            Vector2 anchorMin = parent.Min + AnchorMin * new Vector2(parent.Width, parent.Height);
+            Vector2 anchorMax = parent.Min + AnchorMax * new Vector2(parent.Width, parent.Height);
+            Vector2 size = anchorMax - anchorMin + SizeDelta;
+            Vector2 pivotPoint = Vector2.Lerp(anchorMin, anchorMax, Pivot) + AnchoredPosition;
+            Vector2 min = pivotPoint - Pivot * size;
+            return new ScreenRect(min.X, min.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>
+    /// The pivot in screen pixels. Setting it shifts <see cref="AnchoredPosition"/> so that the pivot lands on the
+    /// given point with the current layout.
+    /// </summary>
+    public Vector2 Position
+    {
+        get
+        {
+            ScreenRect rect = ScreenRect;
+            return rect.Min + Pivot * new Vector2(rect.Width, rect.Height);
+        }
+        set => AnchoredPosition += value - Position;
+    }
+
+    /// <summary>Whether a screen point (pixels, origin bottom-left) lies inside <see cref="ScreenRect"/>.</summary>
+    public bool Contains(Vector2 screenPoint) => ScreenRect.Contains(screenPoint);
+
+    RectTransform? FindParent()
+    {
+        for (Transform? t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            RectTransform? rect = t.GameObject.GetComponent<RectTransform>();
+            if (rect is not null) return rect;
+        }
+        return null;
+    }
+
+    ScreenRect FullScreen() => new(0f, 0f, Scene.Screen.Width, Scene.Screen.Height);
+}

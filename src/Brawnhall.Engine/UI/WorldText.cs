@@ -1,0 +1,20 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+
+namespace Brawnhall.Engine.UI;
+
+/// <summary>
+/// A text shown centred on its transform's world position, projected to the screen when drawn. It belongs to no
+/// canvas and is never hit by pointer raycasts.
+/// </summary>
+public sealed class WorldText : Behaviour
+{
+    /// <summary>The text shown.</summary>
+    public string Content { get; set; } = "";
+
+    /// <summary>Colour as red, green, blue, alpha (0 to 1).</summary>
+    public Vector4 Colour { get; set; } = Vector4.One;
+
+    /// <summary>Font size in pixels on screen.</summary>
+    public int FontSize { get; set; } = 24;
+}

@@ -1,0 +1,49 @@
+using System.Globalization;
+using Brawnhall.Engine.Platform;
+
+namespace Brawnhall.Game.Hud;
+
+/// <summary>
+/// Maps game happenings onto the two level calls of the analytics sink: characters by roster index and unlock
+/// count, and time on a machine. Some happenings are reported nowhere yet; their calls do nothing.
+/// </summary>
+public static class VireoEvents
+{
+    /// <summary>Where events go; the host sets the real sink at start-up, tests their own.</summary>
+    public static IAnalyticsSink Sink { get; set; } = NullAnalyticsSink.Instance;
+
+    public static void StartGameCharacter(int characterIndex, int characterCount) => StartCharacterLevels(characterIndex, characterCount);
+
+    public static void SwitchedToCharacter(int characterIndex, int characterCount) => StartCharacterLevels(characterIndex, characterCount);
+
+    /// <summary>The caller passes both values already raised by one; the finished levels are the ones that were started.</summary>
+    public static void UnlockedCharacter(int characterIndex, int characterCount)
+    {
+        Sink.LevelFinished(true, 0, CharacterIndexLevel(characterIndex - 1));
+        Sink.LevelFinished(true, 0, CharacterNumberLevel(characterCount - 1));
+    }
+
+    public static void EnteredEquipment(string name) => Sink.LevelStarted("equipment_" + name);
+
+    public static void LeftEquipment(string name, bool success) => Sink.LevelFinished(success, 0, "equipment_" + name);
+
+    public static void PurchasedEquipment(string name) { }
+
+    public static void PurchasedUpgrade(string name, int level) { }
+
+    public static void RestoredEnergy() { }
+
+    public static void EnteredMirror() { }
+
+    public static void LeftMirror() { }
+
+    static void StartCharacterLevels(int characterIndex, int characterCount)
+    {
+        Sink.LevelStarted(CharacterIndexLevel(characterIndex));
+        Sink.LevelStarted(CharacterNumberLevel(characterCount));
+    }
+
+    static string CharacterIndexLevel(int index) => string.Format(CultureInfo.InvariantCulture, "character_index_{0}", index);
+
+    static string CharacterNumberLevel(int count) => string.Format(CultureInfo.InvariantCulture, "character_number_{0}", count);
+}

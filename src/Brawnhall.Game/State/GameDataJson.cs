@@ -1,0 +1,149 @@
+using System.Text;
+using System.Text.Json;
+using Brawnhall.Engine.Platform;
+
+namespace Brawnhall.Game.State;
+
+/// <summary>
+/// The JSON text of <see cref="GameData"/> inside the save file: compact, keys in the record's field order,
+/// integers without a fraction, floats in shortest round-trip form (what the JSON writer emits), numbers in the
+/// invariant culture.
+/// </summary>
+public static class GameDataJson
+{
+    static readonly JsonWriterOptions WriterOptions = new() { Indented = false };
+
+    public static string Write(GameData data)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            w.WriteStartObject();
+            w.WriteStartArray("purchaseFieldDataHandlers");
+            foreach (PurchaseFieldDataHandler handler in data.purchaseFieldDataHandlers)
+            {
+                w.WriteStartObject();
+                w.WriteString("GUID", handler.GUID);
+                WriteFloat(w, "RequiredMoney", handler.RequiredMoney);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteNumber("currentCharacterIndex", data.currentCharacterIndex);
+            WriteFloat(w, "fans", data.fans);
+            WriteFloat(w, "money", data.money);
+            w.WriteBoolean("finishedAllCharacters", data.finishedAllCharacters);
+            w.WriteStartObject("upgradesData");
+            UpgradesData levels = data.upgradesData;
+            w.WriteNumber("EnergyLevel", levels.EnergyLevel);
+            w.WriteNumber("MoneyStackLevel", levels.MoneyStackLevel);
+            w.WriteNumber("IncomeLevel", levels.IncomeLevel);
+            w.WriteNumber("ShopLevel", levels.ShopLevel);
+            w.WriteNumber("RepairmanLevel", levels.RepairmanLevel);
+            w.WriteNumber("MoraleBoostLevel", levels.MoraleBoostLevel);
+            w.WriteEndObject();
+            w.WriteNumber("currentCharacterEnergy", data.currentCharacterEnergy);
+            w.WriteBoolean("finishedFirstPurchaseTutorial", data.finishedFirstPurchaseTutorial);
+            w.WriteBoolean("finishedEnergyShopTutorial", data.finishedEnergyShopTutorial);
+            w.WriteBoolean("firstEnergyPurchased", data.firstEnergyPurchased);
+            w.WriteBoolean("firstCharacterUnlocked", data.firstCharacterUnlocked);
+            w.WriteBoolean("upgradeTutorialFinished", data.upgradeTutorialFinished);
+            w.WriteNumber("characterUnlockCount", data.characterUnlockCount);
+            w.WriteNumber("currentGymCustomerCount", data.currentGymCustomerCount);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>
+    /// Fills a newly constructed record: present keys overwrite, missing keys keep the constructor's values,
+    /// unknown keys are ignored. Throws <see cref="JsonException"/> or <see cref="SaveFormatException"/> for text that is not such a record.
+    /// </summary>
+    public static GameData Read(string json)
+    {
+        using JsonDocument document = JsonDocument.Parse(json);
+        JsonElement root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException("The saved record is not a JSON object.");
+        var data = new GameData();
+        foreach (JsonProperty p in root.EnumerateObject())
+        {
+            JsonElement v = p.Value;
+            switch (p.Name)
+            {
+                case "purchaseFieldDataHandlers": data.purchaseFieldDataHandlers = ReadPurchaseFields(v); break;
+                case "currentCharacterIndex": data.currentCharacterIndex = ReadInt(p); break;
+                case "fans": data.fans = ReadFloat(p); break;
+                case "money": data.money = ReadFloat(p); break;
+                case "finishedAllCharacters": data.finishedAllCharacters = ReadBool(p); break;
+                case "upgradesData": data.upgradesData = ReadUpgrades(v); break;
+                case "currentCharacterEnergy": data.currentCharacterEnergy = ReadInt(p); break;
+                case "finishedFirstPurchaseTutorial": data.finishedFirstPurchaseTutorial = ReadBool(p); break;
+                case "finishedEnergyShopTutorial": data.finishedEnergyShopTutorial = ReadBool(p); break;
+                case "firstEnergyPurchased": data.firstEnergyPurchased = ReadBool(p); break;
+                case "firstCharacterUnlocked": data.firstCharacterUnlocked = ReadBool(p); break;
+                case "upgradeTutorialFinished": data.upgradeTutorialFinished = ReadBool(p); break;
+                case "characterUnlockCount": data.characterUnlockCount = ReadInt(p); break;
+                case "currentGymCustomerCount": data.currentGymCustomerCount = ReadInt(p); break;
+            }
+        }
+        return data;
+    }
+
+    static List<PurchaseFieldDataHandler> ReadPurchaseFields(JsonElement array)
+    {
+        if (array.ValueKind != JsonValueKind.Array) throw new JsonException("\"purchaseFieldDataHandlers\" is not an array.");
+        var list = new List<PurchaseFieldDataHandler>();
+        foreach (JsonElement item in array.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Object) throw new JsonException("A purchase field entry is not an object.");
+            var handler = new PurchaseFieldDataHandler();
+            foreach (JsonProperty p in item.EnumerateObject())
+            {
+                if (p.Name == "GUID") handler.GUID = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : throw Wrong(p, "a string");
+                else if (p.Name == "RequiredMoney") handler.RequiredMoney = ReadFloat(p);
+            }
+            list.Add(handler);
+        }
+        return list;
+    }
+
+    static UpgradesData ReadUpgrades(JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.Object) throw new JsonException("\"upgradesData\" is not an object.");
+        var levels = new UpgradesData();
+        foreach (JsonProperty p in element.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "EnergyLevel": levels.EnergyLevel = ReadInt(p); break;
+                case "MoneyStackLevel": levels.MoneyStackLevel = ReadInt(p); break;
+                case "IncomeLevel": levels.IncomeLevel = ReadInt(p); break;
+                case "ShopLevel": levels.ShopLevel = ReadInt(p); break;
+                case "RepairmanLevel": levels.RepairmanLevel = ReadInt(p); break;
+                case "MoraleBoostLevel": levels.MoraleBoostLevel = ReadInt(p); break;
+            }
+        }
+        return levels;
+    }
+
+    static void WriteFloat(Utf8JsonWriter w, string name, float value)
+    {
+        if (!float.IsFinite(value)) throw new InvalidOperationException($"\"{name}\" is {value}, which a save cannot hold.");
+        w.WriteNumber(name, value);
+    }
+
+    // Any JSON number is accepted: an integer field takes a decimal or exponent form truncated toward zero.
+    static int ReadInt(JsonProperty p) =>
+        p.Value.ValueKind == JsonValueKind.Number ? JsonNumbers.ReadInt32(p.Value) : throw Wrong(p, "a number");
+
+    static float ReadFloat(JsonProperty p) =>
+        p.Value.ValueKind == JsonValueKind.Number ? JsonNumbers.ReadSingle(p.Value) : throw Wrong(p, "a number");
+
+    static bool ReadBool(JsonProperty p) => p.Value.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw Wrong(p, "true or false"),
+    };
+
+    static JsonException Wrong(JsonProperty p, string expected) => new($"\"{p.Name}\" should be {expected}, not {p.Value.ValueKind}.");
+}

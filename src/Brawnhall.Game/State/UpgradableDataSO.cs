@@ -1,0 +1,30 @@
+using Brawnhall.Engine.Core;
+
+namespace Brawnhall.Game.State;
+
+/// <summary>One upgrade: its level prices and values and the live current level (-1 before the first purchase).</summary>
+public sealed class UpgradableDataSO : SharedAsset, IEnableDisableCallbacks
+{
+    public string Name = "";
+    public int[] LevelPrices = [];
+    public float[] LevelValues = [];
+    public float DefaultValue;
+    public int CurrentLevel = -1;
+
+    public Action? onUpgraded;
+
+    public int NextLevel => CurrentLevel + 1;
+
+    /// <summary>The value of the current level, truncated toward zero.</summary>
+    public int CurrentValue => (int)(CurrentLevel == -1 ? DefaultValue : LevelValues[CurrentLevel]);
+
+    public void Upgrade()
+    {
+        CurrentLevel++;
+        onUpgraded?.Invoke();
+    }
+
+    void IEnableDisableCallbacks.OnEnable() { }
+
+    void IEnableDisableCallbacks.OnDisable() { }
+}

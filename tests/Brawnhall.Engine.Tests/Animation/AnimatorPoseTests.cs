@@ -1,0 +1,201 @@
+using System.Numerics;
+using Brawnhall.Engine.Animation;
+using Brawnhall.Engine.Core;
+
+namespace Brawnhall.Engine.Tests.Animation;
+
+public class AnimatorPoseTests
+{
+    const float Tolerance = 1e-4f;
+    static readonly Quaternion QuarterTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+    /// <summary>Moves the arm after the animators have written it, as bone offsets do.</summary>
+    sealed class ArmNudger : Behaviour
+    {
+        public Transform Arm = null!;
+
+        protected override void LateUpdate() => Arm.LocalPosition += Vector3.UnitX;
+    }
+
+    static AnimatorController MoveBlend()
+    {
+        AnimationClip idle = new AnimationClip("Idle", 1f, isLooping: true)
+            .AddPositionTrack(AnimationRig.ArmName, static _ => Vector3.Zero)
+            .AddRotationTrack(AnimationRig.ArmName, static _ => Quaternion.Identity);
+        AnimationClip walk = new AnimationClip("Walk", 2f, isLooping: true)
+            .AddPositionTrack(AnimationRig.ArmName, static _ => new Vector3(2f, 0f, 0f))
+            .AddRotationTrack(AnimationRig.ArmName, static _ => QuarterTurn)
+            .AddScaleTrack(AnimationRig.ArmName, static _ => new Vector3(2f));
+        AnimationClip run = new AnimationClip("Run", 3f, isLooping: true)
+            .AddPositionTrack(AnimationRig.ArmName, static _ => new Vector3(6f, 0f, 0f))
+            .AddRotationTrack(AnimationRig.ArmName, static _ => QuarterTurn);
+        var controller = new AnimatorController("Locomotion").AddParameter("Speed_Blend");
+        controller.AddBlendState("Move", "Speed_Blend", new(0f, idle), new(0.5f, walk), new(1f, run));
+        return controller;
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f, 0f, 1f, 1f)]
+    [InlineData(0f, 0f, 0f, 1f, 1f)]
+    [InlineData(0.25f, 1f, 45f, 1.5f, 1.5f)]
+    [InlineData(0.5f, 2f, 90f, 2f, 2f)]
+    [InlineData(0.75f, 4f, 90f, 2.5f, 1.5f)]
+    [InlineData(2f, 6f, 90f, 3f, 1f)]
+    public void BlendStateMixesTheTwoNeighbouringClips(
+        float blend, float expectedX, float expectedDegrees, float expectedLength, float expectedScale)
+    {
+        var rig = new AnimationRig(MoveBlend());
+        rig.Animator.SetFloat("Speed_Blend", blend);
+
+        rig.Frames(30);
+
+        AnimatorStateInfo info = rig.Animator.GetCurrentStateInfo(0);
+        Assert.Equal(expectedLength, info.Length, Tolerance);
+        Assert.Equal(0.5f / expectedLength, info.NormalizedTime, Tolerance);
+        Assert.Equal(expectedX, rig.Arm.LocalPosition.X, Tolerance);
+        Assert.Equal(expectedDegrees, AnimationRig.AngleDegrees(Quaternion.Identity, rig.Arm.LocalRotation), 0.01f);
+        // Only the walk animates scale: its partner contributes the bone's own scale of 1.
+        Assert.Equal(expectedScale, rig.Arm.LocalScale.Y, Tolerance);
+    }
+
+    [Fact]
+    public void EachEvaluationWritesAbsoluteValuesBeforeTheAfterAnimationCalls()
+    {
+        var rig = new AnimationRig(AnimationRig.SingleClip(AnimationRig.Slide("Lift")));
+        rig.Character.AddComponent<ArmNudger>(n => n.Arm = rig.Arm);
+
+        rig.Frames(10);
+
+        Assert.Equal(10f / 60f + 1f, rig.Arm.LocalPosition.X, Tolerance);
+    }
+
+    [Fact]
+    public void RebindRestoresAnimatedChannelsAndParametersButKeepsPlaybackSpeed()
+    {
+        AnimationClip lift = AnimationRig.Slide("Lift")
+            .AddRotationTrack(AnimationRig.ArmName, static t => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t));
+        var rig = new AnimationRig(AnimationRig.SingleClip(lift));
+        rig.Animator.Speed = 0.5f;
+        rig.Animator.SetFloat("speed", 2f);
+        rig.Frames(30);
+        rig.Arm.LocalScale = new Vector3(3f);
+
+        rig.Animator.Rebind();
+
+        Assert.Equal(AnimationRig.ArmBindPosition, rig.Arm.LocalPosition);
+        Assert.Equal(AnimationRig.ArmBindRotation, rig.Arm.LocalRotation);
+        Assert.Equal(new Vector3(3f), rig.Arm.LocalScale);
+        Assert.Equal(1f, rig.Animator.GetFloat("speed"));
+        Assert.Equal(0f, rig.Time);
+        Assert.Equal(0.5f, rig.Animator.Speed);
+
+        rig.Frames(60);
+        Assert.Equal(0.5f, rig.Time, Tolerance);
+    }
+
+    [Fact]
+    public void RebindRestoresThePoseFromBeforeAnyControllerAnimatedTheBone()
+    {
+        var rig = new AnimationRig(AnimationRig.SingleClip(AnimationRig.Slide("Lift")));
+        rig.Frames(30);
+        rig.Animator.Controller = AnimationRig.SingleClip(AnimationRig.Slide("Row", distance: 3f));
+        rig.Frames(30);
+
+        rig.Animator.Rebind();
+
+        Assert.Equal(AnimationRig.ArmBindPosition, rig.Arm.LocalPosition);
+    }
+
+    [Fact]
+    public void DisabledAnimatorLeavesBonesAloneAndResumesWhereItStopped()
+    {
+        var rig = new AnimationRig(AnimationRig.SingleClip(AnimationRig.Slide("Lift")));
+        var system = rig.Scene.GetSystem<AnimationSystem>();
+        rig.Frames(30);
+
+        rig.Animator.Enabled = false;
+        rig.Arm.LocalPosition = new Vector3(9f, 0f, 0f);
+        rig.Frames(30);
+
+        Assert.Equal(0, system.Count);
+        Assert.Equal(new Vector3(9f, 0f, 0f), rig.Arm.LocalPosition);
+        Assert.Equal(0.5f, rig.Time, Tolerance);
+
+        rig.Animator.Enabled = true;
+        rig.Frames(1);
+        Assert.Equal(1, system.Count);
+        Assert.Equal(31f / 60f, rig.Arm.LocalPosition.X, Tolerance);
+    }
+
+    [Fact]
+    public void ReactivatedObjectStartsTheDefaultStateAgainAndKeepsParameters()
+    {
+        var rig = new AnimationRig(AnimationRig.SingleClip(AnimationRig.Slide("Lift")));
+        rig.Animator.SetFloat("speed", 0.5f);
+        rig.Frames(60);
+
+        rig.Character.SetActive(false);
+        rig.Frames(5);
+        Assert.Equal(0.5f, rig.Time, Tolerance);
+
+        rig.Character.SetActive(true);
+        Assert.Equal(0f, rig.Time);
+        Assert.Equal(0.5f, rig.Animator.GetFloat("speed"));
+    }
+
+    [Fact]
+    public void AnimatorEnabledInACallAcceptsARestartInTheSameCall()
+    {
+        var rig = new AnimationRig(AnimationRig.SingleClip(AnimationRig.Slide("Lift")));
+        rig.Frames(30);
+        rig.Animator.Enabled = false;
+
+        rig.Animator.Enabled = true;
+        rig.Animator.Play(0, 0f);
+
+        Assert.Equal(0f, rig.Time);
+        rig.Frames(1);
+        Assert.Equal(1f / 60f, rig.Arm.LocalPosition.X, Tolerance);
+    }
+
+    [Fact]
+    public void BonesAddedOrReplacedAfterBindingAreFoundByName()
+    {
+        AnimationClip clip = AnimationRig.Slide("Lift").AddPositionTrack("Hand_L", static _ => new Vector3(0f, 7f, 0f));
+        var rig = new AnimationRig(AnimationRig.SingleClip(clip));
+        rig.Frames(1);
+
+        var hand = new GameObject("Hand_L", rig.Arm);
+        hand.SetActive(false);
+        rig.Frames(1);
+        Assert.Equal(new Vector3(0f, 7f, 0f), hand.Transform.LocalPosition);
+
+        Transform oldArm = rig.Arm;
+        var newArm = new GameObject(AnimationRig.ArmName, rig.Hips);
+        rig.Scene.Destroy(oldArm.GameObject);
+        rig.Frames(1);
+        oldArm.LocalPosition = Vector3.Zero;
+        rig.Frames(1);
+
+        Assert.Equal(Vector3.Zero, oldArm.LocalPosition);
+        Assert.Equal(4f / 60f, newArm.Transform.LocalPosition.X, Tolerance);
+    }
+
+    [Fact]
+    public void SteadyStateEvaluationAllocatesNothing()
+    {
+        var rig = new AnimationRig(MoveBlend());
+        rig.Animator.SetFloat("Speed_Blend", 0.3f);
+        var system = rig.Scene.GetSystem<AnimationSystem>();
+        rig.Frames(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            rig.Animator.SetFloat("Speed_Blend", i % 2 == 0 ? 0.3f : 0.8f);
+            system.Step();
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+}

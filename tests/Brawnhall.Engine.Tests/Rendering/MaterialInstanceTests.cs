@@ -1,0 +1,75 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
+
+namespace Brawnhall.Engine.Tests.Rendering;
+
+public sealed class MaterialInstanceTests
+{
+    static readonly Vector4 Red = new(1f, 0f, 0f, 1f);
+
+    [Fact]
+    public void Float_properties_are_named_case_sensitively_and_default_to_zero()
+    {
+        var material = new Material("skin", Red);
+
+        material.SetFloat("_Blend", 0.75f);
+
+        Assert.Equal(0.75f, material.GetFloat("_Blend"));
+        Assert.True(material.HasFloat("_Blend"));
+        Assert.Equal(0f, material.GetFloat("_blend"));
+        Assert.False(material.HasFloat("_blend"));
+    }
+
+    [Fact]
+    public void A_renderers_own_material_is_a_copy_that_leaves_the_shared_one_alone()
+    {
+        var shared = new Material("skin", Red);
+        shared.SetFloat("_Blend", 0.2f);
+        MeshRenderer first = NewRenderer(shared);
+        MeshRenderer second = NewRenderer(shared);
+
+        Material own = first.Material;
+        own.SetFloat("_Blend", 1f);
+        own.Colour = Vector4.One;
+
+        Assert.Same(own, first.Material);
+        Assert.Same(own, first.SharedMaterial);
+        Assert.Same(shared, second.SharedMaterial);
+        Assert.Equal(0.2f, shared.GetFloat("_Blend"));
+        Assert.Equal(Red, shared.Colour);
+        Assert.Equal(0.2f, second.Material.GetFloat("_Blend"));
+        Assert.NotSame(own, second.Material);
+    }
+
+    [Fact]
+    public void Assigning_a_shared_material_drops_the_old_copy()
+    {
+        MeshRenderer renderer = NewRenderer(new Material("skin", Red));
+        Material oldCopy = renderer.Material;
+        var replacement = new Material("metal", Vector4.One);
+
+        renderer.SharedMaterial = replacement;
+        Material newCopy = renderer.Material;
+
+        Assert.NotSame(oldCopy, newCopy);
+        Assert.NotSame(replacement, newCopy);
+        Assert.Equal(Vector4.One, newCopy.Colour);
+    }
+
+    [Fact]
+    public void A_renderer_without_material_gets_a_white_one_of_its_own()
+    {
+        MeshRenderer renderer = NewRenderer(null);
+
+        Assert.Equal(Vector4.One, renderer.Material.Colour);
+        Assert.Same(renderer.Material, renderer.SharedMaterial);
+    }
+
+    static MeshRenderer NewRenderer(Material? material) =>
+        new GameObject("body").AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = PrimitiveMeshes.Cube;
+            r.SharedMaterial = material;
+        });
+}

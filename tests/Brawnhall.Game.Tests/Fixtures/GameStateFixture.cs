@@ -1,0 +1,67 @@
+using Brawnhall.Engine.Platform;
+using Brawnhall.Game.Hud;
+using Brawnhall.Game.State;
+
+namespace Brawnhall.Game.Tests.Fixtures;
+
+/// <summary>
+/// A game-state asset wired as the gym wires it: six upgrade assets, the two update events and a save-file asset
+/// writing into a fresh temporary folder. Analytics go to a recording sink.
+/// </summary>
+public sealed class GameStateFixture : IDisposable
+{
+    public GameStateFixture()
+    {
+        DataFolder = Directory.CreateTempSubdirectory("brawnhall-test-").FullName;
+        GameData = new GameDataSO
+        {
+            _moneyUpdatedEvent = MoneyUpdated,
+            _energyUpdatedEvent = EnergyUpdated,
+            _playerEnergyUpgradableSO = Energy,
+            _moneyStackUpgradableSO = MoneyStack,
+            _incomeUpgradableSO = Income,
+            _shopUpgradableSO = Shop,
+            _repairmanUpgradableSO = Repairman,
+            _moraleBoostUpgradableSO = MoraleBoost,
+            _saveGameManagerSO = SaveManager,
+        };
+        SaveManager._gameDataSO = GameData;
+        SaveManager._persistentDataPath = DataFolder;
+        MoneyUpdated.onEventRaised += () => MoneyEvents++;
+        EnergyUpdated.onEventRaised += () => EnergyEvents++;
+        VireoEvents.Sink = Analytics;
+    }
+
+    public string DataFolder { get; }
+    public string SavePath => Path.Combine(DataFolder, SaveGameManagerSO.FileName);
+    public GameDataSO GameData { get; }
+    public SaveGameManagerSO SaveManager { get; } = new();
+    public GameEvent MoneyUpdated { get; } = new();
+    public GameEvent EnergyUpdated { get; } = new();
+    public int MoneyEvents { get; private set; }
+    public int EnergyEvents { get; private set; }
+    public RecordingAnalyticsSink Analytics { get; } = new();
+
+    public UpgradableDataSO Energy { get; } = Upgrade("Energy", [4, 6, 8, 10]);
+    public UpgradableDataSO MoneyStack { get; } = Upgrade("Money stack", [3, 5, 8]);
+    public UpgradableDataSO Income { get; } = Upgrade("Income", [5, 7, 10]);
+    public UpgradableDataSO Shop { get; } = Upgrade("Shop", [1, 2]);
+    public UpgradableDataSO Repairman { get; } = Upgrade("Repairman", [1, 2, 3]);
+    public UpgradableDataSO MoraleBoost { get; } = Upgrade("Morale", [2, 3]);
+
+    public void Dispose()
+    {
+        VireoEvents.Sink = NullAnalyticsSink.Instance;
+        try { Directory.Delete(DataFolder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    static UpgradableDataSO Upgrade(string name, float[] values) => new()
+    {
+        Name = name,
+        LevelPrices = Array.ConvertAll(values, v => (int)(v * 100)),
+        LevelValues = values,
+        DefaultValue = values[0],
+    };
+}
