@@ -1,0 +1,10 @@
+namespace Brawnhall.Engine.Platform;
+
+/// <summary>The named feedback patterns the game asks for.</summary>
+public enum HapticPreset
+{
+    LightImpact,
+    SoftImpact,
+    RigidImpact,
+    Success,
+}

@@ -1,0 +1,13 @@
+namespace Brawnhall.Engine.Platform;
+
+/// <summary>
+/// Fire-and-forget haptic feedback. Nothing happens until a host that can give feedback sets <see cref="Sink"/>;
+/// tests set it to record what was played.
+/// </summary>
+public static class Haptics
+{
+    /// <summary>Receives every preset played; null where the platform gives no feedback.</summary>
+    public static Action<HapticPreset>? Sink { get; set; }
+
+    public static void Play(HapticPreset preset) => Sink?.Invoke(preset);
+}
