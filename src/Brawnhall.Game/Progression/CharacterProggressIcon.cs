@@ -1,0 +1,89 @@
+using Brawnhall.Engine.Animation;
+using Brawnhall.Engine.Core;
+using Brawnhall.Game.Exercise;
+using Brawnhall.Game.State;
+
+namespace Brawnhall.Game.Progression;
+
+/// <summary>A HUD icon for one body part of the current character; celebrates the part once it is fully grown.</summary>
+public sealed class CharacterProggressIcon : Behaviour
+{
+    const float PartDoneAnimationSeconds = 3f;
+
+    internal static readonly List<CharacterProggressIcon> characterProggressIcons = new();
+    internal static GameDataSO? _gameDataSOStatic;
+
+    internal BlendShapePartSO _blendShapePartSO = null!;
+    internal GameObject _animatedPartIcon = null!;
+    internal CharacterUnlockManagerSO? _characterUnlockManagerSO;
+    internal GameDataSO _gameDataSO = null!;
+    internal GameEvent _leftEquipmentEvent = null!;
+    internal GameEvent _characterUnlockedEvent = null!;
+    internal Animator _lastPartAnimator = null!;
+
+    public BlendShapePartSO BlendShapePartSO => _blendShapePartSO;
+
+    /// <summary>
+    /// Runs the done animation of the first shown icon of <paramref name="part"/> when that part is fully grown.
+    /// True when it did: the icon then raises the left-equipment event itself, three seconds later.
+    /// </summary>
+    public static bool AnimatePartDoneIcon(BlendShapePartSO part)
+    {
+        foreach (CharacterProggressIcon icon in characterProggressIcons)
+        {
+            if (icon._blendShapePartSO != part || !icon.GameObject.ActiveSelf) continue;
+            if (_gameDataSOStatic!.CurrentCharacterPartsProgress.TryGetValue(part, out float progress) && progress >= 1f)
+            {
+                icon.AnimatePartDone();
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public void DebugFinishPart() => AnimatePartDone();
+
+    public void DebugResetPart() => EnableIcon();
+
+    protected override void Start()
+    {
+        _gameDataSOStatic = _gameDataSO;
+        characterProggressIcons.Add(this);
+        _characterUnlockedEvent.onEventRaised += EnableIcon;
+        if (_gameDataSO.CurrentCharacterPartsProgress.ContainsKey(_blendShapePartSO)) EnableIcon();
+    }
+
+    void AnimatePartDone()
+    {
+        _gameDataSO.CanUseInput = false;
+        _lastPartAnimator.Rebind();
+        _lastPartAnimator.Enabled = false;
+        GameObject.SetActive(false);
+        _animatedPartIcon.SetActive(true);
+        // Delayed calls run on inactive objects, so the hidden icon still gives the input back.
+        Invoke(RaiseLeftEquipmentEvent, PartDoneAnimationSeconds);
+
+        CharacterProggressIcon? onlyShown = null;
+        int shown = 0;
+        foreach (CharacterProggressIcon icon in characterProggressIcons)
+        {
+            if (!icon.GameObject.ActiveSelf) continue;
+            shown++;
+            onlyShown = icon;
+        }
+        if (shown == 1) onlyShown!._lastPartAnimator.Enabled = true;
+    }
+
+    void RaiseLeftEquipmentEvent()
+    {
+        _gameDataSO.CanUseInput = true;
+        _leftEquipmentEvent.RaiseEvent();
+    }
+
+    void EnableIcon()
+    {
+        GameObject.SetActive(true);
+        _animatedPartIcon.GetComponent<Animator>()?.Play(0, 0f);
+        _animatedPartIcon.SetActive(false);
+    }
+}

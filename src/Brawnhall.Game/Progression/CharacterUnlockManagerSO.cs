@@ -1,0 +1,54 @@
+using Brawnhall.Engine.Core;
+using Brawnhall.Game.Hud;
+using Brawnhall.Game.State;
+
+namespace Brawnhall.Game.Progression;
+
+/// <summary>The roster of playable characters and the rule that unlocks the next one once the current is fully grown.</summary>
+public sealed class CharacterUnlockManagerSO : SharedAsset, IEnableDisableCallbacks
+{
+    internal Template[] _charactersPlayable = [];
+    internal GameDataSO _gameDataSO = null!;
+    internal GameEvent _leftEquipmentEvent = null!;
+    internal GameEvent _characterUnlockedEvent = null!;
+
+    public Action? onCheckProgress;
+    public Action? onNewCharacterUnlocked;
+
+    bool _newMemberWaiting;
+
+    public Template NextCharacterVisual =>
+        _charactersPlayable[(_gameDataSO.CurrentCharacterIndex + 1) % _charactersPlayable.Length];
+
+    public Template CurrentCharacterPlayable => _charactersPlayable[_gameDataSO.CurrentCharacterIndex];
+
+    public void OnEnable() => _leftEquipmentEvent.onEventRaised += CheckProgress;
+
+    public void OnDisable() => _leftEquipmentEvent.onEventRaised -= CheckProgress;
+
+    public void ActivatedNextCharacter()
+    {
+        _newMemberWaiting = false;
+        if (_gameDataSO.CurrentCharacterIndex + 1 >= _charactersPlayable.Length) _gameDataSO.FinishedAllCharacters = true;
+        _gameDataSO.CurrentCharacterIndex = (_gameDataSO.CurrentCharacterIndex + 1) % _charactersPlayable.Length;
+        _characterUnlockedEvent.RaiseEvent();
+        VireoEvents.SwitchedToCharacter(_gameDataSO.CurrentCharacterIndex, _gameDataSO.CharacterUnlockCount);
+    }
+
+    public void DebugUnlockNextCharacter() => UnlockNextCharacter();
+
+    void CheckProgress()
+    {
+        // With no tracked parts the mean is NaN, and NaN >= 1 is false: such a character never unlocks.
+        if (_gameDataSO.CurrentCharacterProgress >= 1f && !_newMemberWaiting) UnlockNextCharacter();
+        onCheckProgress?.Invoke();
+    }
+
+    void UnlockNextCharacter()
+    {
+        _newMemberWaiting = true;
+        onNewCharacterUnlocked?.Invoke();
+        _gameDataSO.CharacterUnlockCount++;
+        VireoEvents.UnlockedCharacter(_gameDataSO.CurrentCharacterIndex + 1, _gameDataSO.CharacterUnlockCount);
+    }
+}
