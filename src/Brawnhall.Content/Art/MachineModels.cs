@@ -1,0 +1,101 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+using static Brawnhall.Content.Art.Shapes;
+
+namespace Brawnhall.Content.Art;
+
+/// <summary>
+/// Low-poly exercise machines. Each faces +z with its user's seat at a child named <see cref="SeatName"/>, and
+/// has a weight stack whose carriage, <see cref="MovingPartName"/>, the machine's own clip raises in step with the
+/// lift.
+/// </summary>
+public static class MachineModels
+{
+    public const string SeatName = "Seat";
+    public const string MovingPartName = "MovingPart";
+
+    /// <summary>A flat bench with a rack at its head; the user lies on it, head towards −z.</summary>
+    public static GameObject BenchPress()
+    {
+        var root = new GameObject("Bench Press Model");
+        Block(root, "Pad", new Vector3(0f, 0.42f, 0f), new Vector3(0.34f, 0.1f, 1.25f), Palette.Padding);
+        Block(root, "Frame", new Vector3(0f, 0.2f, 0f), new Vector3(0.12f, 0.36f, 1.1f), Palette.DarkSteel);
+        Block(root, "Foot Bar", new Vector3(0f, 0.04f, 0.5f), new Vector3(0.6f, 0.06f, 0.08f), Palette.DarkSteel);
+        Block(root, "Head Bar", new Vector3(0f, 0.04f, -0.5f), new Vector3(0.6f, 0.06f, 0.08f), Palette.DarkSteel);
+        foreach (float x in (ReadOnlySpan<float>)[-0.55f, 0.55f])
+        {
+            Post(root, "Upright", new Vector3(x, 0.65f, -0.42f), 0.07f, 1.3f, Palette.Steel);
+            Block(root, "Hook", new Vector3(x, 1.05f, -0.36f), new Vector3(0.08f, 0.05f, 0.12f), Palette.Accent);
+        }
+        WeightStack(root, new Vector3(0.95f, 0f, -0.2f));
+        Seat(root, new Vector3(0f, 0.47f, 0.05f), Quaternion.Identity);
+        return root;
+    }
+
+    /// <summary>A preacher bench: the user sits facing +z with the upper arms on the sloped pad.</summary>
+    public static GameObject CurlStation()
+    {
+        var root = new GameObject("Curl Station Model");
+        Block(root, "Seat Pad", new Vector3(0f, 0.55f, -0.1f), new Vector3(0.42f, 0.1f, 0.36f), Palette.Padding);
+        Post(root, "Seat Post", new Vector3(0f, 0.27f, -0.1f), 0.08f, 0.54f, Palette.DarkSteel);
+        Block(root, "Base", new Vector3(0f, 0.03f, 0.1f), new Vector3(0.55f, 0.06f, 0.9f), Palette.DarkSteel);
+        Post(root, "Pad Post", new Vector3(0f, 0.45f, 0.38f), 0.08f, 0.9f, Palette.DarkSteel);
+        Shape(root, "Arm Pad", Engine.Rendering.PrimitiveMeshes.Cube, new Vector3(0f, 0.95f, 0.38f),
+            new Vector3(0.55f, 0.08f, 0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f), Palette.Padding);
+        WeightStack(root, new Vector3(0.85f, 0f, 0.2f));
+        Seat(root, new Vector3(0f, 0.6f, -0.12f), Quaternion.Identity);
+        return root;
+    }
+
+    /// <summary>A squat rack: the user stands inside it facing +z.</summary>
+    public static GameObject SquatRack()
+    {
+        var root = new GameObject("Squat Rack Model");
+        Block(root, "Platform", new Vector3(0f, 0.025f, 0f), new Vector3(1.5f, 0.05f, 1.3f), Palette.Rubber);
+        foreach (float x in (ReadOnlySpan<float>)[-0.62f, 0.62f])
+        {
+            foreach (float z in (ReadOnlySpan<float>)[-0.45f, 0.45f])
+                Post(root, "Upright", new Vector3(x, 1.15f, z), 0.08f, 2.3f, Palette.Steel);
+            Block(root, "Top Rail", new Vector3(x, 2.3f, 0f), new Vector3(0.07f, 0.07f, 0.98f), Palette.Steel);
+            Block(root, "Safety Arm", new Vector3(x, 0.85f, 0.1f), new Vector3(0.06f, 0.05f, 0.9f), Palette.Accent);
+        }
+        Block(root, "Cross Rail", new Vector3(0f, 2.3f, -0.45f), new Vector3(1.3f, 0.07f, 0.07f), Palette.Steel);
+        WeightStack(root, new Vector3(1.05f, 0f, -0.3f));
+        Seat(root, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        return root;
+    }
+
+    /// <summary>The sign that hangs over a worn-out machine until it is repaired.</summary>
+    public static GameObject BrokenSign()
+    {
+        var root = new GameObject("Broken Visual");
+        Block(root, "Sign", new Vector3(0f, 2.1f, 0f), new Vector3(0.5f, 0.5f, 0.06f), Palette.Warning);
+        Block(root, "Bolt", new Vector3(0f, 2.16f, -0.04f), new Vector3(0.08f, 0.26f, 0.02f), Palette.Accent);
+        Block(root, "Dot", new Vector3(0f, 1.95f, -0.04f), new Vector3(0.08f, 0.08f, 0.02f), Palette.Accent);
+        Ball(root, "Smoke", new Vector3(0.25f, 1.3f, 0.1f), new Vector3(0.45f, 0.35f, 0.45f), Palette.Smoke);
+        Ball(root, "Smoke", new Vector3(-0.2f, 1.55f, 0f), new Vector3(0.35f, 0.3f, 0.35f), Palette.Smoke);
+        return root;
+    }
+
+    static void WeightStack(GameObject root, Vector3 at)
+    {
+        var stack = new GameObject("Weight Stack", root.Transform);
+        stack.Transform.LocalPosition = at;
+        foreach (float x in (ReadOnlySpan<float>)[-0.14f, 0.14f])
+            Post(stack, "Guide Rod", new Vector3(x, 0.9f, 0f), 0.03f, 1.8f, Palette.Steel);
+        Block(stack, "Cap", new Vector3(0f, 1.82f, 0f), new Vector3(0.36f, 0.06f, 0.16f), Palette.DarkSteel);
+        Block(stack, "Base", new Vector3(0f, 0.03f, 0f), new Vector3(0.4f, 0.06f, 0.2f), Palette.DarkSteel);
+
+        var carriage = new GameObject(MovingPartName, stack.Transform);
+        for (int i = 0; i < 6; i++)
+            Block(carriage, "Plate", new Vector3(0f, 0.1f + i * 0.075f, 0f), new Vector3(0.26f, 0.065f, 0.12f), i == 5 ? Palette.PlateRed : Palette.Plate);
+        Post(carriage, "Cable", new Vector3(0f, 1.05f, 0f), 0.015f, 1.4f, Palette.Steel);
+    }
+
+    static void Seat(GameObject root, Vector3 at, Quaternion rotation)
+    {
+        var seat = new GameObject(SeatName, root.Transform);
+        seat.Transform.LocalPosition = at;
+        seat.Transform.LocalRotation = rotation;
+    }
+}
