@@ -52,9 +52,9 @@ public sealed partial class Scene
             if (s is T existing) return existing;
         }
         var system = new T { Scene = this };
-        int index = _systems.Count;
-        while (index > 0 && _systems[index - 1].Phase > system.Phase) index--;
-        _systems.Insert(index, system);
+        // Appended, never inserted: a system created while the systems run must not shift the one running now.
+        // Each phase picks its systems out of the list, so creation order is all that orders them.
+        _systems.Add(system);
         return system;
     }
 

@@ -49,6 +49,30 @@ public class FramePhaseOrderTests
             log.Take());
     }
 
+    sealed class SpawningLogger : PhaseLogger
+    {
+        public override FramePhase Phase => FramePhase.Cameras;
+        protected internal override void Step()
+        {
+            base.Step();
+            // A later-phase system asking for an earlier-phase one mid-frame, as a camera brain asking for input.
+            Scene.GetSystem<InputLogger>().Log = Log;
+        }
+    }
+
+    [Fact]
+    public void A_system_created_while_systems_run_does_not_make_the_running_one_step_twice()
+    {
+        var scene = new Scene(1);
+        var log = new CallLog();
+        scene.GetSystem<SpawningLogger>().Log = log;
+
+        scene.Step(1f / 60f);
+        Assert.Equal(["Cameras"], log.Take());
+        scene.Step(1f / 60f);
+        Assert.Equal(["Input", "Cameras"], log.Take());
+    }
+
     static IEnumerator ResumeNextFrame(CallLog log)
     {
         yield return null;
