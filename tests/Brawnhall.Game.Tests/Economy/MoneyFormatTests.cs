@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brawnhall.Game.Economy;
 
 namespace Brawnhall.Game.Tests.Economy;
@@ -27,7 +26,8 @@ public class MoneyFormatTests
     [InlineData(1005f, "1.01K")]
     public void Amounts_read_as_in_the_money_table(float amount, string expected)
     {
-        Assert.Equal(expected, InCulture("en-US", () => MoneyHelper.FormatMoney(amount)));
+        using var culture = new CultureScope("en-US");
+        Assert.Equal(expected, MoneyHelper.FormatMoney(amount));
     }
 
     [Theory]
@@ -37,14 +37,7 @@ public class MoneyFormatTests
     [InlineData(999999f, "1000,00K")]
     public void The_decimal_separator_is_the_current_cultures(float amount, string expected)
     {
-        Assert.Equal(expected, InCulture("de-DE", () => MoneyHelper.FormatMoney(amount)));
-    }
-
-    static string InCulture(string name, Func<string> format)
-    {
-        CultureInfo previous = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(name);
-        try { return format(); }
-        finally { CultureInfo.CurrentCulture = previous; }
+        using var culture = new CultureScope("de-DE");
+        Assert.Equal(expected, MoneyHelper.FormatMoney(amount));
     }
 }
