@@ -71,6 +71,21 @@ public sealed class EquipmentRegistryTests : IDisposable
     }
 
     [Fact]
+    public void A_change_moves_only_the_changed_record_and_the_others_keep_their_order()
+    {
+        var records = new List<EquipmentDataHandler>();
+        for (int i = 0; i < 6; i++) records.Add(Record(i % 2 == 0 ? EEquipmentState.Targeted : EEquipmentState.Broken, 0));
+        EquipmentDataHandler[] before = EquipmentsData.EquipmentDataHandlers.ToArray();
+
+        records[2].UpdateData(EEquipmentState.MountedFullQueue);
+
+        EquipmentDataHandler[] othersAfter = EquipmentsData.EquipmentDataHandlers.Where(r => r != records[2]).ToArray();
+        Assert.Equal(before.Where(r => r != records[2]), othersAfter);
+        Assert.True(IndexOf(records[4]) < IndexOf(records[2]));
+        Assert.True(IndexOf(records[2]) < IndexOf(records[1]));
+    }
+
+    [Fact]
     public void More_free_queue_places_come_first_and_a_targeted_machine_before_both()
     {
         EquipmentDataHandler few = Record(EEquipmentState.Empty, 0), many = Record(EEquipmentState.Empty, 0);
