@@ -1,4 +1,5 @@
 using Brawnhall.Game.Exercise;
+using Brawnhall.Game.Simulation;
 
 namespace Brawnhall.Game.State;
 
@@ -6,6 +7,10 @@ namespace Brawnhall.Game.State;
 public sealed class GameData
 {
     public List<PurchaseFieldDataHandler> purchaseFieldDataHandlers = new();
+
+    /// <summary>The machine registry's own list, shared rather than copied; never saved.</summary>
+    public IReadOnlyList<EquipmentDataHandler> equipmentDataHandlers = EquipmentsData.EquipmentDataHandlers;
+
     public int currentCharacterIndex;
     public float fans;
     public float money = 400f;

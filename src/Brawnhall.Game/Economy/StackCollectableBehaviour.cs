@@ -1,0 +1,61 @@
+using Brawnhall.Engine.Audio;
+using Brawnhall.Engine.Core;
+using Brawnhall.Game.Interaction;
+
+namespace Brawnhall.Game.Economy;
+
+/// <summary>A pile station: grows its pile on request up to the limit and lets collectors in.</summary>
+public sealed class StackCollectableBehaviour : Behaviour, IInteractable
+{
+    internal int _amount;
+    internal Template _stackElementPrefab = null!;
+    internal StackContainer _stackContainer = new();
+    internal Transform _elementSource = null!;
+    internal Transform _collectPoint = null!;
+    internal AudioClip _stackCollectSound = null!;
+
+    AudioSource _audioSource = null!;
+    GameObject? _stackCollectorGO;
+
+    /// <summary>While true the pile grows past its limit.</summary>
+    public bool IgnoreLimit { get; set; }
+
+    public StackContainer StackContainer => _stackContainer;
+
+    protected override void Awake() => _audioSource = GetComponent<AudioSource>()!;
+
+    /// <summary>Adds up to <c>_amount</c> elements, stopping once the pile is at its limit unless the limit is ignored.</summary>
+    public void AddElementToStack()
+    {
+        for (int i = 0; i < _amount; i++)
+        {
+            if (!IgnoreLimit && _stackContainer.StackCount >= _stackContainer.MaxStackAmount) return;
+            GameObject element = Scene.Instantiate(_stackElementPrefab, _elementSource);
+            _stackContainer.AddToStack(element, _collectPoint.Position);
+        }
+    }
+
+    public void DebugAddElementToStack() => AddElementToStack();
+
+    public void Debug4AddElementsToStack()
+    {
+        for (int i = 0; i < 4; i++) AddElementToStack();
+    }
+
+    public bool OnInteractStart(GameObject interactorGO)
+    {
+        IStackCollector? collector = interactorGO.GetComponent<IStackCollector>();
+        if (collector is null) return false;
+        if (_stackContainer.StackCount > 0) _audioSource.PlayOneShot(_stackCollectSound);
+        _stackCollectorGO = interactorGO;
+        collector.StackCollector.InteractWithStackContainer(_stackContainer);
+        return true;
+    }
+
+    /// <summary>Only the character that started collecting here last can stop it.</summary>
+    public void OnInteractEnd(GameObject interactorGO)
+    {
+        if (interactorGO != _stackCollectorGO) return;
+        interactorGO.GetComponent<IStackCollector>()!.StackCollector.StopInteractionWithStackContainer();
+    }
+}

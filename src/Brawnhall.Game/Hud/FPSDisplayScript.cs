@@ -1,0 +1,37 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.UI;
+
+namespace Brawnhall.Game.Hud;
+
+/// <summary>The frame-time overlay; it also fixes the game's target frame rate at 60.</summary>
+public sealed class FPSDisplayScript : Behaviour, IGuiDrawer
+{
+    // Room for the two widest floats these formats can print, so writing never fails.
+    const int MaxTextLength = 128;
+    static readonly Vector4 TextColour = new(0f, 0f, 0.5f, 1f);
+
+    float deltaTime;
+    string _shownText = "";
+
+    protected override void Awake() => Time.TargetFrameRate = 60;
+
+    // Smoothed over about ten frames of real time, so a time scale never shows up as a frame-rate change.
+    protected override void Update() => deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+
+    public void OnGUI(GuiContext gui)
+    {
+        int size = gui.ScreenHeight * 2 / 100;
+        gui.Label(new ScreenRect(0, 0, gui.ScreenWidth, size), CurrentText(), size, TextAlignment.UpperLeft, TextColour);
+    }
+
+    // A new string only when the shown digits change, so a steady frame rate draws without allocating.
+    string CurrentText()
+    {
+        Span<char> buffer = stackalloc char[MaxTextLength];
+        buffer.TryWrite(null, $"{deltaTime * 1000f:0.0} ms ({1f / deltaTime:0.} fps)", out int written);
+        ReadOnlySpan<char> text = buffer[..written];
+        if (!text.SequenceEqual(_shownText)) _shownText = new string(text);
+        return _shownText;
+    }
+}
