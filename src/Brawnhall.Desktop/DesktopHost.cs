@@ -1,4 +1,5 @@
 using Brawnhall.Content;
+using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Input;
 using Brawnhall.Engine.Platform;
@@ -38,10 +39,16 @@ internal static class DesktopHost
         using var analytics = new JsonLinesAnalyticsSink(dataFolder);
         VireoEvents.Sink = analytics;
         using var signals = new ShutdownSignals();
+        // Without a sound device (a remote session, a test display) the game plays on silently.
+        using var audio = new RaylibAudioBackend(quietSystemLog: !nativeLog);
+        var shake = new ViewShake();
+        Haptics.Sink = shake.Play;
 
         var scene = new Scene();
         scene.GetSystem<InputSystem>().backend = new RaylibInputBackend();
+        scene.GetSystem<AudioSystem>().Backend = audio;
         using (var renderer = new SceneRenderer())
+        using (var ui = new UiRenderer())
         {
             UpdateScreenSize(scene);
             StartupScene.Build(scene, dataFolder);
@@ -49,12 +56,17 @@ internal static class DesktopHost
             {
                 UpdateScreenSize(scene);
                 scene.Step(Raylib.GetFrameTime());
+                audio.Update();
                 Raylib.BeginDrawing();
+                shake.BeginView();
                 renderer.Draw(scene);
+                ViewShake.EndView();
+                ui.Draw(scene);
                 Raylib.EndDrawing();
             }
             scene.Shutdown();
         }
+        Haptics.Sink = null;
         VireoEvents.Sink = NullAnalyticsSink.Instance;
         Raylib.CloseWindow();
         return 0;

@@ -1,0 +1,104 @@
+using Brawnhall.Engine.Audio;
+
+namespace Brawnhall.Content.Sounds;
+
+/// <summary>The game's sound effects, synthesised when the library is built: nothing is read from disk.</summary>
+public sealed class SoundLibrary
+{
+    /// <summary>A bright metallic clink of plates meeting at the end of a rep.</summary>
+    public AudioClip RepClink { get; } = Clip("Rep Clink", RepClinkSamples());
+
+    /// <summary>A short, low voiced push of effort while lifting.</summary>
+    public AudioClip EffortGrunt { get; } = Clip("Effort Grunt", EffortGruntSamples());
+
+    /// <summary>A breathy falling sigh when the energy runs out.</summary>
+    public AudioClip TiredSigh { get; } = Clip("Tired Sigh", TiredSighSamples());
+
+    /// <summary>Two quick rising notes for money picked up.</summary>
+    public AudioClip CoinPickup { get; } = Clip("Coin Pickup", CoinPickupSamples());
+
+    /// <summary>A soft round pop when something appears.</summary>
+    public AudioClip SpawnPop { get; } = Clip("Spawn Pop", SpawnPopSamples());
+
+    /// <summary>One hammer knock on a machine under repair.</summary>
+    public AudioClip RepairKnock { get; } = Clip("Repair Knock", RepairKnockSamples());
+
+    /// <summary>A drawer's clunk and a bell for a purchase.</summary>
+    public AudioClip CashRegisterDing { get; } = Clip("Cash Register Ding", CashRegisterDingSamples());
+
+    /// <summary>Every clip of the library.</summary>
+    public IReadOnlyList<AudioClip> All =>
+        [RepClink, EffortGrunt, TiredSigh, CoinPickup, SpawnPop, RepairKnock, CashRegisterDing];
+
+    static AudioClip Clip(string name, float[] samples) => new(name, SoundSynth.Finish(samples), SoundSynth.SampleRate);
+
+    static float[] RepClinkSamples()
+    {
+        float[] s = SoundSynth.Silence(0.4f);
+        // Inharmonic partials are what make struck metal sound like metal rather than a note.
+        const float baseHz = 1760f;
+        SoundSynth.AddPartial(s, 0f, baseHz, baseHz, 0f, 1f, 0.001f, 0.12f);
+        SoundSynth.AddPartial(s, 0f, baseHz * 2.76f, baseHz * 2.76f, 0f, 0.55f, 0.001f, 0.07f);
+        SoundSynth.AddPartial(s, 0f, baseHz * 5.40f, baseHz * 5.40f, 0f, 0.3f, 0.001f, 0.04f);
+        SoundSynth.AddNoise(s, 0f, 0.012f, 6000f, 0.6f, SoundSynth.Swell(0.1f), seed: 11);
+        return s;
+    }
+
+    static float[] EffortGruntSamples()
+    {
+        float[] s = SoundSynth.Silence(0.38f);
+        SoundSynth.AddVoice(s, 0f, 0.36f, 118f, 96f, 620f, 1050f, 1f, SoundSynth.Swell(0.12f));
+        SoundSynth.AddNoise(s, 0f, 0.3f, 900f, 0.25f, SoundSynth.Swell(0.1f), seed: 23);
+        return s;
+    }
+
+    static float[] TiredSighSamples()
+    {
+        float[] s = SoundSynth.Silence(0.95f);
+        SoundSynth.AddNoise(s, 0f, 0.93f, 1400f, 1f, SoundSynth.Swell(0.2f), seed: 37);
+        SoundSynth.AddVoice(s, 0.05f, 0.7f, 210f, 140f, 700f, 1200f, 0.12f, SoundSynth.Swell(0.25f));
+        return s;
+    }
+
+    static float[] CoinPickupSamples()
+    {
+        float[] s = SoundSynth.Silence(0.34f);
+        const float firstHz = 987.77f;
+        const float secondHz = 1318.51f;
+        SoundSynth.AddPartial(s, 0f, firstHz, firstHz, 0f, 0.8f, 0.002f, 0.03f);
+        SoundSynth.AddPartial(s, 0f, firstHz * 3f, firstHz * 3f, 0f, 0.12f, 0.002f, 0.02f);
+        SoundSynth.AddPartial(s, 0.07f, secondHz, secondHz, 0f, 1f, 0.002f, 0.09f);
+        SoundSynth.AddPartial(s, 0.07f, secondHz * 3f, secondHz * 3f, 0f, 0.15f, 0.002f, 0.05f);
+        return s;
+    }
+
+    static float[] SpawnPopSamples()
+    {
+        float[] s = SoundSynth.Silence(0.16f);
+        SoundSynth.AddPartial(s, 0f, 900f, 220f, 0.07f, 1f, 0.003f, 0.04f);
+        SoundSynth.AddNoise(s, 0f, 0.02f, 3000f, 0.3f, SoundSynth.Swell(0.2f), seed: 41);
+        return s;
+    }
+
+    static float[] RepairKnockSamples()
+    {
+        float[] s = SoundSynth.Silence(0.28f);
+        SoundSynth.AddPartial(s, 0f, 190f, 120f, 0.05f, 1f, 0.002f, 0.05f);
+        SoundSynth.AddNoise(s, 0f, 0.04f, 2500f, 0.9f, SoundSynth.Swell(0.05f), seed: 53);
+        SoundSynth.AddPartial(s, 0f, 2150f, 2150f, 0f, 0.12f, 0.001f, 0.06f);
+        return s;
+    }
+
+    static float[] CashRegisterDingSamples()
+    {
+        float[] s = SoundSynth.Silence(1.1f);
+        SoundSynth.AddNoise(s, 0f, 0.05f, 1800f, 0.5f, SoundSynth.Swell(0.1f), seed: 67);
+        const float bellHz = 1567.98f;
+        const float at = 0.04f;
+        SoundSynth.AddPartial(s, at, bellHz, bellHz, 0f, 1f, 0.002f, 0.35f);
+        SoundSynth.AddPartial(s, at, bellHz * 2f, bellHz * 2f, 0f, 0.45f, 0.002f, 0.22f);
+        SoundSynth.AddPartial(s, at, bellHz * 3.01f, bellHz * 3.01f, 0f, 0.25f, 0.002f, 0.12f);
+        SoundSynth.AddPartial(s, at, bellHz * 4.2f, bellHz * 4.2f, 0f, 0.12f, 0.002f, 0.08f);
+        return s;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
+using Brawnhall.Engine.UI;
+using Raylib_cs;
+using Image = Brawnhall.Engine.UI.Image;
+
+namespace Brawnhall.Desktop;
+
+/// <summary>
+/// Draws the engine's 2D layers over the 3D view: world labels first, then every enabled canvas from back to front,
+/// then the immediate-mode GUI labels on top. It only reads the scene. Call it after the 3D pass, before EndDrawing.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    // Buttons that cannot be pressed keep their look, only greyer and fainter.
+    static readonly Vector4 NotInteractableTint = new(0.6f, 0.6f, 0.6f, 0.7f);
+    const float CornerRadius = 10f;
+    const int CornerSegments = 6;
+
+    readonly UiFonts _fonts = new(AppContext.BaseDirectory);
+    readonly Utf8TextCache _texts = new();
+    readonly GuiContext _gui = new();
+    readonly List<Canvas> _canvases = new();
+    readonly List<Graphic> _graphics = new();
+    readonly List<WorldText> _worldTexts = new();
+
+    public void Draw(Scene scene)
+    {
+        int screenHeight = scene.Screen.Height;
+        DrawWorldTexts(scene);
+        DrawCanvases(scene, screenHeight);
+        DrawGuiLabels(scene);
+        _texts.EndFrame();
+    }
+
+    public void Dispose() => _fonts.Dispose();
+
+    void DrawWorldTexts(Scene scene)
+    {
+        Camera? camera = Camera.FindMain(scene);
+        if (camera is null) return;
+        _worldTexts.Clear();
+        IReadOnlyList<GameObject> roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) CollectWorldTexts(roots[i]);
+
+        int screenHeight = scene.Screen.Height;
+        for (int i = 0; i < _worldTexts.Count; i++)
+        {
+            WorldText label = _worldTexts[i];
+            Vector3 screen = camera.WorldToScreenPoint(label.Transform.Position);
+            if (screen.Z < camera.NearClip) continue;
+            var at = new Rectangle(screen.X, screenHeight - screen.Y, 0f, 0f);
+            DrawText(label.Content, label.FontSize, TextAlignment.MiddleCenter, at, label.Colour);
+        }
+    }
+
+    void CollectWorldTexts(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is WorldText { IsActiveAndEnabled: true, IsDestroyed: false } label) _worldTexts.Add(label);
+        }
+        Engine.Core.Transform transform = go.Transform;
+        for (int i = 0; i < transform.ChildCount; i++) CollectWorldTexts(transform.GetChild(i).GameObject);
+    }
+
+    void DrawCanvases(Scene scene, int screenHeight)
+    {
+        scene.GetSystem<EventSystem>().GetCanvases(_canvases);
+        for (int c = 0; c < _canvases.Count; c++)
+        {
+            _graphics.Clear();
+            _canvases[c].GetGraphics(_graphics);
+            for (int g = 0; g < _graphics.Count; g++) DrawGraphic(_graphics[g], screenHeight);
+        }
+        _graphics.Clear();
+    }
+
+    void DrawGraphic(Graphic graphic, int screenHeight)
+    {
+        if (graphic.RectTransform is not { } layout) return;
+        Rectangle rect = UiLayout.ToTopLeft(layout.ScreenRect, screenHeight);
+        Vector4 colour = IsOnDisabledButton(graphic) ? graphic.Colour * NotInteractableTint : graphic.Colour;
+        switch (graphic)
+        {
+            case Image image:
+                DrawImage(image, rect, colour);
+                break;
+            case Text text:
+                DrawText(text.Content, text.FontSize, text.Alignment, rect, colour);
+                break;
+        }
+    }
+
+    static bool IsOnDisabledButton(Graphic graphic)
+    {
+        for (Engine.Core.Transform? t = graphic.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Button>() is { } button) return !button.Interactable;
+            if (t.GameObject.GetComponent<Canvas>() is not null) return false;
+        }
+        return false;
+    }
+
+    // The engine has no textures yet: a named sprite stands for a panel or an icon and is drawn with rounded
+    // corners, a plain image as the sharp rectangle it is.
+    static void DrawImage(Image image, Rectangle rect, Vector4 colour)
+    {
+        if (image.FillAmount <= 0f || colour.W <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        Color fill = ColourConversion.ToColor(colour);
+        if (image.Sprite is null)
+        {
+            Raylib.DrawRectangleRec(UiLayout.Filled(rect, image.FillAmount), fill);
+            return;
+        }
+        float roundness = UiLayout.Roundness(rect, CornerRadius);
+        if (image.FillAmount >= 1f)
+        {
+            Raylib.DrawRectangleRounded(rect, roundness, CornerSegments, fill);
+            return;
+        }
+        // A part-filled rounded bar keeps its round left end and is cut straight where the fill stops.
+        Rectangle filled = UiLayout.Filled(rect, image.FillAmount);
+        Raylib.BeginScissorMode((int)MathF.Floor(filled.X), (int)MathF.Floor(filled.Y),
+            (int)MathF.Ceiling(filled.Width), (int)MathF.Ceiling(filled.Height) + 1);
+        Raylib.DrawRectangleRounded(rect, roundness, CornerSegments, fill);
+        Raylib.EndScissorMode();
+    }
+
+    void DrawGuiLabels(Scene scene)
+    {
+        _gui.Run(scene);
+        IReadOnlyList<GuiLabel> labels = _gui.Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            GuiLabel label = labels[i];
+            DrawText(label.Content, label.FontSize, label.Alignment, UiLayout.FromGui(label.Rect), label.Colour);
+        }
+    }
+
+    unsafe void DrawText(string content, int fontSize, TextAlignment alignment, Rectangle rect, Vector4 colour)
+    {
+        if (content.Length == 0 || fontSize <= 0 || colour.W <= 0f) return;
+        Font font = _fonts.For(fontSize);
+        float spacing = _fonts.Spacing(fontSize);
+        fixed (byte* utf8 = _texts.Get(content))
+        {
+            Vector2 size = Raylib.MeasureTextEx(font, (sbyte*)utf8, fontSize, spacing);
+            Vector2 at = UiLayout.AlignText(rect, size, alignment);
+            Raylib.DrawTextEx(font, (sbyte*)utf8, at, fontSize, spacing, ColourConversion.ToColor(colour));
+        }
+    }
+}
