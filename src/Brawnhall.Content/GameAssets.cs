@@ -37,6 +37,11 @@ public sealed class GameAssets
     public InputDetectionSO InputDetection { get; }
     public GameEvent MoneyUpdated { get; } = new() { AssetName = "Money Updated" };
     public GameEvent EnergyUpdated { get; } = new() { AssetName = "Energy Updated" };
+    public GameEvent EnteredEquipment { get; } = new() { AssetName = "Entered Equipment" };
+    public GameEvent LeftEquipment { get; } = new() { AssetName = "Left Equipment" };
+    public GameEvent CharacterUnlocked { get; } = new() { AssetName = "Character Unlocked" };
+    public GameEvent FirstCharacterSwitched { get; } = new() { AssetName = "First Character Switched" };
+    public GameEvent ShowcaseHallTutorial { get; } = new() { AssetName = "Showcase Hall Tutorial" };
 
     public UpgradableDataSO Energy { get; } = Upgrade("Energy", [400, 900, 2000, 4500], [6, 8, 10, 12, 15], 5);
     public UpgradableDataSO MoneyStack { get; } = Upgrade("Money Stack", [300, 800, 1800], [30, 45, 60], 20);
@@ -48,7 +53,8 @@ public sealed class GameAssets
     /// <summary>Every asset in the order the container enables them: the game state first, so it loads before the rest.</summary>
     public SharedAsset[] All =>
     [
-        GameData, SaveGameManager, InputDetection, MoneyUpdated, EnergyUpdated,
+        GameData, SaveGameManager, InputDetection, MoneyUpdated, EnergyUpdated, EnteredEquipment, LeftEquipment,
+        CharacterUnlocked, FirstCharacterSwitched, ShowcaseHallTutorial,
         Energy, MoneyStack, Income, Shop, Repairman, MoraleBoost,
     ];
 

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Brawnhall.Content.Art;
+using Brawnhall.Engine.Animation;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.UI;
+using Brawnhall.Game.Exercise;
+using Brawnhall.Game.Hud;
+using Brawnhall.Game.Progression;
+
+namespace Brawnhall.Content.Hud;
+
+/// <summary>
+/// The screen overlay: money and energy counters, one progress icon per trained body part, the machines' shared
+/// exercise panel with its exit button, and the frame-time overlay.
+/// </summary>
+public sealed class HudCanvas
+{
+    static readonly Vector4 PanelColour = new(0.1f, 0.11f, 0.14f, 0.78f);
+    static readonly Vector4 TextColour = new(1f, 1f, 1f, 1f);
+    static readonly Vector4 CoinColour = new(0.98f, 0.78f, 0.2f, 1f);
+    static readonly Vector4 EnergyColour = new(0.35f, 0.85f, 1f, 1f);
+    static readonly Vector4 ExitColour = new(0.88f, 0.26f, 0.22f, 1f);
+    static readonly Vector4 IconColour = new(0.96f, 0.55f, 0.2f, 1f);
+    static readonly Vector4 DoneColour = new(0.42f, 0.9f, 0.45f, 1f);
+
+    HudCanvas(GameObject root, GameObject exercisePanel, Button exitButton)
+    {
+        Root = root;
+        ExercisePanel = exercisePanel;
+        ExitButton = exitButton;
+    }
+
+    public GameObject Root { get; }
+
+    /// <summary>Shown while the player trains; every machine's exercise UI points at it.</summary>
+    public GameObject ExercisePanel { get; }
+
+    public Button ExitButton { get; }
+
+    /// <summary>Builds the HUD under a new canvas; add <see cref="Root"/> to the scene after the shared assets.</summary>
+    public static HudCanvas Build(GameAssets assets, IReadOnlyList<(BlendShapePartSO Part, string Label)> parts)
+    {
+        var root = new GameObject("HUD");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>();
+
+        GameObject money = Counter(root, "Money", new Vector2(20f, -20f), CoinColour, "$");
+        money.Transform.GetChild(1).GameObject.AddComponent<MoneyTextUI>(m =>
+        {
+            m._gameDataSO = assets.GameData;
+            m._moneyUpdatedEvent = assets.MoneyUpdated;
+        });
+        GameObject energy = Counter(root, "Energy", new Vector2(20f, -88f), EnergyColour, "⚡");
+        energy.Transform.GetChild(1).GameObject.AddComponent<EnergyTextUI>(e =>
+        {
+            e._gameDataSO = assets.GameData;
+            e._energyUpdated = assets.EnergyUpdated;
+            e._energyUpgradeSO = assets.Energy;
+        });
+
+        GameObject icons = Ui.Rect(root, "Progress Icons", Ui.TopRight, new Vector2(-20f, -20f), new Vector2(92f, 96f * parts.Count));
+        for (int i = 0; i < parts.Count; i++) ProgressIcon(icons, parts[i].Part, parts[i].Label, i, assets);
+
+        GameObject panel = Ui.Rect(root, "Exercise Panel", Ui.BottomCentre, new Vector2(0f, 28f), new Vector2(420f, 120f));
+        Ui.Label(Ui.Rect(panel, "Hint", Ui.TopLeft, Vector2.Zero, new Vector2(420f, 40f)),
+            "Hold to lift · release to lower", 22, TextColour);
+        GameObject exit = Ui.Rect(panel, "Exit Button", Ui.BottomCentre, Vector2.Zero, new Vector2(200f, 64f));
+        Ui.Panel(exit, ExitColour, raycastTarget: true);
+        Button exitButton = exit.AddComponent<Button>();
+        Ui.Label(Ui.Fill(exit, "Label"), "EXIT", 30, TextColour);
+        panel.SetActive(false);
+
+        var overlay = new GameObject("Frame Time", root.Transform);
+        overlay.AddComponent<FPSDisplayScript>();
+        return new HudCanvas(root, panel, exitButton);
+    }
+
+    static GameObject Counter(GameObject root, string name, Vector2 offset, Vector4 iconColour, string glyph)
+    {
+        GameObject pill = Ui.Rect(root, name, Ui.TopLeft, offset, new Vector2(230f, 56f));
+        Ui.Panel(pill, PanelColour);
+        GameObject icon = Ui.Rect(pill, "Icon", Ui.MiddleLeft, new Vector2(8f, 0f), new Vector2(40f, 40f));
+        Ui.Panel(icon, iconColour);
+        Ui.Label(Ui.Fill(icon, "Glyph"), glyph, 26, PanelColour with { W = 1f });
+        Ui.Label(Ui.Rect(pill, "Value", Ui.MiddleLeft, new Vector2(60f, 0f), new Vector2(160f, 48f)), "", 32, TextColour,
+            TextAlignment.MiddleLeft);
+        return pill;
+    }
+
+    static void ProgressIcon(GameObject icons, BlendShapePartSO part, string label, int index, GameAssets assets)
+    {
+        var slot = Ui.Rect(icons, label + " Slot", Ui.TopRight, new Vector2(0f, -96f * index), new Vector2(92f, 92f));
+
+        GameObject done = Ui.Fill(slot, label + " Done");
+        Ui.Panel(done, DoneColour);
+        Ui.Label(Ui.Fill(done, "Tick"), "✔", 44, TextColour);
+        done.AddComponent<AnimatedPartIconBehaviour>();
+        done.AddComponent<Animator>();
+        done.SetActive(false);
+
+        GameObject icon = Ui.Fill(slot, label + " Icon");
+        Ui.Panel(icon, PanelColour);
+        GameObject badge = Ui.Rect(icon, "Badge", Ui.Centre, new Vector2(0f, 10f), new Vector2(54f, 44f));
+        Ui.Panel(badge, IconColour);
+        Ui.Label(Ui.Rect(icon, "Name", Ui.BottomCentre, new Vector2(0f, 4f), new Vector2(92f, 24f)), label, 18, TextColour);
+        Animator hint = icon.AddComponent<Animator>(a => a.Enabled = false);
+        icon.AddComponent<CharacterProggressIcon>(c =>
+        {
+            c._blendShapePartSO = part;
+            c._animatedPartIcon = done;
+            c._gameDataSO = assets.GameData;
+            c._leftEquipmentEvent = assets.LeftEquipment;
+            c._characterUnlockedEvent = assets.CharacterUnlocked;
+            c._lastPartAnimator = hint;
+        });
+    }
+}
