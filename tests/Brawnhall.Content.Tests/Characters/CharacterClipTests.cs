@@ -141,4 +141,24 @@ public class CharacterClipTests
         Assert.Equal(HumanoidRig.HipsRestPosition, new PosedRig().Pose(clip, 0f).World(HumanoidRig.Hips));
         Assert.Equal(HumanoidRig.HipsRestPosition, new PosedRig().Pose(clip, 1f).World(HumanoidRig.Hips));
     }
+
+    [Fact]
+    public void Playing_the_clips_allocates_nothing_frame_to_frame()
+    {
+        var scene = new Scene(1);
+        var walker = new PosedRig();
+        Animator locomotion = walker.Root.AddComponent<Animator>(a => a.Controller = LocomotionClips.CreateController());
+        var lifter = new PosedRig();
+        var oneOff = new AnimatorOverrideController(OneOffAnimationTemplate.Create()) { [OneOffAnimationTemplate.Slot] = ExerciseClips.Squat() };
+        lifter.Root.AddComponent<Animator>(a => a.Controller = oneOff);
+        scene.Add(walker.Root);
+        scene.Add(lifter.Root);
+        locomotion.SetFloat(LocomotionClips.SpeedBlendParameter, 0.5f);
+        scene.Step(1f / 60f, 10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Step(1f / 60f, 60);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
