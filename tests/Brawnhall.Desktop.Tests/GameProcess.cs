@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Brawnhall.Desktop.Tests;
+
+/// <summary>
+/// The built game, started as a player would start it (<c>dotnet Brawnhall.dll</c>) with its own data folder, its
+/// output captured. Disposing kills it if it is still running.
+/// </summary>
+sealed partial class GameProcess : IDisposable
+{
+    public const string WindowTitle = "Brawnhall";
+    public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(10);
+
+    readonly Process _process;
+    readonly StringBuilder _output = new();
+    readonly StringBuilder _errors = new();
+
+    GameProcess(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) => Append(_output, e.Data);
+        _process.ErrorDataReceived += (_, e) => Append(_errors, e.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    /// <summary>Starts the game; <paramref name="withDisplay"/> false takes DISPLAY and WAYLAND_DISPLAY away from it.</summary>
+    public static GameProcess Start(string dataFolder, bool withDisplay = true)
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "Brawnhall.dll");
+        if (!File.Exists(game)) throw new FileNotFoundException("The game is not built next to the tests.", game);
+        var start = new ProcessStartInfo("dotnet", [game])
+        {
+            WorkingDirectory = AppContext.BaseDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.Environment["BRAWNHALL_DATA_DIR"] = dataFolder;
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        return new GameProcess(Process.Start(start)!);
+    }
+
+    public string Output { get { lock (_output) return _output.ToString(); } }
+
+    public string Errors { get { lock (_errors) return _errors.ToString(); } }
+
+    /// <summary>Waits for the game to end and gives its exit code; fails the test if it runs on too long.</summary>
+    public int WaitForExit()
+    {
+        if (!_process.WaitForExit(ExitTimeout))
+            Assert.Fail($"The game did not exit within {ExitTimeout.TotalSeconds} s. Errors: {Errors}");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>
+    /// Photographs the screen until <paramref name="isDrawn"/> accepts the picture, and returns it; fails the test
+    /// if the game exits first or nothing acceptable appears in time.
+    /// </summary>
+    public XwdImage WaitForFrame(Func<XwdImage, bool> isDrawn)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            if (_process.HasExited) Assert.Fail($"The game exited early ({_process.ExitCode}). Errors: {Errors}");
+            XwdImage shot = Screenshot.TakeOfScreen();
+            if (isDrawn(shot)) return shot;
+            if (clock.Elapsed > StartTimeout) Assert.Fail($"The game drew no recognisable frame within {StartTimeout.TotalSeconds} s.");
+            Thread.Sleep(200);
+        }
+    }
+
+    /// <summary>Sends a POSIX signal (SIGINT is what Ctrl+C sends).</summary>
+    public void Signal(PosixSignalNumber signal)
+    {
+        if (Kill(_process.Id, (int)signal) != 0) throw new InvalidOperationException($"Could not send {signal}: error {Marshal.GetLastPInvokeError()}.");
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+
+    static void Append(StringBuilder text, string? line)
+    {
+        if (line is null) return;
+        lock (text) text.AppendLine(line);
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
+}
+
+/// <summary>The Linux numbers of the signals the tests send.</summary>
+enum PosixSignalNumber
+{
+    SIGINT = 2,
+    SIGTERM = 15,
+}

@@ -1,0 +1,26 @@
+namespace Brawnhall.Desktop.Tests;
+
+/// <summary>A test that opens the game's window: skipped, saying why, where there is no display or no screenshot tool.</summary>
+public sealed class GameWindowFactAttribute : FactAttribute
+{
+    public GameWindowFactAttribute() => Skip = GameWindowRequirements.MissingReason();
+}
+
+/// <summary>A table of cases that open the game's window, skipped like <see cref="GameWindowFactAttribute"/>.</summary>
+public sealed class GameWindowTheoryAttribute : TheoryAttribute
+{
+    public GameWindowTheoryAttribute() => Skip = GameWindowRequirements.MissingReason();
+}
+
+static class GameWindowRequirements
+{
+    /// <summary>Null when the game's window can be opened and photographed here, otherwise why not.</summary>
+    public static string? MissingReason()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return "No DISPLAY: run the tests under an X server (e.g. xvfb-run) to test the game window.";
+        if (Screenshot.ToolPath() is null)
+            return "xwd is not installed: it takes the screenshots that show the game has drawn.";
+        return null;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace Brawnhall.Desktop.Tests;
+
+/// <summary>Photographs the whole X screen with xwd.</summary>
+static class Screenshot
+{
+    public static string? ToolPath()
+    {
+        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (folder.Length == 0) continue;
+            string candidate = Path.Combine(folder, "xwd");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public static XwdImage TakeOfScreen()
+    {
+        var start = new ProcessStartInfo(ToolPath() ?? "xwd", ["-root", "-silent"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using Process xwd = Process.Start(start)!;
+        using var image = new MemoryStream();
+        xwd.StandardOutput.BaseStream.CopyTo(image);
+        string errors = xwd.StandardError.ReadToEnd();
+        xwd.WaitForExit();
+        if (xwd.ExitCode != 0) throw new InvalidOperationException($"xwd failed ({xwd.ExitCode}): {errors}");
+        return XwdImage.Parse(image.ToArray());
+    }
+}
