@@ -2,14 +2,23 @@ using System.Numerics;
 
 namespace Brawnhall.Engine.Rendering;
 
-/// <summary>Collects vertices and triangles for the generated primitives.</summary>
-internal sealed class MeshBuilder
+/// <summary>
+/// Collects vertices, triangles and blend shapes, then builds a <see cref="Mesh"/>: the generated primitives and
+/// procedural art are made with it. Pieces are added in the mesh's local space and may be placed afterwards with
+/// <see cref="TransformVertices"/>; triangles follow the winding described on <see cref="Mesh"/>.
+/// </summary>
+public sealed class MeshBuilder
 {
     readonly List<Vector3> _vertices = new();
     readonly List<Vector3> _normals = new();
     readonly List<Vector2> _uvs = new();
     readonly List<int> _triangles = new();
+    readonly List<(string Name, Func<Vector3, Vector3> Displacement)> _blendShapes = new();
 
+    /// <summary>Number of vertices added so far; the index the next vertex gets.</summary>
+    public int VertexCount => _vertices.Count;
+
+    /// <summary>Adds a vertex with its normal (normalised here) and texture coordinate; returns its index.</summary>
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         _vertices.Add(position);
@@ -18,6 +27,7 @@ internal sealed class MeshBuilder
         return _vertices.Count - 1;
     }
 
+    /// <summary>Adds a triangle of three vertex indices, front side along Cross(b − a, c − a).</summary>
     public void AddTriangle(int a, int b, int c)
     {
         _triangles.Add(a);
@@ -110,9 +120,80 @@ internal sealed class MeshBuilder
         }
     }
 
-    public Mesh Build(string name) =>
-        new(name, _vertices.ToArray(), _normals.ToArray(), _triangles.ToArray(), _uvs.ToArray());
+    /// <summary>
+    /// Moves every vertex from <paramref name="firstVertex"/> on by <paramref name="placement"/> (row-vector
+    /// convention); normals follow by the inverse transpose, so unequal scaling keeps them perpendicular.
+    /// </summary>
+    /// <exception cref="ArgumentException">The placement cannot be inverted.</exception>
+    public void TransformVertices(int firstVertex, Matrix4x4 placement)
+    {
+        if (!Matrix4x4.Invert(placement, out Matrix4x4 inverse))
+            throw new ArgumentException("A placement that flattens the geometry cannot carry its normals.", nameof(placement));
+        Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
+        for (int i = firstVertex; i < _vertices.Count; i++)
+        {
+            _vertices[i] = Vector3.Transform(_vertices[i], placement);
+            _normals[i] = Vector3.Normalize(Vector3.TransformNormal(_normals[i], normalMatrix));
+        }
+    }
+
+    /// <summary>
+    /// Adds a blend shape that moves each vertex by <paramref name="displacement"/> of its rest position at full
+    /// weight. It is evaluated when the mesh is built, over every vertex then present; the normals' change is
+    /// derived from how the shape tilts the triangles around each vertex.
+    /// </summary>
+    public void AddBlendShape(string name, Func<Vector3, Vector3> displacement) => _blendShapes.Add((name, displacement));
+
+    /// <summary>Builds the mesh from copies of everything added.</summary>
+    /// <exception cref="ArgumentException">Two blend shapes share a name.</exception>
+    public Mesh Build(string name)
+    {
+        Vector3[] vertices = _vertices.ToArray();
+        var shapes = new BlendShape[_blendShapes.Count];
+        if (shapes.Length > 0)
+        {
+            Vector3[] restFaces = FaceNormalsAround(vertices);
+            var moved = new Vector3[vertices.Length];
+            for (int s = 0; s < shapes.Length; s++)
+            {
+                var deltas = new Vector3[vertices.Length];
+                for (int v = 0; v < vertices.Length; v++)
+                {
+                    deltas[v] = _blendShapes[s].Displacement(vertices[v]);
+                    moved[v] = vertices[v] + deltas[v];
+                }
+                Vector3[] turns = FaceNormalsAround(moved);
+                for (int v = 0; v < turns.Length; v++) turns[v] -= restFaces[v];
+                shapes[s] = new BlendShape(_blendShapes[s].Name, deltas, turns);
+            }
+        }
+        return new Mesh(name, vertices, _normals.ToArray(), _triangles.ToArray(), _uvs.ToArray(), blendShapes: shapes);
+    }
+
+    /// <summary>Per vertex, the unit mean of the normals of the triangles that use it, weighted by area.</summary>
+    Vector3[] FaceNormalsAround(Vector3[] positions)
+    {
+        var sums = new Vector3[positions.Length];
+        for (int i = 0; i < _triangles.Count; i += 3)
+        {
+            int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];
+            Vector3 face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            sums[a] += face;
+            sums[b] += face;
+            sums[c] += face;
+        }
+        for (int v = 0; v < sums.Length; v++)
+        {
+            float length = sums[v].Length();
+            sums[v] = length > 1e-12f ? sums[v] / length : Vector3.Zero;
+        }
+        return sums;
+    }
 
     /// <summary>One circle of a lathe: radius, height, and the normal's radial and vertical parts.</summary>
+    /// <param name="Radius">Distance from the Y axis; 0 makes a pole.</param>
+    /// <param name="Y">Height of the circle.</param>
+    /// <param name="NormalRadial">The normal's part pointing away from the axis.</param>
+    /// <param name="NormalY">The normal's vertical part.</param>
     public readonly record struct LatheRow(float Radius, float Y, float NormalRadial, float NormalY);
 }

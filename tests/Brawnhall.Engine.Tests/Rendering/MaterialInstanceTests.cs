@@ -66,6 +66,41 @@ public sealed class MaterialInstanceTests
         Assert.Same(renderer.Material, renderer.SharedMaterial);
     }
 
+    [Fact]
+    public void Own_materials_copy_every_slot_once_and_leave_other_renderers_on_the_shared_ones()
+    {
+        var skin = new Material("skin", Red);
+        var cloth = new Material("cloth", Vector4.One);
+        MeshRenderer first = NewRenderer(null);
+        MeshRenderer second = NewRenderer(null);
+        first.SharedMaterials = [cloth, skin];
+        second.SharedMaterials = [cloth, skin];
+
+        IReadOnlyList<Material> own = first.Materials;
+        own[1].SetFloat("_Blend", 1f);
+
+        Assert.Equal(2, first.MaterialCount);
+        Assert.Same(own[1], first.Materials[1]);
+        Assert.Same(own[0], first.Material);
+        Assert.NotSame(skin, own[1]);
+        Assert.Equal(0f, skin.GetFloat("_Blend"));
+        Assert.Same(skin, second.SharedMaterials[1]);
+    }
+
+    [Fact]
+    public void Assigning_all_slots_drops_every_copy()
+    {
+        var skin = new Material("skin", Red);
+        MeshRenderer renderer = NewRenderer(null);
+        renderer.SharedMaterials = [skin, skin];
+        IReadOnlyList<Material> oldCopies = [.. renderer.Materials];
+
+        renderer.SharedMaterials = [skin, skin];
+
+        Assert.Same(skin, renderer.SharedMaterials[1]);
+        Assert.NotSame(oldCopies[1], renderer.Materials[1]);
+    }
+
     static MeshRenderer NewRenderer(Material? material) =>
         new GameObject("body").AddComponent<MeshRenderer>(r =>
         {

@@ -1,0 +1,125 @@
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
+using Brawnhall.Game.State;
+
+namespace Brawnhall.Game.Exercise;
+
+/// <summary>A character's growing body: per body part, the blend shape that renders it and how far it has grown.</summary>
+public sealed class BlendShapeSetWeightScript
+{
+    /// <summary>The weight of a blend shape at full growth, given to every shape the authoring step finds.</summary>
+    public const float FullBlendShapeWeight = 100f;
+
+    internal BlendShapePartPropertiesTemplate[] _templateParts = [];
+    internal GameDataSO? _gameDataSO;
+    internal List<BlendShapePartProperties> blendShapePartsProperties = new();
+    internal readonly Dictionary<BlendShapePartSO, BlendShapePartData> blendShapePartDatas = new();
+    Component _ownerMB = null!;
+
+    /// <summary>Builds the part data from the stored properties; every part starts ungrown and the meshes are left as stored.</summary>
+    public void InitializeComponent(Component ownerMB)
+    {
+        _ownerMB = ownerMB;
+        _gameDataSO?.CurrentCharacterPartsProgress.Clear();
+
+        var parents = new Dictionary<BlendShapePartSO, BlendShapePartSO>();
+        foreach (BlendShapePartProperties entry in blendShapePartsProperties)
+        {
+            if (entry.partSO is null) continue;
+            foreach (AffectedPartsData affected in entry.affectedParts) parents[affected.partSO] = entry.partSO;
+            if (!entry.ignoredByProgress && _gameDataSO is not null) _gameDataSO.CurrentCharacterPartsProgress[entry.partSO] = 0f;
+        }
+
+        foreach (BlendShapePartProperties entry in blendShapePartsProperties)
+        {
+            if (entry.partSO is null) continue;
+            blendShapePartDatas[entry.partSO] = new BlendShapePartData
+            {
+                blendShapeID = entry.blendShapeID,
+                renderer = entry.renderer,
+                affectedPartsDatas = entry.affectedParts,
+                maxWeight = entry.maxWeight,
+                parentPartSO = parents.GetValueOrDefault(entry.partSO),
+                currentWeightAlpha = 0f,
+                weight = 0f,
+            };
+        }
+    }
+
+    /// <summary>Grows a part by <paramref name="weightAlpha"/>; its alpha stops at 1.</summary>
+    public void AddBlendShapeWeight(BlendShapePartSO blendShapePart, float weightAlpha) =>
+        ModifyBlendShapeWeight(blendShapePart, MathF.Min(GetBlendShapePartDatas(blendShapePart).currentWeightAlpha + weightAlpha, 1f));
+
+    /// <summary>
+    /// Sets a part's alpha (at most 1, no lower bound), writes its weight less its parents' share, and passes the
+    /// change on to the parts it drags along, one level deep.
+    /// </summary>
+    public void ModifyBlendShapeWeight(BlendShapePartSO blendShapePart, float weightAlpha)
+    {
+        float alpha = MathF.Min(weightAlpha, 1f);
+        BlendShapePartData data = GetBlendShapePartDatas(blendShapePart);
+        data.currentWeightAlpha = alpha;
+
+        float parentsShare = 0f;
+        for (BlendShapePartSO? parent = data.parentPartSO; parent is not null;)
+        {
+            BlendShapePartData parentData = GetBlendShapePartDatas(parent);
+            parentsShare += parentData.weight;
+            parent = parentData.parentPartSO;
+        }
+
+        float oldWeight = data.weight;
+        float newWeight = alpha * data.maxWeight - parentsShare;
+        data.weight = newWeight;
+        data.renderer.SetBlendShapeWeight(data.blendShapeID, newWeight);
+
+        if (_gameDataSO is not null) _gameDataSO.CurrentCharacterPartsProgress[blendShapePart] = alpha;
+
+        foreach (AffectedPartsData affected in data.affectedPartsDatas)
+        {
+            BlendShapePartData child = GetBlendShapePartDatas(affected.partSO);
+            child.weight += (newWeight - oldWeight) * affected.weightRatio;
+            child.renderer.SetBlendShapeWeight(child.blendShapeID, child.weight);
+        }
+    }
+
+    /// <summary>The live data of a part this body has.</summary>
+    /// <exception cref="KeyNotFoundException">The body has no such part: the character or machine is misconfigured.</exception>
+    public BlendShapePartData GetBlendShapePartDatas(BlendShapePartSO blendShapePartSO) =>
+        blendShapePartDatas.TryGetValue(blendShapePartSO, out BlendShapePartData? data)
+            ? data
+            : throw new KeyNotFoundException($"The body of '{_ownerMB?.GameObject.Name}' has no part '{blendShapePartSO}'.");
+
+    /// <summary>
+    /// Authoring: lists every blend shape of the owner's active skinned meshes, matched to the template of the same
+    /// name (unmatched shapes get no part), each at full weight 100.
+    /// </summary>
+    public void PopulateBlendShapePartProperties(Component ownerMB)
+    {
+        _ownerMB = ownerMB;
+        blendShapePartsProperties.Clear();
+        var renderers = new List<SkinnedMeshRenderer>();
+        ownerMB.GameObject.GetComponentsInChildren(renderers);
+        foreach (SkinnedMeshRenderer renderer in renderers)
+        {
+            Mesh? mesh = renderer.SharedMesh;
+            if (mesh is null) continue;
+            for (int i = 0; i < mesh.BlendShapeCount; i++)
+            {
+                string shapeName = mesh.GetBlendShapeName(i);
+                BlendShapePartPropertiesTemplate template = Array.Find(_templateParts, t => t.name == shapeName);
+                blendShapePartsProperties.Add(new BlendShapePartProperties
+                {
+                    name = shapeName,
+                    partSO = template.partSO,
+                    maxWeight = FullBlendShapeWeight,
+                    affectedParts = template.affectedParts ?? [],
+                    blendShapeID = i,
+                    renderer = renderer,
+                    weight = 0f,
+                    ignoredByProgress = template.ignoredByProgress,
+                });
+            }
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using Brawnhall.Engine.Core;
+
+namespace Brawnhall.Game.Exercise;
+
+/// <summary>A character's side of props: moves a machine's props into the character's matching slots and back.</summary>
+public sealed class EquipmentAttachScript
+{
+    internal SlotBehaviour[] _slots = [];
+    readonly List<AttachableBehaviourScript> _attachables = new();
+    readonly List<AttachableBehaviourScript> _attached = new();
+
+    /// <summary>Attaches every active prop under <paramref name="attachablesParent"/> to the first slot of its kind.</summary>
+    public void TryAttach(Transform attachablesParent)
+    {
+        _attachables.Clear();
+        _attached.Clear();
+        attachablesParent.GameObject.GetComponentsInChildren(_attachables);
+        if (_attachables.Count > 0) FindPairs();
+    }
+
+    /// <summary>Puts back the props that the last <see cref="TryAttach"/> attached.</summary>
+    public void TryDetach()
+    {
+        foreach (AttachableBehaviourScript prop in _attached) prop.Detach();
+    }
+
+    void FindPairs()
+    {
+        foreach (AttachableBehaviourScript prop in _attachables)
+        {
+            SlotBehaviour? slot = Array.Find(_slots, s => s.attachmentSlotIDSO == prop.attachmentSlotIDSO);
+            if (slot is null) continue;
+            prop.Attach(slot.Transform);
+            _attached.Add(prop);
+        }
+    }
+}

@@ -1,0 +1,9 @@
+using Brawnhall.Engine.Core;
+
+namespace Brawnhall.Game.Exercise;
+
+/// <summary>Marks a character's scene object that can carry props of one slot kind; its transform is the slot.</summary>
+public sealed class SlotBehaviour : Component
+{
+    internal AttachmentSlotIDSO attachmentSlotIDSO = null!;
+}
