@@ -1,0 +1,109 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Physics;
+using Brawnhall.Engine.Platform;
+
+namespace Brawnhall.Game.Interaction;
+
+/// <summary>Runs a station's trigger volume: one interactor at a time must stand still (for its countdown, if it has one) before the station's interaction starts.</summary>
+public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITriggerListener
+{
+    internal Component? _interactableInterfaceObject;
+    internal bool _instantInteraction;
+    internal bool _ignoreTriggerExit;
+    internal bool _triggerWhileMoving;
+    internal Component? _interactOnCountdownTickObject;
+
+    CountdownTimer _countdownTimer = null!;
+    IInteractable? _interactableInterface;
+    IInteractable? _tickInteractableInterface;
+    GameObject? _interactorGO;
+    Vector3 _lastPosition;
+    bool _interactionInProgress;
+
+    public CountdownTimer CountdownTimer => _countdownTimer;
+
+    protected override void Awake()
+    {
+        _interactableInterface = _interactableInterfaceObject?.GameObject.GetComponent<IInteractable>();
+        if (_interactableInterface is null)
+        {
+            // Without a station to tell, every trigger is ignored; say so once rather than fail on the first visitor.
+            Log.Error($"'{GameObject.Name}' has no interactable to start; its trigger volume stays inert.");
+            return;
+        }
+        if (_interactOnCountdownTickObject is not null)
+            _tickInteractableInterface = _interactOnCountdownTickObject.GameObject.GetComponent<IInteractable>();
+        _countdownTimer = new CountdownTimer(this);
+        _countdownTimer.onCountdownDone += OnCountdownDone;
+        _countdownTimer.onCountdownTick += OnCountdownTick;
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (_interactableInterface is null || _interactorGO.IsAlive()) return;
+        _interactorGO = other.GameObject;
+        if (_interactableInterfaceObject!.GameObject.GetComponent<IAvailable>() is { IsAvailable: false })
+        {
+            _interactorGO = null;
+            return;
+        }
+        Enabled = true;
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (_ignoreTriggerExit || !_interactorGO.IsAlive()) return;
+        if (other.GameObject != _interactorGO) return;
+        StopAttempt();
+        _interactorGO = null;
+        Enabled = false;
+    }
+
+    protected override void Update()
+    {
+        if (!_interactorGO.IsAlive()) return;
+        Vector3 position = _interactorGO!.Transform.Position;
+        bool moved = !_triggerWhileMoving && !VectorMath.ApproximatelyEqual(position, _lastPosition);
+        _lastPosition = position;
+        if (!moved)
+        {
+            if (_interactionInProgress) return;
+            _interactionInProgress = true;
+            if (_instantInteraction || _interactorGO.GetComponent<IOverlapCountdown>() is not { } countdown)
+            {
+                Interact();
+                return;
+            }
+            _countdownTimer.StartCountdown(countdown.CountdownDuration);
+            Haptics.Play(HapticPreset.LightImpact);
+        }
+        else if (_interactionInProgress)
+        {
+            StopAttempt();
+        }
+    }
+
+    void OnCountdownTick() => _tickInteractableInterface?.OnInteractStart(GameObject);
+
+    void OnCountdownDone()
+    {
+        Interact();
+        Haptics.Play(HapticPreset.LightImpact);
+    }
+
+    void Interact()
+    {
+        Enabled = false;
+        _interactableInterface!.OnInteractStart(_interactorGO!);
+        if (_ignoreTriggerExit) _interactorGO = null;
+    }
+
+    void StopAttempt()
+    {
+        _interactionInProgress = false;
+        _interactableInterface!.OnInteractEnd(_interactorGO!);
+        _countdownTimer.OnInteractEnd(_interactorGO);
+        _tickInteractableInterface?.OnInteractEnd(GameObject);
+    }
+}
