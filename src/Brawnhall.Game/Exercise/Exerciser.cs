@@ -1,0 +1,140 @@
+using Brawnhall.Engine.Audio;
+using Brawnhall.Engine.Core;
+using Brawnhall.Game.Interaction;
+using Brawnhall.Game.Player;
+
+namespace Brawnhall.Game.Exercise;
+
+/// <summary>A character's side of exercising: activates the machine, lends it the body, forwards input, pays each rep's energy.</summary>
+public sealed class Exerciser : IBlendShapeSetWeightScript
+{
+    public Action? onRepDropReached;
+    public Action? onRepFinished;
+    public Action? onHalfRepFinished;
+    public Action? onDropWeight;
+    public Action? onDoHalfRep;
+
+    internal ExerciserEnergy _exerciserEnergy = new();
+    internal bool _doHalfRepWithoutEnergy;
+    internal AnimationController _animationController = null!;
+    internal BlendShapeSetWeightScript _blendShapeSetWeightScript = new();
+    internal BoneOffset _boneOffset = new();
+    internal EquipmentAttachScript _equipmentAttachScript = new();
+    internal AudioClip? _normalEffortClip;
+    internal AudioClip? _tiredEffortClip;
+
+    AudioSource? _audioSource;
+    ExerciseEquipment? _exerciseEquipment;
+    Behaviour _ownerMB = null!;
+
+    /// <summary>Tops of lift over the exerciser's whole life.</summary>
+    public int RepCount { get; private set; }
+
+    public BlendShapeSetWeightScript BlendShapeSetWeightScript => _blendShapeSetWeightScript;
+
+    public BoneOffset BoneOffset => _boneOffset;
+
+    public ExerciserEnergy ExerciserEnergy => _exerciserEnergy;
+
+    public bool IsActive { get; private set; }
+
+    public void InitializeComponent(Behaviour ownerMB)
+    {
+        _ownerMB = ownerMB;
+        _exerciserEnergy.InitializeComponent();
+        _blendShapeSetWeightScript.InitializeComponent(ownerMB);
+        _boneOffset.InitializeComponent(_blendShapeSetWeightScript);
+        _audioSource = ownerMB.GetComponent<AudioSource>();
+    }
+
+    /// <summary>Starts exercising on the machine of <paramref name="targetOwnerMB"/>; a station without one (a mirror) is ignored.</summary>
+    public void ActivateExerciser(Behaviour targetOwnerMB)
+    {
+        if (targetOwnerMB.GameObject.GetComponent<IExerciseEquipment>() is not { } station) return;
+        IsActive = true;
+        ExerciseEquipment equipment = station.ExerciseEquipment;
+        _exerciseEquipment = equipment;
+        equipment.ActivateExerciseEquipment(_animationController, _ownerMB is not IPlayer);
+        equipment.BlendShapeEquipmentScript.SetTargetSetWeightScript(this);
+        _boneOffset.Disable();
+        _equipmentAttachScript.TryAttach(equipment.EquipmentParent.Transform);
+
+        equipment.onRepStartResume += OnRepStartResume;
+        equipment.onRepDropReached += RepDropReached;
+        equipment.onDropWeight += DropWeight;
+        equipment.onRepFinished += RepFinished;
+        equipment.onDoHalfRep += OnDoHalfRep;
+        equipment.onHalfRepFinished += OnHalfRepFinished;
+        equipment.onForcedExternalFinishExercise += OnForcedExternalFinishExercise;
+        equipment.onBoosted += OnBoosted;
+    }
+
+    public void InputStarted()
+    {
+        if (_exerciserEnergy.CurrentEnergy > 0 && IsActive) _exerciseEquipment!.TryStartRepInput();
+        else if (_doHalfRepWithoutEnergy && _exerciseEquipment!.TryDoHalfRep()) onDoHalfRep?.Invoke();
+    }
+
+    public void InputStopped() => _exerciseEquipment!.TryStopRepInput();
+
+    /// <summary>Ends the exercise and hands the props back; an idle exerciser ignores it, so end causes may coincide.</summary>
+    public void FinishExercise()
+    {
+        if (!IsActive) return;
+        IsActive = false;
+        _equipmentAttachScript.TryDetach();
+        if (_exerciseEquipment is not { } equipment) return;
+
+        equipment.onRepStartResume -= OnRepStartResume;
+        equipment.onRepDropReached -= RepDropReached;
+        equipment.onDropWeight -= DropWeight;
+        equipment.onRepFinished -= RepFinished;
+        equipment.onDoHalfRep -= OnDoHalfRep;
+        equipment.onHalfRepFinished -= OnHalfRepFinished;
+        equipment.onForcedExternalFinishExercise -= OnForcedExternalFinishExercise;
+        equipment.onBoosted -= OnBoosted;
+        equipment.FinishExercise();
+        _boneOffset.Enable();
+    }
+
+    /// <summary>Drops the subscribers of the rep notifications; those of the half rep and the boost stay.</summary>
+    public void Cleanup()
+    {
+        onDropWeight = null;
+        onRepDropReached = null;
+        onRepFinished = null;
+        onDoHalfRep = null;
+    }
+
+    void OnRepStartResume()
+    {
+        if (!_exerciseEquipment!.IsNPC) _audioSource!.PlayOneShot(_normalEffortClip!);
+    }
+
+    // A rep's energy is paid at the top of the lift; whether the exercise goes on is decided when the drop ends.
+    void RepDropReached()
+    {
+        RepCount++;
+        _exerciserEnergy.UseEnergy(_exerciseEquipment!.EnergyRequirement);
+        onRepDropReached?.Invoke();
+    }
+
+    void DropWeight() => onDropWeight?.Invoke();
+
+    void RepFinished()
+    {
+        if (_exerciserEnergy.CurrentEnergy > 0) onRepFinished?.Invoke();
+        else if (!_doHalfRepWithoutEnergy) FinishExercise();
+    }
+
+    void OnDoHalfRep()
+    {
+        if (!_exerciseEquipment!.IsNPC) _audioSource!.PlayOneShot(_tiredEffortClip!);
+    }
+
+    void OnHalfRepFinished() => onHalfRepFinished?.Invoke();
+
+    void OnForcedExternalFinishExercise() => FinishExercise();
+
+    void OnBoosted() => _exerciserEnergy.BoostEnergy(_exerciseEquipment!.BoostMultiplier);
+}

@@ -1,0 +1,6 @@
+namespace Brawnhall.Game.Simulation;
+
+/// <summary>Marks a station that can break and be repaired.</summary>
+public interface IRepairable
+{
+}
