@@ -1,0 +1,209 @@
+using System.Numerics;
+using Brawnhall.Engine.Audio;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
+using Brawnhall.Engine.Tweening;
+using Brawnhall.Game.Economy;
+using Brawnhall.Game.Hud;
+using Brawnhall.Game.Interaction;
+using Brawnhall.Game.Progression;
+using Brawnhall.Game.Simulation;
+using Brawnhall.Game.State;
+using EEquipmentState = Brawnhall.Game.Simulation.EquipmentDataHandler.EEquipmentState;
+
+namespace Brawnhall.Game.Exercise;
+
+/// <summary>
+/// One exercise machine in the gym: ties its seat, rep cycle, queue, wear and repair, registry record, room morale,
+/// money pile, camera, exercise panel, sounds, saving and analytics together.
+/// </summary>
+public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEquipment, IRepairable
+{
+    const float ExitAfterHalfRepSeconds = 2f;
+    static readonly Vector3 SpawnPunch = new(0.6f);
+
+    internal Transform _npcInteractionPoint = null!;
+    internal Mountable _mountable = new();
+    internal Queueable _queueable = new();
+    internal ExerciseEquipment _exerciseEquipment = new();
+    internal Damageable _damageable = new();
+    internal int _activateDamageableCharacterIndex;
+    internal GameObject? _brokenVisual;
+    internal EquipmentUI _equipmentUI = new();
+    internal StackCollectableBehaviour _stackBehaviour = null!;
+    internal VirtualCamera? _equipmentCamera;
+    internal MoraleBoostEquipmentScript _moraleBoostScript = new();
+    internal AudioClip? _repStartSound;
+    internal AudioClip? _repFinishSound;
+    internal GameEvent _leftEquipmentEvent = null!;
+    internal GameEvent _enteredEquipmentEvent = null!;
+    internal AudioClip? _spawnSound;
+    internal GameDataSO _gameDataSO = null!;
+
+    EquipmentDataHandler _equipmentDataHandler = null!;
+    Repairable _repairable = null!;
+    AudioSource _audioSource = null!;
+    bool _leftByEmptyEnergy;
+
+    public ExerciseEquipment ExerciseEquipment => _exerciseEquipment;
+
+    /// <summary>The body part this machine trains.</summary>
+    public BlendShapePartSO PartSO => _exerciseEquipment.BlendShapeEquipmentScript.BlendShapePartSO;
+
+    internal EquipmentDataHandler EquipmentDataHandler => _equipmentDataHandler;
+
+    internal Repairable Repairable => _repairable;
+
+    public bool OnInteractStart(GameObject interactorGO) => TryInteract(interactorGO);
+
+    public void OnInteractEnd(GameObject interactorGO) { }
+
+    public void PlaySpawnSound()
+    {
+        if (_spawnSound is not null) _audioSource.PlayOneShot(_spawnSound);
+    }
+
+    public void DebugDamage() => _damageable.ReceiveDamage(100f);
+
+    protected override void Awake()
+    {
+        _audioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        _mountable.InitializeComponent(this);
+        _equipmentDataHandler = new EquipmentDataHandler(this, _npcInteractionPoint.Position, _queueable.AvailableQueueSpace);
+        _exerciseEquipment.InitializeComponent(this);
+        _moraleBoostScript.InitializeComponent();
+        _damageable.InitializeComponent(Scene.Random);
+        _repairable = new Repairable();
+
+        _damageable.onFullyDamaged += OnFullyDamaged;
+        _repairable.onBeingRepaired += Repairable_onBeingRepaired;
+        _repairable.onRepaired += OnRepaired;
+        _queueable.onAllowQueuer += OnAllowQueuer;
+        _queueable.onQueueUpdate += OnQueueUpdate;
+        _mountable.onMounted += OnMounted;
+        _mountable.onForceMount += OnForceMount;
+        _mountable.onDismounted += OnDismounted;
+        _exerciseEquipment.onRepStartResume += OnRepStartResume;
+        _exerciseEquipment.onRepFinished += OnRepFinished;
+        _exerciseEquipment.onFinishExercise += OnFinishExercise;
+        _exerciseEquipment.onHalfRepFinished += OnHalfRepFinished;
+        _equipmentUI.onExitButton += OnExitButtonPress;
+        _moraleBoostScript.onBoostMorale += OnBoostMorale;
+        _moraleBoostScript.onBoostMoraleEnd += OnBoostMoraleEnd;
+
+        Transform.TweenPunchScale(SpawnPunch, 0.2f, 10, 1f);
+    }
+
+    bool TryInteract(GameObject interactorGO)
+    {
+        if (_repairable.TryRepair(interactorGO)) return true;
+        if (!_repairable.NeedsRepair && _mountable.TryMount(interactorGO)) return true;
+        return _queueable.TryAddToQueue(interactorGO);
+    }
+
+    bool MounterIsPlayer => _mountable.MounterGO?.GetComponent<IPlayer>() is not null;
+
+    bool MounterIsCustomer => _mountable.MounterGO?.GetComponent<IGymExerciseCustomer>() is not null;
+
+    void OnMounted()
+    {
+        if (MounterIsPlayer)
+        {
+            if (_equipmentCamera is not null) _equipmentCamera.Enabled = true;
+            _equipmentUI.EnableUI();
+            _enteredEquipmentEvent.RaiseEvent();
+            _moraleBoostScript.EndBoost();
+            _leftByEmptyEnergy = false;
+            VireoEvents.EnteredEquipment(GameObject.Name);
+        }
+        _equipmentDataHandler.UpdateData(_queueable.AvailableQueueSpace);
+    }
+
+    void OnForceMount() => _exerciseEquipment.ForceExternalFinishExercise();
+
+    // The leaver is still the seat's mounter here: the seat forgets it only after this notification.
+    void OnDismounted()
+    {
+        _gameDataSO.SaveGame();
+        bool leaverIsPlayer = MounterIsPlayer;
+        if (leaverIsPlayer)
+        {
+            if (_equipmentCamera is not null) _equipmentCamera.Enabled = false;
+            _equipmentUI.DisableUI();
+            if (!CharacterProggressIcon.AnimatePartDoneIcon(PartSO)) _leftEquipmentEvent.RaiseEvent();
+            _moraleBoostScript.BoostRoomMorale(_exerciseEquipment.RepCount);
+            VireoEvents.LeftEquipment(GameObject.Name, !_leftByEmptyEnergy);
+        }
+        if ((!_mountable.IsForceMounting || leaverIsPlayer) && !_repairable.NeedsRepair)
+        {
+            _equipmentDataHandler.UpdateData(EEquipmentState.Empty);
+            _queueable.AllowQueuer();
+        }
+    }
+
+    void OnAllowQueuer(GameObject queuerGO)
+    {
+        TryInteract(queuerGO);
+        _equipmentDataHandler.UpdateData(_queueable.AvailableQueueSpace);
+    }
+
+    void OnQueueUpdate() => _equipmentDataHandler.UpdateData(_queueable.AvailableQueueSpace);
+
+    void OnFullyDamaged()
+    {
+        _exerciseEquipment.ForceExternalFinishExercise();
+        _brokenVisual?.SetActive(true);
+        _repairable.GotBroken();
+        _equipmentDataHandler.UpdateData(EEquipmentState.Broken);
+    }
+
+    void Repairable_onBeingRepaired() => _equipmentDataHandler.UpdateData(EEquipmentState.BeingRepairedOrTargeted);
+
+    void OnRepaired()
+    {
+        _damageable.RestoreHealth();
+        _brokenVisual?.SetActive(false);
+        _equipmentDataHandler.UpdateData(EEquipmentState.Empty);
+        _queueable.AllowQueuer();
+    }
+
+    void OnRepStartResume()
+    {
+        if (!_exerciseEquipment.IsNPC && _repStartSound is not null) _audioSource.PlayOneShot(_repStartSound);
+    }
+
+    void OnRepFinished()
+    {
+        if (!_exerciseEquipment.IsNPC)
+        {
+            if (_repFinishSound is not null) _audioSource.PlayOneShot(_repFinishSound);
+            _moraleBoostScript.IncrementBoostAmount(_exerciseEquipment.RepCount);
+        }
+        if (MounterIsCustomer) _stackBehaviour.AddElementToStack();
+        if (_gameDataSO.CurrentCharacterIndex > _activateDamageableCharacterIndex) _damageable.ReceiveDamage(1f);
+    }
+
+    void OnHalfRepFinished()
+    {
+        if (!_exerciseEquipment.IsNPC && _repFinishSound is not null) _audioSource.PlayOneShot(_repFinishSound);
+        _equipmentUI.DisableUI();
+        Invoke(OnExitButtonPress, ExitAfterHalfRepSeconds);
+        _leftByEmptyEnergy = true;
+    }
+
+    void OnFinishExercise() => _mountable.Dismount();
+
+    void OnExitButtonPress() => _exerciseEquipment.ForceExternalFinishExercise();
+
+    void OnBoostMorale()
+    {
+        _exerciseEquipment.BoostEquipment();
+        _stackBehaviour.IgnoreLimit = true;
+    }
+
+    void OnBoostMoraleEnd()
+    {
+        _exerciseEquipment.EndBoost();
+        _stackBehaviour.IgnoreLimit = false;
+    }
+}
