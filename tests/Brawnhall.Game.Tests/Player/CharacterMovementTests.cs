@@ -25,7 +25,7 @@ public class CharacterMovementTests
         public readonly CharacterMovement Movement = new() { _maxSpeed = MaxSpeed, faceMovementDirection = true };
         public readonly MoveAnimationBlend Blend = new();
         public MovementInput Input = null!;
-        public readonly List<Vector3> Vectors = new();
+        public readonly List<Vector3> Vectors = new(capacity: 1024);
 
         protected override void Awake()
         {
@@ -321,5 +321,18 @@ public class CharacterMovementTests
 
         blend.UpdateAnimBlend(0.25f);
         Assert.Equal(0.25f, gym.Animator.GetFloat("Speed_Blend"));
+    }
+
+    [Fact]
+    public void Walking_allocates_nothing_frame_to_frame()
+    {
+        var gym = new Gym(TopDown);
+        gym.Drag(new Vector2(120f, 80f), holdFrames: 10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        gym.Scene.Step(Frame, 60);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(gym.Movement.currentSpeed > 0f);
     }
 }

@@ -1,0 +1,20 @@
+using Brawnhall.Engine.Animation;
+
+namespace Brawnhall.Content.Characters;
+
+/// <summary>
+/// The controller a one-off clip is played through: one state on the slot "FullAnimation" at a speed multiplied by
+/// the parameter "speed" (default 1; negative plays backwards). Characters and machines override the slot.
+/// </summary>
+public static class OneOffAnimationTemplate
+{
+    public const string Slot = "FullAnimation";
+    public const string SpeedParameter = "speed";
+
+    public static AnimatorController Create()
+    {
+        var controller = new AnimatorController("One-off").AddParameter(SpeedParameter, 1f);
+        controller.AddState("Full Animation", new AnimationClip(Slot, 1f)).SpeedParameter = SpeedParameter;
+        return controller;
+    }
+}
