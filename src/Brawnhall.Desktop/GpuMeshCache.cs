@@ -17,7 +17,7 @@ internal sealed class GpuMeshCache : IDisposable
     {
         if (!_uploaded.TryGetValue(mesh, out Mesh gpu))
         {
-            gpu = Upload(mesh);
+            gpu = Upload(mesh, dynamic: false);
             _uploaded.Add(mesh, gpu);
         }
         return gpu;
@@ -29,7 +29,8 @@ internal sealed class GpuMeshCache : IDisposable
         _uploaded.Clear();
     }
 
-    static Mesh Upload(EngineMesh source)
+    /// <summary>A new GPU copy of <paramref name="source"/>; a dynamic one may have its vertex buffers rewritten.</summary>
+    internal static Mesh Upload(EngineMesh source, bool dynamic)
     {
         if (source.VertexCount > ushort.MaxValue + 1)
             throw new NotSupportedException($"Mesh '{source.Name}' has {source.VertexCount} vertices; at most 65536 can be drawn.");
@@ -62,7 +63,7 @@ internal sealed class GpuMeshCache : IDisposable
             indices[i + 1] = (ushort)triangles[i + 2];
             indices[i + 2] = (ushort)triangles[i + 1];
         }
-        Raylib.UploadMesh(ref gpu, false);
+        Raylib.UploadMesh(ref gpu, dynamic);
         return gpu;
     }
 }

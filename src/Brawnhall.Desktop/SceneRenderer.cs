@@ -7,9 +7,14 @@ using EngineMaterial = Brawnhall.Engine.Rendering.Material;
 namespace Brawnhall.Desktop;
 
 /// <summary>
-/// Draws what the scene's main camera sees: every enabled mesh renderer on an active object, lit by the first
-/// enabled directional light. It only reads the scene. Call <see cref="Draw"/> between BeginDrawing and EndDrawing.
+/// Draws what the scene's main camera sees: every enabled mesh and skinned mesh renderer on an active object, lit by
+/// the first enabled directional light. It only reads the scene. Call <see cref="Draw"/> between BeginDrawing and
+/// EndDrawing.
 /// </summary>
+/// <remarks>
+/// A material with the colour property "_TiredColor" is drawn with its colour moved that far towards the tint as its
+/// float "_Blend" says (0 to 1): the tired skin.
+/// </remarks>
 internal sealed class SceneRenderer : IDisposable
 {
     static readonly Vector4 Background = new(0.78f, 0.81f, 0.85f, 1f);
@@ -19,9 +24,13 @@ internal sealed class SceneRenderer : IDisposable
     static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     readonly LitShader _shader = new();
+    const string TintProperty = "_TiredColor";
+    const string TintAmountProperty = "_Blend";
+
     readonly GpuMeshCache _meshes = new();
-    readonly List<MeshRenderer> _opaque = new();
-    readonly List<MeshRenderer> _seeThrough = new();
+    readonly SkinnedMeshDrawer _skinned = new();
+    readonly List<Renderer> _opaque = new();
+    readonly List<Renderer> _seeThrough = new();
     Raylib_cs.Material _surface;
     DirectionalLight? _light;
 
@@ -52,11 +61,13 @@ internal sealed class SceneRenderer : IDisposable
         DrawAll(_seeThrough);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        _skinned.ReleaseDestroyed();
     }
 
     public void Dispose()
     {
         _meshes.Dispose();
+        _skinned.Dispose();
         // The material's own allocation is its map array; its shader belongs to the lit shader, its texture to Raylib.
         unsafe
         {
@@ -74,6 +85,9 @@ internal sealed class SceneRenderer : IDisposable
             switch (components[i])
             {
                 case MeshRenderer { Enabled: true, Mesh: not null, SharedMaterial: { } material } renderer:
+                    (material.Colour.W < 1f ? _seeThrough : _opaque).Add(renderer);
+                    break;
+                case SkinnedMeshRenderer { Enabled: true, SharedMesh: not null, SharedMaterial: { } material } renderer:
                     (material.Colour.W < 1f ? _seeThrough : _opaque).Add(renderer);
                     break;
                 case DirectionalLight { Enabled: true } light:
@@ -106,17 +120,26 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    void DrawAll(List<MeshRenderer> renderers)
+    void DrawAll(List<Renderer> renderers)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
-            MeshRenderer renderer = renderers[i];
-            EngineMaterial material = renderer.SharedMaterial!;
+            Renderer renderer = renderers[i];
             unsafe
             {
-                _surface.Maps[(int)MaterialMapIndex.Albedo].Color = ColourConversion.ToColor(material.Colour);
+                _surface.Maps[(int)MaterialMapIndex.Albedo].Color = ColourConversion.ToColor(SurfaceColour(renderer.SharedMaterial!));
             }
-            Raylib.DrawMesh(_meshes.Get(renderer.Mesh!), _surface, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+            Raylib_cs.Mesh gpu = renderer is SkinnedMeshRenderer skinned
+                ? _skinned.Get(skinned)
+                : _meshes.Get(((MeshRenderer)renderer).Mesh!);
+            Raylib.DrawMesh(gpu, _surface, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
         }
+    }
+
+    static Vector4 SurfaceColour(EngineMaterial material)
+    {
+        if (!material.HasColour(TintProperty)) return material.Colour;
+        float amount = Math.Clamp(material.GetFloat(TintAmountProperty), 0f, 1f);
+        return Vector4.Lerp(material.Colour, material.GetColour(TintProperty), amount);
     }
 }

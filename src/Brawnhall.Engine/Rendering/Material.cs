@@ -3,12 +3,14 @@ using System.Numerics;
 namespace Brawnhall.Engine.Rendering;
 
 /// <summary>
-/// How a surface looks: a base colour and named float properties that shaders and game code read and write.
+/// How a surface looks: a base colour and named float and colour properties that shaders and game code read and
+/// write (a host decides which names it understands).
 /// One material may be shared by many renderers; <see cref="Renderer.Material"/> gives a renderer its own copy.
 /// </summary>
 public sealed class Material
 {
     readonly Dictionary<string, float> _floats;
+    readonly Dictionary<string, Vector4> _colours;
 
     /// <summary>A material with the given base colour and no float properties.</summary>
     /// <param name="name">For logs and tooling.</param>
@@ -18,6 +20,7 @@ public sealed class Material
         Name = name;
         Colour = colour;
         _floats = new Dictionary<string, float>(StringComparer.Ordinal);
+        _colours = new Dictionary<string, Vector4>(StringComparer.Ordinal);
     }
 
     Material(Material source, string name)
@@ -25,6 +28,7 @@ public sealed class Material
         Name = name;
         Colour = source.Colour;
         _floats = new Dictionary<string, float>(source._floats, StringComparer.Ordinal);
+        _colours = new Dictionary<string, Vector4>(source._colours, StringComparer.Ordinal);
     }
 
     /// <summary>The material's name.</summary>
@@ -42,7 +46,16 @@ public sealed class Material
     /// <summary>Whether the float property <paramref name="name"/> has been set.</summary>
     public bool HasFloat(string name) => _floats.ContainsKey(name);
 
-    /// <summary>An independent copy: colour and every float property, under a new name.</summary>
+    /// <summary>Sets the colour property <paramref name="name"/> (RGBA 0 to 1, case-sensitive), adding it when missing.</summary>
+    public void SetColour(string name, Vector4 value) => _colours[name] = value;
+
+    /// <summary>The colour property <paramref name="name"/> (case-sensitive), or transparent black when it was never set.</summary>
+    public Vector4 GetColour(string name) => _colours.GetValueOrDefault(name);
+
+    /// <summary>Whether the colour property <paramref name="name"/> has been set.</summary>
+    public bool HasColour(string name) => _colours.ContainsKey(name);
+
+    /// <summary>An independent copy: colour and every float and colour property, under a new name.</summary>
     public Material Clone(string name) => new(this, name);
 
     public override string ToString() => Name;

@@ -22,6 +22,22 @@ public sealed class MaterialInstanceTests
     }
 
     [Fact]
+    public void Colour_properties_are_named_and_copied_with_the_material()
+    {
+        var material = new Material("skin", Red);
+        var tint = new Vector4(0.9f, 0.4f, 0.4f, 1f);
+        material.SetColour("_TiredColor", tint);
+
+        Material copy = material.Clone("copy");
+        copy.SetColour("_TiredColor", Vector4.One);
+
+        Assert.Equal(tint, material.GetColour("_TiredColor"));
+        Assert.Equal(Vector4.One, copy.GetColour("_TiredColor"));
+        Assert.False(material.HasColour("_tiredColor"));
+        Assert.Equal(Vector4.Zero, material.GetColour("_tiredColor"));
+    }
+
+    [Fact]
     public void A_renderers_own_material_is_a_copy_that_leaves_the_shared_one_alone()
     {
         var shared = new Material("skin", Red);
