@@ -25,6 +25,9 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
 
     protected override void Awake()
     {
+        _countdownTimer = new CountdownTimer(this);
+        _countdownTimer.onCountdownDone += OnCountdownDone;
+        _countdownTimer.onCountdownTick += OnCountdownTick;
         _interactableInterface = _interactableInterfaceObject?.GameObject.GetComponent<IInteractable>();
         if (_interactableInterface is null)
         {
@@ -34,9 +37,6 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
         }
         if (_interactOnCountdownTickObject is not null)
             _tickInteractableInterface = _interactOnCountdownTickObject.GameObject.GetComponent<IInteractable>();
-        _countdownTimer = new CountdownTimer(this);
-        _countdownTimer.onCountdownDone += OnCountdownDone;
-        _countdownTimer.onCountdownTick += OnCountdownTick;
     }
 
     public void OnTriggerEnter(Collider other)
