@@ -125,18 +125,22 @@ sealed class RepCycleRig
     /// <summary>A character with an animator, an audio source, a growing body and its exerciser, already initialised.</summary>
     public sealed class Athlete
     {
-        Athlete(BlendShapeSetWeightScript body, Animator animator, Behaviour owner, Exerciser exerciser)
+        Athlete(BlendShapeSetWeightScript body, Animator animator, Behaviour owner, Exerciser exerciser, ExerciserBrain? brain)
         {
             Body = body;
             Animator = animator;
             Owner = owner;
             Exerciser = exerciser;
+            Brain = brain;
         }
 
         public BlendShapeSetWeightScript Body { get; }
         public Animator Animator { get; }
         public Behaviour Owner { get; }
         public Exerciser Exerciser { get; }
+
+        /// <summary>A customer's brain, which owns its exerciser; none for the player.</summary>
+        public ExerciserBrain? Brain { get; }
         public AnimationController AnimationController => Exerciser._animationController;
         public ExerciserEnergy Energy => Exerciser.ExerciserEnergy;
 
@@ -163,8 +167,10 @@ sealed class RepCycleRig
                 _normalEffortClip = new AudioClip("Effort", new float[441], 44100),
                 _tiredEffortClip = new AudioClip("Tired Effort", new float[441], 44100),
             };
-            exerciser.InitializeComponent(owner);
-            return new Athlete(body, animator, owner, exerciser);
+            ExerciserBrain? brain = player ? null : new ExerciserBrain { _exerciser = exerciser };
+            if (brain is null) exerciser.InitializeComponent(owner);
+            else brain.InitializeComponent(owner);
+            return new Athlete(body, animator, owner, exerciser, brain);
         }
     }
 
