@@ -5,12 +5,19 @@ namespace Brawnhall.Engine.UI;
 /// <summary>
 /// The root of a screen-space overlay: the graphics below it are drawn over the 3D view and are what UI raycasts
 /// hit. While active and enabled it is registered with the scene's <see cref="EventSystem"/>. A canvas below
-/// another one draws and raycasts its own sub-tree.
+/// another one draws and raycasts its own sub-tree. A world-anchored canvas hangs at its object's world position
+/// instead of covering the screen: a bar over a machine, a label over a character.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
     /// <summary>Canvases with a higher sort order are drawn over, and hit before, those with a lower one.</summary>
     public int SortOrder { get; set; }
+
+    /// <summary>
+    /// When true the canvas is a rectangle of its <see cref="RectTransform.SizeDelta"/> centred where the main
+    /// camera sees the object's world position; it has no area while that point is behind the camera.
+    /// </summary>
+    public bool WorldAnchored { get; set; }
 
     /// <summary>
     /// Appends the active, enabled graphics of this canvas to <paramref name="results"/> in drawing order, back to

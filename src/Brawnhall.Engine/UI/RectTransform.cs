@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
 
 namespace Brawnhall.Engine.UI;
 
@@ -30,7 +31,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (GetComponent<Canvas>() is not null) return FullScreen();
+            if (GetComponent<Canvas>() is { } canvas) return canvas.WorldAnchored ? AtWorldPosition() : FullScreen();
             ScreenRect parent = FindParent() is { } p ? p.ScreenRect : FullScreen();
             Vector2 anchorMin = parent.Min + AnchorMin * new Vector2(parent.Width, parent.Height);
             Vector2 anchorMax = parent.Min + AnchorMax * new Vector2(parent.Width, parent.Height);
@@ -66,6 +67,15 @@ public sealed class RectTransform : Component
             if (rect is not null) return rect;
         }
         return null;
+    }
+
+    ScreenRect AtWorldPosition()
+    {
+        Camera? camera = Camera.FindMain(Scene);
+        if (camera is null) return default;
+        Vector3 screen = camera.WorldToScreenPoint(Transform.Position);
+        if (screen.Z <= camera.NearClip) return default;
+        return new ScreenRect(screen.X - SizeDelta.X / 2f, screen.Y - SizeDelta.Y / 2f, SizeDelta.X, SizeDelta.Y);
     }
 
     ScreenRect FullScreen() => new(0f, 0f, Scene.Screen.Width, Scene.Screen.Height);
