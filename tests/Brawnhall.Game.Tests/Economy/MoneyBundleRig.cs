@@ -27,7 +27,7 @@ public sealed class MoneyBundleRig : IDisposable
     /// <summary>A character with a wallet over a plain money store.</summary>
     public sealed class Payer : Behaviour, IMoneyHandler
     {
-        public Wallet Store { get; set; } = new();
+        public Wallet Store { get; } = new();
         public MoneyHandler MoneyHandler { get; private set; } = null!;
         protected override void Awake() => MoneyHandler = new MoneyHandler(this, Store);
     }
