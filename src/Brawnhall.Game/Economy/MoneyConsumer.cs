@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Numerics;
+using Brawnhall.Engine.Audio;
+using Brawnhall.Engine.Core;
+using Brawnhall.Game.Interaction;
+
+namespace Brawnhall.Game.Economy;
+
+/// <summary>
+/// A station's till: while a payer stands on it, takes the price in small payments one period apart, each flying
+/// into the station as a money bundle. What was paid stays paid when the payer leaves.
+/// </summary>
+public sealed class MoneyConsumer
+{
+    static readonly Vector3 BundleAbovePayer = new(0f, 1f, 0f);
+
+    public Action? onPaidOff;
+    public Action<float>? onPaidSome;
+
+    /// <summary>The amount still due; an owner restoring a saved remainder sets it before initialising.</summary>
+    public float requiredAmount;
+
+    internal bool _canRepurchase;
+    bool isConsuming = true;
+    WaitForSeconds waitForSecondsPeriod = null!;
+    internal float consumeTimePeriod;
+    internal float consumeAmount;
+    Behaviour _ownerMB = null!;
+    MoneyHandler? _moneyHandler;
+    Routine? consumeMoneyCoroutine;
+    float _initialRequiredAmount;
+    internal Template _moneyPrefab = null!;
+    internal AudioClip _consumeAudioClip = null!;
+    internal AudioClip _consumeAudioClipCut = null!;
+    internal AudioSource? _audioSource;
+
+    public float RequiredAmount => requiredAmount;
+
+    /// <summary>
+    /// Binds the till to its station. The period is fixed from here on, and the amount due now is what a
+    /// repurchase restores.
+    /// </summary>
+    public void InitializeComponent(Behaviour owner)
+    {
+        _ownerMB = owner;
+        waitForSecondsPeriod = new WaitForSeconds(consumeTimePeriod);
+        _initialRequiredAmount = requiredAmount;
+        _audioSource ??= owner.GetComponent<AudioSource>() ?? owner.GameObject.AddComponent<AudioSource>();
+        _audioSource.PlayOnAwake = false;
+        _audioSource.Clip = _consumeAudioClip;
+    }
+
+    /// <summary>
+    /// Starts a payment run from the wallet of <paramref name="interactorGO"/>, which must carry one; a run in
+    /// progress starts over, raising nothing more.
+    /// </summary>
+    public void StartConsuming(GameObject interactorGO)
+    {
+        isConsuming = true;
+        _moneyHandler = interactorGO.GetComponent<IMoneyHandler>()!.MoneyHandler;
+        if (consumeMoneyCoroutine is not null) _ownerMB.StopCoroutine(consumeMoneyCoroutine);
+        AudioSource audio = _audioSource!;
+        audio.Loop = false;
+        audio.Clip = _consumeAudioClip;
+        audio.Play();
+        consumeMoneyCoroutine = _ownerMB.StartCoroutine(ConsumeMoneyCoroutine(_moneyHandler));
+    }
+
+    /// <summary>Ends the run early; nothing is raised and the payments made so far stay deducted.</summary>
+    public void StopConsuming()
+    {
+        if (!isConsuming) return;
+        isConsuming = false;
+        if (consumeMoneyCoroutine is not null) _ownerMB.StopCoroutine(consumeMoneyCoroutine);
+        _audioSource!.Stop();
+    }
+
+    // Every payment, the last included, is followed by a full period, so the pay-off comes one period after it.
+    IEnumerator ConsumeMoneyCoroutine(MoneyHandler moneyHandler)
+    {
+        AudioSource audio = _audioSource!;
+        float due = requiredAmount;
+        while (isConsuming && due > 0f && moneyHandler.CurrentMoney >= consumeAmount)
+        {
+            float paid = moneyHandler.SpendMoney(MathF.Min(due, consumeAmount));
+            if (paid <= 0f) break;
+            due -= paid;
+            requiredAmount = due;
+            onPaidSome?.Invoke(due);
+
+            Vector3 above = moneyHandler.OwnerMB.Transform.Position + BundleAbovePayer;
+            GameObject bundle = _ownerMB.Scene.Instantiate(_moneyPrefab, above, Quaternion.Identity);
+            bundle.GetComponent<MoneyPickupBehaviour>()!.Consumed(_ownerMB.Transform);
+
+            if (!audio.IsPlaying)
+            {
+                audio.Loop = true;
+                audio.Clip = _consumeAudioClipCut;
+                audio.Play();
+            }
+            yield return waitForSecondsPeriod;
+        }
+        if (due <= 0f)
+        {
+            if (_canRepurchase) requiredAmount = _initialRequiredAmount;
+            onPaidOff?.Invoke();
+        }
+        isConsuming = false;
+        audio.Stop();
+    }
+}
