@@ -1,7 +1,12 @@
+using Brawnhall.Content.Characters.Body;
+using Brawnhall.Content.Props;
+using Brawnhall.Content.Sounds;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Input;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Player;
+using Brawnhall.Game.Progression;
+using Brawnhall.Game.Simulation;
 using Brawnhall.Game.State;
 
 namespace Brawnhall.Content;
@@ -21,10 +26,17 @@ public sealed class GameAssets
             _incomeUpgradableSO = Income,
             _shopUpgradableSO = Shop,
             _repairmanUpgradableSO = Repairman,
-            _moraleBoostUpgradableSO = MoraleBoost,
+            _moraleBoostUpgradableSO = MoraleBoostUpgrade,
             _saveGameManagerSO = SaveGameManager,
         };
         SaveGameManager._gameDataSO = GameData;
+        Roster = new CharacterUnlockManagerSO
+        {
+            AssetName = "Character Roster",
+            _gameDataSO = GameData,
+            _leftEquipmentEvent = LeftEquipment,
+            _characterUnlockedEvent = CharacterUnlocked,
+        };
         InputDetection = new InputDetectionSO
         {
             _inputSystem = scene.GetSystem<InputSystem>(),
@@ -33,6 +45,16 @@ public sealed class GameAssets
     }
 
     public GameDataSO GameData { get; }
+    public CharacterUnlockManagerSO Roster { get; }
+    public MoraleBoostManagerSO MoraleBoost { get; } = new()
+    {
+        AssetName = "Morale Boost Manager",
+        _boostPerRepDuration = 2f,
+        _maxBoostDuration = 40f,
+    };
+    public BodyPartAssets BodyParts { get; } = new();
+    public PropSlotAssets PropSlots { get; } = new();
+    public SoundLibrary Sounds { get; } = new();
     public SaveGameManagerSO SaveGameManager { get; }
     public InputDetectionSO InputDetection { get; }
     public GameEvent MoneyUpdated { get; } = new() { AssetName = "Money Updated" };
@@ -48,14 +70,14 @@ public sealed class GameAssets
     public UpgradableDataSO Income { get; } = Upgrade("Income", [500, 1200, 2600], [2, 3, 4], 1);
     public UpgradableDataSO Shop { get; } = Upgrade("Shop", [600, 1500], [2, 3], 1);
     public UpgradableDataSO Repairman { get; } = Upgrade("Repairman", [800, 2000, 4000], [1, 2, 3], 0);
-    public UpgradableDataSO MoraleBoost { get; } = Upgrade("Morale Boost", [700, 1600], [15, 25], 10);
+    public UpgradableDataSO MoraleBoostUpgrade { get; } = Upgrade("Morale Boost", [700, 1600], [15, 25], 10);
 
     /// <summary>Every asset in the order the container enables them: the game state first, so it loads before the rest.</summary>
     public SharedAsset[] All =>
     [
         GameData, SaveGameManager, InputDetection, MoneyUpdated, EnergyUpdated, EnteredEquipment, LeftEquipment,
         CharacterUnlocked, FirstCharacterSwitched, ShowcaseHallTutorial,
-        Energy, MoneyStack, Income, Shop, Repairman, MoraleBoost,
+        Energy, MoneyStack, Income, Shop, Repairman, MoraleBoostUpgrade, Roster, MoraleBoost,
     ];
 
     /// <summary>Builds the assets; the save file lives in <paramref name="dataFolder"/>.</summary>

@@ -1,71 +1,131 @@
 using System.Numerics;
-using Brawnhall.Engine.Core;
 using Brawnhall.Content.Art;
+using Brawnhall.Content.Characters;
+using Brawnhall.Content.Characters.Body;
+using Brawnhall.Content.Economy;
+using Brawnhall.Content.Gym;
+using Brawnhall.Content.Hud;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.Rendering;
-using static Brawnhall.Content.Art.Shapes;
+using Brawnhall.Game.Player;
 using Brawnhall.Game.State;
+using static Brawnhall.Content.Art.Shapes;
 
 namespace Brawnhall.Content;
 
-/// <summary>The scene the game opens with: the gym hall, its light and the main camera.</summary>
+/// <summary>
+/// The scene the game opens with: one room of the gym with three machines and their money piles, the player's
+/// spawn point, the HUD, the light and the main camera.
+/// </summary>
 public static class StartupScene
 {
-    /// <summary>Side of the square gym floor, in metres.</summary>
-    public const float FloorSize = 20f;
+    public const float HallWidth = 16f;
+    public const float HallDepth = 14f;
+
+    /// <summary>Where the player appears, facing into the hall.</summary>
+    public static readonly Vector3 PlayerSpawn = new(0f, 0f, -2.5f);
+
+    /// <summary>The room's machines, where they stand (all turned to face the hall's open side), and their wear.</summary>
+    public static IReadOnlyList<(MachineStationTemplate.Setup Setup, Vector3 Position)> Machines { get; } =
+    [
+        (new MachineStationTemplate.Setup(MachineKinds.BenchPress, 0, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f)), new Vector3(-4.5f, 0f, 3f)),
+        (new MachineStationTemplate.Setup(MachineKinds.CurlStation, 0, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f)), new Vector3(0f, 0f, 4f)),
+        // Worn by every character, the first included, so a new player meets a breakdown early on.
+        (new MachineStationTemplate.Setup(MachineKinds.SquatRack, 0, ActivateDamageableCharacterIndex: -1, new Vector2(6f, 6f)), new Vector3(4.5f, 0f, 3f)),
+    ];
+
+    /// <summary>The roster, in the order its characters are unlocked.</summary>
+    public static IReadOnlyList<(string Name, BodyLook Look)> Roster { get; } =
+    [
+        ("Rookie", BodyLook.Default),
+        ("Brawler", new BodyLook(new Vector4(0.62f, 0.45f, 0.33f, 1f), new Vector4(0.72f, 0.2f, 0.2f, 1f), new Vector4(0.15f, 0.15f, 0.17f, 1f))),
+        ("Champion", new BodyLook(new Vector4(0.95f, 0.78f, 0.66f, 1f), new Vector4(0.95f, 0.72f, 0.15f, 1f), new Vector4(0.3f, 0.3f, 0.35f, 1f))),
+    ];
+
+    static readonly Quaternion FacingTheHall = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
     /// <summary>
-    /// Adds the shared-assets container (first, so the game state loads before anything reads it), then the gym,
-    /// its light and the main camera. The save file lives in <paramref name="dataFolder"/>.
+    /// Adds the shared-assets container (first, so the game state loads before anything reads it), then the gym.
+    /// The save file lives in <paramref name="dataFolder"/>.
     /// </summary>
     public static GameAssets Build(Scene scene, string dataFolder)
     {
+        GymLayers.Define();
         GameAssets assets = GameAssets.Create(scene, dataFolder);
+        assets.Roster._charactersPlayable = Roster.Select(c => PlayerCharacterTemplate.Create(c.Name, c.Look, assets)).ToArray();
+
         var container = new GameObject("Shared Assets");
         container.AddComponent<SharedAssetContainer>(c => c.sharedAssets = assets.All);
         scene.Add(container);
+
         scene.Add(BuildHall());
         scene.Add(BuildSun());
         scene.Add(BuildCamera());
+        HudCanvas hud = HudCanvas.Build(assets, BodyPartLabels(assets.BodyParts));
+        scene.Add(hud.Root);
+
+        scene.Add(MoneyIconAnchor.Build(hud.MoneyIcon));
+
+        Template moneyBundle = MoneyBundleTemplate.Create(assets.Income);
+        foreach ((MachineStationTemplate.Setup setup, Vector3 position) in Machines)
+            scene.Instantiate(MachineStationTemplate.Create(setup, assets, hud, moneyBundle), position, FacingTheHall);
+
+        var spawn = new GameObject("Player Spawn");
+        spawn.Transform.Position = PlayerSpawn;
+        spawn.AddComponent<PlayerSpawnBehvaiour>(s => s._characterUnlockManagerSO = assets.Roster);
+        scene.Add(spawn);
         return assets;
     }
+
+    static IReadOnlyList<(Game.Exercise.BlendShapePartSO, string)> BodyPartLabels(BodyPartAssets parts) =>
+    [
+        (parts.Chest, "Chest"), (parts.Arms, "Arms"), (parts.Shoulders, "Shoulders"),
+        (parts.Abs, "Abs"), (parts.Back, "Back"), (parts.Legs, "Legs"),
+    ];
 
     static GameObject BuildHall()
     {
         var hall = new GameObject("Gym Hall");
-        const float half = FloorSize / 2f;
         const float wallHeight = 1.2f;
         const float wallThickness = 0.3f;
+        float halfWidth = HallWidth / 2f;
+        float halfDepth = HallDepth / 2f;
+        // The hall is centred a little behind the origin so that the machines line its far side.
+        var centre = new Vector3(0f, 0f, 1f);
 
         // The floor's top is at y = 0, so everything placed on the gym stands at height zero.
-        Block(hall, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(FloorSize, 0.2f, FloorSize), Palette.Floor);
-
-        Block(hall, "Red Mat", new Vector3(-5f, 0.015f, 3f), new Vector3(5f, 0.03f, 4f), Palette.RedMat);
-        Block(hall, "Blue Mat", new Vector3(5f, 0.015f, 3f), new Vector3(5f, 0.03f, 4f), Palette.BlueMat);
-        Block(hall, "Free Weights Mat", new Vector3(0f, 0.015f, -4.5f), new Vector3(8f, 0.03f, 3f), Palette.Rubber);
-        Block(hall, "Stretching Mat", new Vector3(-6.5f, 0.015f, -5f), new Vector3(3f, 0.03f, 3f), Palette.GreenMat);
+        Solid(Block(hall, "Floor", centre + new Vector3(0f, -0.1f, 0f), new Vector3(HallWidth, 0.2f, HallDepth), Palette.Floor));
+        Block(hall, "Machine Mat", new Vector3(0f, 0.01f, 3.6f), new Vector3(13f, 0.02f, 3.4f), Palette.Rubber);
+        Block(hall, "Walkway", new Vector3(0f, 0.01f, -1.5f), new Vector3(3f, 0.02f, 5f), Palette.BlueMat);
 
         // Low walls on three sides; the side facing the camera stays open.
         float wallY = wallHeight / 2f;
-        float wallOffset = half + wallThickness / 2f;
-        Block(hall, "Back Wall", new Vector3(0f, wallY, wallOffset), new Vector3(FloorSize + 2f * wallThickness, wallHeight, wallThickness), Palette.Wall);
-        Block(hall, "Left Wall", new Vector3(-wallOffset, wallY, 0f), new Vector3(wallThickness, wallHeight, FloorSize), Palette.Wall);
-        Block(hall, "Right Wall", new Vector3(wallOffset, wallY, 0f), new Vector3(wallThickness, wallHeight, FloorSize), Palette.Wall);
-
-        const float pillarHeight = 2.4f;
-        foreach (float x in new[] { -wallOffset, wallOffset })
+        Solid(Block(hall, "Back Wall", centre + new Vector3(0f, wallY, halfDepth + wallThickness / 2f),
+            new Vector3(HallWidth + 2f * wallThickness, wallHeight, wallThickness), Palette.Wall));
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Post(hall, "Pillar", new Vector3(x, pillarHeight / 2f, wallOffset), 0.8f, pillarHeight, Palette.Pillar);
+            float x = side * (halfWidth + wallThickness / 2f);
+            Solid(Block(hall, "Side Wall", centre + new Vector3(x, wallY, 0f), new Vector3(wallThickness, wallHeight, HallDepth), Palette.Wall));
+            Post(hall, "Pillar", centre + new Vector3(x, 1.2f, halfDepth + wallThickness / 2f), 0.8f, 2.4f, Palette.Pillar);
         }
-        Place(hall, MachineModels.BenchPress(), new Vector3(-5f, 0.03f, 3f));
-        Place(hall, MachineModels.CurlStation(), new Vector3(5f, 0.03f, 3f));
-        Place(hall, MachineModels.SquatRack(), new Vector3(0f, 0.03f, -4.5f));
+        // The front edge keeps everyone on the floor without hiding the view.
+        Solid(Block(hall, "Front Kerb", centre + new Vector3(0f, 0.06f, -halfDepth - 0.1f), new Vector3(HallWidth, 0.12f, 0.2f), Palette.Pillar),
+            height: 3f);
         return hall;
     }
 
-    static void Place(GameObject parent, GameObject model, Vector3 at)
+    /// <summary>Makes a block something characters stand on or bump into; <paramref name="height"/> raises it without changing its look.</summary>
+    static void Solid(GameObject block, float height = 0f)
     {
-        model.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        model.Transform.LocalPosition = at;
+        block.AddComponent<BoxCollider>(b =>
+        {
+            if (height > 0f)
+            {
+                b.Size = new Vector3(1f, height / block.Transform.LocalScale.Y, 1f);
+                b.Center = new Vector3(0f, b.Size.Y / 2f - 0.5f, 0f);
+            }
+        });
     }
 
     static GameObject BuildSun()
@@ -85,8 +145,8 @@ public static class StartupScene
     static GameObject BuildCamera()
     {
         var camera = new GameObject("Main Camera");
-        var position = new Vector3(0f, 12f, -13f);
-        camera.Transform.SetPositionAndRotation(position, VectorMath.LookRotation(new Vector3(0f, 0f, 1f) - position, Vector3.UnitY));
+        Vector3 position = PlayerSpawn + PlayerCharacterTemplate.FollowOffset;
+        camera.Transform.SetPositionAndRotation(position, VectorMath.LookRotation(PlayerSpawn - position, Vector3.UnitY));
         camera.AddComponent<Camera>(c => c.FieldOfView = 50f);
         return camera;
     }

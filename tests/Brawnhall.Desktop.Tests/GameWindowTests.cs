@@ -15,7 +15,7 @@ public sealed class GameWindowTests : IDisposable
     public void Draws_the_lit_gym_floor_among_the_hall_colours_and_closes_cleanly()
     {
         using var game = GameProcess.Start(_dataFolder.FullName);
-        XwdImage frame = game.WaitForFrame(ShowsFloorAtCentre);
+        XwdImage frame = game.WaitForFrame(ShowsFloorBesideThePlayer);
 
         // Background, floor, walls, pillars and the coloured mats: a blank or one-colour frame has far fewer.
         Dictionary<int, int> colours = CountColours(frame, out int sampled);
@@ -38,7 +38,7 @@ public sealed class GameWindowTests : IDisposable
         save.LastWriteTimeUtc = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
         using var game = GameProcess.Start(_dataFolder.FullName);
-        game.WaitForFrame(ShowsFloorAtCentre);
+        game.WaitForFrame(ShowsFloorBesideThePlayer);
         DateTime closeRequestedAt = DateTime.UtcNow;
         Close(game, closeRequest);
 
@@ -94,14 +94,17 @@ public sealed class GameWindowTests : IDisposable
 
     GameData ReadSave() => GameAssets.Create(new Scene(), _dataFolder.FullName).SaveGameManager.LoadGame();
 
-    /// <summary>Whether the middle of the screen, where the camera looks at bare floor, shows the floor's warm wood.</summary>
-    static bool ShowsFloorAtCentre(XwdImage frame)
+    /// <summary>
+    /// Whether the floor's warm wood shows in the open stretch left of and below the player, who stands in the
+    /// middle of the screen.
+    /// </summary>
+    static bool ShowsFloorBesideThePlayer(XwdImage frame)
     {
         int centreX = frame.Width / 2, centreY = frame.Height / 2;
         int floor = 0, total = 0;
-        for (int y = centreY - 30; y < centreY + 30; y += 3)
+        for (int y = centreY + 60; y < centreY + 120; y += 3)
         {
-            for (int x = centreX - 80; x < centreX + 80; x += 4)
+            for (int x = centreX - 420; x < centreX - 260; x += 4)
             {
                 total++;
                 if (IsFloorWood(frame[x, y])) floor++;

@@ -14,6 +14,11 @@ public static class MachineModels
     public const string SeatName = "Seat";
     public const string MovingPartName = "MovingPart";
 
+    /// <summary>Where each machine's loose weights rest, in the machine's space.</summary>
+    public static readonly Vector3 BenchBarRest = new(0f, 1.1f, -0.36f);
+    public static readonly Vector3 SquatBarRest = new(0f, 1.47f, -0.4f);
+    public static readonly Vector3 DumbbellRest = new(0f, 0.9f, -0.85f);
+
     /// <summary>A flat bench with a rack at its head; the user lies on it, head towards −z.</summary>
     public static GameObject BenchPress()
     {
@@ -22,7 +27,7 @@ public static class MachineModels
         Block(root, "Frame", new Vector3(0f, 0.2f, 0f), new Vector3(0.12f, 0.36f, 1.1f), Palette.DarkSteel);
         Block(root, "Foot Bar", new Vector3(0f, 0.04f, 0.5f), new Vector3(0.6f, 0.06f, 0.08f), Palette.DarkSteel);
         Block(root, "Head Bar", new Vector3(0f, 0.04f, -0.5f), new Vector3(0.6f, 0.06f, 0.08f), Palette.DarkSteel);
-        foreach (float x in (ReadOnlySpan<float>)[-0.55f, 0.55f])
+        foreach (float x in (ReadOnlySpan<float>)[-0.42f, 0.42f])
         {
             Post(root, "Upright", new Vector3(x, 0.65f, -0.42f), 0.07f, 1.3f, Palette.Steel);
             Block(root, "Hook", new Vector3(x, 1.05f, -0.36f), new Vector3(0.08f, 0.05f, 0.12f), Palette.Accent);
@@ -32,18 +37,23 @@ public static class MachineModels
         return root;
     }
 
-    /// <summary>A preacher bench: the user sits facing +z with the upper arms on the sloped pad.</summary>
+    /// <summary>A rubber platform with a dumbbell rack behind it: the user stands on it facing +z and curls.</summary>
     public static GameObject CurlStation()
     {
         var root = new GameObject("Curl Station Model");
-        Block(root, "Seat Pad", new Vector3(0f, 0.55f, -0.1f), new Vector3(0.42f, 0.1f, 0.36f), Palette.Padding);
-        Post(root, "Seat Post", new Vector3(0f, 0.27f, -0.1f), 0.08f, 0.54f, Palette.DarkSteel);
-        Block(root, "Base", new Vector3(0f, 0.03f, 0.1f), new Vector3(0.55f, 0.06f, 0.9f), Palette.DarkSteel);
-        Post(root, "Pad Post", new Vector3(0f, 0.45f, 0.38f), 0.08f, 0.9f, Palette.DarkSteel);
-        Shape(root, "Arm Pad", Engine.Rendering.PrimitiveMeshes.Cube, new Vector3(0f, 0.95f, 0.38f),
-            new Vector3(0.55f, 0.08f, 0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f), Palette.Padding);
-        WeightStack(root, new Vector3(0.85f, 0f, 0.2f));
-        Seat(root, new Vector3(0f, 0.6f, -0.12f), Quaternion.Identity);
+        Block(root, "Platform", new Vector3(0f, 0.025f, 0f), new Vector3(1.2f, 0.05f, 1.1f), Palette.Rubber);
+        Block(root, "Rack Base", new Vector3(0f, 0.04f, -0.85f), new Vector3(1.3f, 0.08f, 0.4f), Palette.DarkSteel);
+        foreach (float x in (ReadOnlySpan<float>)[-0.6f, 0.6f])
+            Block(root, "Rack Side", new Vector3(x, 0.45f, -0.85f), new Vector3(0.06f, 0.8f, 0.36f), Palette.DarkSteel);
+        foreach (float y in (ReadOnlySpan<float>)[0.4f, 0.75f])
+        {
+            Shape(root, "Rack Shelf", Engine.Rendering.PrimitiveMeshes.Cube, new Vector3(0f, y, -0.85f),
+                new Vector3(1.2f, 0.04f, 0.32f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.25f), Palette.Steel);
+            for (int i = 0; i < 4; i++)
+                Rod(root, "Rack Dumbbell", new Vector3(-0.42f + i * 0.28f, y + 0.07f, -0.85f), 0.1f, 0.22f, i % 2 == 0 ? Palette.Plate : Palette.PlateRed);
+        }
+        WeightStack(root, new Vector3(0.95f, 0f, -0.3f));
+        Seat(root, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
         return root;
     }
 
@@ -58,6 +68,7 @@ public static class MachineModels
                 Post(root, "Upright", new Vector3(x, 1.15f, z), 0.08f, 2.3f, Palette.Steel);
             Block(root, "Top Rail", new Vector3(x, 2.3f, 0f), new Vector3(0.07f, 0.07f, 0.98f), Palette.Steel);
             Block(root, "Safety Arm", new Vector3(x, 0.85f, 0.1f), new Vector3(0.06f, 0.05f, 0.9f), Palette.Accent);
+            Block(root, "J-Hook", new Vector3(x, 1.42f, -0.4f), new Vector3(0.08f, 0.06f, 0.12f), Palette.Accent);
         }
         Block(root, "Cross Rail", new Vector3(0f, 2.3f, -0.45f), new Vector3(1.3f, 0.07f, 0.07f), Palette.Steel);
         WeightStack(root, new Vector3(1.05f, 0f, -0.3f));

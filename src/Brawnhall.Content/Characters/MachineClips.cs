@@ -1,44 +1,26 @@
 using System.Numerics;
 using Brawnhall.Engine.Animation;
-using Brawnhall.Engine.Core;
 
 namespace Brawnhall.Content.Characters;
 
 /// <summary>
-/// The moving part of each machine (a child object named <see cref="MovingPart"/>), in step with the matching
-/// exercise clip: same length, same <see cref="ExerciseClips.LiftProfile"/>, and the path the lifter's hands take.
-/// Each clip is given where the part rests at the bottom of the lift, in the machine's space.
+/// The moving part of each machine (a child object named <see cref="MovingPart"/>, the carriage of its weight
+/// stack) in step with the matching exercise clip: same length, and raised by <see cref="ExerciseClips.LiftProfile"/>,
+/// so the plates are highest exactly when the lifter is at the top.
 /// </summary>
 public static class MachineClips
 {
     public const string MovingPart = "MovingPart";
 
-    /// <summary>How far the bar rises, and drifts towards the head, from the chest to straight arms.</summary>
-    static readonly Vector3 BenchPressTravel = new(0f, 0.25f, -0.115f);
+    /// <summary>How far the carriage rises from rest at the top of a lift.</summary>
+    public const float StackTravel = 0.45f;
 
-    /// <summary>How far the bar on the back rises from the bottom of the squat to standing.</summary>
-    static readonly Vector3 SquatTravel = new(0f, 0.445f, -0.09f);
+    public static AnimationClip BenchPressStack() => WeightStack("Bench Press Stack", ExerciseClips.BenchPressLength);
 
-    /// <summary>The curl bar swings about the elbows: radius, and the forearm's angle from hanging at bottom and top.</summary>
-    const float CurlRadius = 0.255f;
-    const float CurlBottomDegrees = 8f;
-    const float CurlTopDegrees = 156f;
+    public static AnimationClip CurlStack() => WeightStack("Curl Stack", ExerciseClips.BicepsCurlLength);
 
-    public static AnimationClip BenchPressBar(Vector3 bottom) => Straight("Bench Press Bar", ExerciseClips.BenchPressLength, bottom, BenchPressTravel);
+    public static AnimationClip SquatStack() => WeightStack("Squat Stack", ExerciseClips.SquatLength);
 
-    public static AnimationClip SquatBar(Vector3 bottom) => Straight("Squat Bar", ExerciseClips.SquatLength, bottom, SquatTravel);
-
-    public static AnimationClip CurlBar(Vector3 bottom)
-    {
-        float from = CurlBottomDegrees * VectorMath.DegToRad;
-        float to = CurlTopDegrees * VectorMath.DegToRad;
-        return new AnimationClip("Curl Bar", ExerciseClips.BicepsCurlLength).AddPositionTrack(MovingPart, t =>
-        {
-            float angle = from + (to - from) * ExerciseClips.LiftProfile(t);
-            return bottom + CurlRadius * new Vector3(0f, MathF.Cos(from) - MathF.Cos(angle), MathF.Sin(angle) - MathF.Sin(from));
-        });
-    }
-
-    static AnimationClip Straight(string name, float length, Vector3 bottom, Vector3 travel) =>
-        new AnimationClip(name, length).AddPositionTrack(MovingPart, t => bottom + travel * ExerciseClips.LiftProfile(t));
+    static AnimationClip WeightStack(string name, float length) =>
+        new AnimationClip(name, length).AddPositionTrack(MovingPart, t => new Vector3(0f, StackTravel * ExerciseClips.LiftProfile(t), 0f));
 }

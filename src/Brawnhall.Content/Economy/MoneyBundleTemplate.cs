@@ -31,7 +31,7 @@ public static class MoneyBundleTemplate
     /// </summary>
     public static Template Create(UpgradableDataSO income)
     {
-        MoneyUILayer.Define();
+        GymLayers.Define();
         int bills = HighestWorth(income) / DivideVisualCountBy;
         return new Template("Money Bundle", () => Build(income, bills));
     }

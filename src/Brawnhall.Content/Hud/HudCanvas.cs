@@ -23,14 +23,18 @@ public sealed class HudCanvas
     static readonly Vector4 IconColour = new(0.96f, 0.55f, 0.2f, 1f);
     static readonly Vector4 DoneColour = new(0.42f, 0.9f, 0.45f, 1f);
 
-    HudCanvas(GameObject root, GameObject exercisePanel, Button exitButton)
+    HudCanvas(GameObject root, RectTransform moneyIcon, GameObject exercisePanel, Button exitButton)
     {
         Root = root;
+        MoneyIcon = moneyIcon;
         ExercisePanel = exercisePanel;
         ExitButton = exitButton;
     }
 
     public GameObject Root { get; }
+
+    /// <summary>Where collected bills fly to.</summary>
+    public RectTransform MoneyIcon { get; }
 
     /// <summary>Shown while the player trains; every machine's exercise UI points at it.</summary>
     public GameObject ExercisePanel { get; }
@@ -72,7 +76,8 @@ public sealed class HudCanvas
 
         var overlay = new GameObject("Frame Time", root.Transform);
         overlay.AddComponent<FPSDisplayScript>();
-        return new HudCanvas(root, panel, exitButton);
+        RectTransform moneyIcon = money.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!;
+        return new HudCanvas(root, moneyIcon, panel, exitButton);
     }
 
     static GameObject Counter(GameObject root, string name, Vector2 offset, Vector4 iconColour, string glyph)

@@ -8,34 +8,29 @@ namespace Brawnhall.Content.Tests.Characters;
 
 public class MachineClipTests
 {
-    static readonly Vector3 Bottom = new(0.3f, 0.8f, -0.2f);
-
     public static TheoryData<string> Machines => new(Pairs.Keys);
 
-    static readonly Dictionary<string, (Func<Vector3, AnimationClip> Machine, Func<AnimationClip> Lifter)> Pairs = new()
+    static readonly Dictionary<string, (Func<AnimationClip> Machine, Func<AnimationClip> Lifter)> Pairs = new()
     {
-        ["Bench Press"] = (MachineClips.BenchPressBar, ExerciseClips.BenchPress),
-        ["Biceps Curl"] = (MachineClips.CurlBar, ExerciseClips.BicepsCurl),
-        ["Squat"] = (MachineClips.SquatBar, ExerciseClips.Squat),
+        ["Bench Press"] = (MachineClips.BenchPressStack, ExerciseClips.BenchPress),
+        ["Biceps Curl"] = (MachineClips.CurlStack, ExerciseClips.BicepsCurl),
+        ["Squat"] = (MachineClips.SquatStack, ExerciseClips.Squat),
     };
 
     [Theory]
     [MemberData(nameof(Machines))]
-    public void The_moving_part_follows_the_lifters_hands_over_the_same_length(string name)
+    public void The_weight_stack_rises_with_the_lift_over_the_same_length_and_rests_between_reps(string name)
     {
-        (Func<Vector3, AnimationClip> machine, Func<AnimationClip> lifter) = Pairs[name];
-        AnimationClip part = machine(Bottom);
-        AnimationClip lift = lifter();
-        Vector3 handsAtBottom = new PosedRig().Pose(lift, 0f).HandsMidpoint;
+        (Func<AnimationClip> machine, Func<AnimationClip> lifter) = Pairs[name];
+        AnimationClip stack = machine();
 
-        Assert.Equal(lift.Length, part.Length);
-        Assert.Equal(MachineClips.MovingPart, Assert.Single(part.Tracks).BoneName);
-        foreach (float t in new[] { 0f, 0.15f, 0.3f, ExerciseClips.TopPortion, 0.7f, 0.9f, 1f })
-        {
-            Vector3 hands = new PosedRig().Pose(lift, t).HandsMidpoint - handsAtBottom;
-            Vector3 bar = part.Tracks[0].Position!(t) - Bottom;
-            Assert.True(Vector3.Distance(hands, bar) < 0.05f, $"at {t}: hands moved {hands}, the part {bar}");
-        }
+        Assert.Equal(lifter().Length, stack.Length);
+        Assert.Equal(MachineClips.MovingPart, Assert.Single(stack.Tracks).BoneName);
+        Func<float, Vector3> position = stack.Tracks[0].Position!;
+        Assert.Equal(Vector3.Zero, position(0f));
+        Assert.Equal(Vector3.Zero, position(1f));
+        Assert.Equal(MachineClips.StackTravel, position(ExerciseClips.TopPortion).Y, 1e-5f);
+        Assert.True(position(0.25f).Y > 0f && position(0.25f).Y < MachineClips.StackTravel);
     }
 
     [Fact]
@@ -50,13 +45,13 @@ public class MachineClipTests
             _templateAnimatorRuntimeController = template,
         };
         var machine = new GameObject("Squat Rack");
-        Transform bar = new GameObject(MachineClips.MovingPart, machine.Transform).Transform;
+        Transform stack = new GameObject(MachineClips.MovingPart, machine.Transform).Transform;
         var machineController = new AnimationController { _animator = machine.AddComponent<Animator>(), _templateAnimatorRuntimeController = template };
         scene.Add(lifter.Root);
         scene.Add(machine);
 
         lifterController.OverrideAnimation(ExerciseClips.Squat());
-        machineController.OverrideAnimation(MachineClips.SquatBar(Bottom));
+        machineController.OverrideAnimation(MachineClips.SquatStack());
         scene.Step(1f / 60f);
         float handsAtBottom = lifter.HandsMidpoint.Y;
         lifterController.PlayAnimation();
@@ -64,14 +59,14 @@ public class MachineClipTests
         while (lifterController.NormalizedTime <= ExerciseClips.TopPortion) scene.Step(1f / 60f);
 
         Assert.InRange(machineController.NormalizedTime, ExerciseClips.TopPortion, ExerciseClips.TopPortion + 0.02f);
-        Assert.True(bar.LocalPosition.Y - Bottom.Y > 0.4f);
-        Assert.True(MathF.Abs(lifter.HandsMidpoint.Y - handsAtBottom - (bar.LocalPosition.Y - Bottom.Y)) < 0.05f);
+        Assert.True(stack.LocalPosition.Y > 0.4f);
+        Assert.True(lifter.HandsMidpoint.Y - handsAtBottom > 0.4f);
 
         lifterController.SetSpeed(-1.5f);
         machineController.SetSpeed(-1.5f);
         while (lifterController.NormalizedTime >= 0f) scene.Step(1f / 60f);
 
-        Assert.True(Vector3.Distance(Bottom, bar.LocalPosition) < 1e-4f);
+        Assert.True(stack.LocalPosition.Length() < 1e-4f);
         Assert.Equal(handsAtBottom, lifter.HandsMidpoint.Y, 1e-3f);
     }
 }

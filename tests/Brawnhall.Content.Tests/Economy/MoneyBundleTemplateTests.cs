@@ -53,13 +53,9 @@ public sealed class MoneyBundleTemplateTests : IDisposable
     [Fact]
     public void A_bundle_taken_at_the_top_income_flies_bill_by_bill_to_the_money_icon_and_credits_it_all()
     {
-        var hud = new GameObject("HUD");
-        hud.AddComponent<RectTransform>();
-        hud.AddComponent<Canvas>();
-        RectTransform icon = Ui.Rect(hud, "Money Icon", Ui.TopLeft, new Vector2(28f, -28f), new Vector2(40f, 40f))
-            .GetComponent<RectTransform>()!;
-        _scene.Add(hud);
-        _scene.Add(MoneyIconAnchor.Build(icon));
+        // The gym's own HUD icon and the anchor that follows it.
+        RectTransform icon = _scene.RootObjects.First(r => r.Name == "HUD").Transform.GetChild(0).GetChild(0)
+            .GameObject.GetComponent<RectTransform>()!;
         for (int i = 0; i < _assets.Income.LevelValues.Length; i++) _assets.Income.Upgrade();
         var playerGO = new GameObject("player");
         Player player = playerGO.AddComponent<Player>(p => p.Store = _assets.GameData);

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Brawnhall.Content.Characters.Body;
+using Brawnhall.Content.Props;
+using Brawnhall.Engine.Animation;
+using Brawnhall.Engine.Audio;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Physics;
+using Brawnhall.Engine.Rendering;
+using Brawnhall.Engine.UI;
+using Brawnhall.Game.Economy;
+using Brawnhall.Game.Exercise;
+using Brawnhall.Game.Interaction;
+using Brawnhall.Game.Player;
+using Brawnhall.Game.Simulation;
+
+namespace Brawnhall.Content.Characters;
+
+/// <summary>
+/// The player's character: a rigged, dressed body under a character controller, with its follow camera and the
+/// not-enough-energy notice. The visible model is the first child, as the roster's showcase expects.
+/// </summary>
+public static class PlayerCharacterTemplate
+{
+    public const float Height = 1.8f;
+    public const float Radius = 0.3f;
+    public const float MaxSpeed = 5f;
+    public const float CountdownSeconds = 0.6f;
+    public const float CollectPeriodSeconds = 0.12f;
+    public const int DefaultEnergy = 5;
+
+    /// <summary>Where the follow camera sits relative to the character: above and behind, looking down at it.</summary>
+    public static readonly Vector3 FollowOffset = new(0f, 7.5f, -7f);
+
+    /// <summary>A template for one character of the roster, dressed in <paramref name="look"/>.</summary>
+    public static Template Create(string name, BodyLook look, GameAssets assets) => new(name, () => Build(name, look, assets));
+
+    static GameObject Build(string name, BodyLook look, GameAssets assets)
+    {
+        var root = new GameObject(name) { Layer = Layers.NameToLayer(GymLayers.Player) };
+        var model = new GameObject("Model", root.Transform);
+        Transform hips = HumanoidRig.Build(model.Transform);
+        SkinnedMeshRenderer skin = HumanoidBody.Dress(hips, look);
+        SlotBehaviour[] hands = HandSlots.Mark(hips, assets.PropSlots);
+        Animator animator = model.AddComponent<Animator>(a => a.Controller = LocomotionClips.CreateController());
+
+        var notice = new GameObject("Not Enough Energy", root.Transform);
+        notice.Transform.LocalPosition = new Vector3(0f, Height + 0.45f, 0f);
+        notice.AddComponent<WorldText>(t =>
+        {
+            t.Content = "Out of energy!";
+            t.FontSize = 30;
+            t.Colour = new Vector4(1f, 0.42f, 0.3f, 1f);
+        });
+        notice.SetActive(false);
+
+        var followCamera = new GameObject(name + " Follow Camera", root.Transform);
+        VirtualCamera vCamera = followCamera.AddComponent<VirtualCamera>(c =>
+        {
+            c.Priority = 10;
+            c.Follow = root.Transform;
+            c.FollowOffset = FollowOffset;
+            c.LookAt = root.Transform;
+            c.Enabled = false;
+        });
+        followCamera.AddComponent<DetachOnAwake>();
+
+        root.AddComponent<CharacterController>(c =>
+        {
+            c.Height = Height;
+            c.Radius = Radius;
+            c.Center = new Vector3(0f, Height / 2f, 0f);
+        });
+        root.AddComponent<AudioSource>();
+
+        var animationController = new AnimationController
+        {
+            _animator = animator,
+            _templateAnimatorRuntimeController = OneOffAnimationTemplate.Create(),
+        };
+        PlayerCharacterBehaviour player = root.AddComponent<PlayerCharacterBehaviour>(p =>
+        {
+            p._inputDetectionSO = assets.InputDetection;
+            p._overlapCountdownDuration = CountdownSeconds;
+            p._gameDataSO = assets.GameData;
+            p._characterMovement = new CharacterMovement { _maxSpeed = MaxSpeed, faceMovementDirection = true };
+            p._mounter = new Mounter { _forceMount = true };
+            p._exerciser = new Exerciser
+            {
+                _exerciserEnergy = new ExerciserEnergy
+                {
+                    _defaultEnergy = DefaultEnergy,
+                    _maxEnergyUpgradeSO = assets.Energy,
+                    _energyUpdateEvent = assets.EnergyUpdated,
+                    _gameDataSO = assets.GameData,
+                },
+                _doHalfRepWithoutEnergy = true,
+                _animationController = animationController,
+                _blendShapeSetWeightScript = new BlendShapeSetWeightScript
+                {
+                    _templateParts = assets.BodyParts.Templates,
+                    _gameDataSO = assets.GameData,
+                },
+                _boneOffset = HumanoidBody.WideningShoulders(hips, assets.BodyParts),
+                _equipmentAttachScript = new EquipmentAttachScript { _slots = hands },
+                _normalEffortClip = assets.Sounds.EffortGrunt,
+                _tiredEffortClip = assets.Sounds.TiredSigh,
+            };
+            p._notEnoughEnergyText = notice;
+            p._moveAnimationBlend = new MoveAnimationBlend { animator = animator };
+            p._stackCollector = new StackCollector { _repeatedCollectPeriod = CollectPeriodSeconds };
+            p._repairer = new Repairer { _repairAnimation = StationClips.Repair(), _animationController = animationController };
+            p._vCamera = vCamera;
+            p._tiredMaterialBlend = new TiredMaterialBlend { skinRenderer = skin, skinMaterialSlotIndex = 0 };
+            // Initialize switches it on once everything it talks to exists.
+            p.Enabled = false;
+        });
+        // The authoring step that matches the body's blend shapes to its parts, done as the template is built.
+        player.BlendSetup();
+        return root;
+    }
+}

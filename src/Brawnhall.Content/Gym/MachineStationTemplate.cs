@@ -1,0 +1,216 @@
+using System.Numerics;
+using Brawnhall.Content.Art;
+using Brawnhall.Content.Characters;
+using Brawnhall.Content.Economy;
+using Brawnhall.Content.Hud;
+using Brawnhall.Engine.Animation;
+using Brawnhall.Engine.Audio;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Physics;
+using Brawnhall.Engine.Rendering;
+using Brawnhall.Engine.Tweening;
+using Brawnhall.Engine.UI;
+using Brawnhall.Game.Economy;
+using Brawnhall.Game.Exercise;
+using Brawnhall.Game.Interaction;
+using Brawnhall.Game.Player;
+using Brawnhall.Game.Simulation;
+
+namespace Brawnhall.Content.Gym;
+
+/// <summary>
+/// A complete machine station: the model with its weight stack, the seat and its trigger volume with the
+/// countdown bar, the loose weights, the money pile beside it, the broken sign, its camera and its tuning.
+/// </summary>
+public static class MachineStationTemplate
+{
+    public const float MountSeconds = 0.45f;
+    public const float PlayerSpeed = 1f;
+    public const float CustomerSpeed = 0.8f;
+    public const float RepAlpha = 0.009f;
+    public const int QueuePlaces = 2;
+
+    /// <summary>Where the money pile stands beside the machine.</summary>
+    public static readonly Vector3 PileOffset = new(-1.55f, 0f, 0.6f);
+
+    /// <summary>How one machine in the gym is set up.</summary>
+    public readonly record struct Setup(
+        MachineKind Kind,
+        int RoomIndex,
+        int ActivateDamageableCharacterIndex,
+        Vector2 HealthRange);
+
+    public static Template Create(Setup setup, GameAssets assets, HudCanvas hud, Template moneyBundle) =>
+        new(setup.Kind.Name, () => Build(setup, assets, hud, moneyBundle));
+
+    static GameObject Build(Setup setup, GameAssets assets, HudCanvas hud, Template moneyBundle)
+    {
+        MachineKind kind = setup.Kind;
+        var root = new GameObject(kind.Name);
+        GameObject model = kind.BuildModel();
+        model.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var machineAnimation = new AnimationController
+        {
+            _animator = model.AddComponent<Animator>(),
+            _templateAnimatorRuntimeController = OneOffAnimationTemplate.Create(),
+        };
+
+        var props = new GameObject("Props", root.Transform);
+        props.Transform.LocalPosition = kind.PropsRest;
+        kind.BuildProps(props.Transform, assets.PropSlots);
+
+        Transform mount = Point(root, "Mount Point", kind.MountPoint);
+        Transform dismount = Point(root, "Dismount Point", kind.DismountPoint);
+        // Customers stand where the player steps off, facing the machine.
+        dismount.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Transform textSource = Point(root, "Text Source", new Vector3(0f, 2.3f, 0f));
+
+        GameObject broken = MachineModels.BrokenSign();
+        broken.Transform.SetParent(root.Transform, worldPositionStays: false);
+        broken.SetActive(false);
+        GameObject boostIcon = BoostIcon(root);
+
+        var cameraObject = new GameObject(kind.Name + " Camera", root.Transform);
+        cameraObject.Transform.LocalPosition = kind.CameraPosition;
+        cameraObject.Transform.LocalRotation = VectorMath.LookRotation(kind.CameraTarget - kind.CameraPosition, Vector3.UnitY);
+        VirtualCamera machineCamera = cameraObject.AddComponent<VirtualCamera>(c =>
+        {
+            c.Priority = 20;
+            c.Enabled = false;
+        });
+
+        StackCollectableBehaviour pile = MoneyPile(root, assets, moneyBundle);
+        root.AddComponent<AudioSource>();
+        EquipmentBehaviour station = root.AddComponent<EquipmentBehaviour>(e =>
+        {
+            e._npcInteractionPoint = dismount;
+            e._mountable = new Mountable { _mountTransform = mount, _dismountTransform = dismount, _mountAnimDuration = MountSeconds };
+            e._queueable = new Queueable { maxQueuers = QueuePlaces };
+            e._exerciseEquipment = new ExerciseEquipment
+            {
+                _equipmentParent = props,
+                _equipmentAnimation = kind.StackClip(),
+                _exerciserAnimation = kind.ExerciseClip(),
+                _animationController = machineAnimation,
+                _playerAnimSpeed = PlayerSpeed,
+                _npcAnimSpeed = CustomerSpeed,
+                _repDropPortion = ExerciseClips.TopPortion,
+                _boostUpgradeSO = assets.MoraleBoostUpgrade,
+                _blendShapeEquipmentScript = new BlendShapeEquipmentScript
+                {
+                    _blendShapePartSO = kind.TrainedPart(assets.BodyParts),
+                    _repAlpha = RepAlpha,
+                },
+            };
+            e._damageable = new Damageable { _canBeDamaged = true, _minMaxHealth = setup.HealthRange };
+            e._activateDamageableCharacterIndex = setup.ActivateDamageableCharacterIndex;
+            e._brokenVisual = broken;
+            e._equipmentUI = new EquipmentUI { equipmentUI = hud.ExercisePanel, exitButton = hud.ExitButton };
+            e._stackBehaviour = pile;
+            e._equipmentCamera = machineCamera;
+            e._moraleBoostScript = new MoraleBoostEquipmentScript
+            {
+                _roomIndex = setup.RoomIndex,
+                _moraleBoostManagerSO = assets.MoraleBoost,
+                _textSource = textSource,
+                _floatingMoraleText = FloatingMoraleText.Create(assets.MoraleBoostUpgrade),
+                _boostNPCIcon = boostIcon,
+            };
+            e._repStartSound = assets.Sounds.EffortGrunt;
+            e._repFinishSound = assets.Sounds.RepClink;
+            e._leftEquipmentEvent = assets.LeftEquipment;
+            e._enteredEquipmentEvent = assets.EnteredEquipment;
+            e._spawnSound = assets.Sounds.SpawnPop;
+            e._gameDataSO = assets.GameData;
+        });
+
+        StationTrigger(root, "Seat Trigger", kind.TriggerCentre, kind.TriggerSize, station, withBar: true);
+        return root;
+    }
+
+    /// <summary>
+    /// A trigger volume that lets the player in, runs the standing-still countdown and, with <paramref name="withBar"/>,
+    /// shows it as a bar over the station.
+    /// </summary>
+    internal static OverlapCountdownBehaviour StationTrigger(GameObject station, string name, Vector3 centre, Vector3 size,
+        Component interactable, bool withBar)
+    {
+        var trigger = new GameObject(name, station.Transform);
+        trigger.Transform.LocalPosition = centre;
+        trigger.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = size;
+            b.IncludeLayers = LayerMask.FromNames(GymLayers.Player);
+        });
+        CountdownVisualBehaviour? bar = withBar ? CountdownBar(station) : null;
+        return trigger.AddComponent<OverlapCountdownBehaviour>(o =>
+        {
+            o._interactableInterfaceObject = interactable;
+            o._interactOnCountdownTickObject = bar;
+            o._instantInteraction = !withBar;
+        });
+    }
+
+    static CountdownVisualBehaviour CountdownBar(GameObject station)
+    {
+        var bar = new GameObject("Countdown Bar", station.Transform);
+        bar.Transform.LocalPosition = new Vector3(0f, 2.5f, 0f);
+        bar.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(120f, 16f));
+        bar.AddComponent<Canvas>(c => c.WorldAnchored = true);
+        GameObject fill = Ui.Fill(bar, "Fill");
+        Image fillImage = Ui.Panel(fill, new Vector4(0.98f, 0.75f, 0.18f, 1f));
+        fillImage.FillAmount = 0f;
+        return bar.AddComponent<CountdownVisualBehaviour>(v =>
+        {
+            v._spriteRenderer = fillImage;
+            v._resetOnInteract = true;
+        });
+    }
+
+    static StackCollectableBehaviour MoneyPile(GameObject station, GameAssets assets, Template moneyBundle)
+    {
+        var pileObject = new GameObject("Money Pile", station.Transform);
+        pileObject.Transform.LocalPosition = PileOffset;
+        Shapes.Block(pileObject, "Pallet", new Vector3(0f, 0.03f, 0f), new Vector3(0.7f, 0.06f, 0.55f), Palette.Accent);
+        Transform collectPoint = Point(pileObject, "Collect Point", new Vector3(0f, 0.06f, 0f));
+        pileObject.AddComponent<AudioSource>();
+        StackCollectableBehaviour pile = pileObject.AddComponent<StackCollectableBehaviour>(s =>
+        {
+            s._amount = 1;
+            s._stackElementPrefab = moneyBundle;
+            s._stackContainer = new StackContainer
+            {
+                _maxStackAmount = assets.MoneyStack,
+                _elementHeight = MoneyBundleTemplate.Height,
+                _animProperties = new StackContainer.AnimProperties { _jumpPower = 0.8f, _numJumps = 1, _duration = 0.35f, _ease = Ease.OutQuad },
+            };
+            s._elementSource = station.Transform;
+            s._collectPoint = collectPoint;
+            s._stackCollectSound = assets.Sounds.CoinPickup;
+        });
+        StationTrigger(pileObject, "Pile Trigger", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 0.9f), pile, withBar: false);
+        return pile;
+    }
+
+    static GameObject BoostIcon(GameObject station)
+    {
+        var icon = new GameObject("Boost Icon", station.Transform);
+        icon.Transform.LocalPosition = new Vector3(0.5f, 2.2f, 0f);
+        icon.AddComponent<WorldText>(t =>
+        {
+            t.Content = "▲ BOOST";
+            t.FontSize = 24;
+            t.Colour = new Vector4(1f, 0.78f, 0.2f, 1f);
+        });
+        icon.SetActive(false);
+        return icon;
+    }
+
+    static Transform Point(GameObject parent, string name, Vector3 at)
+    {
+        var point = new GameObject(name, parent.Transform);
+        point.Transform.LocalPosition = at;
+        return point.Transform;
+    }
+}

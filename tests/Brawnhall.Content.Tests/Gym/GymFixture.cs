@@ -1,0 +1,152 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Input;
+using Brawnhall.Engine.Platform;
+using Brawnhall.Game.Hud;
+using Brawnhall.Game.Player;
+
+namespace Brawnhall.Content.Tests.Gym;
+
+/// <summary>
+/// The real gym, headless, with its own data folder and a scripted player who presses, drags and releases the
+/// mouse through the same input path as a person.
+/// </summary>
+public sealed class GymFixture : IDisposable
+{
+    public const float Step = 1f / 60f;
+
+    /// <summary>Where presses start: the middle of the screen.</summary>
+    public static readonly Vector2 ScreenCentre = new(640f, 360f);
+
+    const float DragPixels = 120f;
+
+    float _nudge = 0.25f;
+
+    public GymFixture(Action<string>? prepareDataFolder = null)
+    {
+        DataFolder = Directory.CreateTempSubdirectory("brawnhall-gym-").FullName;
+        prepareDataFolder?.Invoke(DataFolder);
+        VireoEvents.Sink = Analytics;
+        Scene = new Scene(randomSeed: 7);
+        Scene.Screen.Width = 1280;
+        Scene.Screen.Height = 720;
+        Assets = StartupScene.Build(Scene, DataFolder);
+        Scene.Step(Step);
+    }
+
+    public string DataFolder { get; }
+    public Scene Scene { get; }
+    public GameAssets Assets { get; }
+    public RecordingAnalyticsSink Analytics { get; } = new();
+
+    public Mouse Mouse => Scene.GetSystem<InputSystem>().devices.mouse;
+
+    /// <summary>The player character the spawn point made.</summary>
+    public PlayerCharacterBehaviour Player => Find<PlayerCharacterBehaviour>();
+
+    public T Find<T>(string? name = null) where T : class
+    {
+        foreach (GameObject root in Scene.RootObjects)
+        {
+            if (name is not null && root.Name != name) continue;
+            if (root.GetComponentInChildren<T>() is { } found) return found;
+        }
+        throw new InvalidOperationException($"The gym has no {typeof(T).Name}{(name is null ? "" : " under " + name)}.");
+    }
+
+    public GameObject Root(string name)
+    {
+        foreach (GameObject root in Scene.RootObjects)
+        {
+            if (root.Name == name) return root;
+        }
+        throw new InvalidOperationException($"The gym has no '{name}'.");
+    }
+
+    /// <summary>The first object named <paramref name="name"/> below <paramref name="root"/>.</summary>
+    public static Transform Child(GameObject root, string name) =>
+        FindBelow(root.Transform, name) ?? throw new InvalidOperationException($"'{root.Name}' has no '{name}'.");
+
+    static Transform? FindBelow(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            Transform child = parent.GetChild(i);
+            if (child.GameObject.Name == name) return child;
+            if (FindBelow(child, name) is { } found) return found;
+        }
+        return null;
+    }
+
+    public void Run(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Step);
+        Scene.Step(Step, frames);
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; fails after <paramref name="timeoutSeconds"/>.</summary>
+    public void RunUntil(Func<bool> condition, float timeoutSeconds, string what)
+    {
+        for (float t = 0f; t < timeoutSeconds; t += Step)
+        {
+            if (condition()) return;
+            Scene.Step(Step);
+        }
+        if (!condition()) throw new TimeoutException($"Not within {timeoutSeconds} s: {what}.");
+    }
+
+    /// <summary>
+    /// Presses at <paramref name="at"/>, nudged a fraction of a pixel (alternately left and right) so that the
+    /// pointer always reports a position with the press, as a real mouse does, and the drag has its centre.
+    /// </summary>
+    public void Press(Vector2 at)
+    {
+        _nudge = -_nudge;
+        Mouse.QueuePosition(at + new Vector2(_nudge, 0f));
+        Mouse.QueuePress(true);
+        Scene.Step(Step);
+    }
+
+    public void Release()
+    {
+        Mouse.QueuePress(false);
+        Scene.Step(Step);
+    }
+
+    /// <summary>Holds the button for <paramref name="seconds"/> without moving.</summary>
+    public void Hold(float seconds)
+    {
+        Press(ScreenCentre);
+        Run(seconds);
+        Release();
+    }
+
+    /// <summary>
+    /// Walks the player to <paramref name="target"/> on the floor by dragging like a person would: press, drag
+    /// towards it (the camera looks along +z, so screen up is world +z), correct on the way, release on arrival.
+    /// </summary>
+    public void WalkTo(Vector3 target, float within = 0.12f, float timeoutSeconds = 8f)
+    {
+        Press(ScreenCentre);
+        RunUntil(() =>
+        {
+            Vector3 to = target - Player.Transform.Position;
+            var flat = new Vector2(to.X, to.Z);
+            if (flat.Length() <= within) return true;
+            // Slow down near the target so the character stops on it rather than past it.
+            float pixels = Math.Clamp(flat.Length() * 100f, 60f, DragPixels);
+            Mouse.QueuePosition(ScreenCentre + Vector2.Normalize(flat) * pixels);
+            return false;
+        }, timeoutSeconds, $"walking to {target}");
+        Release();
+    }
+
+    public void Dispose()
+    {
+        if (!Scene.IsShutDown) Scene.Shutdown();
+        VireoEvents.Sink = NullAnalyticsSink.Instance;
+        try { Directory.Delete(DataFolder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
