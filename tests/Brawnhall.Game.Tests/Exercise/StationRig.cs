@@ -39,7 +39,8 @@ sealed class StationRig : IDisposable
     public const int QueuePlaces = 2;
 
     public static readonly Vector3 SeatPosition = new(0f, 0.5f, 2f);
-    public static readonly Vector3 StepOffPosition = new(1.5f, 0f, 4f);
+    /// <summary>Authored a little above the floor, so a move while walking is switched back on would start a fall.</summary>
+    public static readonly Vector3 StepOffPosition = new(1.5f, 1.1f, 4f);
     public static readonly Quaternion StepOffRotation = VectorMath.Euler(0f, 180f, 0f);
     public static readonly Vector3 CustomerPoint = new(0f, 0f, 5f);
     public static readonly Vector3 SpawnPosition = new(-4f, 1f, -2f);
