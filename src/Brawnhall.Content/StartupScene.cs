@@ -32,7 +32,7 @@ public static class StartupScene
         (new MachineStationTemplate.Setup(MachineKinds.BenchPress, 0, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f)), new Vector3(-4.5f, 0f, 3f)),
         (new MachineStationTemplate.Setup(MachineKinds.CurlStation, 0, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f)), new Vector3(0f, 0f, 4f)),
         // Worn by every character, the first included, so a new player meets a breakdown early on.
-        (new MachineStationTemplate.Setup(MachineKinds.SquatRack, 0, ActivateDamageableCharacterIndex: -1, new Vector2(6f, 6f)), new Vector3(4.5f, 0f, 3f)),
+        (new MachineStationTemplate.Setup(MachineKinds.SquatRack, 0, ActivateDamageableCharacterIndex: -1, new Vector2(3f, 3f)), new Vector3(4.5f, 0f, 3f)),
     ];
 
     /// <summary>The roster, in the order its characters are unlocked.</summary>

@@ -27,7 +27,7 @@ public static class MachineStationTemplate
     public const float MountSeconds = 0.45f;
     public const float PlayerSpeed = 1f;
     public const float CustomerSpeed = 0.8f;
-    public const float RepAlpha = 0.009f;
+    public const float RepAlpha = 0.08f;
     public const int QueuePlaces = 2;
 
     /// <summary>Where the money pile stands beside the machine.</summary>

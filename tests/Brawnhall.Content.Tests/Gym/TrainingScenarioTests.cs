@@ -1,0 +1,131 @@
+using System.Numerics;
+using Brawnhall.Content.Gym;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Platform;
+using Brawnhall.Game.Exercise;
+using Brawnhall.Game.Simulation;
+using Brawnhall.Game.State;
+using ERepState = Brawnhall.Game.Exercise.ExerciseEquipment.ERepState;
+
+namespace Brawnhall.Content.Tests.Gym;
+
+/// <summary>A person's first visits to the gym, played through the mouse on the real content.</summary>
+public sealed class TrainingScenarioTests : IDisposable
+{
+    readonly GymFixture _gym = new();
+
+    public void Dispose() => _gym.Dispose();
+
+    GameObject Machine(MachineKind kind) => _gym.Root(kind.Name);
+
+    EquipmentBehaviour Station(MachineKind kind) => Machine(kind).GetComponent<EquipmentBehaviour>()!;
+
+    void WalkOnto(MachineKind kind)
+    {
+        GameObject machine = Machine(kind);
+        // The edge of the machine's trigger volume nearest the hall, where a person would step on.
+        Vector3 local = kind.TriggerCentre with { Y = 0f, Z = kind.TriggerCentre.Z + kind.TriggerSize.Z / 2f - 0.2f };
+        _gym.WalkTo(machine.Transform.Position + Vector3.Transform(local, machine.Transform.Rotation));
+        _gym.RunUntil(() => _gym.Player.Exerciser.IsActive, 3f, $"mounting the {kind.Name}");
+    }
+
+    /// <summary>Holds until the lift reaches the top, releases, and waits for the weight to come down.</summary>
+    void DoRep(ExerciseEquipment equipment)
+    {
+        _gym.Press(GymFixture.ScreenCentre);
+        _gym.RunUntil(() => equipment.RepState == ERepState.RepDropReachedPaused, 4f, "the top of the lift");
+        _gym.Release();
+        _gym.RunUntil(() => equipment.RepState == ERepState.Paused || !_gym.Player.Exerciser.IsActive, 4f, "the drop");
+    }
+
+    static AnalyticsEvent Left(MachineKind kind, bool success) => AnalyticsEvent.Finished(success, 0, "equipment_" + kind.Name);
+
+    /// <summary>The visit ends (the glide off is over and the station has reported it) within the time given.</summary>
+    void AssertLeavesWithin(MachineKind kind, float seconds) =>
+        _gym.RunUntil(() => _gym.Analytics.Events.Exists(e => e.Kind == AnalyticsEventKind.LevelFinished && e.Name == "equipment_" + kind.Name),
+            seconds + MachineStationTemplate.MountSeconds + 0.1f, $"leaving the {kind.Name}");
+
+    GameData SavedGame() => GameAssets.Create(new Scene(), _gym.DataFolder).SaveGameManager.LoadGame();
+
+    [Fact]
+    public void Training_until_exhausted_grows_the_chest_saves_the_energy_ends_with_a_half_rep_and_boosts_the_room()
+    {
+        BlendShapePartSO chest = _gym.Assets.BodyParts.Chest;
+        ExerciseEquipment bench = Station(MachineKinds.BenchPress).ExerciseEquipment;
+        int energy = _gym.Assets.GameData.CurrentCharacterEnergy;
+        Assert.True(energy > 0);
+
+        WalkOnto(MachineKinds.BenchPress);
+        for (int rep = 1; rep <= energy; rep++)
+        {
+            DoRep(bench);
+            Assert.Equal(rep, bench.RepCount);
+            Assert.Equal(energy - rep, _gym.Assets.GameData.CurrentCharacterEnergy);
+        }
+        float grown = _gym.Assets.GameData.CurrentCharacterPartsProgress[chest];
+        // An uninterrupted lift adds a little over one rep's alpha.
+        Assert.InRange(grown, energy * MachineStationTemplate.RepAlpha, energy * 1.2f * MachineStationTemplate.RepAlpha);
+
+        // Out of energy: a press held until the weight turns back plays a half rep with the tired skin, and the visit
+        // ends two seconds after it.
+        _gym.Hold(1f);
+        Assert.True(_gym.Player.Mounter.IsMounted);
+        AssertLeavesWithin(MachineKinds.BenchPress, 2.5f);
+
+        Assert.Equal(0, SavedGame().currentCharacterEnergy);
+        Assert.Contains(Left(MachineKinds.BenchPress, success: false), _gym.Analytics.Events);
+        Assert.Equal(grown, _gym.Assets.GameData.CurrentCharacterPartsProgress[chest]);
+        foreach (MachineKind other in new[] { MachineKinds.CurlStation, MachineKinds.SquatRack })
+            Assert.True(GymFixture.Child(Machine(other), "Boost Icon").GameObject.ActiveSelf, $"the {other.Name} is not boosted");
+        Assert.True(_gym.Assets.MoraleBoost._rooms[0]._boostCoroutineCountdown > 0f);
+    }
+
+    [Fact]
+    public void The_exit_button_leaves_at_once_with_a_successful_visit()
+    {
+        WalkOnto(MachineKinds.CurlStation);
+        DoRep(Station(MachineKinds.CurlStation).ExerciseEquipment);
+
+        Find.ExitButton(_gym).Click();
+        AssertLeavesWithin(MachineKinds.CurlStation, 1f);
+
+        Assert.Contains(Left(MachineKinds.CurlStation, success: true), _gym.Analytics.Events);
+        Assert.False(Find.ExitButton(_gym).GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_worn_out_rack_breaks_shows_its_sign_and_standing_on_it_again_repairs_it()
+    {
+        EquipmentBehaviour rack = Station(MachineKinds.SquatRack);
+        GameObject sign = GymFixture.Child(Machine(MachineKinds.SquatRack), "Broken Visual").GameObject;
+        WalkOnto(MachineKinds.SquatRack);
+        for (int rep = 0; rep < 3 && _gym.Player.Exerciser.IsActive; rep++) DoRep(rack.ExerciseEquipment);
+        AssertLeavesWithin(MachineKinds.SquatRack, 1f);
+
+        Assert.True(sign.ActiveSelf);
+        Assert.Equal(EquipmentDataHandler.EEquipmentState.Broken, rack.EquipmentDataHandler.EquipmentState);
+
+        // Step off the volume and back on: the player is offered the repair before anything else.
+        _gym.WalkTo(_gym.Player.Transform.Position + new Vector3(0f, 0f, -1.2f));
+        WalkOntoForRepair(MachineKinds.SquatRack);
+        _gym.RunUntil(() => !rack.Repairable.NeedsRepair, 6f, "the repair");
+
+        Assert.False(sign.ActiveSelf);
+        Assert.Equal(EquipmentDataHandler.EEquipmentState.Empty, rack.EquipmentDataHandler.EquipmentState);
+        Assert.False(_gym.Player.Mounter.IsMounted);
+    }
+
+    void WalkOntoForRepair(MachineKind kind)
+    {
+        GameObject machine = Machine(kind);
+        Vector3 local = kind.TriggerCentre with { Y = 0f, Z = kind.TriggerCentre.Z + kind.TriggerSize.Z / 2f - 0.2f };
+        _gym.WalkTo(machine.Transform.Position + Vector3.Transform(local, machine.Transform.Rotation));
+        _gym.RunUntil(() => Station(kind).Repairable.RepairerGO is not null, 3f, "starting the repair");
+    }
+
+    static class Find
+    {
+        public static Engine.UI.Button ExitButton(GymFixture gym) =>
+            GymFixture.Child(gym.Root("HUD"), "Exit Button").GameObject.GetComponent<Engine.UI.Button>()!;
+    }
+}
