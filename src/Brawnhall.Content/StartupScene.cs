@@ -24,7 +24,7 @@ public static class StartupScene
     public const float HallDepth = 14f;
 
     /// <summary>Where the player appears, facing into the hall.</summary>
-    public static readonly Vector3 PlayerSpawn = new(0f, 0f, -2.5f);
+    public static readonly Vector3 PlayerSpawn = new(-4.5f, 0f, -0.5f);
 
     /// <summary>The room's machines, where they stand (all turned to face the hall's open side), and their wear.</summary>
     public static IReadOnlyList<(MachineStationTemplate.Setup Setup, Vector3 Position)> Machines { get; } =

@@ -12,6 +12,13 @@ public sealed class GameWindowTheoryAttribute : TheoryAttribute
     public GameWindowTheoryAttribute() => Skip = GameWindowRequirements.MissingReason();
 }
 
+/// <summary>A window test that also drives the mouse.</summary>
+public sealed class PlayedWindowFactAttribute : FactAttribute
+{
+    public PlayedWindowFactAttribute() => Skip = GameWindowRequirements.MissingReason()
+        ?? (PointerDriver.ToolPath() is null ? "xdotool is not installed: it plays the game with the mouse." : null);
+}
+
 static class GameWindowRequirements
 {
     /// <summary>Null when the game's window can be opened and photographed here, otherwise why not.</summary>

@@ -4,7 +4,7 @@ using Brawnhall.Game.State;
 
 namespace Brawnhall.Desktop.Tests;
 
-/// <summary>The built game run as a process on the test's X display. One class, so only one window is open at a time.</summary>
+/// <summary>The built game run as a process on the test's X display.</summary>
 public sealed class GameWindowTests : IDisposable
 {
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-desktop-");
@@ -95,7 +95,7 @@ public sealed class GameWindowTests : IDisposable
     GameData ReadSave() => GameAssets.Create(new Scene(), _dataFolder.FullName).SaveGameManager.LoadGame();
 
     /// <summary>
-    /// Whether the floor's warm wood shows in the open stretch left of and below the player, who stands in the
+    /// Whether the floor's warm wood shows in the open stretch right of and below the player, who stands in the
     /// middle of the screen.
     /// </summary>
     static bool ShowsFloorBesideThePlayer(XwdImage frame)
@@ -104,7 +104,7 @@ public sealed class GameWindowTests : IDisposable
         int floor = 0, total = 0;
         for (int y = centreY + 60; y < centreY + 120; y += 3)
         {
-            for (int x = centreX - 420; x < centreX - 260; x += 4)
+            for (int x = centreX + 80; x < centreX + 180; x += 4)
             {
                 total++;
                 if (IsFloorWood(frame[x, y])) floor++;

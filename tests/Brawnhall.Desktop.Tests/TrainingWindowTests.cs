@@ -1,0 +1,91 @@
+namespace Brawnhall.Desktop.Tests;
+
+/// <summary>The built game played with the mouse on the test's X display: walk onto the bench, lift, grow.</summary>
+public sealed class TrainingWindowTests : IDisposable
+{
+    const int CentreX = 640;
+    const int CentreY = 400;
+
+    /// <summary>Where the machine camera shows the lifter's chest.</summary>
+    static readonly (int Left, int Top, int Right, int Bottom) ChestArea = (500, 290, 720, 410);
+
+    readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-training-");
+
+    public void Dispose() => _dataFolder.Delete(recursive: true);
+
+    [PlayedWindowFact]
+    public void Walking_onto_the_bench_and_lifting_shows_the_exercise_panel_the_hud_and_a_grown_chest()
+    {
+        using var game = GameProcess.Start(_dataFolder.FullName);
+        game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsWood) > 0.3);
+
+        // The bench stands straight ahead of the spawn: a short, gentle drag up walks onto its foot end.
+        PointerDriver.Drag(CentreX, CentreY, 0, -66, 1.2);
+        game.WaitForFrame(ShowsExitButton);
+        // Let the camera finish its blend onto the machine.
+        Thread.Sleep(1000);
+        XwdImage before = Screenshot.TakeOfScreen();
+
+        XwdImage midLift = before;
+        for (int rep = 0; rep < 4; rep++)
+        {
+            PointerDriver.Down();
+            Thread.Sleep(900);
+            if (rep == 1) midLift = Screenshot.TakeOfScreen();
+            Thread.Sleep(600);
+            PointerDriver.Up();
+            Thread.Sleep(1500);
+        }
+        Thread.Sleep(500);
+        XwdImage after = Screenshot.TakeOfScreen();
+
+        Assert.True(ShowsExitButton(midLift), "No exit button while lifting.");
+        Assert.True(ShowsHud(midLift), "The money and energy counters are missing while lifting.");
+        Assert.True(ShowsExitButton(after), "The player left the bench before the lifts were done.");
+        // The pose, the view and the light are those of the same resting frame: what differs is the grown chest.
+        int changed = ChangedPixels(before, after, ChestArea);
+        Assert.True(changed > 150, $"Only {changed} pixels of the chest area changed after four lifts.");
+
+        game.Signal(PosixSignalNumber.SIGTERM);
+        Assert.Equal(0, game.WaitForExit());
+    }
+
+    static bool ShowsExitButton(XwdImage frame) =>
+        Share(frame, (560, 640, 720, 680), c => c.R > 180 && c.G < 110 && c.B < 100) > 0.8;
+
+    // The dark pills of the money and energy counters with their yellow coin and blue bolt.
+    static bool ShowsHud(XwdImage frame) =>
+        Share(frame, (70, 30, 240, 66), c => c.R < 90 && c.G < 90 && c.B < 100) > 0.6
+        && Share(frame, (32, 34, 62, 62), c => c.R > 200 && c.G > 150 && c.B < 120) > 0.5
+        && Share(frame, (32, 102, 62, 130), c => c.B > 200 && c.G > 170 && c.R < 140) > 0.5;
+
+    static bool IsWood((byte R, byte G, byte B) c) => c.R > c.G && c.G > c.B && c.R - c.B >= 40 && c.G >= 0.65 * c.R;
+
+    static double Share(XwdImage frame, (int Left, int Top, int Right, int Bottom) area, Func<(byte R, byte G, byte B), bool> matches)
+    {
+        int hits = 0, total = 0;
+        for (int y = area.Top; y < area.Bottom; y += 2)
+        {
+            for (int x = area.Left; x < area.Right; x += 2)
+            {
+                total++;
+                if (matches(frame[x, y])) hits++;
+            }
+        }
+        return (double)hits / total;
+    }
+
+    static int ChangedPixels(XwdImage a, XwdImage b, (int Left, int Top, int Right, int Bottom) area)
+    {
+        int changed = 0;
+        for (int y = area.Top; y < area.Bottom; y++)
+        {
+            for (int x = area.Left; x < area.Right; x++)
+            {
+                (byte R, byte G, byte B) p = a[x, y], q = b[x, y];
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 40) changed++;
+            }
+        }
+        return changed;
+    }
+}
