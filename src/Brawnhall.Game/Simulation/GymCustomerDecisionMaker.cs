@@ -29,8 +29,6 @@ public sealed class GymCustomerDecisionMaker : IAITargetDecider, ICleanup
 
     internal NPCState State => _npcState;
 
-    internal INPCTarget? DecidedEquipmentDataHandler => _decidedEquipmentDataHandler;
-
     public void DecideTarget()
     {
         switch (_npcState)

@@ -36,8 +36,6 @@ public sealed class NPCGymCustomerBehaviour : Behaviour, IQueuer, IMounter, IGym
 
     internal NavBrain NavBrain => _navBrain;
 
-    internal ExerciserBrain ExerciserBrain => _exerciserBrain;
-
     /// <summary>Fills the exerciser's body-part table from this character's meshes; an authoring step.</summary>
     public void BlendSetup() => _exerciserBrain.Exerciser.BlendShapeSetWeightScript.PopulateBlendShapePartProperties(this);
 
