@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brawnhall.Engine.Navigation;
 
@@ -79,6 +80,9 @@ internal sealed class GridPathfinder
     Vector3 Waypoint(int k, Vector3 endPoint) => k == _cells.Count - 1 ? endPoint : _grid.CellCentre(_cells[k]);
 
     /// <summary>Searches from <paramref name="from"/>; returns <paramref name="goal"/> if reached, else the reached cell nearest the destination.</summary>
+    // Compiled optimised from the first call: its loop runs thousands of times per search, and switching compiled
+    // versions in mid-game would make the first walks stutter.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int Search(int from, int goal, Vector3 destination)
     {
         _search++;
