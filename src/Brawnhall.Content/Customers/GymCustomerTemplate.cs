@@ -1,0 +1,72 @@
+using Brawnhall.Content.Characters;
+using Brawnhall.Content.Characters.Body;
+using Brawnhall.Content.Props;
+using Brawnhall.Engine.Animation;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Navigation;
+using Brawnhall.Game.Exercise;
+using Brawnhall.Game.Player;
+using Brawnhall.Game.Simulation;
+
+namespace Brawnhall.Content.Customers;
+
+/// <summary>
+/// The gym's customers: the shared humanoid rig and body in their own colours, walking on a navigation agent, with
+/// the customer component and its parts configured. The body parts must be the gym's own, so the machines find them.
+/// </summary>
+public static class GymCustomerTemplate
+{
+    /// <summary>A brisk walk: the blend (speed ÷ 6) sits just above the walking clip.</summary>
+    public const float WalkSpeed = 1.8f;
+
+    public const float Acceleration = 6f;
+    public const float TurnSpeed = 540f;
+    public const float StoppingDistance = 0.15f;
+    public const float CheckReachedPeriod = 0.2f;
+
+    /// <summary>Reps a customer does before it has had enough.</summary>
+    public const int Energy = 6;
+
+    /// <summary>One template per look, <paramref name="count"/> in all, named "Customer 1", "Customer 2", …</summary>
+    public static Template[] CreateAll(int count, BodyPartAssets parts, PropSlotAssets slots)
+    {
+        var templates = new Template[count];
+        for (int i = 0; i < count; i++) templates[i] = Create($"Customer {i + 1}", CustomerLooks.For(i), parts, slots);
+        return templates;
+    }
+
+    public static Template Create(string name, BodyLook look, BodyPartAssets parts, PropSlotAssets slots) =>
+        new(name, () => Build(look, parts, slots));
+
+    static GameObject Build(BodyLook look, BodyPartAssets parts, PropSlotAssets slots)
+    {
+        var root = new GameObject("Customer");
+        Transform hips = HumanoidRig.Build(root.Transform);
+        HumanoidBody.Dress(hips, look);
+        SlotBehaviour[] hands = HandSlots.Mark(hips, slots);
+        Animator animator = root.AddComponent<Animator>(a => a.Controller = LocomotionClips.CreateController());
+        root.AddComponent<NavMeshAgent>(agent =>
+        {
+            agent.Speed = WalkSpeed;
+            agent.Acceleration = Acceleration;
+            agent.AngularSpeed = TurnSpeed;
+            agent.StoppingDistance = StoppingDistance;
+        });
+        AnimatorController oneOff = OneOffAnimationTemplate.Create();
+        NPCGymCustomerBehaviour customer = root.AddComponent<NPCGymCustomerBehaviour>(c =>
+        {
+            var animation = new AnimationController { _animator = animator, _templateAnimatorRuntimeController = oneOff };
+            c._navBrain.checkReachedPeriod = CheckReachedPeriod;
+            c._moveAnimationBlend.animator = animator;
+            c._queuer._queueAnimation = CustomerClips.Waiting();
+            c._queuer._animationController = animation;
+            Exerciser exerciser = c._exerciserBrain._exerciser;
+            exerciser._animationController = animation;
+            exerciser._exerciserEnergy = new ExerciserEnergy { _defaultEnergy = Energy };
+            exerciser._blendShapeSetWeightScript = new BlendShapeSetWeightScript { _templateParts = parts.Templates };
+            exerciser._equipmentAttachScript = new EquipmentAttachScript { _slots = hands };
+        });
+        customer.BlendSetup();
+        return root;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Brawnhall.Engine.Navigation;
+
+/// <summary>
+/// A* over the eight-connected cells of one grid (no cutting past a blocked corner), followed by string pulling so
+/// the path bends only where an obstacle is in the way. Every buffer is made with the grid and reused by every
+/// search: finding a path allocates nothing.
+/// </summary>
+internal sealed class GridPathfinder
+{
+    const float DiagonalCost = 1.41421356f;
+
+    readonly NavigationGrid _grid;
+    readonly CellHeap _open;
+    readonly float[] _cost;
+    readonly int[] _parent;
+    readonly int[] _searchOf;
+    readonly bool[] _closed;
+    readonly List<int> _cells = new();
+    int _search;
+
+    public GridPathfinder(NavigationGrid grid)
+    {
+        _grid = grid;
+        int count = grid.CellCount;
+        _open = new CellHeap(count);
+        _cost = new float[count];
+        _parent = new int[count];
+        _searchOf = new int[count];
+        _closed = new bool[count];
+    }
+
+    /// <summary>
+    /// Fills <paramref name="corners"/> with the path from <paramref name="start"/> to <paramref name="destination"/>,
+    /// the start first, all at floor height. An agent standing off the walkable cells first steps onto the nearest
+    /// one. Returns true when the path ends at the destination, false when it ends at the reachable point nearest to
+    /// it. The corners stay empty when the floor has no walkable cell at all.
+    /// </summary>
+    public bool FindPath(Vector3 start, Vector3 destination, List<Vector3> corners)
+    {
+        corners.Clear();
+        float floor = _grid.FloorHeight;
+        start.Y = floor;
+        destination.Y = floor;
+        int from = _grid.NearestWalkableCell(start);
+        if (from < 0) return false;
+
+        int goal = _grid.CellAt(destination);
+        int end = Search(from, goal, destination);
+        bool complete = end == goal && _grid.IsWalkable(destination);
+        Vector3 endPoint = complete ? destination : _grid.CellCentre(end);
+
+        _cells.Clear();
+        for (int cell = end; cell != from; cell = _parent[cell]) _cells.Add(cell);
+        _cells.Add(from);
+        _cells.Reverse();
+
+        corners.Add(start);
+        Vector3 anchor = start;
+        if (_grid.CellAt(start) != from)
+        {
+            anchor = _grid.CellCentre(from);
+            corners.Add(anchor);
+        }
+        for (int k = 1; k < _cells.Count; k++)
+        {
+            if (_grid.HasLineOfSight(anchor, Waypoint(k, endPoint))) continue;
+            Vector3 corner = Waypoint(k - 1, endPoint);
+            if (corner == anchor) continue;
+            corners.Add(corner);
+            anchor = corner;
+        }
+        if (endPoint != anchor) corners.Add(endPoint);
+        return complete;
+    }
+
+    /// <summary>The k-th cell of the found chain as a point: the exact end point for the last cell, else its centre.</summary>
+    Vector3 Waypoint(int k, Vector3 endPoint) => k == _cells.Count - 1 ? endPoint : _grid.CellCentre(_cells[k]);
+
+    /// <summary>Searches from <paramref name="from"/>; returns <paramref name="goal"/> if reached, else the reached cell nearest the destination.</summary>
+    // Compiled optimised from the first call: its loop runs thousands of times per search, and switching compiled
+    // versions in mid-game would make the first walks stutter.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    int Search(int from, int goal, Vector3 destination)
+    {
+        _search++;
+        _open.Clear();
+        Open(from, 0f, -1, goal, false);
+        int best = from;
+        float bestDistance = float.PositiveInfinity;
+        while (_open.Count > 0)
+        {
+            int cell = _open.Pop();
+            _closed[cell] = true;
+            if (cell == goal) return goal;
+            float distance = NavigationGrid.HorizontalDistanceSquared(_grid.CellCentre(cell), destination);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = cell;
+            }
+            int x = _grid.CellX(cell), z = _grid.CellZ(cell);
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dz == 0) continue;
+                    int nx = x + dx, nz = z + dz;
+                    if (!_grid.IsWalkable(nx, nz)) continue;
+                    bool diagonal = dx != 0 && dz != 0;
+                    if (diagonal && (!_grid.IsWalkable(x + dx, z) || !_grid.IsWalkable(x, z + dz))) continue;
+                    int next = _grid.Cell(nx, nz);
+                    bool seen = _searchOf[next] == _search;
+                    if (seen && _closed[next]) continue;
+                    float cost = _cost[cell] + (diagonal ? DiagonalCost : 1f);
+                    if (seen && cost >= _cost[next]) continue;
+                    Open(next, cost, cell, goal, seen);
+                }
+            }
+        }
+        return best;
+    }
+
+    void Open(int cell, float cost, int parent, int goal, bool alreadyOpen)
+    {
+        if (!alreadyOpen)
+        {
+            _searchOf[cell] = _search;
+            _closed[cell] = false;
+        }
+        _cost[cell] = cost;
+        _parent[cell] = parent;
+        float estimate = Octile(cell, goal);
+        _open.Push(cell, cost + estimate, estimate, alreadyOpen);
+    }
+
+    /// <summary>The cheapest cost between two cells on an open eight-connected grid, in cells.</summary>
+    float Octile(int a, int b)
+    {
+        int dx = Math.Abs(_grid.CellX(a) - _grid.CellX(b));
+        int dz = Math.Abs(_grid.CellZ(a) - _grid.CellZ(b));
+        return Math.Max(dx, dz) + (DiagonalCost - 1f) * Math.Min(dx, dz);
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Brawnhall.Engine.Physics;
+
+namespace Brawnhall.Engine.Navigation;
+
+/// <summary>
+/// The walkable floor as a grid of square cells. A cell is walkable when an agent standing at its centre keeps
+/// <see cref="NavigationGridSettings.AgentRadius"/> clear of every obstacle and of the floor's edges, so a straight
+/// line through walkable cells is a line an agent may follow.
+/// </summary>
+public sealed class NavigationGrid
+{
+    readonly bool[] _walkable;
+    readonly Vector2 _origin;
+    readonly float _cellSize;
+
+    internal NavigationGrid(NavigationGridSettings settings)
+    {
+        if (!(settings.CellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(settings), "The cell size must be positive.");
+        if (!(settings.FloorSize.X > 0f && settings.FloorSize.Y > 0f)) throw new ArgumentOutOfRangeException(nameof(settings), "The floor must have an area.");
+        Settings = settings;
+        _cellSize = settings.CellSize;
+        Width = CellsAlong(settings.FloorSize.X, _cellSize);
+        Depth = CellsAlong(settings.FloorSize.Y, _cellSize);
+        _origin = new Vector2(settings.FloorCentre.X, settings.FloorCentre.Z) - settings.FloorSize * 0.5f;
+        _walkable = new bool[Width * Depth];
+    }
+
+    /// <summary>What the grid was baked from.</summary>
+    public NavigationGridSettings Settings { get; }
+
+    /// <summary>Number of cells along world x.</summary>
+    public int Width { get; }
+
+    /// <summary>Number of cells along world z.</summary>
+    public int Depth { get; }
+
+    /// <summary>The height agents walk at.</summary>
+    public float FloorHeight => Settings.FloorCentre.Y;
+
+    internal int CellCount => _walkable.Length;
+
+    internal float CellSize => _cellSize;
+
+    /// <summary>Whether the cell under <paramref name="position"/> is walkable; false off the floor.</summary>
+    public bool IsWalkable(Vector3 position)
+    {
+        (float x, float z) = ToGrid(position);
+        return x >= 0f && z >= 0f && x < Width && z < Depth && IsWalkable((int)x, (int)z);
+    }
+
+    internal bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && _walkable[z * Width + x];
+
+    internal bool IsWalkable(int cell) => _walkable[cell];
+
+    internal int CellX(int cell) => cell % Width;
+
+    internal int CellZ(int cell) => cell / Width;
+
+    internal int Cell(int x, int z) => z * Width + x;
+
+    /// <summary>The cell under <paramref name="position"/>, or the nearest edge cell when it lies off the floor.</summary>
+    internal int CellAt(Vector3 position)
+    {
+        (float x, float z) = ToGrid(position);
+        return Cell(Math.Clamp((int)MathF.Floor(x), 0, Width - 1), Math.Clamp((int)MathF.Floor(z), 0, Depth - 1));
+    }
+
+    internal Vector3 CellCentre(int cell) => new(
+        _origin.X + (CellX(cell) + 0.5f) * _cellSize, FloorHeight, _origin.Y + (CellZ(cell) + 0.5f) * _cellSize);
+
+    /// <summary>Marks every cell: walkable inside the floor's inset edge unless the agent's probe touches an obstacle.</summary>
+    internal void Bake(List<ColliderShape> obstacles)
+    {
+        NavigationGridSettings s = Settings;
+        float radius = s.AgentRadius;
+        Vector2 half = s.FloorSize * 0.5f;
+        for (int cell = 0; cell < _walkable.Length; cell++)
+        {
+            Vector3 centre = CellCentre(cell);
+            _walkable[cell] = MathF.Abs(centre.X - s.FloorCentre.X) <= half.X - radius
+                && MathF.Abs(centre.Z - s.FloorCentre.Z) <= half.Y - radius;
+        }
+        float bandBottom = FloorHeight + s.StepHeight;
+        float bandTop = FloorHeight + s.AgentHeight;
+        // The probe's straight part spans the band exactly; its rounded ends reach past it.
+        float probeCentreY = (bandBottom + bandTop) * 0.5f;
+        float probeHeight = MathF.Max(0f, bandTop - bandBottom) + 2f * radius;
+        foreach (ColliderShape obstacle in obstacles)
+        {
+            AxisAlignedBox bounds = obstacle.Bounds;
+            if (bounds.Max.Y < bandBottom || bounds.Min.Y > bandTop) continue;
+            (float minX, float minZ) = ToGrid(bounds.Min - new Vector3(radius));
+            (float maxX, float maxZ) = ToGrid(bounds.Max + new Vector3(radius));
+            int x0 = Math.Max(0, (int)MathF.Floor(minX)), x1 = Math.Min(Width - 1, (int)MathF.Floor(maxX));
+            int z0 = Math.Max(0, (int)MathF.Floor(minZ)), z1 = Math.Min(Depth - 1, (int)MathF.Floor(maxZ));
+            for (int z = z0; z <= z1; z++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    int cell = Cell(x, z);
+                    if (!_walkable[cell]) continue;
+                    Vector3 centre = CellCentre(cell);
+                    ColliderShape probe = ColliderShape.Capsule(new Vector3(centre.X, probeCentreY, centre.Z), Vector3.UnitY, radius, probeHeight);
+                    if (ShapeOverlap.Overlaps(probe, obstacle)) _walkable[cell] = false;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the straight line between two points crosses walkable cells only. Passing exactly through a cell
+    /// corner needs both cells beside the corner, so a line never squeezes between two diagonal obstacles.
+    /// </summary>
+    internal bool HasLineOfSight(Vector3 from, Vector3 to)
+    {
+        (float fx, float fz) = ToGrid(from);
+        (float tx, float tz) = ToGrid(to);
+        int x = (int)MathF.Floor(fx), z = (int)MathF.Floor(fz);
+        int endX = (int)MathF.Floor(tx), endZ = (int)MathF.Floor(tz);
+        if (!IsWalkable(x, z) || !IsWalkable(endX, endZ)) return false;
+        float dx = tx - fx, dz = tz - fz;
+        int stepX = Math.Sign(dx), stepZ = Math.Sign(dz);
+        float deltaX = dx != 0f ? MathF.Abs(1f / dx) : float.PositiveInfinity;
+        float deltaZ = dz != 0f ? MathF.Abs(1f / dz) : float.PositiveInfinity;
+        float nextX = dx > 0f ? (x + 1 - fx) * deltaX : dx < 0f ? (fx - x) * deltaX : float.PositiveInfinity;
+        float nextZ = dz > 0f ? (z + 1 - fz) * deltaZ : dz < 0f ? (fz - z) * deltaZ : float.PositiveInfinity;
+        for (int left = Math.Abs(endX - x) + Math.Abs(endZ - z); left > 0; left--)
+        {
+            if (nextX < nextZ)
+            {
+                x += stepX;
+                nextX += deltaX;
+            }
+            else if (nextZ < nextX)
+            {
+                z += stepZ;
+                nextZ += deltaZ;
+            }
+            else
+            {
+                if (!IsWalkable(x + stepX, z) || !IsWalkable(x, z + stepZ)) return false;
+                x += stepX;
+                z += stepZ;
+                nextX += deltaX;
+                nextZ += deltaZ;
+                left--;
+            }
+            if (!IsWalkable(x, z)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The walkable cell whose centre lies nearest to <paramref name="position"/>; -1 when none is walkable.</summary>
+    internal int NearestWalkableCell(Vector3 position)
+    {
+        int home = CellAt(position);
+        if (_walkable[home]) return home;
+        int homeX = CellX(home), homeZ = CellZ(home);
+        int best = -1;
+        float bestDistance = float.PositiveInfinity;
+        int rings = Math.Max(Width, Depth);
+        for (int ring = 1; ring <= rings; ring++)
+        {
+            // Every cell of this ring or beyond lies at least (ring - 1) cells away from any point of the home cell.
+            float nearestPossible = (ring - 1) * _cellSize;
+            if (nearestPossible * nearestPossible > bestDistance) break;
+            for (int z = homeZ - ring; z <= homeZ + ring; z++)
+            {
+                bool edgeRow = z == homeZ - ring || z == homeZ + ring;
+                for (int x = homeX - ring; x <= homeX + ring; x += edgeRow ? 1 : 2 * ring)
+                {
+                    if (!IsWalkable(x, z)) continue;
+                    int cell = Cell(x, z);
+                    float distance = HorizontalDistanceSquared(CellCentre(cell), position);
+                    if (distance < bestDistance)
+                    {
+                        bestDistance = distance;
+                        best = cell;
+                    }
+                }
+            }
+        }
+        return best;
+    }
+
+    internal static float HorizontalDistanceSquared(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz;
+    }
+
+    (float X, float Z) ToGrid(Vector3 position) =>
+        ((position.X - _origin.X) / _cellSize, (position.Z - _origin.Y) / _cellSize);
+
+    static int CellsAlong(float length, float cellSize) => Math.Max(1, (int)MathF.Ceiling(length / cellSize - 1e-4f));
+}

@@ -1,0 +1,80 @@
+using System.Collections;
+using Brawnhall.Engine.Core;
+using Brawnhall.Game.State;
+using EEquipmentState = Brawnhall.Game.Simulation.EquipmentDataHandler.EEquipmentState;
+
+namespace Brawnhall.Game.Simulation;
+
+/// <summary>
+/// Lets customers in one at a time: waits a period read from a curve over the gym's fans, then creates a customer at
+/// the spawn point if the best machine can still take one. The registry test is the only brake on their number.
+/// </summary>
+public sealed class SpawnManagerSO : SharedAsset, IComponentOwned, IEnableDisableCallbacks
+{
+    internal GameDataSO _gameDataSO = null!;
+    internal AnimationCurve spawnPeriodFansCurve = null!;
+    internal Template[] npcPrefabs = [];
+
+    // One wait for the whole loop; its length is read from the curve before every pause.
+    readonly WaitForSeconds _spawnWait = new(0f);
+    Routine? _spawnLoopCoroutine;
+    Transform? _spawnTransform;
+
+    public Behaviour? OwnerComponent { get; set; }
+
+    /// <summary>The spawn point; setting it tries to start the loop.</summary>
+    public Transform? SpawnTransform
+    {
+        get => _spawnTransform;
+        set
+        {
+            _spawnTransform = value;
+            TryStartSpawnCoroutine();
+        }
+    }
+
+    public void OnEnable() => TryStartSpawnCoroutine();
+
+    public void OnDisable() => OwnerComponent?.StopCoroutine(_spawnLoopCoroutine);
+
+    /// <summary>Starts the loop once both the spawn point and the owner are known, whichever comes last.</summary>
+    internal void TryStartSpawnCoroutine()
+    {
+        if (_spawnTransform is null || OwnerComponent is null || _spawnLoopCoroutine is not null) return;
+        Routine loop = OwnerComponent.StartCoroutine(SpawnLoopCoroutine());
+        // A loop that found the spawn point inactive has already ended and emptied the handle.
+        if (!loop.IsDone) _spawnLoopCoroutine = loop;
+    }
+
+    IEnumerator SpawnLoopCoroutine()
+    {
+        while (true)
+        {
+            if (!_spawnTransform!.GameObject.ActiveSelf)
+            {
+                _spawnLoopCoroutine = null;
+                yield break;
+            }
+            _spawnWait.Seconds = spawnPeriodFansCurve.Evaluate(_gameDataSO.Fans);
+            yield return _spawnWait;
+            if (CanSpawn()) SpawnCustomer();
+        }
+    }
+
+    bool CanSpawn()
+    {
+        IReadOnlyList<EquipmentDataHandler> records = EquipmentsData.EquipmentDataHandlers;
+        return records.Count > 0 && records[0].EquipmentState <= EEquipmentState.MountedQueueAvailable
+            && _spawnTransform!.GameObject.ActiveSelf;
+    }
+
+    /// <summary>Until every character is finished, only the templates up to the current character's take part.</summary>
+    void SpawnCustomer()
+    {
+        Scene scene = OwnerComponent!.Scene;
+        int count = _gameDataSO.FinishedAllCharacters ? npcPrefabs.Length : _gameDataSO.CurrentCharacterIndex + 1;
+        Template template = npcPrefabs[scene.Random.Range(0, count)];
+        GameObject customer = scene.Instantiate(template, _spawnTransform!.Position, _spawnTransform.Rotation);
+        customer.Name += scene.Random.NewIdentifier();
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Brawnhall.Engine.Animation;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Navigation;
+using Brawnhall.Game.Exercise;
+using Brawnhall.Game.Interaction;
+using Brawnhall.Game.Player;
+using Brawnhall.Game.Simulation;
+using EEquipmentState = Brawnhall.Game.Simulation.EquipmentDataHandler.EEquipmentState;
+
+namespace Brawnhall.Game.Tests.Simulation;
+
+/// <summary>
+/// A 20 × 20 floor with an exit, machines that seat or queue customers, an optional shop counter and customers
+/// built like the gym's, stepped at 1/60 s. What the places hear is logged in order. The registry and the interest
+/// points outlive a test, so records left by earlier tests are broken first (they rank last and take no customer)
+/// and the interest points are emptied at the end.
+/// </summary>
+sealed class CustomerGym : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    static readonly AnimatorController Template = OneOffTemplate();
+
+    readonly AnimatorController _locomotion = Locomotion();
+
+    public CustomerGym()
+    {
+        foreach (EquipmentDataHandler old in EquipmentsData.EquipmentDataHandlers.ToArray()) old.UpdateData(EEquipmentState.Broken);
+        EquipmentsData.onEquipmentsGotBroken = null;
+        NPCInterestPointsData.shopMB = null;
+        Scene.GetSystem<NavigationSystem>().Bake(new NavigationGridSettings { FloorCentre = Vector3.Zero, FloorSize = new Vector2(20f, 20f) });
+        var exit = new GameObject("Exit");
+        exit.Transform.Position = new Vector3(0f, 0f, -8f);
+        Exit = exit.AddComponent<ExitPointBehaviour>();
+        Scene.Add(exit);
+    }
+
+    public Scene Scene { get; } = new(7);
+    public List<string> Log { get; } = new();
+    public ExitPointBehaviour Exit { get; }
+
+    public void Dispose()
+    {
+        NPCInterestPointsData.exitPointMB = null;
+        NPCInterestPointsData.shopMB = null;
+        EquipmentsData.onEquipmentsGotBroken = null;
+    }
+
+    /// <summary>A machine whose customers stand at (x, 0, 2) and sit at (x, 0.5, 3); its record enters the registry first.</summary>
+    public Machine AddMachine(string name, float x, int queuePlaces)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = new Vector3(x, 0f, 3f);
+        var standing = new GameObject("Standing Point", go.Transform);
+        standing.Transform.Position = new Vector3(x, 0f, 2f);
+        var seat = new GameObject("Seat", go.Transform);
+        seat.Transform.Position = new Vector3(x, 0.5f, 3f);
+        Machine machine = go.AddComponent<Machine>(m =>
+        {
+            m.Log = Log;
+            m.StandingPoint = standing.Transform;
+            m.Queueable.maxQueuers = queuePlaces;
+            m.Mountable._mountTransform = seat.Transform;
+            m.Mountable._dismountTransform = standing.Transform;
+            m.Mountable._mountAnimDuration = 0.25f;
+        });
+        Scene.Add(go);
+        return machine;
+    }
+
+    /// <summary>A counter registered as the shop, standing point (6, 0, -3); it serves while open.</summary>
+    public Counter AddCounter(bool open)
+    {
+        var go = new GameObject("Counter");
+        go.Transform.Position = new Vector3(6f, 0f, -4f);
+        Counter counter = go.AddComponent<Counter>(c =>
+        {
+            c.Log = Log;
+            c.Open = open;
+        });
+        Scene.Add(go);
+        return counter;
+    }
+
+    public NPCGymCustomerBehaviour AddCustomer(string name, Vector3? at = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at ?? new Vector3(0f, 0f, -6f);
+        Animator animator = go.AddComponent<Animator>(a => a.Controller = _locomotion);
+        go.AddComponent<NavMeshAgent>(a =>
+        {
+            a.Speed = 3f;
+            a.Acceleration = 12f;
+            a.StoppingDistance = 0.1f;
+        });
+        NPCGymCustomerBehaviour customer = go.AddComponent<NPCGymCustomerBehaviour>(c =>
+        {
+            var controller = new AnimationController { _animator = animator, _templateAnimatorRuntimeController = Template };
+            c._navBrain.checkReachedPeriod = 0.1f;
+            c._moveAnimationBlend.animator = animator;
+            c._queuer._queueAnimation = new AnimationClip("Waiting", 2f, isLooping: true);
+            c._queuer._animationController = controller;
+            c._exerciserBrain._exerciser._animationController = controller;
+        });
+        Scene.Add(go);
+        return customer;
+    }
+
+    public void Frames(int count) => Scene.Step(Dt, count);
+
+    /// <summary>Steps until <paramref name="done"/> holds; fails after <paramref name="limit"/> frames.</summary>
+    public void FramesUntil(Func<bool> done, int limit = 1200)
+    {
+        for (int frame = 0; frame < limit; frame++)
+        {
+            if (done()) return;
+            Scene.Step(Dt);
+        }
+        if (!done()) throw new Xunit.Sdk.XunitException($"Still waiting after {limit} frames. Log: {string.Join(", ", Log)}");
+    }
+
+    static AnimatorController Locomotion()
+    {
+        var controller = new AnimatorController("Locomotion").AddParameter("Speed_Blend");
+        controller.AddState("Move", new AnimationClip("Idle", 1f, isLooping: true));
+        return controller;
+    }
+
+    static AnimatorController OneOffTemplate()
+    {
+        var controller = new AnimatorController("One-off").AddParameter("speed", 1f);
+        controller.AddState("Full", new AnimationClip("FullAnimation", 1f)).SpeedParameter = "speed";
+        return controller;
+    }
+
+    /// <summary>A machine's customer side: seat if free, else a queue place; freed seats let the first queuer in.</summary>
+    public sealed class Machine : Behaviour, IInteractable
+    {
+        public List<string> Log { get; set; } = null!;
+        public Transform StandingPoint { get; set; } = null!;
+        public Mountable Mountable { get; } = new();
+        public Queueable Queueable { get; } = new();
+        public EquipmentDataHandler Record { get; private set; } = null!;
+
+        protected override void Awake()
+        {
+            Mountable.InitializeComponent(this);
+            Record = new EquipmentDataHandler(this, StandingPoint.Position, Queueable.AvailableQueueSpace);
+            Mountable.onMounted += () =>
+            {
+                Log.Add($"{GameObject.Name} seats {Mountable.MounterGO!.Name}");
+                Record.UpdateData(Queueable.AvailableQueueSpace);
+            };
+            Mountable.onDismounted += () =>
+            {
+                Log.Add($"{GameObject.Name} frees {Mountable.MounterGO!.Name}");
+                Record.UpdateData(EEquipmentState.Empty);
+                Queueable.AllowQueuer();
+            };
+            Queueable.onAllowQueuer += go =>
+            {
+                OnInteractStart(go);
+                Record.UpdateData(Queueable.AvailableQueueSpace);
+            };
+            Queueable.onQueueUpdate += () => Record.UpdateData(Queueable.AvailableQueueSpace);
+        }
+
+        public bool OnInteractStart(GameObject interactorGO)
+        {
+            if (Mountable.TryMount(interactorGO)) return true;
+            bool queued = Queueable.TryAddToQueue(interactorGO);
+            Log.Add($"{GameObject.Name} {(queued ? "queues" : "refuses")} {interactorGO.Name}");
+            return queued;
+        }
+
+        public void OnInteractEnd(GameObject interactorGO) { }
+    }
+
+    /// <summary>The shop counter from the customers' side: serves whoever arrives while open, refuses otherwise.</summary>
+    public sealed class Counter : Behaviour, IInteractable, INPCTarget
+    {
+        public List<string> Log { get; set; } = null!;
+        public bool Open { get; set; }
+
+        public Vector3 EquipmentInteractionPoint => Transform.Position + new Vector3(0f, 0f, 1f);
+
+        public Component OwnerMB => this;
+
+        protected override void Awake() => NPCInterestPointsData.shopMB = this;
+
+        public bool OnInteractStart(GameObject interactorGO)
+        {
+            if (!Open)
+            {
+                Log.Add($"counter refuses {interactorGO.Name}");
+                return false;
+            }
+            ShopCustomer customer = interactorGO.GetComponent<IShopCustomer>()!.ShopCustomer;
+            Log.Add($"counter serves {interactorGO.Name}");
+            customer.onGotServed += () => Log.Add($"counter served {interactorGO.Name}");
+            customer.Serve();
+            return true;
+        }
+
+        public void OnInteractEnd(GameObject interactorGO) { }
+
+        public void Targeted(INPCTarget.NPCType npcType) => throw new NotSupportedException();
+    }
+}
