@@ -17,7 +17,9 @@ public sealed class TrainingWindowTests : IDisposable
     public void Walking_onto_the_bench_and_lifting_shows_the_exercise_panel_the_hud_and_a_grown_chest()
     {
         using var game = GameProcess.Start(_dataFolder.FullName);
-        game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsWood) > 0.3);
+        XwdImage start = game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsWood) > 0.3);
+        // The follow camera keeps the player in the middle of the view: its blue shorts are where the floor would be.
+        Assert.True(Share(start, (625, 295, 655, 321), IsShorts) > 0.12, "No player character in the middle of the view.");
 
         // The bench stands straight ahead of the spawn: a short, gentle drag up walks onto its foot end.
         PointerDriver.Drag(CentreX, CentreY, 0, -66, 1.2);
@@ -58,6 +60,8 @@ public sealed class TrainingWindowTests : IDisposable
         Share(frame, (70, 30, 240, 66), c => c.R < 90 && c.G < 90 && c.B < 100) > 0.6
         && Share(frame, (32, 34, 62, 62), c => c.R > 200 && c.G > 150 && c.B < 120) > 0.5
         && Share(frame, (32, 102, 62, 130), c => c.B > 200 && c.G > 170 && c.R < 140) > 0.5;
+
+    static bool IsShorts((byte R, byte G, byte B) c) => c.B > c.R + 40 && c.B < 170 && c.R < 80;
 
     static bool IsWood((byte R, byte G, byte B) c) => c.R > c.G && c.G > c.B && c.R - c.B >= 40 && c.G >= 0.65 * c.R;
 

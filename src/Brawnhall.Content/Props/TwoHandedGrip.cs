@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnhall.Content.Characters.Body;
 using Brawnhall.Engine.Core;
 using Brawnhall.Game.Exercise;
 
@@ -43,17 +44,6 @@ public sealed class TwoHandedGrip : Behaviour
     {
         Transform root = slot;
         while (root.Parent is not null) root = root.Parent;
-        return FindBelow(root, name);
-    }
-
-    static Transform? FindBelow(Transform parent, string name)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            Transform child = parent.GetChild(i);
-            if (child.GameObject.Name == name) return child;
-            if (FindBelow(child, name) is { } found) return found;
-        }
-        return null;
+        return BodyBones.FindBelow(root, name);
     }
 }

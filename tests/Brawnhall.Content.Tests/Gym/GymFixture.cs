@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnhall.Content.Characters.Body;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Input;
 using Brawnhall.Engine.Platform;
@@ -65,18 +66,7 @@ public sealed class GymFixture : IDisposable
 
     /// <summary>The first object named <paramref name="name"/> below <paramref name="root"/>.</summary>
     public static Transform Child(GameObject root, string name) =>
-        FindBelow(root.Transform, name) ?? throw new InvalidOperationException($"'{root.Name}' has no '{name}'.");
-
-    static Transform? FindBelow(Transform parent, string name)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            Transform child = parent.GetChild(i);
-            if (child.GameObject.Name == name) return child;
-            if (FindBelow(child, name) is { } found) return found;
-        }
-        return null;
-    }
+        BodyBones.FindBelow(root.Transform, name) ?? throw new InvalidOperationException($"'{root.Name}' has no '{name}'.");
 
     public void Run(float seconds)
     {
