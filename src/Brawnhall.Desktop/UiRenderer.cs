@@ -82,7 +82,7 @@ internal sealed class UiRenderer : IDisposable
     void DrawGraphic(Graphic graphic, int screenHeight)
     {
         if (graphic.RectTransform is not { } layout) return;
-        Rectangle rect = UiLayout.ToTopLeft(layout.ScreenRect, screenHeight);
+        Rectangle rect = UiLayout.ToTopLeft(layout.DrawnRect, screenHeight);
         Vector4 colour = IsOnDisabledButton(graphic) ? graphic.Colour * NotInteractableTint : graphic.Colour;
         switch (graphic)
         {
@@ -90,7 +90,7 @@ internal sealed class UiRenderer : IDisposable
                 DrawImage(image, rect, colour);
                 break;
             case Text text:
-                DrawText(text.Content, text.FontSize, text.Alignment, rect, colour);
+                DrawText(text.Content, (int)MathF.Round(text.FontSize * layout.DrawnScale), text.Alignment, rect, colour);
                 break;
         }
     }

@@ -97,18 +97,33 @@ public sealed class HudCanvas
         var slot = Ui.Rect(icons, label + " Slot", Ui.TopRight, new Vector2(0f, -96f * index), new Vector2(92f, 92f));
 
         GameObject done = Ui.Fill(slot, label + " Done");
-        Ui.Panel(done, DoneColour);
-        Ui.Label(Ui.Fill(done, "Tick"), "✔", 44, TextColour);
+        GameObject burst = Ui.Fill(done, HudAnimations.BurstName);
+        Ui.Panel(burst, DoneColour);
+        Ui.Label(Ui.Fill(burst, "Tick"), "✔", 44, TextColour);
         done.AddComponent<AnimatedPartIconBehaviour>();
-        done.AddComponent<Animator>();
+        done.AddComponent<Animator>(a => a.Controller = HudAnimations.PartDone());
         done.SetActive(false);
 
         GameObject icon = Ui.Fill(slot, label + " Icon");
         Ui.Panel(icon, PanelColour);
-        GameObject badge = Ui.Rect(icon, "Badge", Ui.Centre, new Vector2(0f, 10f), new Vector2(54f, 44f));
+        GameObject badge = Ui.Rect(icon, HudAnimations.BadgeName, Ui.Centre, new Vector2(0f, 14f), new Vector2(50f, 40f));
         Ui.Panel(badge, IconColour);
         Ui.Label(Ui.Rect(icon, "Name", Ui.BottomCentre, new Vector2(0f, 4f), new Vector2(92f, 24f)), label, 18, TextColour);
-        Animator hint = icon.AddComponent<Animator>(a => a.Enabled = false);
+        GameObject track = Ui.Rect(icon, "Progress", Ui.BottomCentre, new Vector2(0f, 28f), new Vector2(70f, 6f));
+        Ui.Panel(track, new Vector4(1f, 1f, 1f, 0.18f));
+        Image fill = Ui.Panel(Ui.Fill(track, "Fill"), DoneColour);
+        fill.FillAmount = 0f;
+        icon.AddComponent<PartProgressBar>(p =>
+        {
+            p._gameDataSO = assets.GameData;
+            p._part = part;
+            p._fill = fill;
+        });
+        Animator hint = icon.AddComponent<Animator>(a =>
+        {
+            a.Controller = HudAnimations.LastPart();
+            a.Enabled = false;
+        });
         icon.AddComponent<CharacterProggressIcon>(c =>
         {
             c._blendShapePartSO = part;

@@ -56,6 +56,45 @@ public sealed class RectTransform : Component
         set => AnchoredPosition += value - Position;
     }
 
+    /// <summary>
+    /// The rectangle as drawn: <see cref="ScreenRect"/> moved by the local position (in pixels) and scaled by the
+    /// local scale of this object's transform and of each ancestor's up to the canvas, each about the centre of its
+    /// own rectangle. This is how animated UI pulses and slides; layout and hit tests ignore it.
+    /// </summary>
+    public ScreenRect DrawnRect
+    {
+        get
+        {
+            ScreenRect rect = ScreenRect;
+            Vector2 min = rect.Min;
+            Vector2 max = rect.Min + new Vector2(rect.Width, rect.Height);
+            for (RectTransform? level = this; level is not null; level = level.IsCanvas ? null : level.FindParent())
+            {
+                ScreenRect own = level.ScreenRect;
+                Vector2 centre = own.Min + new Vector2(own.Width, own.Height) / 2f;
+                var scale = new Vector2(level.Transform.LocalScale.X, level.Transform.LocalScale.Y);
+                var offset = new Vector2(level.Transform.LocalPosition.X, level.Transform.LocalPosition.Y);
+                min = centre + (min - centre) * scale + offset;
+                max = centre + (max - centre) * scale + offset;
+            }
+            return new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+    }
+
+    /// <summary>How much <see cref="DrawnRect"/> is scaled vertically: the factor for text drawn in it.</summary>
+    public float DrawnScale
+    {
+        get
+        {
+            float scale = 1f;
+            for (RectTransform? level = this; level is not null; level = level.IsCanvas ? null : level.FindParent())
+                scale *= level.Transform.LocalScale.Y;
+            return scale;
+        }
+    }
+
+    bool IsCanvas => GetComponent<Canvas>() is not null;
+
     /// <summary>Whether a screen point (pixels, origin bottom-left) lies inside <see cref="ScreenRect"/>.</summary>
     public bool Contains(Vector2 screenPoint) => ScreenRect.Contains(screenPoint);
 

@@ -35,6 +35,14 @@ public sealed class GymFixture : IDisposable
         Scene.Step(Step);
     }
 
+    /// <summary>Writes a save into <paramref name="folder"/> as the game would, after <paramref name="change"/> has set it up.</summary>
+    public static void WriteSave(string folder, Action<GameAssets> change)
+    {
+        GameAssets assets = GameAssets.Create(new Scene(), folder);
+        change(assets);
+        assets.GameData.SaveGame();
+    }
+
     public string DataFolder { get; }
     public Scene Scene { get; }
     public GameAssets Assets { get; }

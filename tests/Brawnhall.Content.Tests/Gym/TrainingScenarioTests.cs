@@ -12,7 +12,26 @@ namespace Brawnhall.Content.Tests.Gym;
 /// <summary>A person's first visits to the gym, played through the mouse on the real content.</summary>
 public sealed class TrainingScenarioTests : IDisposable
 {
-    readonly GymFixture _gym = new();
+    readonly GymFixture _gym;
+
+    public TrainingScenarioTests() : this(new GymFixture()) { }
+
+    TrainingScenarioTests(GymFixture gym) => _gym = gym;
+
+    /// <summary>A player whose energy upgrade is bought to the top and whose energy is full.</summary>
+    public sealed class WithMoreEnergy
+    {
+        [Fact]
+        public void A_fully_grown_chest_celebrates_on_leaving_blocking_input_for_three_seconds_before_the_left_event()
+        {
+            using var scenario = new TrainingScenarioTests(new GymFixture(folder => GymFixture.WriteSave(folder, assets =>
+            {
+                assets.Energy.CurrentLevel = 4;
+                assets.GameData.CurrentCharacterEnergy = assets.Energy.CurrentValue;
+            })));
+            scenario.GrowTheChestAndLeave();
+        }
+    }
 
     public void Dispose() => _gym.Dispose();
 
@@ -113,6 +132,42 @@ public sealed class TrainingScenarioTests : IDisposable
         Assert.False(sign.ActiveSelf);
         Assert.Equal(EquipmentDataHandler.EEquipmentState.Empty, rack.EquipmentDataHandler.EquipmentState);
         Assert.False(_gym.Player.Mounter.IsMounted);
+    }
+
+    void GrowTheChestAndLeave()
+    {
+        BlendShapePartSO chest = _gym.Assets.BodyParts.Chest;
+        ExerciseEquipment bench = Station(MachineKinds.BenchPress).ExerciseEquipment;
+        int left = 0;
+        _gym.Assets.LeftEquipment.onEventRaised += () => left++;
+        WalkOnto(MachineKinds.BenchPress);
+        while (_gym.Assets.GameData.CurrentCharacterPartsProgress[chest] < 1f)
+        {
+            Assert.True(_gym.Assets.GameData.CurrentCharacterEnergy > 0, "Out of energy before the chest was grown.");
+            DoRep(bench);
+        }
+        GameObject hud = _gym.Root("HUD");
+        GameObject icon = GymFixture.Child(hud, "Chest Icon").GameObject;
+        GameObject done = GymFixture.Child(hud, "Chest Done").GameObject;
+
+        Find.ExitButton(_gym).Click();
+        AssertLeavesWithin(MachineKinds.BenchPress, 1f);
+        Assert.False(icon.ActiveSelf);
+        Assert.True(done.ActiveSelf);
+        Assert.False(_gym.Assets.GameData.CanUseInput);
+        Assert.Equal(0, left);
+
+        // A drag while the celebration plays does not move the player.
+        Vector3 standing = _gym.Player.Transform.Position;
+        _gym.Press(GymFixture.ScreenCentre);
+        _gym.Mouse.QueuePosition(GymFixture.ScreenCentre + new Vector2(0f, 100f));
+        _gym.Run(1f);
+        _gym.Release();
+        Assert.True(Vector3.Distance(standing, _gym.Player.Transform.Position) < 0.01f);
+
+        _gym.Run(2.1f);
+        Assert.Equal(1, left);
+        Assert.True(_gym.Assets.GameData.CanUseInput);
     }
 
     void WalkOntoForRepair(MachineKind kind)
