@@ -23,14 +23,14 @@ public static class MirrorTemplate
     public static readonly Quaternion Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
 
     /// <summary>The posing spot, in front of the glass; the poser faces the glass.</summary>
-    public static readonly Vector3 SpotOffset = new(0f, 0f, 1.3f);
+    public static readonly Vector3 SpotOffset = new(0f, 0f, 2.3f);
 
     /// <summary>One step further out, clear of the trigger, so stepping away does not start another visit.</summary>
-    public static readonly Vector3 StepAwayOffset = new(0f, 0f, 2.5f);
+    public static readonly Vector3 StepAwayOffset = new(0f, 0f, 3.5f);
 
     static readonly Vector3 TriggerSize = new(1.2f, 2f, 1f);
-    static readonly Vector3 CameraOffset = new(1.5f, 1.9f, 0.35f);
-    static readonly Vector3 CameraTarget = new(0f, 1.15f, 1.3f);
+    static readonly Vector3 CameraOffset = new(1.8f, 1.75f, 0.3f);
+    static readonly Vector3 CameraTarget = new(0f, 1f, 2.3f);
     static readonly Vector4 ExitColour = new(0.88f, 0.26f, 0.22f, 1f);
     static readonly Vector4 LabelColour = new(1f, 1f, 1f, 1f);
 
@@ -43,7 +43,7 @@ public static class MirrorTemplate
         var root = new GameObject("Mirror");
         root.Transform.SetPositionAndRotation(Position, Rotation);
         BuildPanel(root);
-        Shapes.Block(root, "Posing Mat", new Vector3(0f, 0.01f, 1.3f), new Vector3(1.6f, 0.02f, 1.4f), Palette.RedMat);
+        Shapes.Block(root, "Posing Mat", new Vector3(0f, 0.01f, 1.6f), new Vector3(1.8f, 0.02f, 2.6f), Palette.RedMat);
 
         var spot = new GameObject("Posing Spot", root.Transform);
         spot.Transform.LocalPosition = SpotOffset;
