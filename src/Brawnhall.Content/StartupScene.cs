@@ -5,6 +5,7 @@ using Brawnhall.Content.Characters.Body;
 using Brawnhall.Content.Economy;
 using Brawnhall.Content.Gym;
 using Brawnhall.Content.Hud;
+using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.Rendering;
@@ -15,8 +16,8 @@ using static Brawnhall.Content.Art.Shapes;
 namespace Brawnhall.Content;
 
 /// <summary>
-/// The scene the game opens with: one room of the gym with three machines and their money piles, the player's
-/// spawn point, the HUD, the light and the main camera.
+/// The scene the game opens with: one room of the gym with three machines and their money piles, a posing mirror,
+/// the player's spawn point, the HUD, the light and the main camera.
 /// </summary>
 public static class StartupScene
 {
@@ -35,12 +36,14 @@ public static class StartupScene
         (new MachineStationTemplate.Setup(MachineKinds.SquatRack, 0, ActivateDamageableCharacterIndex: -1, new Vector2(3f, 3f)), new Vector3(4.5f, 0f, 3f)),
     ];
 
-    /// <summary>The roster, in the order its characters are unlocked.</summary>
-    public static IReadOnlyList<(string Name, BodyLook Look)> Roster { get; } =
+    /// <summary>The roster, in the order its characters are unlocked, each with the pose it strikes at the mirror.</summary>
+    public static IReadOnlyList<(string Name, BodyLook Look, Func<AnimationClip> Pose)> Roster { get; } =
     [
-        ("Rookie", BodyLook.Default),
-        ("Brawler", new BodyLook(new Vector4(0.62f, 0.45f, 0.33f, 1f), new Vector4(0.72f, 0.2f, 0.2f, 1f), new Vector4(0.15f, 0.15f, 0.17f, 1f))),
-        ("Champion", new BodyLook(new Vector4(0.95f, 0.78f, 0.66f, 1f), new Vector4(0.95f, 0.72f, 0.15f, 1f), new Vector4(0.3f, 0.3f, 0.35f, 1f))),
+        ("Rookie", BodyLook.Default, PoseClips.FrontDoubleBiceps),
+        ("Brawler", new BodyLook(new Vector4(0.62f, 0.45f, 0.33f, 1f), new Vector4(0.72f, 0.2f, 0.2f, 1f), new Vector4(0.15f, 0.15f, 0.17f, 1f)),
+            PoseClips.MostMuscular),
+        ("Champion", new BodyLook(new Vector4(0.95f, 0.78f, 0.66f, 1f), new Vector4(0.95f, 0.72f, 0.15f, 1f), new Vector4(0.3f, 0.3f, 0.35f, 1f)),
+            PoseClips.SideChest),
     ];
 
     static readonly Quaternion FacingTheHall = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
@@ -53,7 +56,7 @@ public static class StartupScene
     {
         GymLayers.Define();
         GameAssets assets = GameAssets.Create(scene, dataFolder);
-        assets.Roster._charactersPlayable = Roster.Select(c => PlayerCharacterTemplate.Create(c.Name, c.Look, assets)).ToArray();
+        assets.Roster._charactersPlayable = Roster.Select(c => PlayerCharacterTemplate.Create(c.Name, c.Look, c.Pose, assets)).ToArray();
 
         var container = new GameObject("Shared Assets");
         container.AddComponent<SharedAssetContainer>(c => c.sharedAssets = assets.All);
@@ -70,6 +73,7 @@ public static class StartupScene
         Template moneyBundle = MoneyBundleTemplate.Create(assets.Income);
         foreach ((MachineStationTemplate.Setup setup, Vector3 position) in Machines)
             scene.Instantiate(MachineStationTemplate.Create(setup, assets, hud, moneyBundle), position, FacingTheHall);
+        scene.Add(MirrorTemplate.Build(hud));
 
         var spawn = new GameObject("Player Spawn");
         spawn.Transform.Position = PlayerSpawn;

@@ -44,13 +44,17 @@ internal sealed class HumanoidClipBuilder
 
     /// <summary>
     /// A clip through key poses at rising normalized times, easing in and out of each key so that the body
-    /// comes to rest at every key.
+    /// comes to rest at every key. A looping clip should end on the pose it starts with.
     /// </summary>
-    public static AnimationClip FromKeys(string name, float length, params (float Time, HumanoidRigPose Pose)[] keys)
+    public static AnimationClip FromKeys(string name, float length, params (float Time, HumanoidRigPose Pose)[] keys) =>
+        FromKeys(name, length, isLooping: false, keys);
+
+    /// <inheritdoc cref="FromKeys(string, float, ValueTuple{float, HumanoidRigPose}[])"/>
+    public static AnimationClip FromKeys(string name, float length, bool isLooping, params (float Time, HumanoidRigPose Pose)[] keys)
     {
         float[] times = Array.ConvertAll(keys, key => key.Time);
         Vector3[] hips = Array.ConvertAll(keys, key => key.Pose.HipsPosition);
-        var clip = new AnimationClip(name, length);
+        var clip = new AnimationClip(name, length, isLooping);
         clip.AddPositionTrack(HumanoidRig.Hips, t =>
         {
             int segment = Segment(times, t, out float weight);

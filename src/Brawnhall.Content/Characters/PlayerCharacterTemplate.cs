@@ -11,6 +11,7 @@ using Brawnhall.Game.Economy;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Player;
+using Brawnhall.Game.Progression;
 using Brawnhall.Game.Simulation;
 
 namespace Brawnhall.Content.Characters;
@@ -31,10 +32,11 @@ public static class PlayerCharacterTemplate
     /// <summary>Where the follow camera sits relative to the character: above and behind, looking down at it.</summary>
     public static readonly Vector3 FollowOffset = new(0f, 7.5f, -7f);
 
-    /// <summary>A template for one character of the roster, dressed in <paramref name="look"/>.</summary>
-    public static Template Create(string name, BodyLook look, GameAssets assets) => new(name, () => Build(name, look, assets));
+    /// <summary>A template for one character of the roster, dressed in <paramref name="look"/>, striking <paramref name="pose"/> at mirrors.</summary>
+    public static Template Create(string name, BodyLook look, Func<AnimationClip> pose, GameAssets assets) =>
+        new(name, () => Build(name, look, pose, assets));
 
-    static GameObject Build(string name, BodyLook look, GameAssets assets)
+    static GameObject Build(string name, BodyLook look, Func<AnimationClip> pose, GameAssets assets)
     {
         var root = new GameObject(name) { Layer = Layers.NameToLayer(GymLayers.Player) };
         var model = new GameObject("Model", root.Transform);
@@ -110,6 +112,7 @@ public static class PlayerCharacterTemplate
             p._stackCollector = new StackCollector { _repeatedCollectPeriod = CollectPeriodSeconds };
             p._repairer = new Repairer { _repairAnimation = StationClips.Repair(), _animationController = animationController };
             p._vCamera = vCamera;
+            p._mirrorUser = new MirrorUser { _animationController = animationController, _animationClip = pose() };
             p._tiredMaterialBlend = new TiredMaterialBlend { skinRenderer = skin, skinMaterialSlotIndex = 0 };
             // Initialize switches it on once everything it talks to exists.
             p.Enabled = false;

@@ -6,17 +6,18 @@ using Brawnhall.Engine.Rendering;
 using Brawnhall.Game.Economy;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Interaction;
+using Brawnhall.Game.Progression;
 using Brawnhall.Game.Simulation;
 using Brawnhall.Game.State;
 
 namespace Brawnhall.Game.Player;
 
 /// <summary>
-/// The player character's root: owns its movement, mounting, exercising, wallet, pile collecting, repairing and tired
-/// skin, and routes each press either to walking or to the exercise.
+/// The player character's root: owns its movement, mounting, exercising, wallet, pile collecting, repairing, mirror
+/// posing and tired skin, and routes each press either to walking or to the exercise.
 /// </summary>
 public sealed class PlayerCharacterBehaviour : Behaviour,
-    IMounter, IExerciser, IOverlapCountdown, IMoneyHandler, IRepairer, IPlayer, IStackCollector, IShopServer
+    IMounter, IExerciser, IOverlapCountdown, IMoneyHandler, IRepairer, IPlayer, IStackCollector, IShopServer, IMirrorUser
 {
     // The walk blend runs from standing (0) to a full run (1) over this many metres per second.
     const float BlendSpeedRange = 6f;
@@ -33,6 +34,7 @@ public sealed class PlayerCharacterBehaviour : Behaviour,
     internal StackCollector _stackCollector = new();
     internal Repairer _repairer = new();
     internal VirtualCamera? _vCamera;
+    internal MirrorUser _mirrorUser = new();
     internal TiredMaterialBlend _tiredMaterialBlend = new();
 
     Camera _currentCamera = null!;
@@ -47,6 +49,7 @@ public sealed class PlayerCharacterBehaviour : Behaviour,
     public MoneyHandler MoneyHandler => _moneyHandler;
     public StackCollector StackCollector => _stackCollector;
     public Repairer Repairer => _repairer;
+    public MirrorUser MirrorUser => _mirrorUser;
 
     /// <summary>Wires the parts and the input; called once, right after the character has been instantiated.</summary>
     public void Initialize()

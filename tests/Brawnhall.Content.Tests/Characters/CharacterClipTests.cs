@@ -19,6 +19,9 @@ public class CharacterClipTests
         ["Bench Press"] = ExerciseClips.BenchPress,
         ["Biceps Curl"] = ExerciseClips.BicepsCurl,
         ["Squat"] = ExerciseClips.Squat,
+        ["Front Double Biceps"] = PoseClips.FrontDoubleBiceps,
+        ["Most Muscular"] = PoseClips.MostMuscular,
+        ["Side Chest"] = PoseClips.SideChest,
     };
 
     [Theory]
