@@ -43,6 +43,9 @@ public static class StartupScene
         ("Champion", new BodyLook(new Vector4(0.95f, 0.78f, 0.66f, 1f), new Vector4(0.95f, 0.72f, 0.15f, 1f), new Vector4(0.3f, 0.3f, 0.35f, 1f))),
     ];
 
+    public static readonly Vector3 ProteinShop = new(-5.2f, 0f, -2.2f);
+    public static readonly Vector3 UpgradeStation = new(5.2f, 0f, -2.2f);
+
     static readonly Quaternion FacingTheHall = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
     /// <summary>
@@ -70,6 +73,8 @@ public static class StartupScene
         Template moneyBundle = MoneyBundleTemplate.Create(assets.Income);
         foreach ((MachineStationTemplate.Setup setup, Vector3 position) in Machines)
             scene.Instantiate(MachineStationTemplate.Create(setup, assets, hud, moneyBundle), position, FacingTheHall);
+        scene.Instantiate(ProteinShopTemplate.Create(assets, moneyBundle), ProteinShop, Quaternion.Identity);
+        scene.Instantiate(UpgradeStationTemplate.Create(assets), UpgradeStation, Quaternion.Identity);
 
         var spawn = new GameObject("Player Spawn");
         spawn.Transform.Position = PlayerSpawn;
