@@ -43,8 +43,8 @@ public static class StartupScene
         ("Champion", new BodyLook(new Vector4(0.95f, 0.78f, 0.66f, 1f), new Vector4(0.95f, 0.72f, 0.15f, 1f), new Vector4(0.3f, 0.3f, 0.35f, 1f))),
     ];
 
-    public static readonly Vector3 ProteinShop = new(-5.2f, 0f, -2.2f);
-    public static readonly Vector3 UpgradeStation = new(5.2f, 0f, -2.2f);
+    public static readonly Vector3 ProteinShop = new(-5.2f, 0f, -1.5f);
+    public static readonly Vector3 UpgradeStation = new(5.2f, 0f, -1.5f);
 
     static readonly Quaternion FacingTheHall = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 

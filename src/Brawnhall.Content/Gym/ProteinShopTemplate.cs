@@ -39,10 +39,10 @@ public static class ProteinShopTemplate
         var root = new GameObject("Protein Shop");
         BuildModel(root);
 
-        // The price hangs on a board on the counter's front, clear of the shakers.
-        Block(root, "Price Board", new Vector3(0f, 0.45f, -0.11f), new Vector3(0.8f, 0.34f, 0.03f), Palette.Padding);
+        // The price sits on the sign, high enough that the player standing on the mat never hides it.
+        Block(root, "Price Board", new Vector3(0f, 1.84f, 0.56f), new Vector3(0.9f, 0.3f, 0.03f), Palette.Padding);
         var label = new GameObject("Price Label", root.Transform);
-        label.Transform.LocalPosition = new Vector3(0f, 0.45f, -0.14f);
+        label.Transform.LocalPosition = new Vector3(0f, 1.84f, 0.53f);
         WorldText price = label.AddComponent<WorldText>(t =>
         {
             t.FontSize = 32;
@@ -92,10 +92,10 @@ public static class ProteinShopTemplate
         Post(root, "Blender Lid", new Vector3(0.6f, 1.64f, 0.35f), 0.28f, 0.04f, Palette.Plate);
 
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            Post(root, "Sign Post", new Vector3(side * 1.05f, 1.05f, 0.62f), 0.1f, 2.1f, Palette.Steel);
-        Block(root, "Sign", new Vector3(0f, 2.05f, 0.62f), new Vector3(2.3f, 0.46f, 0.1f), Sign);
+            Post(root, "Sign Post", new Vector3(side * 1.05f, 0.9f, 0.62f), 0.1f, 1.8f, Palette.Steel);
+        Block(root, "Sign", new Vector3(0f, 2.0f, 0.62f), new Vector3(2.3f, 0.72f, 0.1f), Sign);
         var signText = new GameObject("Sign Text", root.Transform);
-        signText.Transform.LocalPosition = new Vector3(0f, 2.05f, 0.55f);
+        signText.Transform.LocalPosition = new Vector3(0f, 2.17f, 0.55f);
         signText.AddComponent<WorldText>(t =>
         {
             t.Content = "PROTEIN";

@@ -32,7 +32,7 @@ public static class UpgradeStationTemplate
     static readonly Material Gold = new("Hint Gold", new Vector4(1f, 0.8f, 0.2f, 1f));
     static readonly Material ArrowWhite = new("Hint Arrow", new Vector4(1f, 1f, 0.96f, 1f));
 
-    static readonly Vector4 PanelColour = new(0.1f, 0.11f, 0.14f, 0.92f);
+    static readonly Vector4 PanelColour = new(0.1f, 0.11f, 0.14f, 1f);
     static readonly Vector4 RowColour = new(0.2f, 0.22f, 0.27f, 1f);
     static readonly Vector4 TextColour = new(1f, 1f, 1f, 1f);
     static readonly Vector4 PriceColour = new(0.98f, 0.78f, 0.2f, 1f);
