@@ -46,6 +46,9 @@ public static class StartupScene
             PoseClips.SideChest),
     ];
 
+    public static readonly Vector3 ProteinShop = new(-1.8f, 0f, -3.6f);
+    public static readonly Vector3 UpgradeStation = new(2.4f, 0f, -3.6f);
+
     static readonly Quaternion FacingTheHall = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
     /// <summary>
@@ -74,6 +77,8 @@ public static class StartupScene
         foreach ((MachineStationTemplate.Setup setup, Vector3 position) in Machines)
             scene.Instantiate(MachineStationTemplate.Create(setup, assets, hud, moneyBundle), position, FacingTheHall);
         scene.Add(MirrorTemplate.Build(hud));
+        scene.Instantiate(ProteinShopTemplate.Create(assets, moneyBundle), ProteinShop, Quaternion.Identity);
+        scene.Instantiate(UpgradeStationTemplate.Create(assets), UpgradeStation, Quaternion.Identity);
 
         var spawn = new GameObject("Player Spawn");
         spawn.Transform.Position = PlayerSpawn;

@@ -26,9 +26,12 @@ public sealed class SoundLibrary
     /// <summary>A drawer's clunk and a bell for a purchase.</summary>
     public AudioClip CashRegisterDing { get; } = Clip("Cash Register Ding", CashRegisterDingSamples());
 
+    /// <summary>Three light coin clinks that loop while a price is being paid.</summary>
+    public AudioClip CoinTrickle { get; } = Clip("Coin Trickle", CoinTrickleSamples());
+
     /// <summary>Every clip of the library.</summary>
     public IReadOnlyList<AudioClip> All =>
-        [RepClink, EffortGrunt, TiredSigh, CoinPickup, SpawnPop, RepairKnock, CashRegisterDing];
+        [RepClink, EffortGrunt, TiredSigh, CoinPickup, SpawnPop, RepairKnock, CashRegisterDing, CoinTrickle];
 
     static AudioClip Clip(string name, float[] samples) => new(name, SoundSynth.Finish(samples), SoundSynth.SampleRate);
 
@@ -99,6 +102,21 @@ public sealed class SoundLibrary
         SoundSynth.AddPartial(s, at, bellHz * 2f, bellHz * 2f, 0f, 0.45f, 0.002f, 0.22f);
         SoundSynth.AddPartial(s, at, bellHz * 3.01f, bellHz * 3.01f, 0f, 0.25f, 0.002f, 0.12f);
         SoundSynth.AddPartial(s, at, bellHz * 4.2f, bellHz * 4.2f, 0f, 0.12f, 0.002f, 0.08f);
+        return s;
+    }
+
+    static float[] CoinTrickleSamples()
+    {
+        float[] s = SoundSynth.Silence(0.39f);
+        // Three clinks a little apart in pitch, each gone before the next, so the loop never sounds like one note.
+        ReadOnlySpan<float> pitches = [2349.32f, 2637.02f, 2217.46f];
+        for (int i = 0; i < pitches.Length; i++)
+        {
+            float at = i * 0.13f;
+            SoundSynth.AddPartial(s, at, pitches[i], pitches[i], 0f, 0.7f, 0.001f, 0.025f);
+            SoundSynth.AddPartial(s, at, pitches[i] * 2.7f, pitches[i] * 2.7f, 0f, 0.25f, 0.001f, 0.015f);
+            SoundSynth.AddNoise(s, at, 0.01f, 7000f, 0.4f, SoundSynth.Swell(0.1f), seed: 71 + i);
+        }
         return s;
     }
 }

@@ -1,0 +1,76 @@
+using System.Globalization;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Platform;
+using Brawnhall.Engine.UI;
+using Brawnhall.Game.Hud;
+using Brawnhall.Game.State;
+
+namespace Brawnhall.Game.Economy;
+
+/// <summary>One row of an upgrade menu: the upgrade's name and level, the next level's price and the buy button.</summary>
+public sealed class UpgradableUI : Behaviour
+{
+    /// <summary>Every enabled row refreshes when this is raised.</summary>
+    public static Action? onUpdateAllUpgradablesVisualInfo;
+
+    internal UpgradableDataSO? _upgradeableDataSO;
+    internal Button _upgradeButton = null!;
+    internal Text _nameLevelText = null!;
+    internal Text _priceText = null!;
+    internal GameDataSO _gameDataSO = null!;
+    internal string _maxedOutText = "max";
+
+    /// <summary>Whether a next level exists and the money covers its price.</summary>
+    public bool CanBeUpgraded
+    {
+        get
+        {
+            UpgradableDataSO upgrade = _upgradeableDataSO!;
+            int next = upgrade.CurrentLevel + 1;
+            if (next >= upgrade.LevelPrices.Length) return false;
+            return _gameDataSO.Money >= upgrade.LevelPrices[next];
+        }
+    }
+
+    public static void UpdateAllUpgradablesUIInfo() => onUpdateAllUpgradablesVisualInfo?.Invoke();
+
+    // Rows refresh when shown and after a purchase only, so money arriving while the menu is open leaves them as they were.
+    protected override void OnEnable()
+    {
+        _upgradeButton.AddListener(UpgradeButtonPress);
+        onUpdateAllUpgradablesVisualInfo += UpdateUIInfo;
+        UpdateUIInfo();
+    }
+
+    protected override void OnDisable()
+    {
+        _upgradeButton.RemoveListener(UpgradeButtonPress);
+        onUpdateAllUpgradablesVisualInfo -= UpdateUIInfo;
+    }
+
+    void UpdateUIInfo()
+    {
+        if (_upgradeableDataSO is not { } upgrade) return;
+        int next = upgrade.CurrentLevel + 1;
+        bool hasNext = next < upgrade.LevelPrices.Length;
+        int price = hasNext ? upgrade.LevelPrices[next] : 0;
+        _nameLevelText.Content = upgrade.CurrentLevel >= 0
+            ? upgrade.Name + " lvl." + next.ToString(CultureInfo.InvariantCulture)
+            : upgrade.Name;
+        _priceText.Content = hasNext ? price.ToString(CultureInfo.InvariantCulture) : _maxedOutText;
+        _upgradeButton.Interactable = hasNext && _gameDataSO.Money >= price;
+    }
+
+    // The button's interactable state is the only guard: the press trusts that the price is covered.
+    void UpgradeButtonPress()
+    {
+        UpgradableDataSO upgrade = _upgradeableDataSO!;
+        Haptics.Play(HapticPreset.RigidImpact);
+        _gameDataSO.Money -= upgrade.LevelPrices[upgrade.CurrentLevel + 1];
+        upgrade.Upgrade();
+        UpdateUIInfo();
+        UpdateAllUpgradablesUIInfo();
+        _gameDataSO.SaveGame();
+        VireoEvents.PurchasedUpgrade(upgrade.Name, upgrade.CurrentLevel);
+    }
+}
