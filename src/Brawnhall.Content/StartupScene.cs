@@ -35,6 +35,23 @@ public static class StartupScene
         (new MachineStationTemplate.Setup(MachineKinds.SquatRack, 0, ActivateDamageableCharacterIndex: -1, new Vector2(6f, 6f)), new Vector3(4.5f, 0f, 3f)),
     ];
 
+    /// <summary>
+    /// The second room, sold by purchase fields on the free floor to the left: the first purchase, then one for the
+    /// first member and one for the second.
+    /// </summary>
+    public static IReadOnlyList<(PurchaseFieldTemplate.Setup Setup, Vector3 Position)> PurchaseFields { get; } =
+    [
+        (new PurchaseFieldTemplate.Setup("3f2b8c1e-7d4a-4f6b-9e2c-5a1d8b7c6e01", -1, 50f,
+            new MachineStationTemplate.Setup(MachineKinds.BenchPress, 1, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f))), new Vector3(-6f, 0f, 0.2f)),
+        (new PurchaseFieldTemplate.Setup("9a4e6d2f-1c8b-4e7a-b3d5-0f6c2e8a4b12", 0, 400f,
+            new MachineStationTemplate.Setup(MachineKinds.SquatRack, 1, ActivateDamageableCharacterIndex: 0, new Vector2(8f, 10f))), new Vector3(-6f, 0f, -3.4f)),
+        (new PurchaseFieldTemplate.Setup("c7d1f5a3-6b2e-4d9c-8a1f-3e5b7d9c1a23", 1, 1200f,
+            new MachineStationTemplate.Setup(MachineKinds.CurlStation, 1, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f))), new Vector3(-3.2f, 0f, -3.4f)),
+    ];
+
+    /// <summary>Where the character-unlock station stands: the front right corner.</summary>
+    public static readonly Vector3 CharacterUnlockStation = new(5.8f, 0f, -3.6f);
+
     /// <summary>The roster, in the order its characters are unlocked.</summary>
     public static IReadOnlyList<(string Name, BodyLook Look)> Roster { get; } =
     [
@@ -70,6 +87,12 @@ public static class StartupScene
         Template moneyBundle = MoneyBundleTemplate.Create(assets.Income);
         foreach ((MachineStationTemplate.Setup setup, Vector3 position) in Machines)
             scene.Instantiate(MachineStationTemplate.Create(setup, assets, hud, moneyBundle), position, FacingTheHall);
+        foreach ((PurchaseFieldTemplate.Setup field, Vector3 position) in PurchaseFields)
+            scene.Instantiate(PurchaseFieldTemplate.Create(field, assets, hud, moneyBundle), position, FacingTheHall);
+        CharacterUnlockStationTemplate unlockStation = CharacterUnlockStationTemplate.Build(assets);
+        unlockStation.Station.Transform.SetPositionAndRotation(CharacterUnlockStation, FacingTheHall);
+        scene.Add(unlockStation.Station);
+        scene.Add(unlockStation.Menu);
 
         var spawn = new GameObject("Player Spawn");
         spawn.Transform.Position = PlayerSpawn;
