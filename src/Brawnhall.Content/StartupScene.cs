@@ -50,7 +50,7 @@ public static class StartupScene
     ];
 
     /// <summary>Where the character-unlock station stands: the front right corner.</summary>
-    public static readonly Vector3 CharacterUnlockStation = new(5.8f, 0f, -3.6f);
+    public static readonly Vector3 CharacterUnlockStation = new(5f, 0f, -3.4f);
 
     /// <summary>The roster, in the order its characters are unlocked.</summary>
     public static IReadOnlyList<(string Name, BodyLook Look)> Roster { get; } =

@@ -49,15 +49,15 @@ public sealed class CharacterUnlockStationTemplate
     {
         var station = new GameObject("Character Unlock Station");
         Post(station, "Stage", new Vector3(0f, StageHeight / 2f, 0f), StageDiameter, StageHeight, Stage).AddComponent<BoxCollider>();
-        Post(station, "Stage Rim", new Vector3(0f, StageHeight - 0.02f, 0f), StageDiameter + 0.12f, 0.06f, StageRim);
+        Post(station, "Stage Rim", new Vector3(0f, 0.06f, 0f), StageDiameter + 0.14f, 0.12f, StageRim);
         Block(station, "Step", new Vector3(Step.X, 0.02f, Step.Z), new Vector3(1.4f, 0.04f, 1f), StepMat);
-        Sign(station, "Sign", new Vector3(0f, 0.55f, -0.2f), "MEMBERS", 18, TextColour);
+        SignPost(station);
 
         var visuals = new GameObject("Showcase", station.Transform);
         var showSpot = new GameObject("Show Spot", visuals.Transform);
         showSpot.Transform.LocalPosition = ShowSpot;
-        Sign(visuals, "New Member", new Vector3(0f, 2.55f, 0f), "NEW MEMBER!", 28, GoldText);
-        GameObject guide = Sign(visuals, "Guide Arrow", new Vector3(0f, 3.1f, 0f), "▼", 40, GoldText);
+        Sign(visuals, "New Member", new Vector3(0f, 2.5f, 0f), "NEW MEMBER!", 28, GoldText);
+        GameObject guide = GuideArrow(visuals);
         visuals.SetActive(false);
 
         (GameObject menu, Button select, Button close) = BuildMenu();
@@ -104,6 +104,27 @@ public sealed class CharacterUnlockStationTemplate
         Ui.Panel(button, colour, raycastTarget: true);
         Ui.Label(Ui.Fill(button, "Label"), label, 28, TextColour);
         return button.AddComponent<Button>();
+    }
+
+    /// <summary>A signpost beside the stage naming the station.</summary>
+    static void SignPost(GameObject station)
+    {
+        var post = new GameObject("Sign Post", station.Transform);
+        post.Transform.LocalPosition = new Vector3(1.35f, 0f, 0.4f);
+        Post(post, "Pole", new Vector3(0f, 0.6f, 0f), 0.08f, 1.2f, Palette.DarkSteel);
+        Block(post, "Board", new Vector3(0f, 1.3f, 0f), new Vector3(1.1f, 0.34f, 0.06f), StepMat);
+        Sign(post, "Label", new Vector3(0f, 1.3f, -0.05f), "MEMBERS", 18, TextColour);
+    }
+
+    /// <summary>A gold arrow over the stage pointing down at the member.</summary>
+    static GameObject GuideArrow(GameObject visuals)
+    {
+        var arrow = new GameObject("Guide Arrow", visuals.Transform);
+        arrow.Transform.LocalPosition = new Vector3(0f, 2.95f, 0f);
+        Post(arrow, "Shaft", new Vector3(0f, 0.25f, 0f), 0.14f, 0.5f, StageRim);
+        Shape(arrow, "Tip", PrimitiveMeshes.Cube, Vector3.Zero, new Vector3(0.34f, 0.34f, 0.12f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f), StageRim);
+        return arrow;
     }
 
     static GameObject Sign(GameObject parent, string name, Vector3 at, string text, int fontSize, Vector4 colour)

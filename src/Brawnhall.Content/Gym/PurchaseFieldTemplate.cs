@@ -45,8 +45,8 @@ public static class PurchaseFieldTemplate
         var unlocked = new GameObject("Unlocked", root.Transform);
         Frame(unlocked, PadFrame);
         Block(unlocked, "Pad", new Vector3(0f, 0.02f, 0f), new Vector3(PadSize - 0.3f, 0.03f, PadSize - 0.3f), PadInner);
-        WorldText price = Label(unlocked, "Price", new Vector3(0f, 0.9f, 0f), 40, PriceColour);
-        Label(unlocked, "Machine Name", new Vector3(0f, 0.45f, 0f), 20, NameColour).Content = setup.Machine.Kind.Name;
+        WorldText price = Label(unlocked, "Price", new Vector3(0f, 1.1f, 0f), 40, PriceColour);
+        Label(unlocked, "Machine Name", new Vector3(0f, 0.35f, 0f), 20, NameColour).Content = setup.Machine.Kind.Name;
 
         var locked = new GameObject("Locked", root.Transform);
         Block(locked, "Pad", new Vector3(0f, 0.02f, 0f), new Vector3(PadSize, 0.03f, PadSize), LockedPad);
