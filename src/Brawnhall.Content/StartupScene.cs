@@ -36,17 +36,17 @@ public static class StartupScene
     ];
 
     /// <summary>
-    /// The second room, sold by purchase fields on the free floor to the left: the first purchase, then one for the
-    /// first member and one for the second.
+    /// The second room, sold by purchase fields on the free floor at the sides: the first purchase and the first
+    /// member's field on the left, the second member's on the right.
     /// </summary>
     public static IReadOnlyList<(PurchaseFieldTemplate.Setup Setup, Vector3 Position)> PurchaseFields { get; } =
     [
         (new PurchaseFieldTemplate.Setup("3f2b8c1e-7d4a-4f6b-9e2c-5a1d8b7c6e01", -1, 50f,
-            new MachineStationTemplate.Setup(MachineKinds.BenchPress, 1, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f))), new Vector3(-6f, 0f, 0.2f)),
+            new MachineStationTemplate.Setup(MachineKinds.BenchPress, 1, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f))), new Vector3(-6.4f, 0f, 0.2f)),
         (new PurchaseFieldTemplate.Setup("9a4e6d2f-1c8b-4e7a-b3d5-0f6c2e8a4b12", 0, 400f,
-            new MachineStationTemplate.Setup(MachineKinds.SquatRack, 1, ActivateDamageableCharacterIndex: 0, new Vector2(8f, 10f))), new Vector3(-6f, 0f, -3.4f)),
+            new MachineStationTemplate.Setup(MachineKinds.SquatRack, 1, ActivateDamageableCharacterIndex: 0, new Vector2(8f, 10f))), new Vector3(-6.4f, 0f, -3.4f)),
         (new PurchaseFieldTemplate.Setup("c7d1f5a3-6b2e-4d9c-8a1f-3e5b7d9c1a23", 1, 1200f,
-            new MachineStationTemplate.Setup(MachineKinds.CurlStation, 1, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f))), new Vector3(-3.2f, 0f, -3.4f)),
+            new MachineStationTemplate.Setup(MachineKinds.CurlStation, 1, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f))), new Vector3(5.6f, 0f, 0.2f)),
     ];
 
     /// <summary>Where the character-unlock station stands: the front right corner.</summary>
