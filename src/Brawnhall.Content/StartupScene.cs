@@ -21,8 +21,8 @@ namespace Brawnhall.Content;
 /// </summary>
 public static class StartupScene
 {
-    public const float HallWidth = 16f;
-    public const float HallDepth = 14f;
+    public const float HallWidth = 22f;
+    public const float HallDepth = 16f;
 
     /// <summary>Where the player appears, facing into the hall.</summary>
     public static readonly Vector3 PlayerSpawn = new(-4.5f, 0f, -0.5f);
@@ -36,6 +36,23 @@ public static class StartupScene
         (new MachineStationTemplate.Setup(MachineKinds.SquatRack, 0, ActivateDamageableCharacterIndex: -1, new Vector2(3f, 3f)), new Vector3(4.5f, 0f, 3f)),
     ];
 
+    /// <summary>
+    /// The second room, sold by purchase fields on the free floor at the sides: the first purchase and the first
+    /// member's field on the left, the second member's on the right.
+    /// </summary>
+    public static IReadOnlyList<(PurchaseFieldTemplate.Setup Setup, Vector3 Position)> PurchaseFields { get; } =
+    [
+        (new PurchaseFieldTemplate.Setup("3f2b8c1e-7d4a-4f6b-9e2c-5a1d8b7c6e01", -1, 50f,
+            new MachineStationTemplate.Setup(MachineKinds.BenchPress, 1, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f))), new Vector3(-8.6f, 0f, 0.6f)),
+        (new PurchaseFieldTemplate.Setup("9a4e6d2f-1c8b-4e7a-b3d5-0f6c2e8a4b12", 0, 400f,
+            new MachineStationTemplate.Setup(MachineKinds.SquatRack, 1, ActivateDamageableCharacterIndex: 0, new Vector2(8f, 10f))), new Vector3(-8.6f, 0f, -3.4f)),
+        (new PurchaseFieldTemplate.Setup("c7d1f5a3-6b2e-4d9c-8a1f-3e5b7d9c1a23", 1, 1200f,
+            new MachineStationTemplate.Setup(MachineKinds.CurlStation, 1, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f))), new Vector3(8.6f, 0f, 0.6f)),
+    ];
+
+    /// <summary>Where the character-unlock station stands: the front right corner.</summary>
+    public static readonly Vector3 CharacterUnlockStation = new(8.2f, 0f, -3.6f);
+
     /// <summary>The roster, in the order its characters are unlocked, each with the pose it strikes at the mirror.</summary>
     public static IReadOnlyList<(string Name, BodyLook Look, Func<AnimationClip> Pose)> Roster { get; } =
     [
@@ -46,8 +63,9 @@ public static class StartupScene
             PoseClips.SideChest),
     ];
 
-    public static readonly Vector3 ProteinShop = new(-1.8f, 0f, -3.6f);
-    public static readonly Vector3 UpgradeStation = new(2.4f, 0f, -3.6f);
+    /// <summary>The protein bar and the upgrade desk stand along the open front, either side of the middle, served from the hall.</summary>
+    public static readonly Vector3 ProteinShop = new(-1.6f, 0f, -5.4f);
+    public static readonly Vector3 UpgradeStation = new(2.8f, 0f, -5.4f);
 
     static readonly Quaternion FacingTheHall = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
@@ -77,8 +95,14 @@ public static class StartupScene
         foreach ((MachineStationTemplate.Setup setup, Vector3 position) in Machines)
             scene.Instantiate(MachineStationTemplate.Create(setup, assets, hud, moneyBundle), position, FacingTheHall);
         scene.Add(MirrorTemplate.Build(hud));
-        scene.Instantiate(ProteinShopTemplate.Create(assets, moneyBundle), ProteinShop, Quaternion.Identity);
-        scene.Instantiate(UpgradeStationTemplate.Create(assets), UpgradeStation, Quaternion.Identity);
+        scene.Instantiate(ProteinShopTemplate.Create(assets, moneyBundle), ProteinShop, FacingTheHall);
+        scene.Instantiate(UpgradeStationTemplate.Create(assets), UpgradeStation, FacingTheHall);
+        foreach ((PurchaseFieldTemplate.Setup field, Vector3 position) in PurchaseFields)
+            scene.Instantiate(PurchaseFieldTemplate.Create(field, assets, hud, moneyBundle), position, FacingTheHall);
+        CharacterUnlockStationTemplate unlockStation = CharacterUnlockStationTemplate.Build(assets);
+        unlockStation.Station.Transform.SetPositionAndRotation(CharacterUnlockStation, FacingTheHall);
+        scene.Add(unlockStation.Station);
+        scene.Add(unlockStation.Menu);
 
         var spawn = new GameObject("Player Spawn");
         spawn.Transform.Position = PlayerSpawn;
@@ -106,7 +130,6 @@ public static class StartupScene
         // The floor's top is at y = 0, so everything placed on the gym stands at height zero.
         Solid(Block(hall, "Floor", centre + new Vector3(0f, -0.1f, 0f), new Vector3(HallWidth, 0.2f, HallDepth), Palette.Floor));
         Block(hall, "Machine Mat", new Vector3(0f, 0.01f, 3.6f), new Vector3(13f, 0.02f, 3.4f), Palette.Rubber);
-        Block(hall, "Walkway", new Vector3(0f, 0.01f, -1.5f), new Vector3(3f, 0.02f, 5f), Palette.BlueMat);
 
         // Low walls on three sides; the side facing the camera stays open.
         float wallY = wallHeight / 2f;

@@ -95,7 +95,7 @@ public sealed class GameWindowTests : IDisposable
     GameData ReadSave() => GameAssets.Create(new Scene(), _dataFolder.FullName).SaveGameManager.LoadGame();
 
     /// <summary>
-    /// Whether the floor's warm wood shows in the open stretch right of and below the player, who stands in the
+    /// Whether the floor's warm wood shows in the open stretch left of and below the player, who stands in the
     /// middle of the screen.
     /// </summary>
     static bool ShowsFloorBesideThePlayer(XwdImage frame)
@@ -104,7 +104,7 @@ public sealed class GameWindowTests : IDisposable
         int floor = 0, total = 0;
         for (int y = centreY + 60; y < centreY + 120; y += 3)
         {
-            for (int x = centreX + 80; x < centreX + 180; x += 4)
+            for (int x = centreX - 230; x < centreX - 130; x += 4)
             {
                 total++;
                 if (IsFloorWood(frame[x, y])) floor++;

@@ -19,7 +19,7 @@ public static class MirrorTemplate
     public const float PoseDelaySeconds = 0.6f;
 
     /// <summary>Against the left wall, facing into the hall (its +z points along world +x).</summary>
-    public static readonly Vector3 Position = new(-7.7f, 0f, -2f);
+    public static readonly Vector3 Position = new(-10.7f, 0f, 4.6f);
     public static readonly Quaternion Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
 
     /// <summary>The posing spot, in front of the glass; the poser faces the glass.</summary>

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Brawnhall.Content.Gym;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
+using Brawnhall.Engine.UI;
+using Brawnhall.Game.Exercise;
+using Brawnhall.Game.Player;
+
+namespace Brawnhall.Content.Tests.Gym;
+
+public sealed class CharacterUnlockScenarioTests : IDisposable
+{
+    const string StationName = "Character Unlock Station";
+
+    readonly GymFixture _gym = new();
+
+    public void Dispose() => _gym.Dispose();
+
+    GameObject Station => _gym.Root(StationName);
+
+    GameObject MenuPanel => GymFixture.Child(_gym.Root("Character Unlock Menu"), "Menu Panel").GameObject;
+
+    /// <summary>Grows every tracked part of the current member to the full and leaves a machine, as a finished workout would.</summary>
+    void GrowFully()
+    {
+        var progress = _gym.Assets.GameData.CurrentCharacterPartsProgress;
+        foreach (BlendShapePartSO part in progress.Keys.ToList()) progress[part] = 1f;
+        _gym.Assets.LeftEquipment.RaiseEvent();
+    }
+
+    Vector3 StepPosition => Station.Transform.TransformPoint(CharacterUnlockStationTemplate.Step);
+
+    void Click(string button)
+    {
+        Vector2 at = GymFixture.Child(MenuPanel, button).GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        _gym.Press(at);
+        _gym.Release();
+    }
+
+    [Fact]
+    public void Selecting_the_unlocked_member_on_the_stage_replaces_the_player_where_it_stands()
+    {
+        GameObject showcase = GymFixture.Child(Station, "Showcase").GameObject;
+        Assert.False(showcase.ActiveSelf);
+        GrowFully();
+
+        Assert.True(showcase.ActiveSelf);
+        Transform shown = GymFixture.Child(showcase, "Show Spot").GetChild(0);
+        Assert.NotNull(shown.GameObject.GetComponentInChildren<SkinnedMeshRenderer>());
+        Assert.Equal(StartupScene.Roster[1].Look.Skin, shown.GameObject.GetComponentInChildren<SkinnedMeshRenderer>()!.SharedMaterial!.Colour);
+
+        PlayerCharacterBehaviour rookie = _gym.Player;
+        _gym.WalkTo(StepPosition);
+        _gym.RunUntil(() => MenuPanel.ActiveSelf, 3f, "the countdown on the step opening the menu");
+        Vector3 stoodAt = rookie.Transform.Position;
+
+        Click("Select Button");
+        _gym.Run(0.1f);
+
+        PlayerCharacterBehaviour brawler = _gym.Player;
+        Assert.Equal(StartupScene.Roster[1].Name, brawler.GameObject.Name);
+        Assert.False(rookie.IsAlive());
+        Assert.True(Vector2.Distance(new(stoodAt.X, stoodAt.Z), new(brawler.Transform.Position.X, brawler.Transform.Position.Z)) < 0.01f);
+        Assert.Equal(1, _gym.Assets.GameData.CurrentCharacterIndex);
+        Assert.True(_gym.Assets.GameData.FirstCharacterUnlocked);
+        Assert.False(MenuPanel.ActiveSelf);
+        Assert.False(showcase.ActiveSelf);
+
+        // The new member walks like the old one did.
+        _gym.WalkTo(StartupScene.PlayerSpawn);
+        Assert.Same(brawler, _gym.Player);
+    }
+
+    [Fact]
+    public void Closing_the_menu_keeps_the_member_waiting_on_the_stage()
+    {
+        GrowFully();
+        _gym.WalkTo(StepPosition);
+        _gym.RunUntil(() => MenuPanel.ActiveSelf, 3f, "the menu opening");
+
+        Click("Close Button");
+
+        Assert.False(MenuPanel.ActiveSelf);
+        Assert.True(GymFixture.Child(Station, "Showcase").GameObject.ActiveSelf);
+        Assert.Equal(0, _gym.Assets.GameData.CurrentCharacterIndex);
+        Assert.Equal(StartupScene.Roster[0].Name, _gym.Player.GameObject.Name);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Brawnhall.Content.Gym;
+using Brawnhall.Engine.Audio;
+using Brawnhall.Engine.Core;
+using Brawnhall.Game.Economy;
+using Brawnhall.Game.Exercise;
+using Brawnhall.Game.State;
+
+namespace Brawnhall.Content.Tests.Gym;
+
+public sealed class PurchaseFieldScenarioTests : IDisposable
+{
+    const string FirstField = "Bench Press Field";
+    const string FirstMembersField = "Squat Rack Field";
+
+    readonly GymFixture _gym = new();
+    readonly OneShots _sounds = new();
+    GymFixture? _restarted;
+
+    /// <summary>Keeps the names of the one-shot sounds played.</summary>
+    sealed class OneShots : IAudioBackend
+    {
+        public List<string> Played { get; } = new();
+        public void Play(AudioSource source, AudioClip clip, bool loop, float volume) { }
+        public void Stop(AudioSource source) { }
+        public void PlayOneShot(AudioClip clip, float volume) => Played.Add(clip.Name);
+    }
+
+    public PurchaseFieldScenarioTests() => _gym.Scene.GetSystem<AudioSystem>().Backend = _sounds;
+
+    public void Dispose()
+    {
+        _restarted?.Dispose();
+        _gym.Dispose();
+    }
+
+    static Vector3 FieldPosition => StartupScene.PurchaseFields[0].Position;
+
+    static List<GameObject> Benches(GymFixture gym) =>
+        gym.Scene.RootObjects.Where(r => r.Name == MachineKinds.BenchPress.Name && !r.IsDestroyed && r.GetComponent<EquipmentBehaviour>() is not null).ToList();
+
+    static bool HasRoot(GymFixture gym, string name) => gym.Scene.RootObjects.Any(r => r.Name == name && !r.IsDestroyed);
+
+    [Fact]
+    public void Standing_on_the_first_field_pays_it_off_builds_its_machine_there_and_the_next_start_builds_it_again()
+    {
+        _gym.Assets.GameData.Money = 500f;
+        GameObject squatField = _gym.Root(FirstMembersField);
+        Assert.False(GymFixture.Child(squatField, "Pay Trigger").GameObject.ActiveSelf);
+
+        _gym.WalkTo(FieldPosition);
+        _gym.RunUntil(() => !HasRoot(_gym, FirstField), 6f, "paying off the first field");
+        _gym.Run(0.5f);
+
+        GameObject bought = Assert.Single(Benches(_gym), b => Vector3.Distance(b.Transform.Position, FieldPosition) < 0.01f);
+        Assert.True(Quaternion.Dot(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), bought.Transform.Rotation) > 0.9999f);
+        Assert.Equal(2, Benches(_gym).Count);
+        Assert.Contains(_gym.Assets.Sounds.SpawnPop.Name, _sounds.Played);
+        Assert.Equal(450f, _gym.Assets.GameData.Money);
+        Assert.True(_gym.Assets.GameData.FinishedFirstPurchaseTutorial);
+        // The first purchase opens the first member's field at once.
+        Assert.True(GymFixture.Child(squatField, "Pay Trigger").GameObject.ActiveSelf);
+        Assert.Equal("$400", squatField.GetComponent<PurchaseFieldBehaviour>()!._priceLabelText.Content);
+
+        _gym.Scene.Shutdown();
+        _restarted = new GymFixture(folder => File.Copy(
+            Path.Combine(_gym.DataFolder, SaveGameManagerSO.FileName), Path.Combine(folder, SaveGameManagerSO.FileName)));
+        _restarted.Run(0.1f);
+
+        Assert.False(HasRoot(_restarted, FirstField));
+        Assert.Single(Benches(_restarted), b => Vector3.Distance(b.Transform.Position, FieldPosition) < 0.01f);
+        Assert.Equal(450f, _restarted.Assets.GameData.Money);
+        Assert.True(GymFixture.Child(_restarted.Root(FirstMembersField), "Pay Trigger").GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Walking_off_half_way_keeps_the_rest_of_the_price_for_the_next_start_and_the_second_members_field_stays_locked()
+    {
+        _gym.Assets.GameData.Money = 30f;
+        GameObject curlField = _gym.Root("Curl Station Field");
+
+        _gym.WalkTo(FieldPosition);
+        _gym.Run(3f);
+        _gym.WalkTo(StartupScene.PlayerSpawn);
+
+        Assert.True(HasRoot(_gym, FirstField));
+        Assert.Equal(0f, _gym.Assets.GameData.Money);
+        Assert.Equal("$20", _gym.Root(FirstField).GetComponent<PurchaseFieldBehaviour>()!._priceLabelText.Content);
+        Assert.Equal("member 2", GymFixture.Child(curlField, "Lock Label").GameObject.GetComponent<Engine.UI.WorldText>()!.Content);
+        Assert.False(GymFixture.Child(curlField, "Pay Trigger").GameObject.ActiveSelf);
+
+        _gym.Scene.Shutdown();
+        _restarted = new GymFixture(folder => File.Copy(
+            Path.Combine(_gym.DataFolder, SaveGameManagerSO.FileName), Path.Combine(folder, SaveGameManagerSO.FileName)));
+
+        PurchaseFieldBehaviour field = _restarted.Root(FirstField).GetComponent<PurchaseFieldBehaviour>()!;
+        Assert.Equal("$20", field._priceLabelText.Content);
+        Assert.Equal(20f, field._moneyConsumer.RequiredAmount);
+        Assert.Single(Benches(_restarted));
+    }
+}
