@@ -37,6 +37,12 @@ public sealed class GameAssets
             _leftEquipmentEvent = LeftEquipment,
             _characterUnlockedEvent = CharacterUnlocked,
         };
+        Spawner = new SpawnManagerSO
+        {
+            AssetName = "Customer Spawner",
+            _gameDataSO = GameData,
+            spawnPeriodFansCurve = AnimationCurve.Linear(0f, 5f, 100f, 2f),
+        };
         InputDetection = new InputDetectionSO
         {
             _inputSystem = scene.GetSystem<InputSystem>(),
@@ -46,6 +52,9 @@ public sealed class GameAssets
 
     public GameDataSO GameData { get; }
     public CharacterUnlockManagerSO Roster { get; }
+
+    /// <summary>Lets customers in; its templates come with the roster, one per character.</summary>
+    public SpawnManagerSO Spawner { get; }
     public MoraleBoostManagerSO MoraleBoost { get; } = new()
     {
         AssetName = "Morale Boost Manager",
@@ -78,6 +87,7 @@ public sealed class GameAssets
         GameData, SaveGameManager, InputDetection, MoneyUpdated, EnergyUpdated, EnteredEquipment, LeftEquipment,
         CharacterUnlocked, FirstCharacterSwitched, ShowcaseHallTutorial,
         Energy, MoneyStack, Income, Shop, Repairman, MoraleBoostUpgrade, Roster, MoraleBoost,
+        Spawner,
     ];
 
     /// <summary>Builds the assets; the save file lives in <paramref name="dataFolder"/>.</summary>

@@ -2,10 +2,12 @@ using System.Numerics;
 using Brawnhall.Content.Art;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
+using Brawnhall.Content.Customers;
 using Brawnhall.Content.Economy;
 using Brawnhall.Content.Gym;
 using Brawnhall.Content.Hud;
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Navigation;
 using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Game.Player;
@@ -22,6 +24,9 @@ public static class StartupScene
 {
     public const float HallWidth = 16f;
     public const float HallDepth = 14f;
+
+    /// <summary>The middle of the floor, a little behind the origin so that the machines line the hall's far side.</summary>
+    public static readonly Vector3 HallCentre = new(0f, 0f, 1f);
 
     /// <summary>Where the player appears, facing into the hall.</summary>
     public static readonly Vector3 PlayerSpawn = new(-4.5f, 0f, -0.5f);
@@ -54,6 +59,7 @@ public static class StartupScene
         GymLayers.Define();
         GameAssets assets = GameAssets.Create(scene, dataFolder);
         assets.Roster._charactersPlayable = Roster.Select(c => PlayerCharacterTemplate.Create(c.Name, c.Look, assets)).ToArray();
+        assets.Spawner.npcPrefabs = GymCustomerTemplate.CreateAll(Roster.Count, assets.BodyParts, assets.PropSlots);
 
         var container = new GameObject("Shared Assets");
         container.AddComponent<SharedAssetContainer>(c => c.sharedAssets = assets.All);
@@ -70,6 +76,9 @@ public static class StartupScene
         Template moneyBundle = MoneyBundleTemplate.Create(assets.Income);
         foreach ((MachineStationTemplate.Setup setup, Vector3 position) in Machines)
             scene.Instantiate(MachineStationTemplate.Create(setup, assets, hud, moneyBundle), position, FacingTheHall);
+        GymTraffic.Build(scene, assets, moneyBundle);
+        // Customers and repairmen walk round everything solid that stands on the floor by now.
+        scene.GetSystem<NavigationSystem>().Bake(new NavigationGridSettings { FloorCentre = HallCentre, FloorSize = new Vector2(HallWidth, HallDepth) });
 
         var spawn = new GameObject("Player Spawn");
         spawn.Transform.Position = PlayerSpawn;
@@ -91,8 +100,7 @@ public static class StartupScene
         const float wallThickness = 0.3f;
         float halfWidth = HallWidth / 2f;
         float halfDepth = HallDepth / 2f;
-        // The hall is centred a little behind the origin so that the machines line its far side.
-        var centre = new Vector3(0f, 0f, 1f);
+        Vector3 centre = HallCentre;
 
         // The floor's top is at y = 0, so everything placed on the gym stands at height zero.
         Solid(Block(hall, "Floor", centre + new Vector3(0f, -0.1f, 0f), new Vector3(HallWidth, 0.2f, HallDepth), Palette.Floor));
