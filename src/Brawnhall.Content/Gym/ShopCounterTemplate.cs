@@ -40,11 +40,9 @@ public static class ShopCounterTemplate
         GameObject visual = Desk(root);
         Transform customerPoint = Point(root, "Customer Point", CustomerPoint);
         var queuePlaces = new Transform[QueuePlaces];
-        for (int i = 0; i < QueuePlaces; i++)
-        {
-            queuePlaces[i] = Point(visual, "Queue Place", CustomerPoint - new Vector3(0f, 0f, 0.8f * i));
-            Block(queuePlaces[i].GameObject, "Mark", new Vector3(0f, 0.012f, 0f), new Vector3(0.5f, 0.02f, 0.08f), Palette.Accent);
-        }
+        for (int i = 0; i < QueuePlaces; i++) queuePlaces[i] = Point(visual, "Queue Place", CustomerPoint - new Vector3(0f, 0f, 0.8f * i));
+        // Customers wait for their turn where they stand to be served, so only that place is marked.
+        Block(visual, "Serve Here Mark", CustomerPoint + new Vector3(0f, 0.012f, 0f), new Vector3(0.7f, 0.02f, 0.5f), Palette.BlueMat);
 
         StackCollectableBehaviour pile = MachineStationTemplate.MoneyPile(root, assets, moneyBundle);
         pile.Transform.SetParent(visual.Transform, worldPositionStays: false);
@@ -87,7 +85,7 @@ public static class ShopCounterTemplate
             Post(visual, "Shake Lid", new Vector3(x, 1.31f, -0.1f), 0.13f, 0.04f, Palette.Plate);
         }
         var sign = new GameObject("Sign", visual.Transform);
-        sign.Transform.LocalPosition = new Vector3(0f, 2.3f, 0f);
+        sign.Transform.LocalPosition = new Vector3(0f, 1.9f, 0f);
         sign.AddComponent<WorldText>(t =>
         {
             t.Content = "SHAKES";
