@@ -37,6 +37,12 @@ public sealed class GameAssets
             _leftEquipmentEvent = LeftEquipment,
             _characterUnlockedEvent = CharacterUnlocked,
         };
+        Spawner = new SpawnManagerSO
+        {
+            AssetName = "Customer Spawner",
+            _gameDataSO = GameData,
+            spawnPeriodFansCurve = AnimationCurve.Linear(0f, 5f, 100f, 2f),
+        };
         InputDetection = new InputDetectionSO
         {
             _inputSystem = scene.GetSystem<InputSystem>(),
@@ -46,6 +52,9 @@ public sealed class GameAssets
 
     public GameDataSO GameData { get; }
     public CharacterUnlockManagerSO Roster { get; }
+
+    /// <summary>Lets customers in; its templates come with the roster, one per character.</summary>
+    public SpawnManagerSO Spawner { get; }
     public MoraleBoostManagerSO MoraleBoost { get; } = new()
     {
         AssetName = "Morale Boost Manager",
@@ -68,7 +77,7 @@ public sealed class GameAssets
     public UpgradableDataSO Energy { get; } = Upgrade("Energy", [400, 900, 2000, 4500], [6, 8, 10, 12, 15], 5);
     public UpgradableDataSO MoneyStack { get; } = Upgrade("Money Stack", [300, 800, 1800], [30, 45, 60], 20);
     public UpgradableDataSO Income { get; } = Upgrade("Income", [500, 1200, 2600], [2, 3, 4], 1);
-    public UpgradableDataSO Shop { get; } = Upgrade("Shop", [600, 1500], [2, 3], 1);
+    public UpgradableDataSO Shop { get; } = Upgrade("Shop", [600], [2], 1);
     public UpgradableDataSO Repairman { get; } = Upgrade("Repairman", [800, 2000, 4000], [1, 2, 3], 0);
     public UpgradableDataSO MoraleBoostUpgrade { get; } = Upgrade("Morale Boost", [700, 1600], [15, 25], 10);
 
@@ -78,6 +87,7 @@ public sealed class GameAssets
         GameData, SaveGameManager, InputDetection, MoneyUpdated, EnergyUpdated, EnteredEquipment, LeftEquipment,
         CharacterUnlocked, FirstCharacterSwitched, ShowcaseHallTutorial,
         Energy, MoneyStack, Income, Shop, Repairman, MoraleBoostUpgrade, Roster, MoraleBoost,
+        Spawner,
     ];
 
     /// <summary>Builds the assets; the save file lives in <paramref name="dataFolder"/>.</summary>

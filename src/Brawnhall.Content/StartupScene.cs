@@ -2,11 +2,13 @@ using System.Numerics;
 using Brawnhall.Content.Art;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
+using Brawnhall.Content.Customers;
 using Brawnhall.Content.Economy;
 using Brawnhall.Content.Gym;
 using Brawnhall.Content.Hud;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Navigation;
 using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Game.Player;
@@ -23,6 +25,9 @@ public static class StartupScene
 {
     public const float HallWidth = 22f;
     public const float HallDepth = 16f;
+
+    /// <summary>The middle of the floor, a little behind the origin so that the machines line the hall's far side.</summary>
+    public static readonly Vector3 HallCentre = new(0f, 0f, 1f);
 
     /// <summary>Where the player appears, facing into the hall.</summary>
     public static readonly Vector3 PlayerSpawn = new(-4.5f, 0f, -0.5f);
@@ -50,8 +55,8 @@ public static class StartupScene
             new MachineStationTemplate.Setup(MachineKinds.CurlStation, 1, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f))), new Vector3(8.6f, 0f, 0.6f)),
     ];
 
-    /// <summary>Where the character-unlock station stands: the front right corner.</summary>
-    public static readonly Vector3 CharacterUnlockStation = new(8.2f, 0f, -3.6f);
+    /// <summary>Where the character-unlock station stands: the back right corner.</summary>
+    public static readonly Vector3 CharacterUnlockStation = new(8.8f, 0f, 6f);
 
     /// <summary>The roster, in the order its characters are unlocked, each with the pose it strikes at the mirror.</summary>
     public static IReadOnlyList<(string Name, BodyLook Look, Func<AnimationClip> Pose)> Roster { get; } =
@@ -63,9 +68,9 @@ public static class StartupScene
             PoseClips.SideChest),
     ];
 
-    /// <summary>The protein bar and the upgrade desk stand along the open front, either side of the middle, served from the hall.</summary>
-    public static readonly Vector3 ProteinShop = new(-1.6f, 0f, -5.4f);
-    public static readonly Vector3 UpgradeStation = new(2.8f, 0f, -5.4f);
+    /// <summary>The protein bar and the upgrade desk stand along the open front, either side of the entrance, served from the hall.</summary>
+    public static readonly Vector3 ProteinShop = new(-3.9f, 0f, -5.4f);
+    public static readonly Vector3 UpgradeStation = new(3.9f, 0f, -5.4f);
 
     static readonly Quaternion FacingTheHall = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
@@ -78,6 +83,7 @@ public static class StartupScene
         GymLayers.Define();
         GameAssets assets = GameAssets.Create(scene, dataFolder);
         assets.Roster._charactersPlayable = Roster.Select(c => PlayerCharacterTemplate.Create(c.Name, c.Look, c.Pose, assets)).ToArray();
+        assets.Spawner.npcPrefabs = GymCustomerTemplate.CreateAll(Roster.Count, assets.BodyParts, assets.PropSlots);
 
         var container = new GameObject("Shared Assets");
         container.AddComponent<SharedAssetContainer>(c => c.sharedAssets = assets.All);
@@ -103,6 +109,9 @@ public static class StartupScene
         unlockStation.Station.Transform.SetPositionAndRotation(CharacterUnlockStation, FacingTheHall);
         scene.Add(unlockStation.Station);
         scene.Add(unlockStation.Menu);
+        GymTraffic.Build(scene, assets, moneyBundle);
+        // Customers and repairmen walk round everything solid that stands on the floor by now.
+        scene.GetSystem<NavigationSystem>().Bake(new NavigationGridSettings { FloorCentre = HallCentre, FloorSize = new Vector2(HallWidth, HallDepth) });
 
         var spawn = new GameObject("Player Spawn");
         spawn.Transform.Position = PlayerSpawn;
@@ -124,8 +133,7 @@ public static class StartupScene
         const float wallThickness = 0.3f;
         float halfWidth = HallWidth / 2f;
         float halfDepth = HallDepth / 2f;
-        // The hall is centred a little behind the origin so that the machines line its far side.
-        var centre = new Vector3(0f, 0f, 1f);
+        Vector3 centre = HallCentre;
 
         // The floor's top is at y = 0, so everything placed on the gym stands at height zero.
         Solid(Block(hall, "Floor", centre + new Vector3(0f, -0.1f, 0f), new Vector3(HallWidth, 0.2f, HallDepth), Palette.Floor));

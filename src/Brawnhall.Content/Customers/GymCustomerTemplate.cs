@@ -27,20 +27,33 @@ public static class GymCustomerTemplate
     /// <summary>Reps a customer does before it has had enough.</summary>
     public const int Energy = 6;
 
-    /// <summary>One template per look, <paramref name="count"/> in all, named "Customer 1", "Customer 2", …</summary>
+    /// <summary>Each template's customers step this far apart through the looks, so no two templates start alike.</summary>
+    const int LooksPerTemplate = 17;
+
+    /// <summary>
+    /// <paramref name="count"/> templates named "Customer 1", "Customer 2", …; each dresses every customer it makes in
+    /// the next of its looks, so customers who come in one after the other never match.
+    /// </summary>
     public static Template[] CreateAll(int count, BodyPartAssets parts, PropSlotAssets slots)
     {
         var templates = new Template[count];
-        for (int i = 0; i < count; i++) templates[i] = Create($"Customer {i + 1}", CustomerLooks.For(i), parts, slots);
+        for (int i = 0; i < count; i++) templates[i] = Varied($"Customer {i + 1}", i * LooksPerTemplate, parts, slots);
         return templates;
     }
 
     public static Template Create(string name, BodyLook look, BodyPartAssets parts, PropSlotAssets slots) =>
         new(name, () => Build(look, parts, slots));
 
+    static Template Varied(string name, int firstLook, BodyPartAssets parts, PropSlotAssets slots)
+    {
+        int made = 0;
+        return new Template(name, () => Build(CustomerLooks.For(firstLook + made++), parts, slots));
+    }
+
+    /// <summary>On the customers' layer, which the stations' trigger volumes leave out: customers interact on arrival.</summary>
     static GameObject Build(BodyLook look, BodyPartAssets parts, PropSlotAssets slots)
     {
-        var root = new GameObject("Customer");
+        var root = new GameObject("Customer") { Layer = Layers.NameToLayer(GymLayers.Customer) };
         Transform hips = HumanoidRig.Build(root.Transform);
         HumanoidBody.Dress(hips, look);
         SlotBehaviour[] hands = HandSlots.Mark(hips, slots);

@@ -168,7 +168,7 @@ public static class MachineStationTemplate
         });
     }
 
-    static StackCollectableBehaviour MoneyPile(GameObject station, GameAssets assets, Template moneyBundle)
+    internal static StackCollectableBehaviour MoneyPile(GameObject station, GameAssets assets, Template moneyBundle)
     {
         var pileObject = new GameObject("Money Pile", station.Transform);
         pileObject.Transform.LocalPosition = PileOffset;

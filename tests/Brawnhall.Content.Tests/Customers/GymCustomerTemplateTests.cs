@@ -28,6 +28,7 @@ public sealed class GymCustomerTemplateTests : IDisposable
 
     public GymCustomerTemplateTests()
     {
+        GymLayers.Define();
         foreach (EquipmentDataHandler old in EquipmentsData.EquipmentDataHandlers.ToArray()) old.UpdateData(EEquipmentState.Broken);
         EquipmentsData.onEquipmentsGotBroken = null;
     }

@@ -4,7 +4,9 @@ using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Input;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Game.Hud;
+using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Player;
+using Brawnhall.Game.Simulation;
 
 namespace Brawnhall.Content.Tests.Gym;
 
@@ -25,6 +27,7 @@ public sealed class GymFixture : IDisposable
 
     public GymFixture(Action<string>? prepareDataFolder = null)
     {
+        ForgetEarlierGyms();
         DataFolder = Directory.CreateTempSubdirectory("brawnhall-gym-").FullName;
         prepareDataFolder?.Invoke(DataFolder);
         VireoEvents.Sink = Analytics;
@@ -139,9 +142,23 @@ public sealed class GymFixture : IDisposable
         Release();
     }
 
+    /// <summary>
+    /// The machine registry, its breakdown notification and the interest points outlive a gym: the records of
+    /// earlier gyms are parked just above broken, where neither customers nor repairmen look, and their repairmen
+    /// stop listening.
+    /// </summary>
+    static void ForgetEarlierGyms()
+    {
+        EquipmentsData.onEquipmentsGotBroken = null;
+        foreach (EquipmentDataHandler old in EquipmentsData.EquipmentDataHandlers.ToArray())
+            old.UpdateData(EquipmentDataHandler.EEquipmentState.BeingRepairedOrTargeted);
+        NPCInterestPointsData.shopMB = null;
+    }
+
     public void Dispose()
     {
         if (!Scene.IsShutDown) Scene.Shutdown();
+        ForgetEarlierGyms();
         VireoEvents.Sink = NullAnalyticsSink.Instance;
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }

@@ -1,0 +1,71 @@
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Navigation;
+using Brawnhall.Game.Interaction;
+using Brawnhall.Game.Player;
+
+namespace Brawnhall.Game.Simulation;
+
+/// <summary>A hired repairman: waits at the waiting point, walks to each broken machine and mends it.</summary>
+public sealed class NPCRepairerBehaviour : Behaviour, IRepairer
+{
+    /// <summary>The walk blend runs from standing (0) to a full run at this speed.</summary>
+    const float FullBlendSpeed = 6f;
+
+    internal Repairer _repairer = new();
+    internal NavBrain _navBrain = new();
+    internal MoveAnimationBlend _moveAnimationBlend = new();
+
+    NavMeshAgent? _navMeshAgent;
+    RepairerDecisionMaker _repairerDecisionMaker = null!;
+    InteractWithIInteractable _interactWithIInteractable = null!;
+
+    public Repairer Repairer => _repairer;
+
+    internal RepairerDecisionMaker DecisionMaker => _repairerDecisionMaker;
+
+    internal NavBrain NavBrain => _navBrain;
+
+    protected override void Awake()
+    {
+        _navMeshAgent = GetComponent<NavMeshAgent>();
+        _navBrain.InitializeComponent(this, _navMeshAgent!);
+        _repairer.InitializeComponent(this);
+        _repairerDecisionMaker = new RepairerDecisionMaker();
+        _interactWithIInteractable = new InteractWithIInteractable(GameObject);
+
+        _repairerDecisionMaker.onDecidedTarget += OnDecidedTarget;
+        _navBrain.onReachedDestination += OnReachedDestination;
+        _repairer.onRepaired += OnRepaired;
+    }
+
+    protected override void Start() => _repairerDecisionMaker.DecideTarget();
+
+    protected override void Update()
+    {
+        if (_navMeshAgent.IsAlive()) _moveAnimationBlend.UpdateAnimBlend(_navMeshAgent!.Velocity.Length() / FullBlendSpeed);
+    }
+
+    protected override void OnDestroy()
+    {
+        _repairerDecisionMaker.Cleanup();
+        _navBrain.Cleanup();
+    }
+
+    void OnDecidedTarget() =>
+        _navBrain.SetDestination(_repairerDecisionMaker.TargetOwnerMB, _repairerDecisionMaker.TargetPosition);
+
+    // Someone else mended the machine first: look for the next one.
+    void OnReachedDestination()
+    {
+        if (_navBrain.TargetOwnerMB is null) return;
+        if (_interactWithIInteractable.TryInteract(_navBrain.TargetOwnerMB)) return;
+        _repairerDecisionMaker.ClearDecision();
+        _repairerDecisionMaker.DecideTarget();
+    }
+
+    void OnRepaired()
+    {
+        _repairerDecisionMaker.ClearDecision();
+        _repairerDecisionMaker.DecideTarget();
+    }
+}
