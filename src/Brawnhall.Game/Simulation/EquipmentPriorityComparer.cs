@@ -11,7 +11,7 @@ public sealed class EquipmentPriorityComparer : IComparer<EquipmentDataHandler>
         if (ReferenceEquals(x, y)) return 0;
         if (x is null) return -1;
         if (y is null) return 1;
-        if (x.EquipmentState != y.EquipmentState) return x.EquipmentState.CompareTo(y.EquipmentState);
+        if (x.EquipmentState != y.EquipmentState) return ((int)x.EquipmentState).CompareTo((int)y.EquipmentState);
         if (x.EquipmentState == EquipmentDataHandler.EEquipmentState.MountedQueueAvailable)
         {
             return y.AvailableQueueSpace.CompareTo(x.AvailableQueueSpace);

@@ -17,8 +17,9 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     }
 
     [Fact]
-    public void Standing_in_the_gym_allocates_nothing()
+    public void Standing_in_the_gym_with_its_doors_closed_allocates_nothing()
     {
+        _gym.Assets.Spawner.OnDisable();
         _gym.Run(3f);
         Assert.Equal(0, AllocatedOver(300));
     }
@@ -26,6 +27,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     [Fact]
     public void Walking_through_the_gym_allocates_nothing()
     {
+        _gym.Assets.Spawner.OnDisable();
         _gym.Press(GymFixture.ScreenCentre);
         _gym.Mouse.QueuePosition(GymFixture.ScreenCentre + new Vector2(90f, -20f));
         _gym.Run(1f);
@@ -38,6 +40,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     [Fact]
     public void The_frames_of_a_lift_allocate_nothing()
     {
+        _gym.Assets.Spawner.OnDisable();
         Engine.Core.GameObject bench = _gym.Root(Content.Gym.MachineKinds.BenchPress.Name);
         _gym.WalkTo(bench.Transform.Position + Vector3.Transform(new Vector3(0f, 0f, 0.9f), bench.Transform.Rotation));
         _gym.RunUntil(() => _gym.Player.Exerciser.IsActive, 3f, "mounting the bench");

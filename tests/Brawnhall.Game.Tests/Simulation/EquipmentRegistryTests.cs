@@ -173,4 +173,17 @@ public sealed class EquipmentRegistryTests : IDisposable
     }
 
     sealed class Probe : Behaviour;
+
+    [Fact]
+    public void Moving_a_record_to_its_new_place_allocates_nothing()
+    {
+        EEquipmentState[] states = [EEquipmentState.Empty, EEquipmentState.Targeted, EEquipmentState.MountedQueueAvailable, EEquipmentState.Broken];
+        var records = new EquipmentDataHandler[40];
+        for (int i = 0; i < records.Length; i++) records[i] = Record(states[i % states.Length], i % 3);
+        for (int i = 0; i < records.Length; i++) records[i].UpdateData(states[(i + 1) % states.Length]);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < records.Length; i++) records[i].UpdateData(states[(i + 2) % states.Length]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
