@@ -76,7 +76,7 @@ public sealed class GameAssets
 
     public UpgradableDataSO Energy { get; } = Upgrade("Energy", [400, 900, 2000, 4500], [6, 8, 10, 12, 15], 5);
     public UpgradableDataSO MoneyStack { get; } = Upgrade("Money Stack", [300, 800, 1800], [30, 45, 60], 20);
-    public UpgradableDataSO Income { get; } = Upgrade("Income", [500, 1200, 2600], [2, 3, 4], 1);
+    public UpgradableDataSO Income { get; } = Upgrade("Income", [500, 1200, 2600], [8, 12, 20], 5);
     public UpgradableDataSO Shop { get; } = Upgrade("Shop", [600], [2], 1);
     public UpgradableDataSO Repairman { get; } = Upgrade("Repairman", [800, 2000, 4000], [1, 2, 3], 0);
     public UpgradableDataSO MoraleBoostUpgrade { get; } = Upgrade("Morale Boost", [700, 1600], [15, 25], 10);

@@ -67,11 +67,12 @@ public sealed class MoneyBundleTemplateTests : IDisposable
 
         GameObject bundle = _scene.Instantiate(MoneyBundleTemplate.Create(_assets.Income), new Vector3(1f, 0f, 2f), Quaternion.Identity);
         bundle.GetComponent<MoneyPickupBehaviour>()!.CollectedFromStack(player);
-        _scene.Step(Frame, 120);
+        int worth = _assets.Income.CurrentValue;
+        _scene.Step(Frame, 60 * 5);
 
         Assert.False(bundle.IsAlive());
-        Assert.Equal(before + 4f, _assets.GameData.Money);
-        Assert.Equal(4, landings.Count);
+        Assert.Equal(before + worth, _assets.GameData.Money);
+        Assert.Equal(worth, landings.Count);
         Assert.All(landings, seen =>
         {
             Assert.Equal(icon.Position.X, seen.X, 1);
