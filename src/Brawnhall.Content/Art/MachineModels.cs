@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Physics;
 using static Brawnhall.Content.Art.Shapes;
 
 namespace Brawnhall.Content.Art;
@@ -25,6 +26,8 @@ public static class MachineModels
         var root = new GameObject("Bench Press Model");
         Block(root, "Pad", new Vector3(0f, 0.42f, 0f), new Vector3(0.34f, 0.1f, 1.25f), Palette.Padding);
         Block(root, "Frame", new Vector3(0f, 0.2f, 0f), new Vector3(0.12f, 0.36f, 1.1f), Palette.DarkSteel);
+        Obstacle(root, new Vector3(0f, 0.3f, -0.05f), new Vector3(0.5f, 0.6f, 1.1f));
+        Obstacle(root, new Vector3(0f, 0.65f, -0.42f), new Vector3(0.95f, 1.3f, 0.15f));
         Block(root, "Foot Bar", new Vector3(0f, 0.04f, 0.5f), new Vector3(0.6f, 0.06f, 0.08f), Palette.DarkSteel);
         Block(root, "Head Bar", new Vector3(0f, 0.04f, -0.5f), new Vector3(0.6f, 0.06f, 0.08f), Palette.DarkSteel);
         foreach (float x in (ReadOnlySpan<float>)[-0.42f, 0.42f])
@@ -43,6 +46,7 @@ public static class MachineModels
         var root = new GameObject("Curl Station Model");
         Block(root, "Platform", new Vector3(0f, 0.025f, 0f), new Vector3(1.2f, 0.05f, 1.1f), Palette.Rubber);
         Block(root, "Rack Base", new Vector3(0f, 0.04f, -0.85f), new Vector3(1.3f, 0.08f, 0.4f), Palette.DarkSteel);
+        Obstacle(root, new Vector3(0f, 0.45f, -0.85f), new Vector3(1.3f, 0.9f, 0.4f));
         foreach (float x in (ReadOnlySpan<float>)[-0.6f, 0.6f])
             Block(root, "Rack Side", new Vector3(x, 0.45f, -0.85f), new Vector3(0.06f, 0.8f, 0.36f), Palette.DarkSteel);
         foreach (float y in (ReadOnlySpan<float>)[0.4f, 0.75f])
@@ -66,6 +70,7 @@ public static class MachineModels
         {
             foreach (float z in (ReadOnlySpan<float>)[-0.45f, 0.45f])
                 Post(root, "Upright", new Vector3(x, 1.15f, z), 0.08f, 2.3f, Palette.Steel);
+            Obstacle(root, new Vector3(x, 1.15f, 0f), new Vector3(0.12f, 2.3f, 1f));
             Block(root, "Top Rail", new Vector3(x, 2.3f, 0f), new Vector3(0.07f, 0.07f, 0.98f), Palette.Steel);
             Block(root, "Safety Arm", new Vector3(x, 0.85f, 0.1f), new Vector3(0.06f, 0.05f, 0.9f), Palette.Accent);
             Block(root, "J-Hook", new Vector3(x, 1.42f, -0.4f), new Vector3(0.08f, 0.06f, 0.12f), Palette.Accent);
@@ -96,11 +101,20 @@ public static class MachineModels
             Post(stack, "Guide Rod", new Vector3(x, 0.9f, 0f), 0.03f, 1.8f, Palette.Steel);
         Block(stack, "Cap", new Vector3(0f, 1.82f, 0f), new Vector3(0.36f, 0.06f, 0.16f), Palette.DarkSteel);
         Block(stack, "Base", new Vector3(0f, 0.03f, 0f), new Vector3(0.4f, 0.06f, 0.2f), Palette.DarkSteel);
+        Obstacle(stack, new Vector3(0f, 0.9f, 0f), new Vector3(0.4f, 1.8f, 0.25f));
 
         var carriage = new GameObject(MovingPartName, stack.Transform);
         for (int i = 0; i < 6; i++)
             Block(carriage, "Plate", new Vector3(0f, 0.1f + i * 0.075f, 0f), new Vector3(0.26f, 0.065f, 0.12f), i == 5 ? Palette.PlateRed : Palette.Plate);
         Post(carriage, "Cable", new Vector3(0f, 1.05f, 0f), 0.015f, 1.4f, Palette.Steel);
+    }
+
+    /// <summary>An unseen solid box that characters walk round, covering a machine's frame but never its seat.</summary>
+    static void Obstacle(GameObject parent, Vector3 centre, Vector3 size)
+    {
+        var obstacle = new GameObject("Obstacle", parent.Transform);
+        obstacle.Transform.LocalPosition = centre;
+        obstacle.AddComponent<BoxCollider>(b => b.Size = size);
     }
 
     static void Seat(GameObject root, Vector3 at, Quaternion rotation)
