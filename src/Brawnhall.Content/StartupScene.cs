@@ -101,14 +101,19 @@ public static class StartupScene
         foreach ((MachineStationTemplate.Setup setup, Vector3 position) in Machines)
             scene.Instantiate(MachineStationTemplate.Create(setup, assets, hud, moneyBundle), position, FacingTheHall);
         scene.Add(MirrorTemplate.Build(hud));
-        scene.Instantiate(ProteinShopTemplate.Create(assets, moneyBundle), ProteinShop, FacingTheHall);
-        scene.Instantiate(UpgradeStationTemplate.Create(assets), UpgradeStation, FacingTheHall);
+        GameObject proteinShop = scene.Instantiate(ProteinShopTemplate.Create(assets, moneyBundle), ProteinShop, FacingTheHall);
+        GameObject upgradeStation = scene.Instantiate(UpgradeStationTemplate.Create(assets), UpgradeStation, FacingTheHall);
+        // The upgrade desk waits out of sight until its tutorial shows it (at once in a game that has seen it).
+        upgradeStation.SetActive(false);
         foreach ((PurchaseFieldTemplate.Setup field, Vector3 position) in PurchaseFields)
             scene.Instantiate(PurchaseFieldTemplate.Create(field, assets, hud, moneyBundle), position, FacingTheHall);
         CharacterUnlockStationTemplate unlockStation = CharacterUnlockStationTemplate.Build(assets);
         unlockStation.Station.Transform.SetPositionAndRotation(CharacterUnlockStation, FacingTheHall);
         scene.Add(unlockStation.Station);
         scene.Add(unlockStation.Menu);
+        scene.Add(TutorialTemplates.EnergyShop(assets, proteinShop.Transform));
+        scene.Add(TutorialTemplates.Upgrade(assets, UpgradeStation, [upgradeStation]));
+        scene.Add(TutorialTemplates.ShowcaseHall(assets, CharacterUnlockStation));
         GymTraffic.Build(scene, assets, moneyBundle);
         // Customers and repairmen walk round everything solid that stands on the floor by now.
         scene.GetSystem<NavigationSystem>().Bake(new NavigationGridSettings { FloorCentre = HallCentre, FloorSize = new Vector2(HallWidth, HallDepth) });

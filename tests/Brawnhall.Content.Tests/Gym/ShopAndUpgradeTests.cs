@@ -9,9 +9,10 @@ using Brawnhall.Game.State;
 
 namespace Brawnhall.Content.Tests.Gym;
 
+/// <summary>A player who has already been shown the upgrade desk, so it stands in the gym from the start.</summary>
 public sealed class ShopAndUpgradeTests : IDisposable
 {
-    readonly GymFixture _gym = new();
+    readonly GymFixture _gym = new(folder => GymFixture.WriteSave(folder, assets => assets.GameData.UpgradeTutorialFinished = true));
 
     public void Dispose() => _gym.Dispose();
 
