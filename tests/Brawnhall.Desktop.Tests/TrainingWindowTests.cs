@@ -17,9 +17,8 @@ public sealed class TrainingWindowTests : IDisposable
     public void Walking_onto_the_bench_and_lifting_shows_the_exercise_panel_the_hud_and_a_grown_chest()
     {
         using var game = GameProcess.Start(_dataFolder.FullName);
-        XwdImage start = game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsWood) > 0.3);
         // The follow camera keeps the player in the middle of the view: its blue shorts are where the floor would be.
-        Assert.True(Share(start, (625, 295, 655, 321), IsShorts) > 0.12, "No player character in the middle of the view.");
+        game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsWood) > 0.3 && Share(frame, (625, 295, 655, 321), IsShorts) > 0.12);
 
         // The bench stands straight ahead of the spawn: a short, gentle drag up walks onto its foot end.
         PointerDriver.Drag(CentreX, CentreY, 0, -66, 1.2);
