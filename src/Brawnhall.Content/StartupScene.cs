@@ -127,8 +127,7 @@ public static class StartupScene
 
     static IReadOnlyList<(Game.Exercise.BlendShapePartSO, string)> BodyPartLabels(BodyPartAssets parts) =>
     [
-        (parts.Chest, "Chest"), (parts.Arms, "Arms"), (parts.Shoulders, "Shoulders"),
-        (parts.Abs, "Abs"), (parts.Back, "Back"), (parts.Legs, "Legs"),
+        (parts.Chest, "Chest"), (parts.Arms, "Arms"), (parts.Legs, "Legs"),
     ];
 
     static GameObject BuildHall()

@@ -85,7 +85,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void Every_growth_shape_is_a_part_and_the_progress_table_tracks_the_six_trained_parts()
+    public void Every_growth_shape_is_a_part_and_the_progress_table_tracks_the_trained_parts()
     {
         (BlendShapeSetWeightScript body, GameDataSO gameData) = Grown();
 

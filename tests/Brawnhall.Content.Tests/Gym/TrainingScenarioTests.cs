@@ -31,6 +31,13 @@ public sealed class TrainingScenarioTests : IDisposable
             })));
             scenario.GrowTheChestAndLeave();
         }
+
+        [Fact]
+        public void Growing_every_trained_part_on_its_machine_unlocks_the_next_member()
+        {
+            using var scenario = new TrainingScenarioTests(new GymFixture());
+            scenario.GrowEveryPart();
+        }
     }
 
     public void Dispose() => _gym.Dispose();
@@ -168,6 +175,61 @@ public sealed class TrainingScenarioTests : IDisposable
         _gym.Run(2.1f);
         Assert.Equal(1, left);
         Assert.True(_gym.Assets.GameData.CanUseInput);
+    }
+
+    void GrowEveryPart()
+    {
+        int unlocked = 0;
+        _gym.Assets.Roster.onNewCharacterUnlocked += () => unlocked++;
+        (MachineKind Kind, BlendShapePartSO Part)[] plan =
+        [
+            (MachineKinds.BenchPress, _gym.Assets.BodyParts.Chest),
+            (MachineKinds.CurlStation, _gym.Assets.BodyParts.Arms),
+            (MachineKinds.SquatRack, _gym.Assets.BodyParts.Legs),
+        ];
+        foreach ((MachineKind kind, BlendShapePartSO part) in plan)
+        {
+            int left = 0;
+            Action onLeft = () => left++;
+            _gym.Assets.LeftEquipment.onEventRaised += onLeft;
+            EquipmentBehaviour station = Station(kind);
+            while (_gym.Assets.GameData.CurrentCharacterPartsProgress[part] < 1f)
+            {
+                if (!_gym.Player.Exerciser.IsActive)
+                {
+                    // Worn out by the customers or by the player's own reps: mend it first, then step on again.
+                    if (station.Repairable.NeedsRepair)
+                    {
+                        StepOff();
+                        WalkOntoForRepair(kind);
+                        _gym.RunUntil(() => !station.Repairable.NeedsRepair, 6f, $"mending the {kind.Name}");
+                    }
+                    StepOff();
+                    WalkOnto(kind);
+                }
+                // What a protein purchase does for the player.
+                if (_gym.Player.Exerciser.ExerciserEnergy.CurrentEnergy == 0) _gym.Player.Exerciser.ExerciserEnergy.RestoreEnergy();
+                DoRep(station.ExerciseEquipment);
+                _gym.Run(MachineStationTemplate.MountSeconds);
+            }
+            int leftBefore = left;
+            if (_gym.Player.Exerciser.IsActive) Find.ExitButton(_gym).Click();
+            _gym.RunUntil(() => left > leftBefore, 5f, $"the {part} celebration ending");
+            _gym.Assets.LeftEquipment.onEventRaised -= onLeft;
+            StepOff();
+        }
+
+        Assert.Equal(1, unlocked);
+        Assert.Equal(1, _gym.Assets.GameData.CharacterUnlockCount);
+        Assert.Equal(1f, _gym.Assets.GameData.CurrentCharacterProgress, 3);
+    }
+
+    /// <summary>Walks back into the open middle of the hall, off every station.</summary>
+    void StepOff()
+    {
+        _gym.RunUntil(() => _gym.Assets.GameData.CanUseInput && !_gym.Player.Mounter.IsMounted, 6f, "being free to walk");
+        _gym.Run(MachineStationTemplate.MountSeconds + 0.1f);
+        _gym.WalkTo(new Vector3(0f, 0f, 0f));
     }
 
     void WalkOntoForRepair(MachineKind kind)
