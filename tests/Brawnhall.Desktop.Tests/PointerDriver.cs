@@ -5,16 +5,7 @@ namespace Brawnhall.Desktop.Tests;
 /// <summary>Moves and clicks the X pointer with xdotool, as a person would with the mouse.</summary>
 static class PointerDriver
 {
-    public static string? ToolPath()
-    {
-        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (folder.Length == 0) continue;
-            string candidate = Path.Combine(folder, "xdotool");
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
+    public static string? ToolPath() => ExecutableSearch.Find("xdotool");
 
     public static void MoveTo(int x, int y) => Run("mousemove", x.ToString(), y.ToString());
 

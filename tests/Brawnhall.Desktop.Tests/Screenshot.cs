@@ -5,16 +5,7 @@ namespace Brawnhall.Desktop.Tests;
 /// <summary>Photographs the whole X screen with xwd.</summary>
 static class Screenshot
 {
-    public static string? ToolPath()
-    {
-        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (folder.Length == 0) continue;
-            string candidate = Path.Combine(folder, "xwd");
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
+    public static string? ToolPath() => ExecutableSearch.Find("xwd");
 
     public static XwdImage TakeOfScreen()
     {
