@@ -101,21 +101,9 @@ public sealed class GameWindowTests : IDisposable
     static bool ShowsFloorBesideThePlayer(XwdImage frame)
     {
         int centreX = frame.Width / 2, centreY = frame.Height / 2;
-        int floor = 0, total = 0;
-        for (int y = centreY + 60; y < centreY + 120; y += 3)
-        {
-            for (int x = centreX - 230; x < centreX - 130; x += 4)
-            {
-                total++;
-                if (IsFloorWood(frame[x, y])) floor++;
-            }
-        }
-        return floor >= total * 0.95;
+        var besideThePlayer = (Left: centreX - 230, Top: centreY + 60, Right: centreX - 130, Bottom: centreY + 120);
+        return FrameSampling.Share(frame, besideThePlayer, FrameSampling.IsFloorWood, stepX: 4, stepY: 3) >= 0.95;
     }
-
-    // Lit or shaded, the wood stays orange-brown: red over green over blue, green not far below red.
-    static bool IsFloorWood((byte R, byte G, byte B) c) =>
-        c.R > c.G && c.G > c.B && c.R - c.B >= 40 && c.G >= 0.65 * c.R;
 
     static Dictionary<int, int> CountColours(XwdImage frame, out int sampled)
     {

@@ -1,3 +1,5 @@
+using static Brawnhall.Desktop.Tests.FrameSampling;
+
 namespace Brawnhall.Desktop.Tests;
 
 /// <summary>The built game played with the mouse on the test's X display: walk onto the bench, lift, grow.</summary>
@@ -18,7 +20,7 @@ public sealed class TrainingWindowTests : IDisposable
     {
         using var game = GameProcess.Start(_dataFolder.FullName);
         // The follow camera keeps the player in the middle of the view: its blue shorts are where the floor would be.
-        game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsWood) > 0.3 && Share(frame, (625, 295, 655, 321), IsShorts) > 0.12);
+        game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsFloorWood) > 0.3 && Share(frame, (625, 295, 655, 321), IsShorts) > 0.12);
 
         // The bench stands straight ahead of the spawn: a short, gentle drag up walks onto its foot end.
         PointerDriver.Drag(CentreX, CentreY, 0, -66, 1.2);
@@ -61,22 +63,6 @@ public sealed class TrainingWindowTests : IDisposable
         && Share(frame, (32, 102, 62, 130), c => c.B > 200 && c.G > 170 && c.R < 140) > 0.5;
 
     static bool IsShorts((byte R, byte G, byte B) c) => c.B > c.R + 40 && c.B < 170 && c.R < 80;
-
-    static bool IsWood((byte R, byte G, byte B) c) => c.R > c.G && c.G > c.B && c.R - c.B >= 40 && c.G >= 0.65 * c.R;
-
-    static double Share(XwdImage frame, (int Left, int Top, int Right, int Bottom) area, Func<(byte R, byte G, byte B), bool> matches)
-    {
-        int hits = 0, total = 0;
-        for (int y = area.Top; y < area.Bottom; y += 2)
-        {
-            for (int x = area.Left; x < area.Right; x += 2)
-            {
-                total++;
-                if (matches(frame[x, y])) hits++;
-            }
-        }
-        return (double)hits / total;
-    }
 
     static int ChangedPixels(XwdImage a, XwdImage b, (int Left, int Top, int Right, int Bottom) area)
     {
