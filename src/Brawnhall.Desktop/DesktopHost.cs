@@ -47,6 +47,7 @@ internal static class DesktopHost
         var scene = new Scene();
         scene.GetSystem<InputSystem>().backend = new RaylibInputBackend();
         scene.GetSystem<AudioSystem>().Backend = audio;
+        var drawables = new SceneDrawables();
         using (var renderer = new SceneRenderer())
         using (var ui = new UiRenderer())
         {
@@ -57,11 +58,12 @@ internal static class DesktopHost
                 UpdateScreenSize(scene);
                 scene.Step(Raylib.GetFrameTime());
                 audio.Update();
+                drawables.Collect(scene);
                 Raylib.BeginDrawing();
                 shake.BeginView();
-                renderer.Draw(scene);
+                renderer.Draw(drawables);
                 ViewShake.EndView();
-                ui.Draw(scene);
+                ui.Draw(scene, drawables);
                 Raylib.EndDrawing();
             }
             scene.Shutdown();

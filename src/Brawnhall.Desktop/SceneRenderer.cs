@@ -7,9 +7,8 @@ using EngineMaterial = Brawnhall.Engine.Rendering.Material;
 namespace Brawnhall.Desktop;
 
 /// <summary>
-/// Draws what the scene's main camera sees: every enabled mesh and skinned mesh renderer on an active object, lit by
-/// the first enabled directional light. It only reads the scene. Call <see cref="Draw"/> between BeginDrawing and
-/// EndDrawing.
+/// Draws the renderers a frame's <see cref="SceneDrawables"/> found, seen through its camera and lit by its light. It
+/// only reads the scene. Call <see cref="Draw"/> between BeginDrawing and EndDrawing.
 /// </summary>
 /// <remarks>
 /// A material with the colour property "_TiredColor" is drawn with its colour moved that far towards the tint as its
@@ -29,10 +28,7 @@ internal sealed class SceneRenderer : IDisposable
 
     readonly GpuMeshCache _meshes = new();
     readonly SkinnedMeshDrawer _skinned = new();
-    readonly List<Renderer> _opaque = new();
-    readonly List<Renderer> _seeThrough = new();
     Raylib_cs.Material _surface;
-    DirectionalLight? _light;
 
     public SceneRenderer()
     {
@@ -40,25 +36,18 @@ internal sealed class SceneRenderer : IDisposable
         _surface.Shader = _shader.Shader;
     }
 
-    /// <summary>Clears the view and draws the scene from its main camera; only the background without one.</summary>
-    public void Draw(Scene scene)
+    /// <summary>Clears the view and draws the collected renderers; only the background without a camera.</summary>
+    public void Draw(SceneDrawables drawables)
     {
         Raylib.ClearBackground(ColourConversion.ToColor(Background));
-        Camera? camera = Camera.FindMain(scene);
-        if (camera is null) return;
+        if (drawables.Camera is not { } camera) return;
 
-        _opaque.Clear();
-        _seeThrough.Clear();
-        _light = null;
-        IReadOnlyList<GameObject> roots = scene.RootObjects;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
-
-        SetLighting(camera);
+        SetLighting(camera, drawables.Light);
         Begin3D(camera);
-        DrawAll(_opaque);
+        DrawAll(drawables.Opaque);
         // See-through surfaces go last and leave the depth buffer alone, so they never hide what lies behind them.
         Rlgl.DisableDepthMask();
-        DrawAll(_seeThrough);
+        DrawAll(drawables.SeeThrough);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         _skinned.ReleaseDestroyed();
@@ -76,33 +65,10 @@ internal sealed class SceneRenderer : IDisposable
         _shader.Dispose();
     }
 
-    void Collect(GameObject go)
+    void SetLighting(Camera camera, DirectionalLight? light)
     {
-        if (!go.ActiveInHierarchy) return;
-        IReadOnlyList<Component> components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case MeshRenderer { Enabled: true, Mesh: not null, SharedMaterial: { } material } renderer:
-                    (material.Colour.W < 1f ? _seeThrough : _opaque).Add(renderer);
-                    break;
-                case SkinnedMeshRenderer { Enabled: true, SharedMesh: not null, SharedMaterial: { } material } renderer:
-                    (material.Colour.W < 1f ? _seeThrough : _opaque).Add(renderer);
-                    break;
-                case DirectionalLight { Enabled: true } light:
-                    _light ??= light;
-                    break;
-            }
-        }
-        Engine.Core.Transform transform = go.Transform;
-        for (int i = 0; i < transform.ChildCount; i++) Collect(transform.GetChild(i).GameObject);
-    }
-
-    void SetLighting(Camera camera)
-    {
-        if (_light is null) _shader.SetLight(-Vector3.UnitY, Vector3.Zero, Vector3.One);
-        else _shader.SetLight(Vector3.Normalize(_light.Direction), _light.Colour * _light.Intensity, _light.AmbientColour);
+        if (light is null) _shader.SetLight(-Vector3.UnitY, Vector3.Zero, Vector3.One);
+        else _shader.SetLight(Vector3.Normalize(light.Direction), light.Colour * light.Intensity, light.AmbientColour);
         _shader.SetView(camera.Transform.Position, new Vector3(Background.X, Background.Y, Background.Z), HazeDensity);
     }
 
@@ -120,7 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    void DrawAll(List<Renderer> renderers)
+    void DrawAll(IReadOnlyList<Renderer> renderers)
     {
         for (int i = 0; i < renderers.Count; i++)
         {

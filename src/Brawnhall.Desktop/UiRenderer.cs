@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brawnhall.Engine.Core;
-using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
 using Raylib_cs;
 using Image = Brawnhall.Engine.UI.Image;
@@ -23,12 +22,12 @@ internal sealed class UiRenderer : IDisposable
     readonly GuiContext _gui = new();
     readonly List<Canvas> _canvases = new();
     readonly List<Graphic> _graphics = new();
-    readonly List<WorldText> _worldTexts = new();
 
-    public void Draw(Scene scene)
+    /// <summary>Draws the world labels <paramref name="drawables"/> found, then the canvases and GUI labels of <paramref name="scene"/>.</summary>
+    public void Draw(Scene scene, SceneDrawables drawables)
     {
         int screenHeight = scene.Screen.Height;
-        DrawWorldTexts(scene);
+        DrawWorldTexts(drawables, screenHeight);
         DrawCanvases(scene, screenHeight);
         DrawGuiLabels(scene);
         _texts.EndFrame();
@@ -36,35 +35,18 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose() => _fonts.Dispose();
 
-    void DrawWorldTexts(Scene scene)
+    void DrawWorldTexts(SceneDrawables drawables, int screenHeight)
     {
-        Camera? camera = Camera.FindMain(scene);
-        if (camera is null) return;
-        _worldTexts.Clear();
-        IReadOnlyList<GameObject> roots = scene.RootObjects;
-        for (int i = 0; i < roots.Count; i++) CollectWorldTexts(roots[i]);
-
-        int screenHeight = scene.Screen.Height;
-        for (int i = 0; i < _worldTexts.Count; i++)
+        if (drawables.Camera is not { } camera) return;
+        IReadOnlyList<WorldText> labels = drawables.WorldTexts;
+        for (int i = 0; i < labels.Count; i++)
         {
-            WorldText label = _worldTexts[i];
+            WorldText label = labels[i];
             Vector3 screen = camera.WorldToScreenPoint(label.Transform.Position);
             if (screen.Z < camera.NearClip) continue;
             var at = new Rectangle(screen.X, screenHeight - screen.Y, 0f, 0f);
             DrawText(label.Content, label.FontSize, TextAlignment.MiddleCenter, at, label.Colour);
         }
-    }
-
-    void CollectWorldTexts(GameObject go)
-    {
-        if (!go.ActiveInHierarchy) return;
-        IReadOnlyList<Component> components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is WorldText { IsActiveAndEnabled: true, IsDestroyed: false } label) _worldTexts.Add(label);
-        }
-        Engine.Core.Transform transform = go.Transform;
-        for (int i = 0; i < transform.ChildCount; i++) CollectWorldTexts(transform.GetChild(i).GameObject);
     }
 
     void DrawCanvases(Scene scene, int screenHeight)

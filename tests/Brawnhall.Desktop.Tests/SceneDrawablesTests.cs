@@ -1,0 +1,107 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
+using Brawnhall.Engine.UI;
+
+namespace Brawnhall.Desktop.Tests;
+
+public class SceneDrawablesTests
+{
+    static readonly Material Solid = new("Solid", Vector4.One);
+    static readonly Material Glass = new("Glass", new Vector4(1f, 1f, 1f, 0.5f));
+
+    [Fact]
+    public void One_walk_finds_the_camera_the_first_light_the_renderers_by_opacity_and_the_world_labels()
+    {
+        var scene = new Scene();
+        var root = new GameObject("Root");
+        Camera camera = new GameObject("Camera", root.Transform).AddComponent<Camera>();
+        DirectionalLight sun = new GameObject("Sun", root.Transform).AddComponent<DirectionalLight>();
+        new GameObject("Second Sun", root.Transform).AddComponent<DirectionalLight>();
+        MeshRenderer wall = AddMesh(root, "Wall", Solid);
+        MeshRenderer window = AddMesh(root, "Window", Glass);
+        WorldText price = new GameObject("Price", wall.Transform).AddComponent<WorldText>();
+        scene.Add(root);
+
+        var drawables = new SceneDrawables();
+        drawables.Collect(scene);
+
+        Assert.Same(camera, drawables.Camera);
+        Assert.Same(sun, drawables.Light);
+        Assert.Equal([wall], drawables.Opaque);
+        Assert.Equal([window], drawables.SeeThrough);
+        Assert.Equal([price], drawables.WorldTexts);
+    }
+
+    [Fact]
+    public void Hidden_parts_are_left_out_and_last_frames_finds_forgotten()
+    {
+        var scene = new Scene();
+        var root = new GameObject("Root");
+        new GameObject("Camera", root.Transform).AddComponent<Camera>();
+        MeshRenderer wall = AddMesh(root, "Wall", Solid);
+        MeshRenderer switchedOff = AddMesh(root, "Switched Off", Solid);
+        switchedOff.Enabled = false;
+        var hidden = new GameObject("Hidden", root.Transform);
+        AddMesh(hidden, "Under Hidden", Solid);
+        new GameObject("Label", hidden.Transform).AddComponent<WorldText>();
+        hidden.SetActive(false);
+        scene.Add(root);
+
+        var drawables = new SceneDrawables();
+        drawables.Collect(scene);
+        drawables.Collect(scene);
+
+        Assert.Equal([wall], drawables.Opaque);
+        Assert.Empty(drawables.WorldTexts);
+        Assert.Null(drawables.Light);
+    }
+
+    [Fact]
+    public void Without_a_main_camera_nothing_is_collected()
+    {
+        var scene = new Scene();
+        var root = new GameObject("Root");
+        Camera camera = new GameObject("Camera", root.Transform).AddComponent<Camera>();
+        AddMesh(root, "Wall", Solid);
+        new GameObject("Label", root.Transform).AddComponent<WorldText>();
+        scene.Add(root);
+        var drawables = new SceneDrawables();
+        drawables.Collect(scene);
+
+        camera.IsMain = false;
+        drawables.Collect(scene);
+
+        Assert.Null(drawables.Camera);
+        Assert.Empty(drawables.Opaque);
+        Assert.Empty(drawables.WorldTexts);
+    }
+
+    [Fact]
+    public void Walking_the_same_scene_again_allocates_nothing()
+    {
+        var scene = new Scene();
+        var root = new GameObject("Root");
+        new GameObject("Camera", root.Transform).AddComponent<Camera>();
+        new GameObject("Sun", root.Transform).AddComponent<DirectionalLight>();
+        MeshRenderer wall = AddMesh(root, "Wall", Solid);
+        AddMesh(wall.GameObject, "Window", Glass);
+        new GameObject("Label", wall.Transform).AddComponent<WorldText>();
+        scene.Add(root);
+        var drawables = new SceneDrawables();
+        drawables.Collect(scene);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        drawables.Collect(scene);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(drawables.SeeThrough);
+    }
+
+    static MeshRenderer AddMesh(GameObject parent, string name, Material material) =>
+        new GameObject(name, parent.Transform).AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = PrimitiveMeshes.Cube;
+            r.SharedMaterial = material;
+        });
+}
