@@ -2,7 +2,6 @@ using System.Numerics;
 using Brawnhall.Content.Art;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
-using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.UI;
@@ -101,9 +100,7 @@ public static class ShopCounterTemplate
         var cashier = new GameObject("Cashier", root.Transform);
         cashier.Transform.LocalPosition = ServerPoint;
         cashier.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        Transform hips = HumanoidRig.Build(cashier.Transform);
-        HumanoidBody.Dress(hips, CashierLook);
-        cashier.AddComponent<Animator>(a => a.Controller = LocomotionClips.CreateController());
+        DressedHumanoid.Build(cashier, CashierLook);
         return cashier;
     }
 
