@@ -207,7 +207,8 @@ public static class MachineStationTemplate
         return icon;
     }
 
-    static Transform Point(GameObject parent, string name, Vector3 at)
+    /// <summary>An empty marker at <paramref name="at"/> in <paramref name="parent"/>'s space, for where characters go.</summary>
+    internal static Transform Point(GameObject parent, string name, Vector3 at)
     {
         var point = new GameObject(name, parent.Transform);
         point.Transform.LocalPosition = at;

@@ -37,9 +37,10 @@ public static class ShopCounterTemplate
     {
         var root = new GameObject("Shop Counter");
         GameObject visual = Desk(root);
-        Transform customerPoint = Point(root, "Customer Point", CustomerPoint);
+        Transform customerPoint = MachineStationTemplate.Point(root, "Customer Point", CustomerPoint);
         var queuePlaces = new Transform[QueuePlaces];
-        for (int i = 0; i < QueuePlaces; i++) queuePlaces[i] = Point(visual, "Queue Place", CustomerPoint - new Vector3(0f, 0f, 0.8f * i));
+        for (int i = 0; i < QueuePlaces; i++)
+            queuePlaces[i] = MachineStationTemplate.Point(visual, "Queue Place", CustomerPoint - new Vector3(0f, 0f, 0.8f * i));
         // Customers wait for their turn where they stand to be served, so only that place is marked.
         Block(visual, "Serve Here Mark", CustomerPoint + new Vector3(0f, 0.012f, 0f), new Vector3(0.7f, 0.02f, 0.5f), Palette.BlueMat);
 
@@ -102,12 +103,5 @@ public static class ShopCounterTemplate
         cashier.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         DressedHumanoid.Build(cashier, CashierLook);
         return cashier;
-    }
-
-    static Transform Point(GameObject parent, string name, Vector3 at)
-    {
-        var point = new GameObject(name, parent.Transform);
-        point.Transform.LocalPosition = at;
-        return point.Transform;
     }
 }
