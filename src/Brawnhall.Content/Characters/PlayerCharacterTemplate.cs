@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnhall.Content.Art;
 using Brawnhall.Content.Characters.Body;
 using Brawnhall.Content.Props;
 using Brawnhall.Engine.Animation;
@@ -6,7 +7,6 @@ using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.Rendering;
-using Brawnhall.Engine.UI;
 using Brawnhall.Game.Economy;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Interaction;
@@ -43,14 +43,8 @@ public static class PlayerCharacterTemplate
         DressedHumanoid body = DressedHumanoid.Build(model, look);
         SlotBehaviour[] hands = HandSlots.Mark(body.Hips, assets.PropSlots);
 
-        var notice = new GameObject("Not Enough Energy", root.Transform);
-        notice.Transform.LocalPosition = new Vector3(0f, Height + 0.45f, 0f);
-        notice.AddComponent<WorldText>(t =>
-        {
-            t.Content = "Out of energy!";
-            t.FontSize = 30;
-            t.Colour = new Vector4(1f, 0.42f, 0.3f, 1f);
-        });
+        GameObject notice = WorldLabel.Add(root, "Not Enough Energy", new Vector3(0f, Height + 0.45f, 0f), "Out of energy!", 30,
+            new Vector4(1f, 0.42f, 0.3f, 1f)).GameObject;
         notice.SetActive(false);
 
         var followCamera = new GameObject(name + " Follow Camera", root.Transform);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brawnhall.Content.Art;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
-using Brawnhall.Engine.UI;
 using static Brawnhall.Content.Art.Shapes;
 
 namespace Brawnhall.Content.Gym;
@@ -34,12 +33,6 @@ internal static class CounterStation
                 Palette.Steel);
         }
         Block(station, "Sign", centre, size, material);
-        var signText = new GameObject("Sign Text", station.Transform);
-        signText.Transform.LocalPosition = new Vector3(centre.X, textHeight, centre.Z - 0.07f);
-        signText.AddComponent<WorldText>(t =>
-        {
-            t.Content = text;
-            t.FontSize = 28;
-        });
+        WorldLabel.Add(station, "Sign Text", new Vector3(centre.X, textHeight, centre.Z - 0.07f), text, 28, Vector4.One);
     }
 }

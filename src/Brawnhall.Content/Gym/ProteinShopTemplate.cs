@@ -41,13 +41,7 @@ public static class ProteinShopTemplate
 
         // The price sits on the sign, high enough that the player standing on the mat never hides it.
         Block(root, "Price Board", new Vector3(0f, 1.84f, 0.56f), new Vector3(0.9f, 0.3f, 0.03f), Palette.Padding);
-        var label = new GameObject("Price Label", root.Transform);
-        label.Transform.LocalPosition = new Vector3(0f, 1.84f, 0.53f);
-        WorldText price = label.AddComponent<WorldText>(t =>
-        {
-            t.FontSize = 32;
-            t.Colour = new Vector4(1f, 0.86f, 0.25f, 1f);
-        });
+        WorldText price = WorldLabel.Add(root, "Price Label", new Vector3(0f, 1.84f, 0.53f), "", 32, new Vector4(1f, 0.86f, 0.25f, 1f));
 
         ProteinShopBehaviour shop = root.AddComponent<ProteinShopBehaviour>(s =>
         {

@@ -4,7 +4,6 @@ using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Physics;
-using Brawnhall.Engine.UI;
 using Brawnhall.Game.Economy;
 using Brawnhall.Game.Simulation;
 using static Brawnhall.Content.Art.Shapes;
@@ -84,14 +83,7 @@ public static class ShopCounterTemplate
             Post(visual, "Shake", new Vector3(x, 1.17f, -0.1f), 0.12f, 0.24f, i == 1 ? Palette.PlateRed : Palette.Accent);
             Post(visual, "Shake Lid", new Vector3(x, 1.31f, -0.1f), 0.13f, 0.04f, Palette.Plate);
         }
-        var sign = new GameObject("Sign", visual.Transform);
-        sign.Transform.LocalPosition = new Vector3(0f, 1.9f, 0f);
-        sign.AddComponent<WorldText>(t =>
-        {
-            t.Content = "SHAKES";
-            t.FontSize = 34;
-            t.Colour = new Vector4(0.45f, 1f, 0.55f, 1f);
-        });
+        WorldLabel.Add(visual, "Sign", new Vector3(0f, 1.9f, 0f), "SHAKES", 34, new Vector4(0.45f, 1f, 0.55f, 1f));
         return visual;
     }
 
