@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnhall.Content.Art;
 using Brawnhall.Content.Characters.Body;
 using Brawnhall.Content.Props;
 using Brawnhall.Engine.Animation;
@@ -6,7 +7,6 @@ using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.Rendering;
-using Brawnhall.Engine.UI;
 using Brawnhall.Game.Economy;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Interaction;
@@ -40,19 +40,11 @@ public static class PlayerCharacterTemplate
     {
         var root = new GameObject(name) { Layer = Layers.NameToLayer(GymLayers.Player) };
         var model = new GameObject("Model", root.Transform);
-        Transform hips = HumanoidRig.Build(model.Transform);
-        SkinnedMeshRenderer skin = HumanoidBody.Dress(hips, look);
-        SlotBehaviour[] hands = HandSlots.Mark(hips, assets.PropSlots);
-        Animator animator = model.AddComponent<Animator>(a => a.Controller = LocomotionClips.CreateController());
+        DressedHumanoid body = DressedHumanoid.Build(model, look);
+        SlotBehaviour[] hands = HandSlots.Mark(body.Hips, assets.PropSlots);
 
-        var notice = new GameObject("Not Enough Energy", root.Transform);
-        notice.Transform.LocalPosition = new Vector3(0f, Height + 0.45f, 0f);
-        notice.AddComponent<WorldText>(t =>
-        {
-            t.Content = "Out of energy!";
-            t.FontSize = 30;
-            t.Colour = new Vector4(1f, 0.42f, 0.3f, 1f);
-        });
+        GameObject notice = WorldLabel.Add(root, "Not Enough Energy", new Vector3(0f, Height + 0.45f, 0f), "Out of energy!", 30,
+            new Vector4(1f, 0.42f, 0.3f, 1f)).GameObject;
         notice.SetActive(false);
 
         var followCamera = new GameObject(name + " Follow Camera", root.Transform);
@@ -74,11 +66,7 @@ public static class PlayerCharacterTemplate
         });
         root.AddComponent<AudioSource>();
 
-        var animationController = new AnimationController
-        {
-            _animator = animator,
-            _templateAnimatorRuntimeController = OneOffAnimationTemplate.Create(),
-        };
+        AnimationController animationController = body.OneOffAnimations();
         PlayerCharacterBehaviour player = root.AddComponent<PlayerCharacterBehaviour>(p =>
         {
             p._inputDetectionSO = assets.InputDetection;
@@ -102,18 +90,18 @@ public static class PlayerCharacterTemplate
                     _templateParts = assets.BodyParts.Templates,
                     _gameDataSO = assets.GameData,
                 },
-                _boneOffset = HumanoidBody.WideningShoulders(hips, assets.BodyParts),
+                _boneOffset = HumanoidBody.WideningShoulders(body.Hips, assets.BodyParts),
                 _equipmentAttachScript = new EquipmentAttachScript { _slots = hands },
                 _normalEffortClip = assets.Sounds.EffortGrunt,
                 _tiredEffortClip = assets.Sounds.TiredSigh,
             };
             p._notEnoughEnergyText = notice;
-            p._moveAnimationBlend = new MoveAnimationBlend { animator = animator };
+            p._moveAnimationBlend = new MoveAnimationBlend { animator = body.Animator };
             p._stackCollector = new StackCollector { _repeatedCollectPeriod = CollectPeriodSeconds };
             p._repairer = new Repairer { _repairAnimation = StationClips.Repair(), _animationController = animationController };
             p._vCamera = vCamera;
             p._mirrorUser = new MirrorUser { _animationController = animationController, _animationClip = pose() };
-            p._tiredMaterialBlend = new TiredMaterialBlend { skinRenderer = skin, skinMaterialSlotIndex = 0 };
+            p._tiredMaterialBlend = new TiredMaterialBlend { skinRenderer = body.Skin, skinMaterialSlotIndex = 0 };
             // Initialize switches it on once everything it talks to exists.
             p.Enabled = false;
         });

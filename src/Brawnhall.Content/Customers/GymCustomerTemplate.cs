@@ -1,7 +1,6 @@
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
 using Brawnhall.Content.Props;
-using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
 using Brawnhall.Game.Exercise;
@@ -54,10 +53,8 @@ public static class GymCustomerTemplate
     static GameObject Build(BodyLook look, BodyPartAssets parts, PropSlotAssets slots)
     {
         var root = new GameObject("Customer") { Layer = Layers.NameToLayer(GymLayers.Customer) };
-        Transform hips = HumanoidRig.Build(root.Transform);
-        HumanoidBody.Dress(hips, look);
-        SlotBehaviour[] hands = HandSlots.Mark(hips, slots);
-        Animator animator = root.AddComponent<Animator>(a => a.Controller = LocomotionClips.CreateController());
+        DressedHumanoid body = DressedHumanoid.Build(root, look);
+        SlotBehaviour[] hands = HandSlots.Mark(body.Hips, slots);
         root.AddComponent<NavMeshAgent>(agent =>
         {
             agent.Speed = WalkSpeed;
@@ -65,12 +62,11 @@ public static class GymCustomerTemplate
             agent.AngularSpeed = TurnSpeed;
             agent.StoppingDistance = StoppingDistance;
         });
-        AnimatorController oneOff = OneOffAnimationTemplate.Create();
         NPCGymCustomerBehaviour customer = root.AddComponent<NPCGymCustomerBehaviour>(c =>
         {
-            var animation = new AnimationController { _animator = animator, _templateAnimatorRuntimeController = oneOff };
+            AnimationController animation = body.OneOffAnimations();
             c._navBrain.checkReachedPeriod = CheckReachedPeriod;
-            c._moveAnimationBlend.animator = animator;
+            c._moveAnimationBlend.animator = body.Animator;
             c._queuer._queueAnimation = CustomerClips.Waiting();
             c._queuer._animationController = animation;
             Exerciser exerciser = c._exerciserBrain._exerciser;

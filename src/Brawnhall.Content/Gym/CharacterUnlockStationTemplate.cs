@@ -56,7 +56,7 @@ public sealed class CharacterUnlockStationTemplate
         var visuals = new GameObject("Showcase", station.Transform);
         var showSpot = new GameObject("Show Spot", visuals.Transform);
         showSpot.Transform.LocalPosition = ShowSpot;
-        Sign(visuals, "New Member", new Vector3(0f, 2.5f, 0f), "NEW MEMBER!", 28, GoldText);
+        WorldLabel.Add(visuals, "New Member", new Vector3(0f, 2.5f, 0f), "NEW MEMBER!", 28, GoldText);
         GameObject guide = GuideArrow(visuals);
         visuals.SetActive(false);
 
@@ -113,7 +113,7 @@ public sealed class CharacterUnlockStationTemplate
         post.Transform.LocalPosition = new Vector3(1.35f, 0f, 0.4f);
         Post(post, "Pole", new Vector3(0f, 0.6f, 0f), 0.08f, 1.2f, Palette.DarkSteel);
         Block(post, "Board", new Vector3(0f, 1.3f, 0f), new Vector3(1.1f, 0.34f, 0.06f), StepMat);
-        Sign(post, "Label", new Vector3(0f, 1.3f, -0.05f), "MEMBERS", 18, TextColour);
+        WorldLabel.Add(post, "Label", new Vector3(0f, 1.3f, -0.05f), "MEMBERS", 18, TextColour);
     }
 
     /// <summary>A gold arrow over the stage pointing down at the member.</summary>
@@ -125,18 +125,5 @@ public sealed class CharacterUnlockStationTemplate
         Shape(arrow, "Tip", PrimitiveMeshes.Cube, Vector3.Zero, new Vector3(0.34f, 0.34f, 0.12f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f), StageRim);
         return arrow;
-    }
-
-    static GameObject Sign(GameObject parent, string name, Vector3 at, string text, int fontSize, Vector4 colour)
-    {
-        var go = new GameObject(name, parent.Transform);
-        go.Transform.LocalPosition = at;
-        go.AddComponent<WorldText>(t =>
-        {
-            t.Content = text;
-            t.FontSize = fontSize;
-            t.Colour = colour;
-        });
-        return go;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnhall.Content.Art;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Simulation;
@@ -12,19 +13,8 @@ public static class FloatingMoraleText
     public static Template Create(UpgradableDataSO moraleBoostUpgrade) => new("Floating Morale Text", () =>
     {
         var root = new GameObject("Floating Morale Text");
-        var iconObject = new GameObject("Boost Icon", root.Transform);
-        iconObject.Transform.LocalPosition = new Vector3(-0.28f, 0f, 0f);
-        WorldText icon = iconObject.AddComponent<WorldText>(t =>
-        {
-            t.Content = "▲";
-            t.FontSize = 30;
-            t.Colour = new Vector4(1f, 0.78f, 0.2f, 1f);
-        });
-        WorldText label = new GameObject("Label", root.Transform).AddComponent<WorldText>(t =>
-        {
-            t.FontSize = 36;
-            t.Colour = new Vector4(0.45f, 1f, 0.5f, 1f);
-        });
+        WorldText icon = WorldLabel.Add(root, "Boost Icon", new Vector3(-0.28f, 0f, 0f), "▲", 30, new Vector4(1f, 0.78f, 0.2f, 1f));
+        WorldText label = WorldLabel.Add(root, "Label", Vector3.Zero, "", 36, new Vector4(0.45f, 1f, 0.5f, 1f));
         root.AddComponent<FloatingTextObjectBehaviour>(f =>
         {
             f._startFadeDelay = 0.5f;

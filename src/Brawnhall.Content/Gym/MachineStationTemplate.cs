@@ -195,19 +195,14 @@ public static class MachineStationTemplate
 
     static GameObject BoostIcon(GameObject station)
     {
-        var icon = new GameObject("Boost Icon", station.Transform);
-        icon.Transform.LocalPosition = new Vector3(0.5f, 2.2f, 0f);
-        icon.AddComponent<WorldText>(t =>
-        {
-            t.Content = "▲ BOOST";
-            t.FontSize = 24;
-            t.Colour = new Vector4(1f, 0.78f, 0.2f, 1f);
-        });
+        GameObject icon = WorldLabel.Add(station, "Boost Icon", new Vector3(0.5f, 2.2f, 0f), "▲ BOOST", 24,
+            new Vector4(1f, 0.78f, 0.2f, 1f)).GameObject;
         icon.SetActive(false);
         return icon;
     }
 
-    static Transform Point(GameObject parent, string name, Vector3 at)
+    /// <summary>An empty marker at <paramref name="at"/> in <paramref name="parent"/>'s space, for where characters go.</summary>
+    internal static Transform Point(GameObject parent, string name, Vector3 at)
     {
         var point = new GameObject(name, parent.Transform);
         point.Transform.LocalPosition = at;

@@ -41,13 +41,7 @@ public static class ProteinShopTemplate
 
         // The price sits on the sign, high enough that the player standing on the mat never hides it.
         Block(root, "Price Board", new Vector3(0f, 1.84f, 0.56f), new Vector3(0.9f, 0.3f, 0.03f), Palette.Padding);
-        var label = new GameObject("Price Label", root.Transform);
-        label.Transform.LocalPosition = new Vector3(0f, 1.84f, 0.53f);
-        WorldText price = label.AddComponent<WorldText>(t =>
-        {
-            t.FontSize = 32;
-            t.Colour = new Vector4(1f, 0.86f, 0.25f, 1f);
-        });
+        WorldText price = WorldLabel.Add(root, "Price Label", new Vector3(0f, 1.84f, 0.53f), "", 32, new Vector4(1f, 0.86f, 0.25f, 1f));
 
         ProteinShopBehaviour shop = root.AddComponent<ProteinShopBehaviour>(s =>
         {
@@ -67,14 +61,13 @@ public static class ProteinShopTemplate
             s._textMesh = price;
             s._showcaseHallTutorialEvent = assets.ShowcaseHallTutorial;
         });
-        MachineStationTemplate.StationTrigger(root, "Shop Trigger", StandingSpot + new Vector3(0f, 1f, 0f),
-            new Vector3(1.3f, 2f, 1.1f), shop, withBar: true);
+        CounterStation.Trigger(root, "Shop Trigger", StandingSpot, shop);
         return root;
     }
 
     static void BuildModel(GameObject root)
     {
-        Block(root, "Mat", StandingSpot + new Vector3(0f, 0.015f, 0f), new Vector3(1.4f, 0.03f, 1.2f), Pad);
+        CounterStation.Mat(root, StandingSpot, Pad);
 
         GameObject counter = Block(root, "Counter", new Vector3(0f, 0.5f, 0.3f), new Vector3(2.2f, 1f, 0.8f), Counter);
         counter.AddComponent<BoxCollider>();
@@ -91,16 +84,7 @@ public static class ProteinShopTemplate
         Post(root, "Blender Jar", new Vector3(0.6f, 1.42f, 0.35f), 0.26f, 0.4f, Glass);
         Post(root, "Blender Lid", new Vector3(0.6f, 1.64f, 0.35f), 0.28f, 0.04f, Palette.Plate);
 
-        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            Post(root, "Sign Post", new Vector3(side * 1.05f, 0.9f, 0.62f), 0.1f, 1.8f, Palette.Steel);
-        Block(root, "Sign", new Vector3(0f, 2.0f, 0.62f), new Vector3(2.3f, 0.72f, 0.1f), Sign);
-        var signText = new GameObject("Sign Text", root.Transform);
-        signText.Transform.LocalPosition = new Vector3(0f, 2.17f, 0.55f);
-        signText.AddComponent<WorldText>(t =>
-        {
-            t.Content = "PROTEIN";
-            t.FontSize = 28;
-        });
+        CounterStation.Sign(root, "PROTEIN", new Vector3(0f, 2.0f, 0.62f), new Vector3(2.3f, 0.72f, 0.1f), 1.8f, 2.17f, Sign);
     }
 
     static void Shaker(GameObject root, Vector3 bottom, Material colour)

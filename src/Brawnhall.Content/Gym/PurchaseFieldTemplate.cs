@@ -45,13 +45,13 @@ public static class PurchaseFieldTemplate
         var unlocked = new GameObject("Unlocked", root.Transform);
         Frame(unlocked, PadFrame);
         Block(unlocked, "Pad", new Vector3(0f, 0.02f, 0f), new Vector3(PadSize - 0.3f, 0.03f, PadSize - 0.3f), PadInner);
-        WorldText price = Label(unlocked, "Price", new Vector3(0f, 1.1f, 0f), 40, PriceColour);
-        Label(unlocked, "Machine Name", new Vector3(0f, 0.35f, 0f), 20, NameColour).Content = setup.Machine.Kind.Name;
+        WorldText price = WorldLabel.Add(unlocked, "Price", new Vector3(0f, 1.1f, 0f), "", 40, PriceColour);
+        WorldLabel.Add(unlocked, "Machine Name", new Vector3(0f, 0.35f, 0f), setup.Machine.Kind.Name, 20, NameColour);
 
         var locked = new GameObject("Locked", root.Transform);
         Block(locked, "Pad", new Vector3(0f, 0.02f, 0f), new Vector3(PadSize, 0.03f, PadSize), LockedPad);
         Padlock(locked);
-        WorldText lockLabel = Label(locked, "Lock Label", new Vector3(0f, 1.25f, 0f), 26, LockColour);
+        WorldText lockLabel = WorldLabel.Add(locked, "Lock Label", new Vector3(0f, 1.25f, 0f), "", 26, LockColour);
 
         PurchaseFieldBehaviour field = root.AddComponent<PurchaseFieldBehaviour>(f =>
         {
@@ -99,16 +99,5 @@ public static class PurchaseFieldTemplate
         Post(parent, "Shackle Left", new Vector3(-0.16f, 0.65f, 0f), 0.07f, 0.3f, Palette.Steel);
         Post(parent, "Shackle Right", new Vector3(0.16f, 0.65f, 0f), 0.07f, 0.3f, Palette.Steel);
         Rod(parent, "Shackle Top", new Vector3(0f, 0.8f, 0f), 0.07f, 0.39f, Palette.Steel);
-    }
-
-    static WorldText Label(GameObject parent, string name, Vector3 at, int fontSize, Vector4 colour)
-    {
-        var go = new GameObject(name, parent.Transform);
-        go.Transform.LocalPosition = at;
-        return go.AddComponent<WorldText>(t =>
-        {
-            t.FontSize = fontSize;
-            t.Colour = colour;
-        });
     }
 }

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
-using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
-using Brawnhall.Game.Player;
 using Brawnhall.Game.Simulation;
 
 namespace Brawnhall.Content.Gym;
@@ -30,9 +28,7 @@ public static class RepairmanTemplate
     static GameObject Build()
     {
         var root = new GameObject("Repairman");
-        Transform hips = HumanoidRig.Build(root.Transform);
-        HumanoidBody.Dress(hips, Look);
-        Animator animator = root.AddComponent<Animator>(a => a.Controller = LocomotionClips.CreateController());
+        DressedHumanoid body = DressedHumanoid.Build(root, Look);
         root.AddComponent<NavMeshAgent>(agent =>
         {
             agent.Speed = WalkSpeed;
@@ -43,13 +39,9 @@ public static class RepairmanTemplate
         root.AddComponent<NPCRepairerBehaviour>(r =>
         {
             r._navBrain.checkReachedPeriod = CheckReachedPeriod;
-            r._moveAnimationBlend.animator = animator;
+            r._moveAnimationBlend.animator = body.Animator;
             r._repairer._repairAnimation = StationClips.Repair();
-            r._repairer._animationController = new AnimationController
-            {
-                _animator = animator,
-                _templateAnimatorRuntimeController = OneOffAnimationTemplate.Create(),
-            };
+            r._repairer._animationController = body.OneOffAnimations();
         });
         return root;
     }

@@ -2,10 +2,8 @@ using System.Numerics;
 using Brawnhall.Content.Art;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
-using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Physics;
-using Brawnhall.Engine.UI;
 using Brawnhall.Game.Economy;
 using Brawnhall.Game.Simulation;
 using static Brawnhall.Content.Art.Shapes;
@@ -38,9 +36,10 @@ public static class ShopCounterTemplate
     {
         var root = new GameObject("Shop Counter");
         GameObject visual = Desk(root);
-        Transform customerPoint = Point(root, "Customer Point", CustomerPoint);
+        Transform customerPoint = MachineStationTemplate.Point(root, "Customer Point", CustomerPoint);
         var queuePlaces = new Transform[QueuePlaces];
-        for (int i = 0; i < QueuePlaces; i++) queuePlaces[i] = Point(visual, "Queue Place", CustomerPoint - new Vector3(0f, 0f, 0.8f * i));
+        for (int i = 0; i < QueuePlaces; i++)
+            queuePlaces[i] = MachineStationTemplate.Point(visual, "Queue Place", CustomerPoint - new Vector3(0f, 0f, 0.8f * i));
         // Customers wait for their turn where they stand to be served, so only that place is marked.
         Block(visual, "Serve Here Mark", CustomerPoint + new Vector3(0f, 0.012f, 0f), new Vector3(0.7f, 0.02f, 0.5f), Palette.BlueMat);
 
@@ -84,14 +83,7 @@ public static class ShopCounterTemplate
             Post(visual, "Shake", new Vector3(x, 1.17f, -0.1f), 0.12f, 0.24f, i == 1 ? Palette.PlateRed : Palette.Accent);
             Post(visual, "Shake Lid", new Vector3(x, 1.31f, -0.1f), 0.13f, 0.04f, Palette.Plate);
         }
-        var sign = new GameObject("Sign", visual.Transform);
-        sign.Transform.LocalPosition = new Vector3(0f, 1.9f, 0f);
-        sign.AddComponent<WorldText>(t =>
-        {
-            t.Content = "SHAKES";
-            t.FontSize = 34;
-            t.Colour = new Vector4(0.45f, 1f, 0.55f, 1f);
-        });
+        WorldLabel.Add(visual, "Sign", new Vector3(0f, 1.9f, 0f), "SHAKES", 34, new Vector4(0.45f, 1f, 0.55f, 1f));
         return visual;
     }
 
@@ -101,16 +93,7 @@ public static class ShopCounterTemplate
         var cashier = new GameObject("Cashier", root.Transform);
         cashier.Transform.LocalPosition = ServerPoint;
         cashier.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        Transform hips = HumanoidRig.Build(cashier.Transform);
-        HumanoidBody.Dress(hips, CashierLook);
-        cashier.AddComponent<Animator>(a => a.Controller = LocomotionClips.CreateController());
+        DressedHumanoid.Build(cashier, CashierLook);
         return cashier;
-    }
-
-    static Transform Point(GameObject parent, string name, Vector3 at)
-    {
-        var point = new GameObject(name, parent.Transform);
-        point.Transform.LocalPosition = at;
-        return point.Transform;
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Brawnhall.Content.Art;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
-using Brawnhall.Engine.UI;
 using Brawnhall.Game.Progression;
 
 namespace Brawnhall.Content.Gym;
@@ -67,13 +67,8 @@ public static class TutorialTemplates
         root.Transform.Position = showcaseHall + HintHeight;
         root.AddComponent<TutorialShowcaseHallBehaviour>();
         var hint = new GameObject("Hint", root.Transform);
-        var sign = new GameObject("Sign", hint.Transform);
-        sign.AddComponent<WorldText>(t =>
-        {
-            t.Content = "▼ SHOWCASE HALL";
-            t.FontSize = 30;
-            t.Colour = new Vector4(1f, 0.82f, 0.25f, 1f);
-        });
+        GameObject sign = WorldLabel.Add(hint, "Sign", Vector3.Zero, "▼ SHOWCASE HALL", 30,
+            new Vector4(1f, 0.82f, 0.25f, 1f)).GameObject;
         var controller = new AnimatorController("Hint");
         controller.AddState("Bob", new AnimationClip("Bob", HintSeconds)
             .AddPositionTrack(sign.Name, static t => new Vector3(0f, 0.25f * MathF.Abs(MathF.Sin(t * 6f * MathF.PI)), 0f)));

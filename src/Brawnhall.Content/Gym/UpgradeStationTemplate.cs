@@ -64,14 +64,13 @@ public static class UpgradeStationTemplate
             h._animator = hint;
             h._moneyUpdatedEvent = assets.MoneyUpdated;
         });
-        MachineStationTemplate.StationTrigger(root, "Upgrade Trigger", StandingSpot + new Vector3(0f, 1f, 0f),
-            new Vector3(1.3f, 2f, 1.1f), menu, withBar: true);
+        CounterStation.Trigger(root, "Upgrade Trigger", StandingSpot, menu);
         return root;
     }
 
     static void BuildModel(GameObject root)
     {
-        Block(root, "Mat", StandingSpot + new Vector3(0f, 0.015f, 0f), new Vector3(1.4f, 0.03f, 1.2f), Pad);
+        CounterStation.Mat(root, StandingSpot, Pad);
         GameObject desk = Block(root, "Desk", new Vector3(0f, 0.45f, 0.3f), new Vector3(1.6f, 0.9f, 0.8f), Desk);
         desk.AddComponent<BoxCollider>();
         Block(root, "Desk Top", new Vector3(0f, 0.92f, 0.3f), new Vector3(1.7f, 0.05f, 0.9f), Palette.DarkSteel);
@@ -82,16 +81,7 @@ public static class UpgradeStationTemplate
             Quaternion.Identity, Screen);
         Block(root, "Keyboard", new Vector3(0f, 0.96f, 0.05f), new Vector3(0.7f, 0.03f, 0.22f), Palette.Padding);
 
-        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            Post(root, "Sign Post", new Vector3(side * 0.85f, 1.05f, 0.68f), 0.1f, 2.1f, Palette.Steel);
-        Block(root, "Sign", new Vector3(0f, 2.05f, 0.68f), new Vector3(1.9f, 0.46f, 0.1f), Sign);
-        var signText = new GameObject("Sign Text", root.Transform);
-        signText.Transform.LocalPosition = new Vector3(0f, 2.05f, 0.61f);
-        signText.AddComponent<WorldText>(t =>
-        {
-            t.Content = "UPGRADES";
-            t.FontSize = 28;
-        });
+        CounterStation.Sign(root, "UPGRADES", new Vector3(0f, 2.05f, 0.68f), new Vector3(1.9f, 0.46f, 0.1f), 2.1f, 2.05f, Sign);
     }
 
     /// <summary>A gold coin with an up arrow that rests shrunk to nothing and bobs and sways while it plays.</summary>

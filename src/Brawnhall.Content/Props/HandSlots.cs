@@ -1,3 +1,4 @@
+using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
 using Brawnhall.Engine.Core;
 using Brawnhall.Game.Exercise;
@@ -10,8 +11,8 @@ public static class HandSlots
     /// <summary>The two slot markers, left first, for a character's attach script.</summary>
     public static SlotBehaviour[] Mark(Transform hips, PropSlotAssets slots) =>
     [
-        Mark(hips, "LeftHand", "LeftHandSlot", slots.LeftHand),
-        Mark(hips, "RightHand", "RightHandSlot", slots.RightHand),
+        Mark(hips, HumanoidRig.LeftHand, HumanoidRig.LeftHandSlot, slots.LeftHand),
+        Mark(hips, HumanoidRig.RightHand, HumanoidRig.RightHandSlot, slots.RightHand),
     ];
 
     static SlotBehaviour Mark(Transform hips, string handName, string slotName, AttachmentSlotIDSO kind)

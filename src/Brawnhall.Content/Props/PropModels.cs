@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brawnhall.Content.Art;
 using Brawnhall.Engine.Core;
-using Brawnhall.Engine.Rendering;
 using Brawnhall.Game.Exercise;
+using static Brawnhall.Content.Art.Shapes;
 
 namespace Brawnhall.Content.Props;
 
@@ -11,10 +12,6 @@ namespace Brawnhall.Content.Props;
 /// </summary>
 public static class PropModels
 {
-    static readonly Material Steel = new("Steel", new Vector4(0.72f, 0.74f, 0.77f, 1f));
-    static readonly Material Plate = new("Plate", new Vector4(0.13f, 0.13f, 0.15f, 1f));
-    static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-
     /// <summary>Half the barbell's grip width: the bar sits this far towards the left of the right hand.</summary>
     public const float BarbellHalfGrip = 0.22f;
 
@@ -22,12 +19,12 @@ public static class PropModels
     public static GameObject Barbell(Transform parent, PropSlotAssets slots)
     {
         var barbell = new GameObject("Barbell", parent);
-        Piece(barbell, "Bar", Vector3.Zero, new Vector3(0.03f, 1.6f, 0.03f), Steel);
+        Rod(barbell, "Bar", Vector3.Zero, 0.03f, 1.6f, Palette.Steel);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Piece(barbell, "Plate", new Vector3(side * 0.55f, 0f, 0f), new Vector3(0.42f, 0.05f, 0.42f), Plate);
-            Piece(barbell, "Plate", new Vector3(side * 0.61f, 0f, 0f), new Vector3(0.32f, 0.05f, 0.32f), Plate);
-            Piece(barbell, "Collar", new Vector3(side * 0.66f, 0f, 0f), new Vector3(0.06f, 0.03f, 0.06f), Steel);
+            Rod(barbell, "Plate", new Vector3(side * 0.55f, 0f, 0f), 0.42f, 0.05f, Palette.Plate);
+            Rod(barbell, "Plate", new Vector3(side * 0.61f, 0f, 0f), 0.32f, 0.05f, Palette.Plate);
+            Rod(barbell, "Collar", new Vector3(side * 0.66f, 0f, 0f), 0.06f, 0.03f, Palette.Steel);
         }
         barbell.AddComponent<AttachableBehaviourScript>(a =>
         {
@@ -44,10 +41,10 @@ public static class PropModels
     static GameObject Dumbbell(Transform parent, string name, AttachmentSlotIDSO slot)
     {
         var dumbbell = new GameObject(name, parent);
-        Piece(dumbbell, "Handle", Vector3.Zero, new Vector3(0.03f, 0.3f, 0.03f), Steel);
+        Rod(dumbbell, "Handle", Vector3.Zero, 0.03f, 0.3f, Palette.Steel);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Piece(dumbbell, "Weight", new Vector3(side * 0.12f, 0f, 0f), new Vector3(0.12f, 0.07f, 0.12f), Plate);
+            Rod(dumbbell, "Weight", new Vector3(side * 0.12f, 0f, 0f), 0.12f, 0.07f, Palette.Plate);
         }
         dumbbell.AddComponent<AttachableBehaviourScript>(a =>
         {
@@ -57,18 +54,5 @@ public static class PropModels
             a.rotationOffset = new Vector3(0f, 90f, 0f);
         });
         return dumbbell;
-    }
-
-    static void Piece(GameObject prop, string name, Vector3 centre, Vector3 size, Material material)
-    {
-        var piece = new GameObject(name, prop.Transform);
-        piece.Transform.LocalPosition = centre;
-        piece.Transform.LocalRotation = AlongX;
-        piece.Transform.LocalScale = size;
-        piece.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = PrimitiveMeshes.Cylinder;
-            r.SharedMaterial = material;
-        });
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
 using Brawnhall.Engine.Core;
 using Brawnhall.Game.Exercise;
@@ -11,7 +12,7 @@ namespace Brawnhall.Content.Props;
 /// </summary>
 public sealed class TwoHandedGrip : Behaviour
 {
-    internal string _otherHandSlotName = "LeftHandSlot";
+    internal string _otherHandSlotName = HumanoidRig.LeftHandSlot;
 
     Transform? _heldBy;
     Transform? _otherHand;

@@ -19,10 +19,10 @@ public static class HumanoidBody
     /// </summary>
     public static SkinnedMeshRenderer Dress(Transform hips, BodyLook look)
     {
-        Transform spine = Bone(hips, "Spine");
-        Transform chest = Bone(hips, "Chest");
-        Transform neck = Bone(hips, "Neck");
-        Transform head = Bone(hips, "Head");
+        Transform spine = Bone(hips, HumanoidRig.Spine);
+        Transform chest = Bone(hips, HumanoidRig.Chest);
+        Transform neck = Bone(hips, HumanoidRig.Neck);
+        Transform head = Bone(hips, HumanoidRig.Head);
 
         SkinnedMeshRenderer skin = Part(chest, BodyMeshes.Chest(Offset(chest, neck).Y, 0.17f), BodySkin.Create(look.Skin));
         Material skinMaterial = skin.Material;
@@ -67,8 +67,8 @@ public static class HumanoidBody
     {
         boneOffsetStructs =
         [
-            new BoneOffsetStruct { boneTransform = Bone(hips, "LeftShoulder"), fullOffset = new Vector3(-0.045f, 0.015f, 0f) },
-            new BoneOffsetStruct { boneTransform = Bone(hips, "RightShoulder"), fullOffset = new Vector3(0.045f, 0.015f, 0f) },
+            new BoneOffsetStruct { boneTransform = Bone(hips, HumanoidRig.LeftShoulder), fullOffset = new Vector3(-0.045f, 0.015f, 0f) },
+            new BoneOffsetStruct { boneTransform = Bone(hips, HumanoidRig.RightShoulder), fullOffset = new Vector3(0.045f, 0.015f, 0f) },
         ],
         affectingBlendShapes = [parts.Shoulders, parts.Back],
     };
