@@ -7,6 +7,7 @@ using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Player;
 using Brawnhall.Game.State;
+using Brawnhall.Game.Tests.Fixtures;
 
 namespace Brawnhall.Game.Tests.Exercise;
 
@@ -23,8 +24,7 @@ sealed class RepCycleRig
 
     public RepCycleRig(bool machineAnimation = false)
     {
-        _template = new AnimatorController("One-off").AddParameter("speed", 1f);
-        _template.AddState("Full", new AnimationClip("FullAnimation", 1f)).SpeedParameter = "speed";
+        _template = OneOffAnimation.Template();
         OwnController = new AnimatorController("Locomotion");
         OwnController.AddState("Idle", new AnimationClip("Idle", 2f, isLooping: true));
         Scene.GetSystem<AudioSystem>().Backend = Sounds;

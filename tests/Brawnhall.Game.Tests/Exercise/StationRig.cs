@@ -61,8 +61,7 @@ sealed class StationRig : IDisposable
         LeftEquipment.onEventRaised += () => Log.Add("left equipment event");
         EnteredEquipment.onEventRaised += () => Log.Add("entered equipment event");
 
-        _oneOff = new AnimatorController("One-off").AddParameter("speed", 1f);
-        _oneOff.AddState("Full", new AnimationClip("FullAnimation", 1f)).SpeedParameter = "speed";
+        _oneOff = OneOffAnimation.Template();
         _locomotion = new AnimatorController("Locomotion").AddParameter("Speed_Blend");
         _locomotion.AddBlendState("Move", "Speed_Blend",
             new BlendMotion(0f, new AnimationClip("Idle", 1f, isLooping: true)),

@@ -6,6 +6,7 @@ using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Player;
 using Brawnhall.Game.Simulation;
+using Brawnhall.Game.Tests.Fixtures;
 using EEquipmentState = Brawnhall.Game.Simulation.EquipmentDataHandler.EEquipmentState;
 
 namespace Brawnhall.Game.Tests.Simulation;
@@ -20,7 +21,7 @@ sealed class CustomerGym : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    static readonly AnimatorController Template = OneOffTemplate();
+    static readonly AnimatorController Template = OneOffAnimation.Template();
 
     readonly AnimatorController _locomotion = Locomotion();
 
@@ -124,13 +125,6 @@ sealed class CustomerGym : IDisposable
     {
         var controller = new AnimatorController("Locomotion").AddParameter("Speed_Blend");
         controller.AddState("Move", new AnimationClip("Idle", 1f, isLooping: true));
-        return controller;
-    }
-
-    static AnimatorController OneOffTemplate()
-    {
-        var controller = new AnimatorController("One-off").AddParameter("speed", 1f);
-        controller.AddState("Full", new AnimationClip("FullAnimation", 1f)).SpeedParameter = "speed";
         return controller;
     }
 

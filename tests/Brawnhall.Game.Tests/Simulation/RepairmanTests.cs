@@ -6,6 +6,7 @@ using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Player;
 using Brawnhall.Game.Simulation;
 using Brawnhall.Game.State;
+using Brawnhall.Game.Tests.Fixtures;
 using EEquipmentState = Brawnhall.Game.Simulation.EquipmentDataHandler.EEquipmentState;
 
 namespace Brawnhall.Game.Tests.Simulation;
@@ -22,7 +23,7 @@ public sealed class RepairmanTests : IDisposable
     const float RepairClipLength = 0.5f;
     static readonly Vector3 WaitPoint = new(-6f, 0f, -6f);
 
-    static readonly AnimatorController OneOff = OneOffTemplate();
+    static readonly AnimatorController OneOff = OneOffAnimation.Template();
 
     readonly Scene _scene = new(13);
     readonly AnimatorController _locomotion = Locomotion();
@@ -345,13 +346,6 @@ public sealed class RepairmanTests : IDisposable
     {
         var controller = new AnimatorController("Locomotion").AddParameter("Speed_Blend");
         controller.AddState("Move", new AnimationClip("Idle", 1f, isLooping: true));
-        return controller;
-    }
-
-    static AnimatorController OneOffTemplate()
-    {
-        var controller = new AnimatorController("One-off").AddParameter("speed", 1f);
-        controller.AddState("Full", new AnimationClip("FullAnimation", 1f)).SpeedParameter = "speed";
         return controller;
     }
 }
