@@ -102,15 +102,7 @@ sealed class RepCycleRig
     public void Frames(int count) => Scene.Step(Frame, count);
 
     /// <summary>Steps frame by frame until <paramref name="done"/> holds and returns how many frames that took.</summary>
-    public int FramesUntil(Func<bool> done, int limit = 600)
-    {
-        for (int frames = 1; frames <= limit; frames++)
-        {
-            Scene.Step(Frame);
-            if (done()) return frames;
-        }
-        throw new Xunit.Sdk.XunitException($"Still waiting after {limit} frames.");
-    }
+    public int FramesUntil(Func<bool> done, int limit = 600) => Scene.StepUntil(Frame, done, limit);
 
     /// <summary>The machine station: it only hands out its rep cycle.</summary>
     public sealed class MachineStation : Behaviour, IExerciseEquipment

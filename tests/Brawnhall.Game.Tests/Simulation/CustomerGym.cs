@@ -113,12 +113,7 @@ sealed class CustomerGym : IDisposable
     /// <summary>Steps until <paramref name="done"/> holds; fails after <paramref name="limit"/> frames.</summary>
     public void FramesUntil(Func<bool> done, int limit = 1200)
     {
-        for (int frame = 0; frame < limit; frame++)
-        {
-            if (done()) return;
-            Scene.Step(Dt);
-        }
-        if (!done()) throw new Xunit.Sdk.XunitException($"Still waiting after {limit} frames. Log: {string.Join(", ", Log)}");
+        if (!done()) Scene.StepUntil(Dt, done, limit, Log);
     }
 
     static AnimatorController Locomotion()

@@ -128,8 +128,7 @@ public sealed class RepairmanTests : IDisposable
 
     void FramesUntil(Func<bool> done, int limit = 1200)
     {
-        for (int frame = 0; frame < limit && !done(); frame++) _scene.Step(Dt);
-        Assert.True(done(), $"Still waiting after {limit} frames. Log: {string.Join(", ", _log)}");
+        if (!done()) _scene.StepUntil(Dt, done, limit, _log);
     }
 
     static bool AtRest(NPCRepairerBehaviour repairman) => repairman.GetComponent<NavMeshAgent>()!.Velocity == Vector3.Zero;
