@@ -165,16 +165,4 @@ sealed class RepCycleRig
             return new Athlete(body, animator, owner, exerciser, brain);
         }
     }
-
-    /// <summary>Keeps the names of the one-shot sounds played.</summary>
-    public sealed class SoundRecorder : IAudioBackend
-    {
-        public List<string> OneShots { get; } = new();
-
-        public void Play(AudioSource source, AudioClip clip, bool loop, float volume) { }
-
-        public void Stop(AudioSource source) { }
-
-        public void PlayOneShot(AudioClip clip, float volume) => OneShots.Add(clip.Name);
-    }
 }

@@ -124,7 +124,7 @@ sealed class StationRig : IDisposable
     public AudioClip RepFinishSound { get; } = Clip("Rep Finish");
     public List<string> Log { get; } = new();
     public List<HapticPreset> Haptic { get; } = new();
-    public RepCycleRig.SoundRecorder Sounds { get; } = new();
+    public SoundRecorder Sounds { get; } = new();
 
     public float Health => Station._damageable._currentHealth;
     public int PileCount => Pile.StackContainer.StackCount;
