@@ -1,8 +1,6 @@
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Audio;
-using System.Numerics;
 using Brawnhall.Engine.Core;
-using Brawnhall.Engine.Rendering;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Player;
@@ -86,19 +84,6 @@ sealed class RepCycleRig
 
     public AnimationController Controller(Animator animator) => new() { _animator = animator, _templateAnimatorRuntimeController = _template };
 
-    /// <summary>A body whose one mesh has a single blend shape, the chest this machine trains.</summary>
-    BlendShapeSetWeightScript ChestOnlyBody(Behaviour owner)
-    {
-        GameObject root = owner.GameObject;
-        Vector3[] vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX];
-        var mesh = new Mesh("Torso", vertices, [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [0, 1, 2],
-            blendShapes: [new BlendShape("Chest", [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ])]);
-        new GameObject("Torso", root.Transform).AddComponent<SkinnedMeshRenderer>(r => r.SharedMesh = mesh);
-        var body = new BlendShapeSetWeightScript { _templateParts = [new() { name = "Chest", partSO = Chest, affectedParts = [] }] };
-        body.PopulateBlendShapePartProperties(owner);
-        return body;
-    }
-
     public void Frames(int count) => Scene.Step(Frame, count);
 
     /// <summary>Steps frame by frame until <paramref name="done"/> holds and returns how many frames that took.</summary>
@@ -147,7 +132,8 @@ sealed class RepCycleRig
             Animator animator = root.AddComponent<Animator>(a => a.Controller = rig.OwnController);
             root.AddComponent<AudioSource>();
             Behaviour owner = player ? root.AddComponent<PlayerCharacter>() : root.AddComponent<CustomerCharacter>();
-            BlendShapeSetWeightScript body = rig.ChestOnlyBody(owner);
+            BlendShapeSetWeightScript body = ChestOnlyBody.Build(root, rig.Chest);
+            body.PopulateBlendShapePartProperties(owner);
             rig.Scene.Add(root);
             if (gameData is not null) gameData.gameData.currentCharacterEnergy = energy;
             var exerciser = new Exerciser

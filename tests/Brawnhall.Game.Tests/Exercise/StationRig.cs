@@ -209,7 +209,7 @@ sealed class StationRig : IDisposable
             {
                 _exerciserEnergy = new ExerciserEnergy { _defaultEnergy = energy },
                 _animationController = Controller(animator),
-                _blendShapeSetWeightScript = ChestOnlyBody(go, trackProgress: false),
+                _blendShapeSetWeightScript = ChestOnlyBody.Build(go, Chest),
             };
         });
         customer.Brain.Exerciser.BlendShapeSetWeightScript.PopulateBlendShapePartProperties(customer);
@@ -344,7 +344,7 @@ sealed class StationRig : IDisposable
         root.AddComponent<CharacterController>(c => { c.Radius = 0.4f; c.Height = 2f; });
         Animator animator = root.AddComponent<Animator>(a => a.Controller = _locomotion);
         root.AddComponent<AudioSource>();
-        BlendShapeSetWeightScript body = ChestOnlyBody(root, trackProgress: true);
+        BlendShapeSetWeightScript body = ChestOnlyBody.Build(root, Chest, GameData);
         SkinnedMeshRenderer skin = root.GetComponentInChildren<SkinnedMeshRenderer>()!;
         var notice = new GameObject("Not Enough Energy", root.Transform);
         notice.SetActive(false);
@@ -386,24 +386,6 @@ sealed class StationRig : IDisposable
     });
 
     AnimationController Controller(Animator animator) => new() { _animator = animator, _templateAnimatorRuntimeController = _oneOff };
-
-    /// <summary>A body whose one mesh has a single blend shape, the chest the bench trains.</summary>
-    BlendShapeSetWeightScript ChestOnlyBody(GameObject root, bool trackProgress)
-    {
-        Vector3[] vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX];
-        var mesh = new Mesh("Torso", vertices, [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [0, 1, 2],
-            blendShapes: [new BlendShape("Chest", [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ])]);
-        new GameObject("Torso", root.Transform).AddComponent<SkinnedMeshRenderer>(r =>
-        {
-            r.SharedMesh = mesh;
-            r.SharedMaterial = new Material("Skin", Vector4.One);
-        });
-        return new BlendShapeSetWeightScript
-        {
-            _templateParts = [new() { name = "Chest", partSO = Chest, affectedParts = [] }],
-            _gameDataSO = trackProgress ? GameData : null,
-        };
-    }
 
     Template FloatingMoraleText() => new("Floating Morale Text", () =>
     {
