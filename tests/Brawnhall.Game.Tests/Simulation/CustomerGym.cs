@@ -23,7 +23,7 @@ sealed class CustomerGym : IDisposable
 
     static readonly AnimatorController Template = OneOffAnimation.Template();
 
-    readonly AnimatorController _locomotion = Locomotion();
+    readonly AnimatorController _locomotion = WalkingCharacter.Locomotion();
 
     public CustomerGym()
     {
@@ -88,13 +88,7 @@ sealed class CustomerGym : IDisposable
     {
         var go = new GameObject(name);
         go.Transform.Position = at ?? new Vector3(0f, 0f, -6f);
-        Animator animator = go.AddComponent<Animator>(a => a.Controller = _locomotion);
-        go.AddComponent<NavMeshAgent>(a =>
-        {
-            a.Speed = 3f;
-            a.Acceleration = 12f;
-            a.StoppingDistance = 0.1f;
-        });
+        Animator animator = WalkingCharacter.AddWalkingParts(go, _locomotion);
         NPCGymCustomerBehaviour customer = go.AddComponent<NPCGymCustomerBehaviour>(c =>
         {
             var controller = new AnimationController { _animator = animator, _templateAnimatorRuntimeController = Template };
@@ -114,13 +108,6 @@ sealed class CustomerGym : IDisposable
     public void FramesUntil(Func<bool> done, int limit = 1200)
     {
         if (!done()) Scene.StepUntil(Dt, done, limit, Log);
-    }
-
-    static AnimatorController Locomotion()
-    {
-        var controller = new AnimatorController("Locomotion").AddParameter("Speed_Blend");
-        controller.AddState("Move", new AnimationClip("Idle", 1f, isLooping: true));
-        return controller;
     }
 
     /// <summary>A machine's customer side: seat if free, else a queue place; freed seats let the first queuer in.</summary>

@@ -26,7 +26,7 @@ public sealed class RepairmanTests : IDisposable
     static readonly AnimatorController OneOff = OneOffAnimation.Template();
 
     readonly Scene _scene = new(13);
-    readonly AnimatorController _locomotion = Locomotion();
+    readonly AnimatorController _locomotion = WalkingCharacter.Locomotion();
     readonly List<string> _log = new();
 
     public RepairmanTests()
@@ -101,13 +101,7 @@ public sealed class RepairmanTests : IDisposable
     Template RepairmanTemplate(string name) => new(name, () =>
     {
         var go = new GameObject(name);
-        Animator animator = go.AddComponent<Animator>(a => a.Controller = _locomotion);
-        go.AddComponent<NavMeshAgent>(a =>
-        {
-            a.Speed = 3f;
-            a.Acceleration = 12f;
-            a.StoppingDistance = 0.1f;
-        });
+        Animator animator = WalkingCharacter.AddWalkingParts(go, _locomotion);
         go.AddComponent<NPCRepairerBehaviour>(r =>
         {
             r._navBrain.checkReachedPeriod = 0.1f;
@@ -339,12 +333,5 @@ public sealed class RepairmanTests : IDisposable
             if (root.GetComponent<NPCRepairerBehaviour>() is { } repairman) found.Add(repairman);
         }
         return found;
-    }
-
-    static AnimatorController Locomotion()
-    {
-        var controller = new AnimatorController("Locomotion").AddParameter("Speed_Blend");
-        controller.AddState("Move", new AnimationClip("Idle", 1f, isLooping: true));
-        return controller;
     }
 }

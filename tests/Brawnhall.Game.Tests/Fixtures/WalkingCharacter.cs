@@ -1,0 +1,30 @@
+using Brawnhall.Engine.Animation;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Navigation;
+
+namespace Brawnhall.Game.Tests.Fixtures;
+
+/// <summary>What a navigating gym character stands on in tests: a walk-blend animator and an agent walking at 3 m/s.</summary>
+static class WalkingCharacter
+{
+    /// <summary>A locomotion controller with the walk blend's parameter and one looping idle.</summary>
+    public static AnimatorController Locomotion()
+    {
+        var controller = new AnimatorController("Locomotion").AddParameter("Speed_Blend");
+        controller.AddState("Move", new AnimationClip("Idle", 1f, isLooping: true));
+        return controller;
+    }
+
+    /// <summary>Adds the animator and the agent to <paramref name="go"/> and returns the animator.</summary>
+    public static Animator AddWalkingParts(GameObject go, AnimatorController locomotion)
+    {
+        Animator animator = go.AddComponent<Animator>(a => a.Controller = locomotion);
+        go.AddComponent<NavMeshAgent>(a =>
+        {
+            a.Speed = 3f;
+            a.Acceleration = 12f;
+            a.StoppingDistance = 0.1f;
+        });
+        return animator;
+    }
+}
