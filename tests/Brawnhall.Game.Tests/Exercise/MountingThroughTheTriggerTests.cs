@@ -4,6 +4,7 @@ using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Interaction;
+using Brawnhall.Game.Tests.Fixtures;
 
 namespace Brawnhall.Game.Tests.Exercise;
 
@@ -91,20 +92,9 @@ public sealed class MountingThroughTheTriggerTests : IDisposable
         _bench.Mountable._mountTransform = seat.Transform;
         _bench.Mountable._dismountTransform = stepOff.Transform;
         _bench.Mountable._mountAnimDuration = 0.5f;
-        var volume = new GameObject("volume", benchGO.Transform);
-        volume.Transform.Position = new Vector3(3f, 1f, 0f);
-        volume.AddComponent<BoxCollider>(b =>
-        {
-            b.Size = new Vector3(2f, 2f, 2f);
-            b.IsTrigger = true;
-            // The volume rests on the floor, which would otherwise count as a visitor standing in it.
-            b.IncludeLayers = new LayerMask(1 << PlayerLayer);
-        });
-        volume.AddComponent<OverlapCountdownBehaviour>(c =>
-        {
-            c._interactableInterfaceObject = _bench;
-            c.Enabled = false;
-        });
+        // The volume rests on the floor, which would otherwise count as a visitor standing in it.
+        TriggerVolume.Add(benchGO, "volume", _bench, box: b => b.IncludeLayers = new LayerMask(1 << PlayerLayer))
+            .Transform.Position = new Vector3(3f, 1f, 0f);
         _scene.Add(benchGO);
 
         var playerGO = new GameObject("player") { Layer = PlayerLayer };
