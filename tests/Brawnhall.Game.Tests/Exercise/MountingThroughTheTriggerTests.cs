@@ -78,10 +78,7 @@ public sealed class MountingThroughTheTriggerTests : IDisposable
     public MountingThroughTheTriggerTests()
     {
         Haptics.Sink = preset => _log.Add(preset.ToString());
-        var floor = new GameObject("floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(40f, 1f, 40f));
-        _scene.Add(floor);
+        Scenery.AddFloor(_scene, size: 40f);
 
         var benchGO = new GameObject("bench");
         _bench = benchGO.AddComponent<Bench>(b => b.Log = _log);

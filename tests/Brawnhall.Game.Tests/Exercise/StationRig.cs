@@ -62,24 +62,14 @@ sealed class StationRig : IDisposable
         EnteredEquipment.onEventRaised += () => Log.Add("entered equipment event");
 
         _oneOff = OneOffAnimation.Template();
-        _locomotion = new AnimatorController("Locomotion").AddParameter("Speed_Blend");
-        _locomotion.AddBlendState("Move", "Speed_Blend",
-            new BlendMotion(0f, new AnimationClip("Idle", 1f, isLooping: true)),
-            new BlendMotion(1f, new AnimationClip("Run", 1f, isLooping: true)));
+        _locomotion = WalkingCharacter.RunBlend();
 
         var sharedAssets = new GameObject("Shared Assets");
         Morale.OwnerComponent = sharedAssets.AddComponent<AssetRoutines>();
         Scene.Add(sharedAssets);
 
-        var floor = new GameObject("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(60f, 1f, 60f));
-        Scene.Add(floor);
-
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.Transform.SetPositionAndRotation(new Vector3(0f, 10f, -10f), VectorMath.Euler(45f, 0f, 0f));
-        cameraObject.AddComponent<Camera>();
-        Scene.Add(cameraObject);
+        Scenery.AddFloor(Scene);
+        Scenery.AddMainCamera(Scene);
 
         Input = new InputDetectionSO { _inputSystem = Scene.GetSystem<InputSystem>(), _eventSystem = Scene.GetSystem<EventSystem>() };
         Input.EnableInput();

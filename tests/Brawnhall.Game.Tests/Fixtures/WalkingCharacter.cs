@@ -15,6 +15,16 @@ static class WalkingCharacter
         return controller;
     }
 
+    /// <summary>A locomotion controller whose walk blend runs from a looping idle (0) to a looping run (1).</summary>
+    public static AnimatorController RunBlend()
+    {
+        var controller = new AnimatorController("Locomotion").AddParameter("Speed_Blend");
+        controller.AddBlendState("Move", "Speed_Blend",
+            new BlendMotion(0f, new AnimationClip("Idle", 1f, isLooping: true)),
+            new BlendMotion(1f, new AnimationClip("Run", 1f, isLooping: true)));
+        return controller;
+    }
+
     /// <summary>Adds the animator and the agent to <paramref name="go"/> and returns the animator.</summary>
     public static Animator AddWalkingParts(GameObject go, AnimatorController locomotion)
     {
