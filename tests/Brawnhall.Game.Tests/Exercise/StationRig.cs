@@ -119,7 +119,6 @@ sealed class StationRig : IDisposable
     public float Health => Station._damageable._currentHealth;
     public int PileCount => Pile.StackContainer.StackCount;
     public CameraBrain Cameras => Scene.GetSystem<CameraBrain>();
-    Mouse Mouse => Scene.GetSystem<InputSystem>().devices.mouse;
 
     public void Dispose()
     {
@@ -141,17 +140,9 @@ sealed class StationRig : IDisposable
         return taken;
     }
 
-    public void MoveMouse(Vector2 pixels)
-    {
-        Mouse.QueuePosition(pixels);
-        Scene.Step(Frame);
-    }
+    public void MoveMouse(Vector2 pixels) => Scene.MoveMouse(Frame, pixels);
 
-    public void Press(bool pressed)
-    {
-        Mouse.QueuePress(pressed);
-        Scene.Step(Frame);
-    }
+    public void Press(bool pressed) => Scene.PressMouse(Frame, pressed);
 
     public bool SaveWritten => File.Exists(State.SavePath);
 

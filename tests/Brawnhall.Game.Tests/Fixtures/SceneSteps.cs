@@ -1,4 +1,6 @@
+using System.Numerics;
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Input;
 
 namespace Brawnhall.Game.Tests.Fixtures;
 
@@ -18,5 +20,19 @@ static class SceneSteps
         }
         string logged = log is null ? "" : " Log: " + string.Join(", ", log);
         throw new Xunit.Sdk.XunitException($"Still waiting after {limit} frames.{logged}");
+    }
+
+    /// <summary>Moves the mouse to <paramref name="pixels"/> and steps one frame, so the input system reads it.</summary>
+    public static void MoveMouse(this Scene scene, float frame, Vector2 pixels)
+    {
+        scene.GetSystem<InputSystem>().devices.mouse.QueuePosition(pixels);
+        scene.Step(frame);
+    }
+
+    /// <summary>Presses or releases the mouse button and steps one frame, so the input system reads it.</summary>
+    public static void PressMouse(this Scene scene, float frame, bool pressed)
+    {
+        scene.GetSystem<InputSystem>().devices.mouse.QueuePress(pressed);
+        scene.Step(frame);
     }
 }

@@ -84,19 +84,10 @@ public class CharacterMovementTests
         public Walker Walker { get; }
         public CharacterMovement Movement => Walker.Movement;
         public Vector3 Position => Character.Transform.Position;
-        Mouse Mouse => Input.devices.mouse;
 
-        public void MoveTo(Vector2 pixels)
-        {
-            Mouse.QueuePosition(pixels);
-            Scene.Step(Frame);
-        }
+        public void MoveTo(Vector2 pixels) => Scene.MoveMouse(Frame, pixels);
 
-        public void Press(bool pressed)
-        {
-            Mouse.QueuePress(pressed);
-            Scene.Step(Frame);
-        }
+        public void Press(bool pressed) => Scene.PressMouse(Frame, pressed);
 
         /// <summary>
         /// Presses where the pointer is, moves to the anchor (the first position after the press) and on by
