@@ -142,8 +142,8 @@ sealed class RepCycleRig
                 _doHalfRepWithoutEnergy = halfReps,
                 _animationController = rig.Controller(animator),
                 _blendShapeSetWeightScript = body,
-                _normalEffortClip = new AudioClip("Effort", new float[441], 44100),
-                _tiredEffortClip = new AudioClip("Tired Effort", new float[441], 44100),
+                _normalEffortClip = SilentClip.Named("Effort"),
+                _tiredEffortClip = SilentClip.Named("Tired Effort"),
             };
             ExerciserBrain? brain = player ? null : new ExerciserBrain { _exerciser = exerciser };
             if (brain is null) exerciser.InitializeComponent(owner);

@@ -110,8 +110,8 @@ sealed class StationRig : IDisposable
     public VirtualCamera StationCamera { get; private set; } = null!;
     public GameObject BrokenVisual { get; private set; } = null!;
     public StackCollectableBehaviour Pile { get; private set; } = null!;
-    public AudioClip RepStartSound { get; } = Clip("Rep Start");
-    public AudioClip RepFinishSound { get; } = Clip("Rep Finish");
+    public AudioClip RepStartSound { get; } = SilentClip.Named("Rep Start");
+    public AudioClip RepFinishSound { get; } = SilentClip.Named("Rep Finish");
     public List<string> Log { get; } = new();
     public List<HapticPreset> Haptic { get; } = new();
     public SoundRecorder Sounds { get; } = new();
@@ -273,7 +273,7 @@ sealed class StationRig : IDisposable
             s._stackContainer._animProperties._duration = 0.2f;
             s._elementSource = root.Transform;
             s._collectPoint = pile.Transform;
-            s._stackCollectSound = Clip("Collect");
+            s._stackCollectSound = SilentClip.Named("Collect");
         });
 
         root.AddComponent<EquipmentBehaviour>(e =>
@@ -311,7 +311,7 @@ sealed class StationRig : IDisposable
             e._repFinishSound = RepFinishSound;
             e._leftEquipmentEvent = LeftEquipment;
             e._enteredEquipmentEvent = EnteredEquipment;
-            e._spawnSound = Clip("Spawn");
+            e._spawnSound = SilentClip.Named("Spawn");
             e._gameDataSO = GameData;
         });
         Scene.Add(root);
@@ -352,8 +352,8 @@ sealed class StationRig : IDisposable
                 _doHalfRepWithoutEnergy = true,
                 _animationController = Controller(animator),
                 _blendShapeSetWeightScript = body,
-                _normalEffortClip = Clip("Effort"),
-                _tiredEffortClip = Clip("Tired Effort"),
+                _normalEffortClip = SilentClip.Named("Effort"),
+                _tiredEffortClip = SilentClip.Named("Tired Effort"),
             };
             p._notEnoughEnergyText = notice;
             p._moveAnimationBlend = new MoveAnimationBlend { animator = animator };
@@ -383,8 +383,6 @@ sealed class StationRig : IDisposable
         });
         return root;
     });
-
-    static AudioClip Clip(string name) => new(name, new float[441], 44100);
 
     /// <summary>The component the shared assets run their routines on.</summary>
     sealed class AssetRoutines : Behaviour { }
