@@ -4,7 +4,7 @@ using Brawnhall.Engine.Navigation;
 
 namespace Brawnhall.Game.Tests.Fixtures;
 
-/// <summary>What a navigating gym character stands on in tests: a walk-blend animator and an agent walking at 3 m/s.</summary>
+/// <summary>How test characters walk: controllers on the walk blend, and for a navigating one an animator with an agent at 3 m/s.</summary>
 static class WalkingCharacter
 {
     /// <summary>A locomotion controller with the walk blend's parameter and one looping idle.</summary>
