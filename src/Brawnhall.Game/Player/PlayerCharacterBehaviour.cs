@@ -19,8 +19,6 @@ namespace Brawnhall.Game.Player;
 public sealed class PlayerCharacterBehaviour : Behaviour,
     IMounter, IExerciser, IOverlapCountdown, IMoneyHandler, IRepairer, IPlayer, IStackCollector, IShopServer, IMirrorUser
 {
-    // The walk blend runs from standing (0) to a full run (1) over this many metres per second.
-    const float BlendSpeedRange = 6f;
     const float TiredSkinFadeSeconds = 1f;
 
     internal InputDetectionSO _inputDetectionSO = null!;
@@ -120,7 +118,7 @@ public sealed class PlayerCharacterBehaviour : Behaviour,
     void OnMovementInput(Vector3 vector)
     {
         _characterMovement.Move(vector);
-        _moveAnimationBlend.UpdateAnimBlend(_characterMovement.currentSpeed / BlendSpeedRange);
+        _moveAnimationBlend.UpdateAnimBlend(_characterMovement.currentSpeed / MoveAnimationBlend.FullBlendSpeed);
     }
 
     void OnStartMount()

@@ -12,9 +12,6 @@ namespace Brawnhall.Game.Simulation;
 /// </summary>
 public sealed class NPCGymCustomerBehaviour : Behaviour, IQueuer, IMounter, IGymExerciseCustomer, IShopCustomer
 {
-    /// <summary>The walk blend runs from standing (0) to a full run at this speed.</summary>
-    const float FullBlendSpeed = 6f;
-
     internal NavBrain _navBrain = new();
     internal MoveAnimationBlend _moveAnimationBlend = new();
     internal Mounter _mounter = new();
@@ -64,7 +61,7 @@ public sealed class NPCGymCustomerBehaviour : Behaviour, IQueuer, IMounter, IGym
     protected override void Update()
     {
         if (_navMeshAgent.IsAlive() && _navMeshAgent!.Enabled)
-            _moveAnimationBlend.UpdateAnimBlend(_navMeshAgent.Velocity.Length() / FullBlendSpeed);
+            _moveAnimationBlend.UpdateAnimBlend(_navMeshAgent.Velocity.Length() / MoveAnimationBlend.FullBlendSpeed);
     }
 
     protected override void OnDestroy()

@@ -8,9 +8,6 @@ namespace Brawnhall.Game.Simulation;
 /// <summary>A hired repairman: waits at the waiting point, walks to each broken machine and mends it.</summary>
 public sealed class NPCRepairerBehaviour : Behaviour, IRepairer
 {
-    /// <summary>The walk blend runs from standing (0) to a full run at this speed.</summary>
-    const float FullBlendSpeed = 6f;
-
     internal Repairer _repairer = new();
     internal NavBrain _navBrain = new();
     internal MoveAnimationBlend _moveAnimationBlend = new();
@@ -42,7 +39,7 @@ public sealed class NPCRepairerBehaviour : Behaviour, IRepairer
 
     protected override void Update()
     {
-        if (_navMeshAgent.IsAlive()) _moveAnimationBlend.UpdateAnimBlend(_navMeshAgent!.Velocity.Length() / FullBlendSpeed);
+        if (_navMeshAgent.IsAlive()) _moveAnimationBlend.UpdateAnimBlend(_navMeshAgent!.Velocity.Length() / MoveAnimationBlend.FullBlendSpeed);
     }
 
     protected override void OnDestroy()

@@ -6,6 +6,7 @@ using Brawnhall.Engine.UI;
 using Brawnhall.Game.Economy;
 using Brawnhall.Game.Interaction;
 using Brawnhall.Game.State;
+using Brawnhall.Game.Tests.Fixtures;
 
 namespace Brawnhall.Game.Tests.Economy;
 
@@ -63,10 +64,7 @@ public sealed class MoneyBundleRig : IDisposable
     public MoneyBundleRig()
     {
         Haptics.Sink = preset => HapticsPlayed.Add(preset);
-        var camera = new GameObject("Main Camera");
-        camera.Transform.SetPositionAndRotation(new Vector3(0f, 10f, -10f), VectorMath.Euler(new Vector3(45f, 0f, 0f)));
-        Camera = camera.AddComponent<Camera>();
-        Scene.Add(camera);
+        Camera = Scenery.AddMainCamera(Scene);
 
         var hud = new GameObject("HUD");
         hud.AddComponent<RectTransform>();

@@ -87,17 +87,7 @@ public sealed class ProteinShopTests : IDisposable
             s._textMesh = text;
             s._showcaseHallTutorialEvent = tutorial;
         });
-        var volume = new GameObject("Shop Trigger", root.Transform);
-        volume.AddComponent<BoxCollider>(b =>
-        {
-            b.Size = new Vector3(2f, 2f, 2f);
-            b.IsTrigger = true;
-        });
-        volume.AddComponent<OverlapCountdownBehaviour>(o =>
-        {
-            o._interactableInterfaceObject = _shop;
-            o.Enabled = false;
-        });
+        TriggerVolume.Add(root, "Shop Trigger", _shop);
         Scene.Add(root);
     }
 

@@ -16,18 +16,10 @@ public sealed class StackTests : IDisposable
 
     readonly GameStateFixture _state = new();
     readonly Scene _scene = new();
-    readonly RecordingAudio _audio = new();
+    readonly SoundRecorder _audio = new();
     readonly List<string> _collected = new();
     readonly AudioClip _sound = new("coins", new float[100], 1000);
     int _made;
-
-    sealed class RecordingAudio : IAudioBackend
-    {
-        public int Shots { get; private set; }
-        public void Play(AudioSource source, AudioClip clip, bool loop, float volume) { }
-        public void Stop(AudioSource source) { }
-        public void PlayOneShot(AudioClip clip, float volume) => Shots++;
-    }
 
     sealed class Bundle : Behaviour, IStackable
     {
@@ -167,7 +159,7 @@ public sealed class StackTests : IDisposable
         Assert.True(pile.OnInteractStart(player));
 
         Assert.Equal(["bundle 3 by player"], _collected);
-        Assert.Equal(1, _audio.Shots);
+        Assert.Single(_audio.OneShots);
         _scene.Step(Frame, 28);
         Assert.Single(_collected);
         _scene.Step(Frame, 4);
@@ -186,7 +178,7 @@ public sealed class StackTests : IDisposable
         pile.AddElementToStack();
         _scene.Step(Frame, 32);
 
-        Assert.Equal(0, _audio.Shots);
+        Assert.Empty(_audio.OneShots);
         Assert.Equal(["bundle 2 by player"], _collected);
         _scene.Step(Frame, 30);
         Assert.Equal(["bundle 2 by player", "bundle 1 by player"], _collected);
@@ -207,7 +199,7 @@ public sealed class StackTests : IDisposable
         pile.OnInteractEnd(passerby);
         _scene.Step(Frame, 32);
         Assert.Equal(2, _collected.Count);
-        Assert.Equal(1, _audio.Shots);
+        Assert.Single(_audio.OneShots);
 
         pile.OnInteractEnd(player);
         _scene.Step(Frame, 120);

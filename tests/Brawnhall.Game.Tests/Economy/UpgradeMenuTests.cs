@@ -99,17 +99,7 @@ public sealed class UpgradeMenuTests : IDisposable
             h._moneyUpdatedEvent = _state.MoneyUpdated;
         });
 
-        var volume = new GameObject("Station Trigger", station.Transform);
-        volume.AddComponent<BoxCollider>(b =>
-        {
-            b.Size = new Vector3(2f, 2f, 2f);
-            b.IsTrigger = true;
-        });
-        volume.AddComponent<OverlapCountdownBehaviour>(o =>
-        {
-            o._interactableInterfaceObject = _menu;
-            o.Enabled = false;
-        });
+        TriggerVolume.Add(station, "Station Trigger", _menu);
         _scene.Add(station);
     }
 

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.State;
+using Brawnhall.Game.Tests.Fixtures;
 
 namespace Brawnhall.Game.Tests.Exercise;
 
@@ -61,9 +61,7 @@ sealed class GrowingBody
 
     SkinnedMeshRenderer AddRenderer(string name, params string[] shapes)
     {
-        Vector3[] vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX];
-        var mesh = new Mesh(name, vertices, [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [0, 1, 2],
-            blendShapes: Array.ConvertAll(shapes, s => new BlendShape(s, [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ])));
+        Mesh mesh = ShapeMesh.Triangle(name, shapes);
         return new GameObject(name, Root.Transform).AddComponent<SkinnedMeshRenderer>(r => r.SharedMesh = mesh);
     }
 

@@ -4,6 +4,7 @@ using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Interaction;
+using Brawnhall.Game.Tests.Fixtures;
 
 namespace Brawnhall.Game.Tests.Exercise;
 
@@ -77,10 +78,7 @@ public sealed class MountingThroughTheTriggerTests : IDisposable
     public MountingThroughTheTriggerTests()
     {
         Haptics.Sink = preset => _log.Add(preset.ToString());
-        var floor = new GameObject("floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(40f, 1f, 40f));
-        _scene.Add(floor);
+        Scenery.AddFloor(_scene, size: 40f);
 
         var benchGO = new GameObject("bench");
         _bench = benchGO.AddComponent<Bench>(b => b.Log = _log);
@@ -91,20 +89,9 @@ public sealed class MountingThroughTheTriggerTests : IDisposable
         _bench.Mountable._mountTransform = seat.Transform;
         _bench.Mountable._dismountTransform = stepOff.Transform;
         _bench.Mountable._mountAnimDuration = 0.5f;
-        var volume = new GameObject("volume", benchGO.Transform);
-        volume.Transform.Position = new Vector3(3f, 1f, 0f);
-        volume.AddComponent<BoxCollider>(b =>
-        {
-            b.Size = new Vector3(2f, 2f, 2f);
-            b.IsTrigger = true;
-            // The volume rests on the floor, which would otherwise count as a visitor standing in it.
-            b.IncludeLayers = new LayerMask(1 << PlayerLayer);
-        });
-        volume.AddComponent<OverlapCountdownBehaviour>(c =>
-        {
-            c._interactableInterfaceObject = _bench;
-            c.Enabled = false;
-        });
+        // The volume rests on the floor, which would otherwise count as a visitor standing in it.
+        TriggerVolume.Add(benchGO, "volume", _bench, box: b => b.IncludeLayers = new LayerMask(1 << PlayerLayer))
+            .Transform.Position = new Vector3(3f, 1f, 0f);
         _scene.Add(benchGO);
 
         var playerGO = new GameObject("player") { Layer = PlayerLayer };

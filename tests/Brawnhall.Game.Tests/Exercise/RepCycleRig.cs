@@ -1,12 +1,11 @@
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Audio;
-using System.Numerics;
 using Brawnhall.Engine.Core;
-using Brawnhall.Engine.Rendering;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Player;
 using Brawnhall.Game.State;
+using Brawnhall.Game.Tests.Fixtures;
 
 namespace Brawnhall.Game.Tests.Exercise;
 
@@ -23,8 +22,7 @@ sealed class RepCycleRig
 
     public RepCycleRig(bool machineAnimation = false)
     {
-        _template = new AnimatorController("One-off").AddParameter("speed", 1f);
-        _template.AddState("Full", new AnimationClip("FullAnimation", 1f)).SpeedParameter = "speed";
+        _template = OneOffAnimation.Template();
         OwnController = new AnimatorController("Locomotion");
         OwnController.AddState("Idle", new AnimationClip("Idle", 2f, isLooping: true));
         Scene.GetSystem<AudioSystem>().Backend = Sounds;
@@ -86,31 +84,10 @@ sealed class RepCycleRig
 
     public AnimationController Controller(Animator animator) => new() { _animator = animator, _templateAnimatorRuntimeController = _template };
 
-    /// <summary>A body whose one mesh has a single blend shape, the chest this machine trains.</summary>
-    BlendShapeSetWeightScript ChestOnlyBody(Behaviour owner)
-    {
-        GameObject root = owner.GameObject;
-        Vector3[] vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX];
-        var mesh = new Mesh("Torso", vertices, [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [0, 1, 2],
-            blendShapes: [new BlendShape("Chest", [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ])]);
-        new GameObject("Torso", root.Transform).AddComponent<SkinnedMeshRenderer>(r => r.SharedMesh = mesh);
-        var body = new BlendShapeSetWeightScript { _templateParts = [new() { name = "Chest", partSO = Chest, affectedParts = [] }] };
-        body.PopulateBlendShapePartProperties(owner);
-        return body;
-    }
-
     public void Frames(int count) => Scene.Step(Frame, count);
 
     /// <summary>Steps frame by frame until <paramref name="done"/> holds and returns how many frames that took.</summary>
-    public int FramesUntil(Func<bool> done, int limit = 600)
-    {
-        for (int frames = 1; frames <= limit; frames++)
-        {
-            Scene.Step(Frame);
-            if (done()) return frames;
-        }
-        throw new Xunit.Sdk.XunitException($"Still waiting after {limit} frames.");
-    }
+    public int FramesUntil(Func<bool> done, int limit = 600) => Scene.StepUntil(Frame, done, limit);
 
     /// <summary>The machine station: it only hands out its rep cycle.</summary>
     public sealed class MachineStation : Behaviour, IExerciseEquipment
@@ -155,7 +132,8 @@ sealed class RepCycleRig
             Animator animator = root.AddComponent<Animator>(a => a.Controller = rig.OwnController);
             root.AddComponent<AudioSource>();
             Behaviour owner = player ? root.AddComponent<PlayerCharacter>() : root.AddComponent<CustomerCharacter>();
-            BlendShapeSetWeightScript body = rig.ChestOnlyBody(owner);
+            BlendShapeSetWeightScript body = ChestOnlyBody.Build(root, rig.Chest);
+            body.PopulateBlendShapePartProperties(owner);
             rig.Scene.Add(root);
             if (gameData is not null) gameData.gameData.currentCharacterEnergy = energy;
             var exerciser = new Exerciser
@@ -164,25 +142,13 @@ sealed class RepCycleRig
                 _doHalfRepWithoutEnergy = halfReps,
                 _animationController = rig.Controller(animator),
                 _blendShapeSetWeightScript = body,
-                _normalEffortClip = new AudioClip("Effort", new float[441], 44100),
-                _tiredEffortClip = new AudioClip("Tired Effort", new float[441], 44100),
+                _normalEffortClip = SilentClip.Named("Effort"),
+                _tiredEffortClip = SilentClip.Named("Tired Effort"),
             };
             ExerciserBrain? brain = player ? null : new ExerciserBrain { _exerciser = exerciser };
             if (brain is null) exerciser.InitializeComponent(owner);
             else brain.InitializeComponent(owner);
             return new Athlete(body, animator, owner, exerciser, brain);
         }
-    }
-
-    /// <summary>Keeps the names of the one-shot sounds played.</summary>
-    public sealed class SoundRecorder : IAudioBackend
-    {
-        public List<string> OneShots { get; } = new();
-
-        public void Play(AudioSource source, AudioClip clip, bool loop, float volume) { }
-
-        public void Stop(AudioSource source) { }
-
-        public void PlayOneShot(AudioClip clip, float volume) => OneShots.Add(clip.Name);
     }
 }

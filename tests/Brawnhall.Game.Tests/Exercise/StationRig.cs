@@ -61,26 +61,15 @@ sealed class StationRig : IDisposable
         LeftEquipment.onEventRaised += () => Log.Add("left equipment event");
         EnteredEquipment.onEventRaised += () => Log.Add("entered equipment event");
 
-        _oneOff = new AnimatorController("One-off").AddParameter("speed", 1f);
-        _oneOff.AddState("Full", new AnimationClip("FullAnimation", 1f)).SpeedParameter = "speed";
-        _locomotion = new AnimatorController("Locomotion").AddParameter("Speed_Blend");
-        _locomotion.AddBlendState("Move", "Speed_Blend",
-            new BlendMotion(0f, new AnimationClip("Idle", 1f, isLooping: true)),
-            new BlendMotion(1f, new AnimationClip("Run", 1f, isLooping: true)));
+        _oneOff = OneOffAnimation.Template();
+        _locomotion = WalkingCharacter.RunBlend();
 
         var sharedAssets = new GameObject("Shared Assets");
         Morale.OwnerComponent = sharedAssets.AddComponent<AssetRoutines>();
         Scene.Add(sharedAssets);
 
-        var floor = new GameObject("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(60f, 1f, 60f));
-        Scene.Add(floor);
-
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.Transform.SetPositionAndRotation(new Vector3(0f, 10f, -10f), VectorMath.Euler(45f, 0f, 0f));
-        cameraObject.AddComponent<Camera>();
-        Scene.Add(cameraObject);
+        Scenery.AddFloor(Scene);
+        Scenery.AddMainCamera(Scene);
 
         Input = new InputDetectionSO { _inputSystem = Scene.GetSystem<InputSystem>(), _eventSystem = Scene.GetSystem<EventSystem>() };
         Input.EnableInput();
@@ -121,16 +110,15 @@ sealed class StationRig : IDisposable
     public VirtualCamera StationCamera { get; private set; } = null!;
     public GameObject BrokenVisual { get; private set; } = null!;
     public StackCollectableBehaviour Pile { get; private set; } = null!;
-    public AudioClip RepStartSound { get; } = Clip("Rep Start");
-    public AudioClip RepFinishSound { get; } = Clip("Rep Finish");
+    public AudioClip RepStartSound { get; } = SilentClip.Named("Rep Start");
+    public AudioClip RepFinishSound { get; } = SilentClip.Named("Rep Finish");
     public List<string> Log { get; } = new();
     public List<HapticPreset> Haptic { get; } = new();
-    public RepCycleRig.SoundRecorder Sounds { get; } = new();
+    public SoundRecorder Sounds { get; } = new();
 
     public float Health => Station._damageable._currentHealth;
     public int PileCount => Pile.StackContainer.StackCount;
     public CameraBrain Cameras => Scene.GetSystem<CameraBrain>();
-    Mouse Mouse => Scene.GetSystem<InputSystem>().devices.mouse;
 
     public void Dispose()
     {
@@ -143,15 +131,7 @@ sealed class StationRig : IDisposable
     public void Frames(int count) => Scene.Step(Frame, count);
 
     /// <summary>Steps frame by frame until <paramref name="done"/> holds and returns how many frames that took.</summary>
-    public int FramesUntil(Func<bool> done, int limit = 900)
-    {
-        for (int frames = 1; frames <= limit; frames++)
-        {
-            Scene.Step(Frame);
-            if (done()) return frames;
-        }
-        throw new Xunit.Sdk.XunitException($"Still waiting after {limit} frames.");
-    }
+    public int FramesUntil(Func<bool> done, int limit = 900) => Scene.StepUntil(Frame, done, limit);
 
     public string[] TakeLog()
     {
@@ -160,17 +140,9 @@ sealed class StationRig : IDisposable
         return taken;
     }
 
-    public void MoveMouse(Vector2 pixels)
-    {
-        Mouse.QueuePosition(pixels);
-        Scene.Step(Frame);
-    }
+    public void MoveMouse(Vector2 pixels) => Scene.MoveMouse(Frame, pixels);
 
-    public void Press(bool pressed)
-    {
-        Mouse.QueuePress(pressed);
-        Scene.Step(Frame);
-    }
+    public void Press(bool pressed) => Scene.PressMouse(Frame, pressed);
 
     public bool SaveWritten => File.Exists(State.SavePath);
 
@@ -218,7 +190,7 @@ sealed class StationRig : IDisposable
             {
                 _exerciserEnergy = new ExerciserEnergy { _defaultEnergy = energy },
                 _animationController = Controller(animator),
-                _blendShapeSetWeightScript = ChestOnlyBody(go, trackProgress: false),
+                _blendShapeSetWeightScript = ChestOnlyBody.Build(go, Chest),
             };
         });
         customer.Brain.Exerciser.BlendShapeSetWeightScript.PopulateBlendShapePartProperties(customer);
@@ -301,7 +273,7 @@ sealed class StationRig : IDisposable
             s._stackContainer._animProperties._duration = 0.2f;
             s._elementSource = root.Transform;
             s._collectPoint = pile.Transform;
-            s._stackCollectSound = Clip("Collect");
+            s._stackCollectSound = SilentClip.Named("Collect");
         });
 
         root.AddComponent<EquipmentBehaviour>(e =>
@@ -339,7 +311,7 @@ sealed class StationRig : IDisposable
             e._repFinishSound = RepFinishSound;
             e._leftEquipmentEvent = LeftEquipment;
             e._enteredEquipmentEvent = EnteredEquipment;
-            e._spawnSound = Clip("Spawn");
+            e._spawnSound = SilentClip.Named("Spawn");
             e._gameDataSO = GameData;
         });
         Scene.Add(root);
@@ -353,7 +325,7 @@ sealed class StationRig : IDisposable
         root.AddComponent<CharacterController>(c => { c.Radius = 0.4f; c.Height = 2f; });
         Animator animator = root.AddComponent<Animator>(a => a.Controller = _locomotion);
         root.AddComponent<AudioSource>();
-        BlendShapeSetWeightScript body = ChestOnlyBody(root, trackProgress: true);
+        BlendShapeSetWeightScript body = ChestOnlyBody.Build(root, Chest, GameData);
         SkinnedMeshRenderer skin = root.GetComponentInChildren<SkinnedMeshRenderer>()!;
         var notice = new GameObject("Not Enough Energy", root.Transform);
         notice.SetActive(false);
@@ -380,8 +352,8 @@ sealed class StationRig : IDisposable
                 _doHalfRepWithoutEnergy = true,
                 _animationController = Controller(animator),
                 _blendShapeSetWeightScript = body,
-                _normalEffortClip = Clip("Effort"),
-                _tiredEffortClip = Clip("Tired Effort"),
+                _normalEffortClip = SilentClip.Named("Effort"),
+                _tiredEffortClip = SilentClip.Named("Tired Effort"),
             };
             p._notEnoughEnergyText = notice;
             p._moveAnimationBlend = new MoveAnimationBlend { animator = animator };
@@ -395,24 +367,6 @@ sealed class StationRig : IDisposable
     });
 
     AnimationController Controller(Animator animator) => new() { _animator = animator, _templateAnimatorRuntimeController = _oneOff };
-
-    /// <summary>A body whose one mesh has a single blend shape, the chest the bench trains.</summary>
-    BlendShapeSetWeightScript ChestOnlyBody(GameObject root, bool trackProgress)
-    {
-        Vector3[] vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX];
-        var mesh = new Mesh("Torso", vertices, [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [0, 1, 2],
-            blendShapes: [new BlendShape("Chest", [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ])]);
-        new GameObject("Torso", root.Transform).AddComponent<SkinnedMeshRenderer>(r =>
-        {
-            r.SharedMesh = mesh;
-            r.SharedMaterial = new Material("Skin", Vector4.One);
-        });
-        return new BlendShapeSetWeightScript
-        {
-            _templateParts = [new() { name = "Chest", partSO = Chest, affectedParts = [] }],
-            _gameDataSO = trackProgress ? GameData : null,
-        };
-    }
 
     Template FloatingMoraleText() => new("Floating Morale Text", () =>
     {
@@ -429,8 +383,6 @@ sealed class StationRig : IDisposable
         });
         return root;
     });
-
-    static AudioClip Clip(string name) => new(name, new float[441], 44100);
 
     /// <summary>The component the shared assets run their routines on.</summary>
     sealed class AssetRoutines : Behaviour { }

@@ -59,22 +59,14 @@ public sealed class OverlapCountdownTests : IDisposable
             v._spriteRenderer = _bar;
             v._resetOnInteract = resetOnInteract;
         });
-        var volume = new GameObject("volume", stationGO.Transform);
-        volume.Transform.LocalPosition = Inside;
-        volume.AddComponent<BoxCollider>(b =>
+        _countdown = TriggerVolume.Add(stationGO, "volume", _station, c =>
         {
-            b.Size = new Vector3(2f, 2f, 2f);
-            b.IsTrigger = true;
-        });
-        _countdown = volume.AddComponent<OverlapCountdownBehaviour>(c =>
-        {
-            c._interactableInterfaceObject = _station;
             c._interactOnCountdownTickObject = visual;
             c._ignoreTriggerExit = ignoreTriggerExit;
             c._instantInteraction = instant;
             c._triggerWhileMoving = triggerWhileMoving;
-            c.Enabled = false;
         });
+        _countdown.Transform.LocalPosition = Inside;
         _scene.Add(stationGO);
     }
 

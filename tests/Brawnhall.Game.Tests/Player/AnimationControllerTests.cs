@@ -2,6 +2,7 @@ using System.Numerics;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Game.Player;
+using Brawnhall.Game.Tests.Fixtures;
 
 namespace Brawnhall.Game.Tests.Player;
 
@@ -15,8 +16,7 @@ public class AnimationControllerTests
     {
         public Rig(bool playOnRestore = false)
         {
-            var template = new AnimatorController("One-off").AddParameter("speed", 1f);
-            template.AddState("Full", new AnimationClip("FullAnimation", 1f)).SpeedParameter = "speed";
+            var template = OneOffAnimation.Template();
 
             Own = new AnimatorController("Locomotion").AddParameter("Speed_Blend");
             Own.AddState("Idle", new AnimationClip("Idle", 2f, isLooping: true).AddPositionTrack(Bone, static _ => new Vector3(0f, -1f, 0f)));

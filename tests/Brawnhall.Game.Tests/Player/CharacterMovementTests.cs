@@ -6,6 +6,7 @@ using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Player;
+using Brawnhall.Game.Tests.Fixtures;
 
 namespace Brawnhall.Game.Tests.Player;
 
@@ -44,7 +45,7 @@ public class CharacterMovementTests
         {
             Vectors.Add(vector);
             Movement.Move(vector);
-            Blend.UpdateAnimBlend(Movement.currentSpeed / 6f);
+            Blend.UpdateAnimBlend(Movement.currentSpeed / MoveAnimationBlend.FullBlendSpeed);
         }
     }
 
@@ -55,20 +56,9 @@ public class CharacterMovementTests
             Input = Scene.GetSystem<InputSystem>();
             var detection = new InputDetectionSO { _inputSystem = Input, _eventSystem = Scene.GetSystem<EventSystem>() };
 
-            var floor = new GameObject("Floor");
-            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(60f, 1f, 60f));
-            Scene.Add(floor);
-
-            var cameraObject = new GameObject("Main Camera");
-            cameraObject.Transform.SetPositionAndRotation(new Vector3(0f, 10f, -10f), cameraRotation);
-            Camera camera = cameraObject.AddComponent<Camera>();
-            Scene.Add(cameraObject);
-
-            var locomotion = new AnimatorController("Locomotion").AddParameter("Speed_Blend");
-            locomotion.AddBlendState("Move", "Speed_Blend",
-                new BlendMotion(0f, new AnimationClip("Idle", 1f, isLooping: true)),
-                new BlendMotion(1f, new AnimationClip("Run", 1f, isLooping: true)));
+            Scenery.AddFloor(Scene);
+            Camera camera = Scenery.AddMainCamera(Scene, cameraRotation);
+            AnimatorController locomotion = WalkingCharacter.RunBlend();
 
             Character = new GameObject("Character");
             Character.Transform.Position = new Vector3(0f, 1f, 0f);
@@ -94,19 +84,10 @@ public class CharacterMovementTests
         public Walker Walker { get; }
         public CharacterMovement Movement => Walker.Movement;
         public Vector3 Position => Character.Transform.Position;
-        Mouse Mouse => Input.devices.mouse;
 
-        public void MoveTo(Vector2 pixels)
-        {
-            Mouse.QueuePosition(pixels);
-            Scene.Step(Frame);
-        }
+        public void MoveTo(Vector2 pixels) => Scene.MoveMouse(Frame, pixels);
 
-        public void Press(bool pressed)
-        {
-            Mouse.QueuePress(pressed);
-            Scene.Step(Frame);
-        }
+        public void Press(bool pressed) => Scene.PressMouse(Frame, pressed);
 
         /// <summary>
         /// Presses where the pointer is, moves to the anchor (the first position after the press) and on by

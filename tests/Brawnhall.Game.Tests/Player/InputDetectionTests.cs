@@ -3,6 +3,7 @@ using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Input;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Player;
+using Brawnhall.Game.Tests.Fixtures;
 
 namespace Brawnhall.Game.Tests.Player;
 
@@ -39,19 +40,10 @@ public class InputDetectionTests
         public InputSystem Input { get; }
         public InputDetectionSO Detection { get; }
         public List<string> Log { get; } = new();
-        Mouse Mouse => Input.devices.mouse;
 
-        public void MoveTo(float x, float y)
-        {
-            Mouse.QueuePosition(new Vector2(x, y));
-            Scene.Step(Frame);
-        }
+        public void MoveTo(float x, float y) => Scene.MoveMouse(Frame, new Vector2(x, y));
 
-        public void Press(bool pressed)
-        {
-            Mouse.QueuePress(pressed);
-            Scene.Step(Frame);
-        }
+        public void Press(bool pressed) => Scene.PressMouse(Frame, pressed);
     }
 
     [Fact]

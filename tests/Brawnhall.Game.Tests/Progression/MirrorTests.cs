@@ -8,6 +8,7 @@ using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Player;
 using Brawnhall.Game.Progression;
 using Brawnhall.Game.Tests.Exercise;
+using Brawnhall.Game.Tests.Fixtures;
 
 namespace Brawnhall.Game.Tests.Progression;
 
@@ -50,8 +51,7 @@ public sealed class MirrorTests
 
     public MirrorTests()
     {
-        _oneOff = new AnimatorController("One-off").AddParameter("speed", 1f);
-        _oneOff.AddState("Full", new AnimationClip("FullAnimation", 1f)).SpeedParameter = "speed";
+        _oneOff = OneOffAnimation.Template();
         _own = new AnimatorController("Locomotion");
         _own.AddState("Idle", new AnimationClip("Idle", 1f, isLooping: true));
 

@@ -6,6 +6,7 @@ using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Player;
 using Brawnhall.Game.Simulation;
+using Brawnhall.Game.Tests.Fixtures;
 using EEquipmentState = Brawnhall.Game.Simulation.EquipmentDataHandler.EEquipmentState;
 
 namespace Brawnhall.Game.Tests.Simulation;
@@ -20,9 +21,9 @@ sealed class CustomerGym : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    static readonly AnimatorController Template = OneOffTemplate();
+    static readonly AnimatorController Template = OneOffAnimation.Template();
 
-    readonly AnimatorController _locomotion = Locomotion();
+    readonly AnimatorController _locomotion = WalkingCharacter.Locomotion();
 
     public CustomerGym()
     {
@@ -87,13 +88,7 @@ sealed class CustomerGym : IDisposable
     {
         var go = new GameObject(name);
         go.Transform.Position = at ?? new Vector3(0f, 0f, -6f);
-        Animator animator = go.AddComponent<Animator>(a => a.Controller = _locomotion);
-        go.AddComponent<NavMeshAgent>(a =>
-        {
-            a.Speed = 3f;
-            a.Acceleration = 12f;
-            a.StoppingDistance = 0.1f;
-        });
+        Animator animator = WalkingCharacter.AddWalkingParts(go, _locomotion);
         NPCGymCustomerBehaviour customer = go.AddComponent<NPCGymCustomerBehaviour>(c =>
         {
             var controller = new AnimationController { _animator = animator, _templateAnimatorRuntimeController = Template };
@@ -112,26 +107,7 @@ sealed class CustomerGym : IDisposable
     /// <summary>Steps until <paramref name="done"/> holds; fails after <paramref name="limit"/> frames.</summary>
     public void FramesUntil(Func<bool> done, int limit = 1200)
     {
-        for (int frame = 0; frame < limit; frame++)
-        {
-            if (done()) return;
-            Scene.Step(Dt);
-        }
-        if (!done()) throw new Xunit.Sdk.XunitException($"Still waiting after {limit} frames. Log: {string.Join(", ", Log)}");
-    }
-
-    static AnimatorController Locomotion()
-    {
-        var controller = new AnimatorController("Locomotion").AddParameter("Speed_Blend");
-        controller.AddState("Move", new AnimationClip("Idle", 1f, isLooping: true));
-        return controller;
-    }
-
-    static AnimatorController OneOffTemplate()
-    {
-        var controller = new AnimatorController("One-off").AddParameter("speed", 1f);
-        controller.AddState("Full", new AnimationClip("FullAnimation", 1f)).SpeedParameter = "speed";
-        return controller;
+        if (!done()) Scene.StepUntil(Dt, done, limit, Log);
     }
 
     /// <summary>A machine's customer side: seat if free, else a queue place; freed seats let the first queuer in.</summary>

@@ -3,6 +3,7 @@ using Brawnhall.Engine.Core;
 using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Player;
 using Brawnhall.Game.Simulation;
+using Brawnhall.Game.Tests.Fixtures;
 
 namespace Brawnhall.Game.Tests.Simulation;
 
@@ -10,7 +11,7 @@ public sealed class QueueTests
 {
     readonly Scene _scene = new(randomSeed: 3);
     readonly AnimatorController _own = OwnController();
-    readonly AnimatorController _template = TemplateController();
+    readonly AnimatorController _template = OneOffAnimation.Template();
     readonly List<string> _log = new();
 
     sealed class Customer : Behaviour, IQueuer
@@ -25,13 +26,6 @@ public sealed class QueueTests
     {
         var controller = new AnimatorController("Locomotion");
         controller.AddState("Idle", new AnimationClip("Idle", 1f, isLooping: true));
-        return controller;
-    }
-
-    static AnimatorController TemplateController()
-    {
-        var controller = new AnimatorController("One-off").AddParameter("speed", 1f);
-        controller.AddState("Full", new AnimationClip("FullAnimation", 1f)).SpeedParameter = "speed";
         return controller;
     }
 

@@ -3,6 +3,7 @@ using Brawnhall.Engine.Core;
 using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Player;
 using Brawnhall.Game.Simulation;
+using Brawnhall.Game.Tests.Fixtures;
 
 namespace Brawnhall.Game.Tests.Simulation;
 
@@ -26,8 +27,7 @@ public sealed class RepairTests
 
     public RepairTests()
     {
-        _template = new AnimatorController("One-off").AddParameter("speed", 1f);
-        _template.AddState("Full", new AnimationClip("FullAnimation", 1f)).SpeedParameter = "speed";
+        _template = OneOffAnimation.Template();
         _ownController = new AnimatorController("Locomotion");
         _ownController.AddState("Idle", new AnimationClip("Idle", 2f, isLooping: true));
         _machine.onBeingRepaired += () => _log.Add("machine being repaired");

@@ -6,6 +6,7 @@ using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Player;
 using Brawnhall.Game.Simulation;
 using Brawnhall.Game.State;
+using Brawnhall.Game.Tests.Fixtures;
 using EEquipmentState = Brawnhall.Game.Simulation.EquipmentDataHandler.EEquipmentState;
 
 namespace Brawnhall.Game.Tests.Simulation;
@@ -22,10 +23,10 @@ public sealed class RepairmanTests : IDisposable
     const float RepairClipLength = 0.5f;
     static readonly Vector3 WaitPoint = new(-6f, 0f, -6f);
 
-    static readonly AnimatorController OneOff = OneOffTemplate();
+    static readonly AnimatorController OneOff = OneOffAnimation.Template();
 
     readonly Scene _scene = new(13);
-    readonly AnimatorController _locomotion = Locomotion();
+    readonly AnimatorController _locomotion = WalkingCharacter.Locomotion();
     readonly List<string> _log = new();
 
     public RepairmanTests()
@@ -100,13 +101,7 @@ public sealed class RepairmanTests : IDisposable
     Template RepairmanTemplate(string name) => new(name, () =>
     {
         var go = new GameObject(name);
-        Animator animator = go.AddComponent<Animator>(a => a.Controller = _locomotion);
-        go.AddComponent<NavMeshAgent>(a =>
-        {
-            a.Speed = 3f;
-            a.Acceleration = 12f;
-            a.StoppingDistance = 0.1f;
-        });
+        Animator animator = WalkingCharacter.AddWalkingParts(go, _locomotion);
         go.AddComponent<NPCRepairerBehaviour>(r =>
         {
             r._navBrain.checkReachedPeriod = 0.1f;
@@ -127,8 +122,7 @@ public sealed class RepairmanTests : IDisposable
 
     void FramesUntil(Func<bool> done, int limit = 1200)
     {
-        for (int frame = 0; frame < limit && !done(); frame++) _scene.Step(Dt);
-        Assert.True(done(), $"Still waiting after {limit} frames. Log: {string.Join(", ", _log)}");
+        if (!done()) _scene.StepUntil(Dt, done, limit, _log);
     }
 
     static bool AtRest(NPCRepairerBehaviour repairman) => repairman.GetComponent<NavMeshAgent>()!.Velocity == Vector3.Zero;
@@ -339,19 +333,5 @@ public sealed class RepairmanTests : IDisposable
             if (root.GetComponent<NPCRepairerBehaviour>() is { } repairman) found.Add(repairman);
         }
         return found;
-    }
-
-    static AnimatorController Locomotion()
-    {
-        var controller = new AnimatorController("Locomotion").AddParameter("Speed_Blend");
-        controller.AddState("Move", new AnimationClip("Idle", 1f, isLooping: true));
-        return controller;
-    }
-
-    static AnimatorController OneOffTemplate()
-    {
-        var controller = new AnimatorController("One-off").AddParameter("speed", 1f);
-        controller.AddState("Full", new AnimationClip("FullAnimation", 1f)).SpeedParameter = "speed";
-        return controller;
     }
 }

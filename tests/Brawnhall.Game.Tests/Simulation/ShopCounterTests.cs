@@ -6,6 +6,7 @@ using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Player;
 using Brawnhall.Game.Simulation;
 using Brawnhall.Game.State;
+using Brawnhall.Game.Tests.Fixtures;
 
 namespace Brawnhall.Game.Tests.Simulation;
 
@@ -20,7 +21,7 @@ public sealed class ShopCounterTests : IDisposable
     const int ServingFrames = 90;
     const int QueuePlaces = 3;
 
-    static readonly AnimatorController OneOff = OneOffTemplate();
+    static readonly AnimatorController OneOff = OneOffAnimation.Template();
 
     readonly Scene _scene = new(11);
     readonly List<string> _log = new();
@@ -90,13 +91,6 @@ public sealed class ShopCounterTests : IDisposable
         counter.Shop.onServedCustomer += () => _log.Add("counter done");
         _scene.Add(root);
         return counter;
-    }
-
-    static AnimatorController OneOffTemplate()
-    {
-        var controller = new AnimatorController("One-off").AddParameter("speed", 1f);
-        controller.AddState("Full", new AnimationClip("FullAnimation", 1f)).SpeedParameter = "speed";
-        return controller;
     }
 
     static GameObject Inactive(GameObject parent, string name)
