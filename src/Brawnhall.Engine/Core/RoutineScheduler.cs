@@ -8,7 +8,6 @@ namespace Brawnhall.Engine.Core;
 /// </summary>
 public sealed class RoutineScheduler
 {
-    const double SecondsTolerance = 1e-7;
     static readonly Predicate<Routine> IsDoneMatch = r => r.IsDone;
 
     readonly Scene _scene;
@@ -95,7 +94,7 @@ public sealed class RoutineScheduler
             case Routine.WaitKind.NextFrame:
                 return frame > r.WaitFrame;
             case Routine.WaitKind.Seconds:
-                return frame > r.WaitFrame && _scene.Time.PreciseTime - r.WaitStart + SecondsTolerance >= r.WaitSeconds;
+                return frame > r.WaitFrame && _scene.Time.PreciseTime - r.WaitStart + Time.DueTolerance >= r.WaitSeconds;
             case Routine.WaitKind.Condition:
                 return r.WaitCondition!.Condition();
             case Routine.WaitKind.Custom:

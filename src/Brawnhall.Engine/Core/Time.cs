@@ -3,6 +3,12 @@ namespace Brawnhall.Engine.Core;
 /// <summary>The scene clock. Every read within one frame returns the same values.</summary>
 public sealed class Time
 {
+    /// <summary>
+    /// Slack on every "has this much scaled time passed" test: a seconds-wait, a delayed call and a tween of one
+    /// duration started together end in the same frame, whatever the rounding of the summed frame steps.
+    /// </summary>
+    internal const double DueTolerance = 1e-7;
+
     double _time;
     double _realTime;
 
