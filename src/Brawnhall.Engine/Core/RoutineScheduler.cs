@@ -12,7 +12,6 @@ public sealed class RoutineScheduler
 
     readonly Scene _scene;
     readonly List<Routine> _routines = new();
-    long _nextOrder;
 
     internal RoutineScheduler(Scene scene) => _scene = scene;
 
@@ -29,7 +28,7 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
-        var routine = new Routine(this, owner, body, _nextOrder++);
+        var routine = new Routine(this, owner, body);
         if (owner.IsDestroyRequested || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Warning($"Routine not started: '{owner}' is inactive or being destroyed.");
