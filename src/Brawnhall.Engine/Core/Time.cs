@@ -10,7 +10,6 @@ public sealed class Time
     internal const double DueTolerance = 1e-7;
 
     double _time;
-    double _realTime;
 
     /// <summary>Scaled seconds of this frame.</summary>
     public float DeltaTime { get; private set; }
@@ -23,9 +22,6 @@ public sealed class Time
 
     /// <summary>The same clock in double precision, for waits and delayed calls that must not drift.</summary>
     public double PreciseTime => _time;
-
-    /// <summary>Real seconds since the scene started.</summary>
-    public float RealTimeSinceStart => (float)_realTime;
 
     /// <summary>Number of frames stepped so far; the frame being stepped has this number.</summary>
     public int FrameCount { get; private set; }
@@ -46,6 +42,5 @@ public sealed class Time
         UnscaledDeltaTime = realStep;
         DeltaTime = MathF.Min(realStep, MaximumDeltaTime) * TimeScale;
         _time += DeltaTime;
-        _realTime += realStep;
     }
 }
