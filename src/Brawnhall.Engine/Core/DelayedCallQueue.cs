@@ -22,7 +22,6 @@ public sealed class DelayedCallQueue
         public long Order { get; }
     }
 
-    const double Tolerance = 1e-7;
     readonly Scene _scene;
     readonly List<Entry> _entries = new();
     long _nextOrder;
@@ -42,7 +41,7 @@ public sealed class DelayedCallQueue
 
     internal void RunDue()
     {
-        double now = _scene.Time.PreciseTime + Tolerance;
+        double now = _scene.Time.PreciseTime + Time.DueTolerance;
         long scheduledBefore = _nextOrder;
         int i = 0;
         while (i < _entries.Count)

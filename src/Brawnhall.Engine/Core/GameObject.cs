@@ -103,10 +103,7 @@ public sealed class GameObject : EngineObject
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
-        foreach (Component c in _components)
-        {
-            if (c is T match && !c.IsDestroyed) results.Add(match);
-        }
+        GetComponents(results);
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             Transform.GetChild(i).GameObject.GetComponentsInChildren(results, includeInactive);

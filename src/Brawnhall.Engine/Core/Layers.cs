@@ -41,7 +41,4 @@ public static class Layers
         }
         throw new ArgumentException($"Unknown layer '{name}'.", nameof(name));
     }
-
-    /// <summary>The name of a layer, or an empty string if it has none.</summary>
-    public static string LayerToName(int index) => index is >= 0 and < 32 ? Names[index] ?? "" : "";
 }

@@ -12,12 +12,11 @@ public sealed class Routine : YieldInstruction
     readonly RoutineScheduler _scheduler;
     List<Routine>? _waiters;
 
-    internal Routine(RoutineScheduler scheduler, Behaviour owner, IEnumerator body, long order)
+    internal Routine(RoutineScheduler scheduler, Behaviour owner, IEnumerator body)
     {
         _scheduler = scheduler;
         Owner = owner;
         Body = body;
-        Order = order;
     }
 
     /// <summary>The component that runs the routine.</summary>
@@ -27,7 +26,6 @@ public sealed class Routine : YieldInstruction
     public bool IsDone { get; private set; }
 
     internal IEnumerator Body { get; }
-    internal long Order { get; }
     internal bool StopRequested { get; private set; }
     internal bool Running { get; set; }
     internal int LastStepFrame { get; set; } = -1;

@@ -8,12 +8,10 @@ namespace Brawnhall.Engine.Core;
 /// </summary>
 public sealed class RoutineScheduler
 {
-    const double SecondsTolerance = 1e-7;
     static readonly Predicate<Routine> IsDoneMatch = r => r.IsDone;
 
     readonly Scene _scene;
     readonly List<Routine> _routines = new();
-    long _nextOrder;
 
     internal RoutineScheduler(Scene scene) => _scene = scene;
 
@@ -30,7 +28,7 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
-        var routine = new Routine(this, owner, body, _nextOrder++);
+        var routine = new Routine(this, owner, body);
         if (owner.IsDestroyRequested || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Warning($"Routine not started: '{owner}' is inactive or being destroyed.");
@@ -95,7 +93,7 @@ public sealed class RoutineScheduler
             case Routine.WaitKind.NextFrame:
                 return frame > r.WaitFrame;
             case Routine.WaitKind.Seconds:
-                return frame > r.WaitFrame && _scene.Time.PreciseTime - r.WaitStart + SecondsTolerance >= r.WaitSeconds;
+                return frame > r.WaitFrame && _scene.Time.PreciseTime - r.WaitStart + Time.DueTolerance >= r.WaitSeconds;
             case Routine.WaitKind.Condition:
                 return r.WaitCondition!.Condition();
             case Routine.WaitKind.Custom:

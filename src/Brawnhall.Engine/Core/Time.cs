@@ -3,8 +3,13 @@ namespace Brawnhall.Engine.Core;
 /// <summary>The scene clock. Every read within one frame returns the same values.</summary>
 public sealed class Time
 {
+    /// <summary>
+    /// Slack on every "has this much scaled time passed" test: a seconds-wait, a delayed call and a tween of one
+    /// duration started together end in the same frame, whatever the rounding of the summed frame steps.
+    /// </summary>
+    internal const double DueTolerance = 1e-7;
+
     double _time;
-    double _realTime;
 
     /// <summary>Scaled seconds of this frame.</summary>
     public float DeltaTime { get; private set; }
@@ -17,9 +22,6 @@ public sealed class Time
 
     /// <summary>The same clock in double precision, for waits and delayed calls that must not drift.</summary>
     public double PreciseTime => _time;
-
-    /// <summary>Real seconds since the scene started.</summary>
-    public float RealTimeSinceStart => (float)_realTime;
 
     /// <summary>Number of frames stepped so far; the frame being stepped has this number.</summary>
     public int FrameCount { get; private set; }
@@ -40,6 +42,5 @@ public sealed class Time
         UnscaledDeltaTime = realStep;
         DeltaTime = MathF.Min(realStep, MaximumDeltaTime) * TimeScale;
         _time += DeltaTime;
-        _realTime += realStep;
     }
 }

@@ -39,9 +39,6 @@ public sealed class Transform
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
 
-    /// <summary>Local rotation as Euler degrees is write-only: authored offsets use <see cref="VectorMath.Euler(Vector3)"/>.</summary>
-    public Vector3 LocalEulerAngles { set => LocalRotation = VectorMath.Euler(value); }
-
     /// <summary>World position.</summary>
     public Vector3 Position
     {
@@ -96,9 +93,6 @@ public sealed class Transform
 
     /// <summary>Local direction to world direction by rotation only: length kept, scale ignored.</summary>
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
-
-    /// <summary>World direction to local direction by rotation only.</summary>
-    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
 
     /// <summary>Moves along the object's own axes: world position += world rotation × offset, scale ignored.</summary>
     public void Translate(Vector3 offset) => Position += Vector3.Transform(offset, Rotation);

@@ -40,8 +40,6 @@ public sealed class NavigationGrid
 
     internal int CellCount => _walkable.Length;
 
-    internal float CellSize => _cellSize;
-
     /// <summary>Whether the cell under <paramref name="position"/> is walkable; false off the floor.</summary>
     public bool IsWalkable(Vector3 position)
     {
@@ -50,8 +48,6 @@ public sealed class NavigationGrid
     }
 
     internal bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && _walkable[z * Width + x];
-
-    internal bool IsWalkable(int cell) => _walkable[cell];
 
     internal int CellX(int cell) => cell % Width;
 

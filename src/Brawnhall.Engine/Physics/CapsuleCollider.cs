@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Brawnhall.Engine.Physics;
 
 /// <summary>
@@ -14,10 +12,5 @@ public sealed class CapsuleCollider : Collider
     /// <summary>The full height, both caps included, in the object's local space; never less than two radii.</summary>
     public float Height { get; set; } = 2f;
 
-    internal override ColliderShape ComputeWorldShape()
-    {
-        Vector3 scale = Vector3.Abs(Transform.LossyScale);
-        return ColliderShape.Capsule(Transform.TransformPoint(Center), Transform.Up,
-            Radius * MathF.Max(scale.X, scale.Z), Height * scale.Y);
-    }
+    internal override ColliderShape ComputeWorldShape() => ScaledCapsule(Transform.Up, Radius, Height);
 }

@@ -104,10 +104,5 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>Upright whatever the rotation: the capsule's axis is always world up.</summary>
-    internal override ColliderShape ComputeWorldShape()
-    {
-        Vector3 scale = Vector3.Abs(Transform.LossyScale);
-        return ColliderShape.Capsule(Transform.TransformPoint(Center), Vector3.UnitY,
-            Radius * MathF.Max(scale.X, scale.Z), Height * scale.Y);
-    }
+    internal override ColliderShape ComputeWorldShape() => ScaledCapsule(Vector3.UnitY, Radius, Height);
 }

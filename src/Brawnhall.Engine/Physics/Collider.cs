@@ -41,6 +41,16 @@ public abstract class Collider : Behaviour
         World = null;
     }
 
+    /// <summary>
+    /// A capsule at <see cref="Center"/> along <paramref name="axis"/>: the radius scaled by the larger of the
+    /// object's x and z scales, the height by its y scale.
+    /// </summary>
+    internal ColliderShape ScaledCapsule(Vector3 axis, float radius, float height)
+    {
+        Vector3 scale = Vector3.Abs(Transform.LossyScale);
+        return ColliderShape.Capsule(Transform.TransformPoint(Center), axis, radius * MathF.Max(scale.X, scale.Z), height * scale.Y);
+    }
+
     /// <summary>The largest absolute component of the object's lossy scale, for radii.</summary>
     internal float LargestScale()
     {

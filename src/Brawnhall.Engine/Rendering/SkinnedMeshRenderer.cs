@@ -34,9 +34,6 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Number of weights: the blend shapes of <see cref="SharedMesh"/>, 0 without a mesh.</summary>
     public int BlendShapeCount => _weights.Length;
 
-    /// <summary>The current weights, one per blend shape.</summary>
-    public ReadOnlySpan<float> BlendShapeWeights => _weights;
-
     /// <summary>Goes up whenever a weight or the mesh changes; a host compares it to decide whether to re-deform.</summary>
     public int WeightsVersion { get; private set; }
 

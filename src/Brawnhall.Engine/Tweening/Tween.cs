@@ -9,9 +9,6 @@ namespace Brawnhall.Engine.Tweening;
 /// </summary>
 public abstract class Tween
 {
-    // The same slack as a seconds-wait, so a tween and a wait of one duration started together end in one frame.
-    const double CompletionTolerance = 1e-7;
-
     readonly double _startTime;
     Action? _onComplete;
     TweenCompletionWait? _completionWait;
@@ -80,7 +77,7 @@ public abstract class Tween
             return;
         }
         double elapsed = now - _startTime;
-        if (elapsed + CompletionTolerance < Duration)
+        if (elapsed + Time.DueTolerance < Duration)
         {
             Apply((float)(elapsed / Duration));
             return;
