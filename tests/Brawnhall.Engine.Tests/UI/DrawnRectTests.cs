@@ -6,17 +6,13 @@ namespace Brawnhall.Engine.Tests.UI;
 
 public sealed class DrawnRectTests
 {
-    readonly Scene _scene = new();
+    readonly Scene _scene = UiFixture.NewScene(1000, 500);
     readonly RectTransform _panel;
     readonly RectTransform _badge;
 
     public DrawnRectTests()
     {
-        _scene.Screen.Width = 1000;
-        _scene.Screen.Height = 500;
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
+        GameObject canvas = UiFixture.Canvas("Canvas");
         var panel = new GameObject("Panel", canvas.Transform);
         _panel = panel.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(200f, 100f));
         var badge = new GameObject("Badge", panel.Transform);

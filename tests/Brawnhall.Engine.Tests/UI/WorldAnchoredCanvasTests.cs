@@ -7,13 +7,11 @@ namespace Brawnhall.Engine.Tests.UI;
 
 public sealed class WorldAnchoredCanvasTests
 {
-    readonly Scene _scene = new();
+    readonly Scene _scene = UiFixture.NewScene(1280, 720);
     readonly GameObject _bar;
 
     public WorldAnchoredCanvasTests()
     {
-        _scene.Screen.Width = 1280;
-        _scene.Screen.Height = 720;
         var camera = new GameObject("Main Camera");
         camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
         _scene.Add(camera);
