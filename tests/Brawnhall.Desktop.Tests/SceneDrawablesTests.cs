@@ -1,3 +1,4 @@
+using Brawnhall.Tests.Shared;
 using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
@@ -91,6 +92,7 @@ public class SceneDrawablesTests
         var drawables = new SceneDrawables();
         drawables.Collect(scene);
 
+        using var quiet = QuietHeap.Enter();
         long before = GC.GetAllocatedBytesForCurrentThread();
         drawables.Collect(scene);
 

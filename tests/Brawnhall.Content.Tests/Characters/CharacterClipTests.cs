@@ -1,3 +1,4 @@
+using Brawnhall.Tests.Shared;
 using System.Numerics;
 using Brawnhall.Content.Characters;
 using Brawnhall.Engine.Animation;
@@ -159,6 +160,7 @@ public class CharacterClipTests
         locomotion.SetFloat(LocomotionClips.SpeedBlendParameter, 0.5f);
         scene.Step(1f / 60f, 10);
 
+        using var quiet = QuietHeap.Enter();
         long before = GC.GetAllocatedBytesForCurrentThread();
         scene.Step(1f / 60f, 60);
 

@@ -1,3 +1,4 @@
+using Brawnhall.Tests.Shared;
 using System.Numerics;
 
 namespace Brawnhall.Content.Tests.Gym;
@@ -11,6 +12,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 
     long AllocatedOver(int frames)
     {
+        using var quiet = QuietHeap.Enter();
         long before = GC.GetAllocatedBytesForCurrentThread();
         _gym.Scene.Step(GymFixture.Step, frames);
         return GC.GetAllocatedBytesForCurrentThread() - before;

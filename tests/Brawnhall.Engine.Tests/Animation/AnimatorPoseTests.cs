@@ -1,3 +1,4 @@
+using Brawnhall.Tests.Shared;
 using System.Numerics;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
@@ -189,6 +190,7 @@ public class AnimatorPoseTests
         var system = rig.Scene.GetSystem<AnimationSystem>();
         rig.Frames(3);
 
+        using var quiet = QuietHeap.Enter();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++)
         {

@@ -1,3 +1,4 @@
+using Brawnhall.Tests.Shared;
 using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Input;
@@ -156,6 +157,7 @@ public class InputSystemTests
         }
 
         for (int i = 0; i < 100; i++) Frame(i);
+        using var quiet = QuietHeap.Enter();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 100; i < 1100; i++) Frame(i);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

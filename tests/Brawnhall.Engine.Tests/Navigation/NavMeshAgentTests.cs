@@ -1,3 +1,4 @@
+using Brawnhall.Tests.Shared;
 using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
@@ -347,6 +348,7 @@ public class NavMeshAgentTests
         Shuttle(0);
         Shuttle(1);
 
+        using var quiet = QuietHeap.Enter();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int round = 2; round < 6; round++) Shuttle(round);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -1,3 +1,4 @@
+using Brawnhall.Tests.Shared;
 using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Physics;
@@ -202,6 +203,7 @@ public class CharacterControllerTests
         walker.Velocity = new Vector3(4f, 0f, 4f);
         _scene.Step(Dt, 10);
 
+        using var quiet = QuietHeap.Enter();
         long before = GC.GetAllocatedBytesForCurrentThread();
         _scene.Step(Dt, 30);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -1,3 +1,4 @@
+using Brawnhall.Tests.Shared;
 using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Physics;
@@ -346,6 +347,7 @@ public class TriggerVolumeTests
         }
         _scene.Step(Dt, 3);
 
+        using var quiet = QuietHeap.Enter();
         long before = GC.GetAllocatedBytesForCurrentThread();
         _scene.Step(Dt, 30);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

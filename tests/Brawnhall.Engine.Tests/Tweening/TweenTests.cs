@@ -1,3 +1,4 @@
+using Brawnhall.Tests.Shared;
 using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Tweening;
@@ -285,6 +286,7 @@ public class TweenTests
         }
         _scene.Step(Dt, 10);
 
+        using var quiet = QuietHeap.Enter();
         long before = GC.GetAllocatedBytesForCurrentThread();
         _scene.Step(Dt, 60);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

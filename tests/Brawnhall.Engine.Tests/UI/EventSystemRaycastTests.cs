@@ -1,3 +1,4 @@
+using Brawnhall.Tests.Shared;
 using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.UI;
@@ -152,6 +153,7 @@ public class EventSystemRaycastTests
         Events.RaycastAll(new Vector2(10, 10), _results);
         Events.IsPointerOverUI(new Vector2(10, 10));
 
+        using var quiet = QuietHeap.Enter();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
         {

@@ -1,3 +1,4 @@
+using Brawnhall.Tests.Shared;
 using System.Numerics;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
@@ -310,6 +311,7 @@ public class CharacterMovementTests
         var gym = new Gym(TopDown);
         gym.Drag(new Vector2(120f, 80f), holdFrames: 10);
 
+        using var quiet = QuietHeap.Enter();
         long before = GC.GetAllocatedBytesForCurrentThread();
         gym.Scene.Step(Frame, 60);
 

@@ -1,3 +1,4 @@
+using Brawnhall.Tests.Shared;
 using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Game.Simulation;
@@ -182,6 +183,7 @@ public sealed class EquipmentRegistryTests : IDisposable
         for (int i = 0; i < records.Length; i++) records[i] = Record(states[i % states.Length], i % 3);
         for (int i = 0; i < records.Length; i++) records[i].UpdateData(states[(i + 1) % states.Length]);
 
+        using var quiet = QuietHeap.Enter();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < records.Length; i++) records[i].UpdateData(states[(i + 2) % states.Length]);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -1,0 +1,33 @@
+using System.Runtime;
+
+namespace Brawnhall.Tests.Shared;
+
+/// <summary>
+/// Holds the garbage collector off while a test counts the bytes one piece of code allocates. A collection in the
+/// middle of the count (set off by another test's thread) makes the per-thread counter report a few kilobytes that
+/// the measured code never asked for. Allocation tests take turns: only one no-collection region can be open.
+/// </summary>
+public readonly struct QuietHeap : IDisposable
+{
+    const long Budget = 64L * 1024 * 1024;
+    static readonly object Turn = new();
+
+    readonly bool _started;
+
+    QuietHeap(bool started) => _started = started;
+
+    /// <summary>Starts the quiet stretch; dispose it once the count has been read.</summary>
+    public static QuietHeap Enter()
+    {
+        Monitor.Enter(Turn);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        return new QuietHeap(GC.TryStartNoGCRegion(Budget));
+    }
+
+    public void Dispose()
+    {
+        if (_started && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        Monitor.Exit(Turn);
+    }
+}
