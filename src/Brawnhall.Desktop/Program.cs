@@ -6,8 +6,13 @@ internal static class Program
     /// <summary>Exit code when no window can be opened.</summary>
     internal const int NoDisplayExitCode = 2;
 
-    static int Main()
+    static int Main(string[] args)
     {
+        // Help, the version and a mistyped option are answered before anything needs a display.
+        LaunchOptions options = CommandLine.Parse(args);
+        int? answered = CommandLine.Answer(options, Console.Out, Console.Error);
+        if (answered is not null) return answered.Value;
+
         // Opening a window without a display crashes inside the native library, so refuse first and say why.
         string? missing = DisplayCheck.FindMissingDisplay(Environment.GetEnvironmentVariable);
         if (missing is not null)

@@ -27,12 +27,15 @@ sealed partial class GameProcess : IDisposable
         _process.BeginErrorReadLine();
     }
 
-    /// <summary>Starts the game; <paramref name="withDisplay"/> false takes DISPLAY and WAYLAND_DISPLAY away from it.</summary>
-    public static GameProcess Start(string dataFolder, bool withDisplay = true)
+    /// <summary>
+    /// Starts the game with <paramref name="arguments"/> on its command line; <paramref name="withDisplay"/> false
+    /// takes DISPLAY and WAYLAND_DISPLAY away from it.
+    /// </summary>
+    public static GameProcess Start(string dataFolder, bool withDisplay = true, IReadOnlyList<string>? arguments = null)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Brawnhall.dll");
         if (!File.Exists(game)) throw new FileNotFoundException("The game is not built next to the tests.", game);
-        var start = new ProcessStartInfo("dotnet", [game])
+        var start = new ProcessStartInfo("dotnet", [game, .. arguments ?? []])
         {
             WorkingDirectory = AppContext.BaseDirectory,
             RedirectStandardOutput = true,

@@ -1,0 +1,88 @@
+using System.Text;
+using Brawnhall.Game;
+
+namespace Brawnhall.Desktop;
+
+/// <summary>
+/// Reads the game's command line. Every option is one row of <see cref="Options"/>, so parsing and --help cannot
+/// disagree about what exists.
+/// </summary>
+internal static class CommandLine
+{
+    /// <summary>Exit code for a command line the game cannot follow (the shells' usual code for a usage error).</summary>
+    internal const int UsageExitCode = 64;
+
+    internal const string ExecutableName = "Brawnhall";
+
+    public static IReadOnlyList<CommandLineOption> Options { get; } =
+    [
+        new("--version", "Print the game's version and exit.", o => o.ShowVersion = true),
+        new("--help", "Print these options and exit.", o => o.ShowHelp = true),
+    ];
+
+    /// <summary>Reads <paramref name="arguments"/>; an unknown one stops the reading and sets <see cref="LaunchOptions.Error"/>.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> arguments)
+    {
+        var options = new LaunchOptions();
+        foreach (string argument in arguments)
+        {
+            CommandLineOption? option = Find(argument);
+            if (option is null)
+            {
+                options.Error = $"{ExecutableName}: unknown option '{argument}' (run '{ExecutableName} --help' to see the options).";
+                return options;
+            }
+            option.Apply(options);
+        }
+        return options;
+    }
+
+    /// <summary>The first line of --help and all of --version.</summary>
+    public static string VersionLine => $"{ExecutableName} {GameVersion.Text}";
+
+    public static string HelpText()
+    {
+        int width = Options.Max(o => o.Name.Length);
+        var text = new StringBuilder();
+        text.AppendLine(VersionLine);
+        text.AppendLine();
+        text.AppendLine($"Usage: {ExecutableName} [option]");
+        text.AppendLine("Without an option the game starts.");
+        text.AppendLine();
+        text.AppendLine("Options:");
+        foreach (CommandLineOption option in Options)
+            text.AppendLine($"  {option.Name.PadRight(width)}  {option.Summary}");
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Follows the options that answer without a window: prints help, the version or the error and gives the exit
+    /// code; null when the game should start.
+    /// </summary>
+    public static int? Answer(LaunchOptions options, TextWriter output, TextWriter errors)
+    {
+        if (options.Error is not null)
+        {
+            errors.WriteLine(options.Error);
+            return UsageExitCode;
+        }
+        if (options.ShowHelp)
+        {
+            output.Write(HelpText());
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            output.WriteLine(VersionLine);
+            return 0;
+        }
+        return null;
+    }
+
+    static CommandLineOption? Find(string argument)
+    {
+        foreach (CommandLineOption option in Options)
+            if (option.Name == argument) return option;
+        return null;
+    }
+}

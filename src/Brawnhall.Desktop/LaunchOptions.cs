@@ -1,0 +1,14 @@
+namespace Brawnhall.Desktop;
+
+/// <summary>What the command line asked the game to do; the defaults start the game as a double click would.</summary>
+internal sealed class LaunchOptions
+{
+    /// <summary>Print the options and exit.</summary>
+    public bool ShowHelp { get; set; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool ShowVersion { get; set; }
+
+    /// <summary>Set when the command line cannot be followed: one line for the player saying why.</summary>
+    public string? Error { get; set; }
+}

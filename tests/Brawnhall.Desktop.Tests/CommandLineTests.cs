@@ -1,0 +1,92 @@
+using Brawnhall.Game;
+
+namespace Brawnhall.Desktop.Tests;
+
+/// <summary>The game's command line, read in process and answered by the built game without a display.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-cli-");
+
+    public void Dispose() => _dataFolder.Delete(recursive: true);
+
+    [Fact]
+    public void No_arguments_start_the_game()
+    {
+        LaunchOptions options = CommandLine.Parse([]);
+
+        Assert.Null(options.Error);
+        Assert.Null(CommandLine.Answer(options, TextWriter.Null, TextWriter.Null));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("-v")]
+    [InlineData("--VERSION")]
+    [InlineData("version")]
+    [InlineData("")]
+    public void An_unknown_option_is_named_in_one_line_even_beside_known_ones(string unknown)
+    {
+        LaunchOptions options = CommandLine.Parse(["--version", unknown, "--help"]);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        Assert.Equal(CommandLine.UsageExitCode, CommandLine.Answer(options, output, errors));
+        Assert.Equal("", output.ToString());
+        string line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"'{unknown}'", line);
+        Assert.Contains("--help", line);
+    }
+
+    [Fact]
+    public void Help_wins_over_version_when_both_are_asked_for()
+    {
+        var output = new StringWriter();
+
+        Assert.Equal(0, CommandLine.Answer(CommandLine.Parse(["--version", "--help"]), output, TextWriter.Null));
+        Assert.Contains("Options:", output.ToString());
+    }
+
+    [Fact]
+    public void The_version_comes_from_the_build_and_is_a_plain_number()
+    {
+        Assert.Matches(@"^\d+\.\d+\.\d+$", GameVersion.Text);
+        Assert.Equal(GameVersion.Text, typeof(CommandLine).Assembly.GetName().Version?.ToString(3));
+    }
+
+    [Fact]
+    public void The_built_game_prints_its_version_and_exits_with_zero()
+    {
+        using var game = GameProcess.Start(_dataFolder.FullName, withDisplay: false, arguments: ["--version"]);
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Equal($"Brawnhall {GameVersion.Text}", game.Output.Trim());
+        Assert.Equal("", game.Errors);
+        Assert.Empty(_dataFolder.GetFileSystemInfos());
+    }
+
+    [Fact]
+    public void The_built_game_lists_every_option_with_its_summary_on_help()
+    {
+        using var game = GameProcess.Start(_dataFolder.FullName, withDisplay: false, arguments: ["--help"]);
+
+        Assert.Equal(0, game.WaitForExit());
+        string[] lines = game.Output.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Contains("--help", CommandLine.Options.Select(o => o.Name));
+        Assert.Contains("--version", CommandLine.Options.Select(o => o.Name));
+        foreach (CommandLineOption option in CommandLine.Options)
+            Assert.Contains(lines, l => l.StartsWith(option.Name + " ", StringComparison.Ordinal) && l.EndsWith(option.Summary, StringComparison.Ordinal));
+        Assert.Equal("", game.Errors);
+    }
+
+    [Fact]
+    public void The_built_game_refuses_an_unknown_option_in_one_line_with_a_non_zero_exit()
+    {
+        using var game = GameProcess.Start(_dataFolder.FullName, arguments: ["--fullscreen-please"]);
+
+        Assert.Equal(CommandLine.UsageExitCode, game.WaitForExit());
+        string line = Assert.Single(game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains("'--fullscreen-please'", line);
+        Assert.Equal("", game.Output);
+        Assert.Empty(_dataFolder.GetFileSystemInfos());
+    }
+}
