@@ -5,8 +5,8 @@ using System.Text;
 namespace Brawnhall.Desktop.Tests;
 
 /// <summary>
-/// The built game, started as a player would start it (<c>dotnet Brawnhall.dll</c>) with its own data folder, its
-/// output captured. Disposing kills it if it is still running.
+/// The built game, started as a developer would start it (<c>dotnet Brawnhall.dll</c>) or a published build's
+/// executable, each with its own data folder, its output captured. Disposing kills it if it is still running.
 /// </summary>
 sealed partial class GameProcess : IDisposable
 {
@@ -35,18 +35,32 @@ sealed partial class GameProcess : IDisposable
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Brawnhall.dll");
         if (!File.Exists(game)) throw new FileNotFoundException("The game is not built next to the tests.", game);
-        var start = new ProcessStartInfo("dotnet", [game, .. arguments ?? []])
-        {
-            WorkingDirectory = AppContext.BaseDirectory,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.Environment["BRAWNHALL_DATA_DIR"] = dataFolder;
+        var start = new ProcessStartInfo("dotnet", [game, .. arguments ?? []]) { WorkingDirectory = AppContext.BaseDirectory };
         if (!withDisplay)
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        return Launch(start, dataFolder);
+    }
+
+    /// <summary>
+    /// Starts a published build's own executable as a double click would: from another folder, with no .NET
+    /// installation pointed out to it.
+    /// </summary>
+    public static GameProcess StartExecutable(string executable, string dataFolder)
+    {
+        var start = new ProcessStartInfo(executable) { WorkingDirectory = Path.GetTempPath() };
+        foreach (string name in start.Environment.Keys.Where(k => k.StartsWith("DOTNET_", StringComparison.Ordinal)).ToList())
+            start.Environment.Remove(name);
+        return Launch(start, dataFolder);
+    }
+
+    static GameProcess Launch(ProcessStartInfo start, string dataFolder)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.Environment["BRAWNHALL_DATA_DIR"] = dataFolder;
         return new GameProcess(Process.Start(start)!);
     }
 

@@ -98,7 +98,7 @@ public sealed class GameWindowTests : IDisposable
     /// Whether the floor's warm wood shows in the open stretch left of and below the player, who stands in the
     /// middle of the screen.
     /// </summary>
-    static bool ShowsFloorBesideThePlayer(XwdImage frame)
+    internal static bool ShowsFloorBesideThePlayer(XwdImage frame)
     {
         int centreX = frame.Width / 2, centreY = frame.Height / 2;
         var besideThePlayer = (Left: centreX - 230, Top: centreY + 60, Right: centreX - 130, Bottom: centreY + 120);

@@ -1,0 +1,94 @@
+using System.Formats.Tar;
+using System.IO.Compression;
+using System.Text.Json;
+using Brawnhall.Content;
+using Brawnhall.Engine.Core;
+using Brawnhall.Game.State;
+
+namespace Brawnhall.Desktop.Tests;
+
+/// <summary>The self-contained downloads: what each holds, and the Linux one run as a player runs it.</summary>
+public sealed class PublishedBuildTests : IDisposable
+{
+    readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-published-");
+
+    public void Dispose() => _dataFolder.Delete(recursive: true);
+
+    public static TheoryData<string, string, string, string> Platforms() => new()
+    {
+        // platform, executable, native library, archive
+        { "linux-x64", "Brawnhall", "libraylib.so", ".tar.gz" },
+        { "win-x64", "Brawnhall.exe", "raylib.dll", ".zip" },
+        { "osx-arm64", "Brawnhall", "libraylib.dylib", ".zip" },
+    };
+
+    [PublishedBuildTheory]
+    [MemberData(nameof(Platforms))]
+    public void Each_platform_holds_its_own_executable_the_runtime_the_native_library_and_the_font(
+        string platform, string executable, string nativeLibrary, string archive)
+    {
+        string folder = PublishedBuild.Folder(platform);
+
+        Assert.Equal(platform, ExecutableFormat(File.ReadAllBytes(Path.Combine(folder, executable))));
+        Assert.Equal(platform, ExecutableFormat(File.ReadAllBytes(Path.Combine(folder, nativeLibrary))));
+        Assert.True(new FileInfo(Path.Combine(folder, "Fonts", "DejaVuSans.ttf")).Length > 100_000, "The font is missing or cut short.");
+        Assert.Contains("Bitstream", File.ReadAllText(Path.Combine(folder, "Fonts", "LICENSE")), StringComparison.Ordinal);
+        // Self-contained: the runtime travels inside, so the player's machine needs no .NET.
+        using JsonDocument config = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "Brawnhall.runtimeconfig.json")));
+        JsonElement options = config.RootElement.GetProperty("runtimeOptions");
+        Assert.False(options.TryGetProperty("framework", out _), "The build asks for an installed .NET.");
+        Assert.True(options.TryGetProperty("includedFrameworks", out _), "The build carries no runtime of its own.");
+        Assert.True(File.Exists(Path.Combine(folder, "System.Private.CoreLib.dll")), "The runtime's core library is missing.");
+
+        string[] expected = [executable, nativeLibrary, "Brawnhall.dll", "Fonts/DejaVuSans.ttf", "Fonts/LICENSE"];
+        Dictionary<string, bool> entries = ArchiveEntries(PublishedBuild.Archive(platform, archive));
+        foreach (string file in expected)
+            Assert.True(entries.ContainsKey($"{PublishedBuild.Name(platform)}/{file}"), $"The archive lacks {file} in its one top folder.");
+        Assert.Equal(Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Length, entries.Count);
+        if (platform != "win-x64") Assert.True(entries[$"{PublishedBuild.Name(platform)}/{executable}"], "The archived executable cannot be run.");
+    }
+
+    [PublishedBuildWindowFact]
+    public void The_linux_build_started_by_its_own_executable_draws_the_gym_and_saves_on_closing()
+    {
+        string executable = Path.Combine(PublishedBuild.Folder("linux-x64"), "Brawnhall");
+        using var game = GameProcess.StartExecutable(executable, _dataFolder.FullName);
+        game.WaitForFrame(GameWindowTests.ShowsFloorBesideThePlayer);
+
+        game.Signal(PosixSignalNumber.SIGTERM);
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.True(File.Exists(Path.Combine(_dataFolder.FullName, SaveGameManagerSO.FileName)), "No save was written on closing.");
+        // It reads back as the new game it was: a damaged file would be set aside and a fresh record handed out.
+        GameData saved = GameAssets.Create(new Scene(), _dataFolder.FullName).SaveGameManager.LoadGame();
+        Assert.Equal(new GameData().money, saved.money);
+        Assert.DoesNotContain(_dataFolder.GetFiles(), f => f.Name.Contains(".damaged-", StringComparison.Ordinal));
+    }
+
+    /// <summary>The platform a binary is built for, read from its header.</summary>
+    static string ExecutableFormat(byte[] binary) => binary switch
+    {
+        [0x7F, (byte)'E', (byte)'L', (byte)'F', 2, ..] when BitConverter.ToUInt16(binary, 18) == 0x3E => "linux-x64",
+        [(byte)'M', (byte)'Z', ..] when BitConverter.ToUInt16(binary, BitConverter.ToInt32(binary, 0x3C) + 4) == 0x8664 => "win-x64",
+        [0xCF, 0xFA, 0xED, 0xFE, ..] when BitConverter.ToUInt32(binary, 4) == 0x0100000C => "osx-arm64",
+        _ => "unknown",
+    };
+
+    /// <summary>Every file in the archive, and whether its owner may run it.</summary>
+    static Dictionary<string, bool> ArchiveEntries(string archive)
+    {
+        var entries = new Dictionary<string, bool>();
+        if (archive.EndsWith(".zip", StringComparison.Ordinal))
+        {
+            using ZipArchive zip = ZipFile.OpenRead(archive);
+            foreach (ZipArchiveEntry entry in zip.Entries)
+                if (!entry.FullName.EndsWith('/')) entries[entry.FullName] = ((entry.ExternalAttributes >> 16) & 0b001_000_000) != 0;
+            return entries;
+        }
+        using var tar = new TarReader(new GZipStream(File.OpenRead(archive), CompressionMode.Decompress));
+        while (tar.GetNextEntry() is { } entry)
+            if (entry.EntryType is TarEntryType.RegularFile or TarEntryType.V7RegularFile)
+                entries[entry.Name] = entry.Mode.HasFlag(UnixFileMode.UserExecute);
+        return entries;
+    }
+}
