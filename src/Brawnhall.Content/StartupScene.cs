@@ -156,6 +156,7 @@ public static class StartupScene
         // The front edge keeps everyone on the floor without hiding the view.
         Solid(Block(hall, "Front Kerb", centre + new Vector3(0f, 0.06f, -halfDepth - 0.1f), new Vector3(HallWidth, 0.12f, 0.2f), Palette.Pillar),
             height: 3f);
+        HallSurroundings.Build(hall, centre, new Vector2(HallWidth, HallDepth));
         return hall;
     }
 

@@ -6,7 +6,8 @@ namespace Brawnhall.Desktop;
 
 /// <summary>
 /// What a frame draws of the scene, found in one walk of its tree for both the 3D and the UI pass: the main camera,
-/// every enabled mesh and skinned mesh renderer on an active object (opaque and see-through apart), the first enabled
+/// every enabled mesh and skinned mesh renderer on an active object that shows at all (opaque and see-through apart,
+/// counting the renderer's own opacity), the first enabled
 /// directional light and the world labels. Without a main camera nothing is collected.
 /// </summary>
 internal sealed class SceneDrawables
@@ -43,6 +44,12 @@ internal sealed class SceneDrawables
         for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
     }
 
+    void Sort(Renderer renderer, Material material)
+    {
+        if (renderer.Opacity <= 0f) return;
+        (material.Colour.W * renderer.Opacity < 1f ? _seeThrough : _opaque).Add(renderer);
+    }
+
     void Collect(GameObject go)
     {
         if (!go.ActiveInHierarchy) return;
@@ -52,10 +59,10 @@ internal sealed class SceneDrawables
             switch (components[i])
             {
                 case MeshRenderer { Enabled: true, Mesh: not null, SharedMaterial: { } material } renderer:
-                    (material.Colour.W < 1f ? _seeThrough : _opaque).Add(renderer);
+                    Sort(renderer, material);
                     break;
                 case SkinnedMeshRenderer { Enabled: true, SharedMesh: not null, SharedMaterial: { } material } renderer:
-                    (material.Colour.W < 1f ? _seeThrough : _opaque).Add(renderer);
+                    Sort(renderer, material);
                     break;
                 case DirectionalLight { Enabled: true } light:
                     Light ??= light;

@@ -93,7 +93,9 @@ internal sealed class SceneRenderer : IDisposable
             Renderer renderer = renderers[i];
             unsafe
             {
-                _surface.Maps[(int)MaterialMapIndex.Albedo].Color = ColourConversion.ToColor(SurfaceColour(renderer.SharedMaterial!));
+                Vector4 colour = SurfaceColour(renderer.SharedMaterial!);
+                colour.W *= renderer.Opacity;
+                _surface.Maps[(int)MaterialMapIndex.Albedo].Color = ColourConversion.ToColor(colour);
             }
             Raylib_cs.Mesh gpu = renderer is SkinnedMeshRenderer skinned
                 ? _skinned.Get(skinned)

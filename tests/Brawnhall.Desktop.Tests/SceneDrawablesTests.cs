@@ -59,6 +59,28 @@ public class SceneDrawablesTests
     }
 
     [Fact]
+    public void A_solid_renderer_faded_by_its_own_opacity_is_drawn_see_through_and_one_faded_out_not_at_all()
+    {
+        var scene = new Scene();
+        var root = new GameObject("Root");
+        new GameObject("Camera", root.Transform).AddComponent<Camera>();
+        MeshRenderer wall = AddMesh(root, "Wall", Solid);
+        MeshRenderer faded = AddMesh(root, "Faded Rack", Solid);
+        MeshRenderer gone = AddMesh(root, "Gone", Solid);
+        scene.Add(root);
+        faded.Opacity = 0.3f;
+        gone.Opacity = 0f;
+
+        var drawables = new SceneDrawables();
+        drawables.Collect(scene);
+
+        Assert.Equal([wall], drawables.Opaque);
+        Assert.Equal([faded], drawables.SeeThrough);
+        // The fade is the renderer's own: the material it shares with the wall keeps its colour.
+        Assert.Equal(1f, Solid.Colour.W);
+    }
+
+    [Fact]
     public void Without_a_main_camera_nothing_is_collected()
     {
         var scene = new Scene();

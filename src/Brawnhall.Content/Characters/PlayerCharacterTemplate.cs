@@ -65,6 +65,7 @@ public static class PlayerCharacterTemplate
             c.Center = new Vector3(0f, Height / 2f, 0f);
         });
         root.AddComponent<AudioSource>();
+        root.AddComponent<KeptInView>();
 
         AnimationController animationController = body.OneOffAnimations();
         PlayerCharacterBehaviour player = root.AddComponent<PlayerCharacterBehaviour>(p =>

@@ -1,3 +1,4 @@
+using Brawnhall.Content.Art;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
 using Brawnhall.Content.Props;
@@ -76,6 +77,7 @@ public static class GymCustomerTemplate
             exerciser._equipmentAttachScript = new EquipmentAttachScript { _slots = hands };
         });
         customer.BlendSetup();
+        root.AddComponent<SeeThroughOccluder>();
         return root;
     }
 }

@@ -78,6 +78,7 @@ public sealed class CharacterUnlockStationTemplate
         // The step lives with the showcase, so the menu can be opened only while a new member waits.
         MachineStationTemplate.StationTrigger(visuals, "Step Trigger", Step + new Vector3(0f, 1f, 0f), new Vector3(1.4f, 2f, 1f),
             unlocker, withBar: true);
+        station.AddComponent<SeeThroughOccluder>();
         return new CharacterUnlockStationTemplate(station, menu);
     }
 

@@ -125,6 +125,7 @@ public static class MachineStationTemplate
         });
 
         StationTrigger(root, "Seat Trigger", kind.TriggerCentre, kind.TriggerSize, station, withBar: true);
+        root.AddComponent<SeeThroughOccluder>();
         return root;
     }
 
@@ -190,6 +191,8 @@ public static class MachineStationTemplate
             s._stackCollectSound = assets.Sounds.CoinPickup;
         });
         StationTrigger(pileObject, "Pile Trigger", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 0.9f), pile, withBar: false);
+        // Measured empty it would be a pallet; a full pile stands about as tall as a person.
+        pileObject.AddComponent<SeeThroughOccluder>(o => o.SetBox(new Vector3(0f, 0.9f, 0f), new Vector3(0.75f, 1.8f, 0.6f)));
         return pile;
     }
 

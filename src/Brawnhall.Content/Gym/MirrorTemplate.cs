@@ -70,6 +70,7 @@ public static class MirrorTemplate
             m._animationStartDelay = PoseDelaySeconds;
         });
         MachineStationTemplate.StationTrigger(root, "Posing Trigger", SpotOffset + new Vector3(0f, 1f, 0f), TriggerSize, mirror, withBar: true);
+        root.AddComponent<SeeThroughOccluder>();
         return root;
     }
 

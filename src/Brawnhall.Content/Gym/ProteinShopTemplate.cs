@@ -62,6 +62,7 @@ public static class ProteinShopTemplate
             s._showcaseHallTutorialEvent = assets.ShowcaseHallTutorial;
         });
         CounterStation.Trigger(root, "Shop Trigger", StandingSpot, shop);
+        root.AddComponent<SeeThroughOccluder>();
         return root;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnhall.Content.Art;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
 using Brawnhall.Engine.Core;
@@ -43,6 +44,7 @@ public static class RepairmanTemplate
             r._repairer._repairAnimation = StationClips.Repair();
             r._repairer._animationController = body.OneOffAnimations();
         });
+        root.AddComponent<SeeThroughOccluder>();
         return root;
     }
 }

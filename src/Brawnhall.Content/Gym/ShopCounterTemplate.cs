@@ -64,6 +64,7 @@ public static class ShopCounterTemplate
         visual.SetActive(false);
         trigger.SetActive(false);
         cashier.SetActive(false);
+        root.AddComponent<SeeThroughOccluder>();
         return root;
     }
 

@@ -65,6 +65,7 @@ public static class UpgradeStationTemplate
             h._moneyUpdatedEvent = assets.MoneyUpdated;
         });
         CounterStation.Trigger(root, "Upgrade Trigger", StandingSpot, menu);
+        root.AddComponent<SeeThroughOccluder>();
         return root;
     }
 

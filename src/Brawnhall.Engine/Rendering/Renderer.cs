@@ -16,6 +16,17 @@ public abstract class Renderer : Behaviour
 {
     Material?[] _materials = [null];
     bool[] _owned = [false];
+    float _opacity = 1f;
+
+    /// <summary>
+    /// How much of the renderer shows, from 0 (nothing) to 1 (all, the default): multiplied into its material's
+    /// alpha when drawn, so one object can fade without touching a material other renderers share.
+    /// </summary>
+    public float Opacity
+    {
+        get => _opacity;
+        set => _opacity = Math.Clamp(value, 0f, 1f);
+    }
 
     /// <summary>Number of material slots; at least one.</summary>
     public int MaterialCount => _materials.Length;

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
+
+namespace Brawnhall.Content.Art;
+
+/// <summary>
+/// Keeps the player in sight: once the cameras have been placed each frame, every occluder that stands between the
+/// main camera and the player's body fades to see-through, and every other one fades back.
+/// </summary>
+public sealed class OcclusionFade : SceneSystem
+{
+    readonly List<SeeThroughOccluder> _occluders = new();
+
+    /// <summary>Runs after the camera brain, which the first camera registered before any occluder.</summary>
+    public override FramePhase Phase => FramePhase.Cameras;
+
+    /// <summary>Who is kept in view; null while nobody is.</summary>
+    public KeptInView? Subject { get; internal set; }
+
+    /// <summary>The occluders that are enabled now, in no particular order.</summary>
+    public IReadOnlyList<SeeThroughOccluder> Occluders => _occluders;
+
+    internal void Add(SeeThroughOccluder occluder)
+    {
+        if (occluder.RegistryIndex >= 0) return;
+        occluder.RegistryIndex = _occluders.Count;
+        _occluders.Add(occluder);
+    }
+
+    internal void Remove(SeeThroughOccluder occluder)
+    {
+        int index = occluder.RegistryIndex;
+        if (index < 0) return;
+        SeeThroughOccluder last = _occluders[^1];
+        _occluders[index] = last;
+        last.RegistryIndex = index;
+        _occluders.RemoveAt(_occluders.Count - 1);
+        occluder.RegistryIndex = -1;
+    }
+
+    protected override void Step()
+    {
+        float maxChange = SeeThroughOccluder.FadeRate * Scene.Time.DeltaTime;
+        Camera? camera = Camera.FindMain(Scene);
+        KeptInView? subject = Subject;
+        bool watching = camera is not null && subject is not null && !subject.IsDestroyed;
+        Vector3 eye = watching ? camera!.Transform.Position : Vector3.Zero;
+        for (int i = 0; i < _occluders.Count; i++)
+        {
+            SeeThroughOccluder occluder = _occluders[i];
+            bool hides = watching && Hides(occluder, eye, subject!);
+            occluder.FadeTowards(hides ? SeeThroughOccluder.FadedOpacity : 1f, maxChange);
+        }
+    }
+
+    static bool Hides(SeeThroughOccluder occluder, Vector3 eye, KeptInView subject)
+    {
+        Vector3 feet = subject.Transform.Position;
+        // The machine a character trains on, or the pile it stands on, is part of the picture, not in its way.
+        if (occluder.Contains(feet + new Vector3(0f, 0.1f, 0f))) return false;
+        ReadOnlySpan<float> heights = subject.PointHeights;
+        for (int i = 0; i < heights.Length; i++)
+        {
+            if (occluder.Blocks(eye, feet + new Vector3(0f, heights[i], 0f))) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
+
+namespace Brawnhall.Content.Art;
+
+/// <summary>
+/// Something solid enough to hide the player: while it stands between the camera and the player, its renderers
+/// fade to see-through, and they come back once the view is clear. Its box is measured from its own meshes when it
+/// starts, unless one is given (a money pile grows far above what it starts with).
+/// </summary>
+public sealed class SeeThroughOccluder : Behaviour
+{
+    /// <summary>How much of a hiding object still shows: enough to see what it is, little enough to see past it.</summary>
+    public const float FadedOpacity = 0.25f;
+
+    /// <summary>Opacity gained or lost per second, so a fade reads as a fade rather than a flicker.</summary>
+    public const float FadeRate = 4f;
+
+    // Parts of an object that rise no higher than this lie on the floor.
+    const float FlatHeight = 0.12f;
+
+    internal Vector3 _boxCentre;
+    internal Vector3 _boxSize;
+
+    int _registryIndex = -1;
+    float _opacity = 1f;
+    bool _measured;
+
+    /// <summary>How much of it shows now, from <see cref="FadedOpacity"/> to 1.</summary>
+    public float Opacity => _opacity;
+
+    /// <summary>Gives the box in the object's own space instead of measuring it from the meshes.</summary>
+    public void SetBox(Vector3 centre, Vector3 size)
+    {
+        _boxCentre = centre;
+        _boxSize = size;
+        _measured = true;
+    }
+
+    internal int RegistryIndex
+    {
+        get => _registryIndex;
+        set => _registryIndex = value;
+    }
+
+    protected override void OnEnable() => Scene.GetSystem<OcclusionFade>().Add(this);
+
+    protected override void OnDisable()
+    {
+        Scene.GetSystem<OcclusionFade>().Remove(this);
+        FadeTowards(1f, float.PositiveInfinity);
+    }
+
+    /// <summary>Whether the segment from <paramref name="from"/> to <paramref name="to"/> (world space) crosses the box.</summary>
+    internal bool Blocks(Vector3 from, Vector3 to)
+    {
+        if (!_measured) Measure();
+        if (!Matrix4x4.Invert(Transform.LocalToWorldMatrix, out Matrix4x4 toLocal)) return false;
+        Vector3 start = Vector3.Transform(from, toLocal) - _boxCentre;
+        Vector3 direction = Vector3.Transform(to, toLocal) - _boxCentre - start;
+        return SegmentCrossesBox(start, direction, _boxSize / 2f);
+    }
+
+    /// <summary>Whether <paramref name="point"/> (world space) lies inside the box: what a character stands in does not hide it.</summary>
+    internal bool Contains(Vector3 point)
+    {
+        if (!_measured) Measure();
+        if (!Matrix4x4.Invert(Transform.LocalToWorldMatrix, out Matrix4x4 toLocal)) return false;
+        Vector3 local = Vector3.Abs(Vector3.Transform(point, toLocal) - _boxCentre);
+        Vector3 half = _boxSize / 2f;
+        return local.X <= half.X && local.Y <= half.Y && local.Z <= half.Z;
+    }
+
+    /// <summary>Moves the opacity towards <paramref name="target"/> by at most <paramref name="maxChange"/>; renderers follow while it is below full.</summary>
+    internal void FadeTowards(float target, float maxChange)
+    {
+        float next = _opacity < target ? MathF.Min(target, _opacity + maxChange) : MathF.Max(target, _opacity - maxChange);
+        // Below full the renderers are set every frame, so that parts added meanwhile (a new bundle) fade too.
+        if (next == _opacity && next >= 1f) return;
+        _opacity = next;
+        Apply(Transform, next, isRoot: true);
+    }
+
+    static bool SegmentCrossesBox(Vector3 start, Vector3 direction, Vector3 half)
+    {
+        float enter = 0f, leave = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float s = start[axis], d = direction[axis], h = half[axis];
+            if (MathF.Abs(d) < 1e-6f)
+            {
+                if (s < -h || s > h) return false;
+                continue;
+            }
+            float t0 = (-h - s) / d, t1 = (h - s) / d;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+            if (enter > leave) return false;
+        }
+        return true;
+    }
+
+    // Another occluder below this one fades on its own account.
+    static void Apply(Transform node, float opacity, bool isRoot)
+    {
+        if (!isRoot && node.GameObject.GetComponent<SeeThroughOccluder>() is not null) return;
+        IReadOnlyList<Component> components = node.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Renderer renderer) renderer.Opacity = opacity;
+        }
+        for (int i = 0; i < node.ChildCount; i++) Apply(node.GetChild(i), opacity, isRoot: false);
+    }
+
+    void Measure()
+    {
+        _measured = true;
+        if (!Matrix4x4.Invert(Transform.LocalToWorldMatrix, out Matrix4x4 toLocal)) return;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        Grow(Transform, toLocal, isRoot: true, ref min, ref max);
+        if (min.X > max.X) return;
+        _boxCentre = (min + max) / 2f;
+        _boxSize = max - min;
+    }
+
+    static void Grow(Transform node, Matrix4x4 toLocal, bool isRoot, ref Vector3 min, ref Vector3 max)
+    {
+        if (!isRoot && node.GameObject.GetComponent<SeeThroughOccluder>() is not null) return;
+        ReadOnlySpan<Vector3> vertices = node.GameObject.GetComponent<MeshRenderer>()?.Mesh is { } mesh ? mesh.Vertices
+            : node.GameObject.GetComponent<SkinnedMeshRenderer>()?.SharedMesh is { } skinned ? skinned.Vertices
+            : default;
+        if (vertices.Length > 0)
+        {
+            Matrix4x4 meshToLocal = node.LocalToWorldMatrix * toLocal;
+            var partMin = new Vector3(float.MaxValue);
+            var partMax = new Vector3(float.MinValue);
+            for (int i = 0; i < vertices.Length; i++)
+            {
+                Vector3 v = Vector3.Transform(vertices[i], meshToLocal);
+                partMin = Vector3.Min(partMin, v);
+                partMax = Vector3.Max(partMax, v);
+            }
+            // Mats and markers lie flat on the floor: they hide nobody, and the player stands on them.
+            if (partMax.Y > FlatHeight)
+            {
+                min = Vector3.Min(min, partMin);
+                max = Vector3.Max(max, partMax);
+            }
+        }
+        for (int i = 0; i < node.ChildCount; i++) Grow(node.GetChild(i), toLocal, isRoot: false, ref min, ref max);
+    }
+}
