@@ -1,3 +1,6 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+
 namespace Brawnhall.Game.Exercise;
 
 /// <summary>Shifts chosen bones on top of the animated pose as chosen body parts grow (shoulders widen, and so on).</summary>
@@ -9,6 +12,13 @@ public sealed class BoneOffset
     float partsBlendSum;
     bool isActive = true;
 
+    // Per bone: its local position before the shift, and the shifted position written last. A bone that still
+    // holds what was written has not been posed since, so it is shifted again from the same unshifted position
+    // instead of from last frame's result; one that holds anything else was posed afresh.
+    Vector3[] _unshifted = [];
+    Vector3[] _written = [];
+    bool _shifted;
+
     /// <summary>The growth that drove the last shift, 0 to 1.</summary>
     public float PartsBlendSum => partsBlendSum;
 
@@ -17,11 +27,16 @@ public sealed class BoneOffset
 
     public void Enable() => isActive = true;
 
-    public void Disable() => isActive = false;
+    /// <summary>Stops shifting and puts the shifted bones back where they were before, so the pose plays unshifted.</summary>
+    public void Disable()
+    {
+        isActive = false;
+        Unshift();
+    }
 
     /// <summary>
-    /// Call every frame after animation: the shift is added to the pose just written, so a bone that no animation
-    /// writes would drift further each frame.
+    /// Call every frame after animation. The shift is applied to the bone's pose without it, whether the
+    /// animation wrote that pose this frame or the bone has kept it since an earlier one; it never adds up.
     /// </summary>
     public void Update()
     {
@@ -34,9 +49,33 @@ public sealed class BoneOffset
         }
         partsBlendSum = MathF.Min(1f, sum);
         float drive = Math.Clamp(partsBlendSum, 0f, 1f);
-        foreach (BoneOffsetStruct bone in boneOffsetStructs)
+        if (_written.Length != boneOffsetStructs.Length)
         {
-            bone.boneTransform.Translate(bone.startingOffset + (bone.fullOffset - bone.startingOffset) * drive);
+            _unshifted = new Vector3[boneOffsetStructs.Length];
+            _written = new Vector3[boneOffsetStructs.Length];
+            _shifted = false;
+        }
+        for (int i = 0; i < boneOffsetStructs.Length; i++)
+        {
+            BoneOffsetStruct bone = boneOffsetStructs[i];
+            Transform transform = bone.boneTransform;
+            Vector3 current = transform.LocalPosition;
+            if (!_shifted || current != _written[i]) _unshifted[i] = current;
+            transform.LocalPosition = _unshifted[i];
+            transform.Translate(bone.startingOffset + (bone.fullOffset - bone.startingOffset) * drive);
+            _written[i] = transform.LocalPosition;
+        }
+        _shifted = true;
+    }
+
+    void Unshift()
+    {
+        if (!_shifted) return;
+        _shifted = false;
+        for (int i = 0; i < boneOffsetStructs.Length; i++)
+        {
+            Transform transform = boneOffsetStructs[i].boneTransform;
+            if (transform.LocalPosition == _written[i]) transform.LocalPosition = _unshifted[i];
         }
     }
 }

@@ -138,6 +138,11 @@ public sealed class BodyTests
         offsets.Update();
 
         Assert.True(right.Position.X - left.Position.X > rest + 0.08f);
+
+        // Nothing here poses the shoulders again: a minute of frames keeps the same width.
+        float widened = right.Position.X - left.Position.X;
+        for (int frame = 0; frame < 3600; frame++) offsets.Update();
+        Assert.Equal(widened, right.Position.X - left.Position.X, 4);
     }
 
     [Fact]

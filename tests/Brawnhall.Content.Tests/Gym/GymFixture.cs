@@ -23,7 +23,11 @@ public sealed class GymFixture : IDisposable
 
     const float DragPixels = 120f;
 
+    /// <summary>How often, in simulated seconds, every step of the fixture checks the gym's invariants.</summary>
+    public const float InvariantPeriod = 2f;
+
     float _nudge = 0.25f;
+    int _framesSinceCheck;
 
     public GymFixture(Action<string>? prepareDataFolder = null)
     {
@@ -79,11 +83,7 @@ public sealed class GymFixture : IDisposable
     public static Transform Child(GameObject root, string name) =>
         BodyBones.FindBelow(root.Transform, name) ?? throw new InvalidOperationException($"'{root.Name}' has no '{name}'.");
 
-    public void Run(float seconds)
-    {
-        int frames = (int)MathF.Ceiling(seconds / Step);
-        Scene.Step(Step, frames);
-    }
+    public void Run(float seconds) => StepFrames((int)MathF.Ceiling(seconds / Step));
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails after <paramref name="timeoutSeconds"/>.</summary>
     public void RunUntil(Func<bool> condition, float timeoutSeconds, string what)
@@ -91,9 +91,30 @@ public sealed class GymFixture : IDisposable
         for (float t = 0f; t < timeoutSeconds; t += Step)
         {
             if (condition()) return;
-            Scene.Step(Step);
+            StepFrames(1);
         }
         if (!condition()) throw new TimeoutException($"Not within {timeoutSeconds} s: {what}.");
+    }
+
+    /// <summary>Checks the gym's invariants now, whatever the time since the last check.</summary>
+    public void CheckInvariants()
+    {
+        _framesSinceCheck = 0;
+        GymInvariants.Check(Scene);
+    }
+
+    /// <summary>Steps the scene, checking the invariants every <see cref="InvariantPeriod"/> simulated seconds.</summary>
+    void StepFrames(int frames)
+    {
+        int period = (int)MathF.Round(InvariantPeriod / Step);
+        while (frames > 0)
+        {
+            int chunk = Math.Min(frames, period - _framesSinceCheck);
+            Scene.Step(Step, chunk);
+            frames -= chunk;
+            _framesSinceCheck += chunk;
+            if (_framesSinceCheck >= period) CheckInvariants();
+        }
     }
 
     /// <summary>
@@ -105,13 +126,13 @@ public sealed class GymFixture : IDisposable
         _nudge = -_nudge;
         Mouse.QueuePosition(at + new Vector2(_nudge, 0f));
         Mouse.QueuePress(true);
-        Scene.Step(Step);
+        StepFrames(1);
     }
 
     public void Release()
     {
         Mouse.QueuePress(false);
-        Scene.Step(Step);
+        StepFrames(1);
     }
 
     /// <summary>Holds the button for <paramref name="seconds"/> without moving.</summary>

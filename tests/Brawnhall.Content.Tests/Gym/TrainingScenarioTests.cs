@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brawnhall.Content.Characters;
+using Brawnhall.Content.Characters.Body;
 using Brawnhall.Content.Gym;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Platform;
@@ -139,6 +141,68 @@ public sealed class TrainingScenarioTests : IDisposable
         Assert.False(sign.ActiveSelf);
         Assert.Equal(EquipmentDataHandler.EEquipmentState.Empty, rack.EquipmentDataHandler.EquipmentState);
         Assert.False(_gym.Player.Mounter.IsMounted);
+    }
+
+    [Fact]
+    public void After_training_on_every_machine_and_ten_seconds_of_walking_every_bone_is_in_place_and_every_prop_back()
+    {
+        // Where the props rest once the machines' appearing pop is over.
+        _gym.Run(0.5f);
+        var props = new List<AttachableBehaviourScript>();
+        foreach (MachineKind kind in MachineKinds.All) Machine(kind).GetComponentsInChildren(props);
+        var homes = props.ConvertAll(p => (Prop: p, Home: p.Transform.Parent!, At: p.Transform.Position));
+        Assert.NotEmpty(homes);
+
+        // The rack first, before the customers get to it and wear it out.
+        foreach (MachineKind kind in new[] { MachineKinds.SquatRack, MachineKinds.BenchPress, MachineKinds.CurlStation })
+        {
+            EquipmentBehaviour station = Station(kind);
+            WalkOnto(kind);
+            for (int rep = 0; rep < 2 && _gym.Player.Exerciser.IsActive; rep++)
+            {
+                _gym.Player.Exerciser.ExerciserEnergy.RestoreEnergy();
+                DoRep(station.ExerciseEquipment);
+            }
+            if (_gym.Player.Exerciser.IsActive) Find.ExitButton(_gym).Click();
+            AssertLeavesWithin(kind, 2.5f);
+            StepOff();
+        }
+        BoneOffset offsets = _gym.Player.Exerciser.BoneOffset;
+        Assert.True(offsets.PartsBlendSum > 0f, "Training grew nothing that widens the shoulders.");
+
+        // Back and forth across the open middle of the hall for ten seconds.
+        float walked = 0f;
+        for (int leg = 0; walked < 10f; leg++)
+        {
+            float before = _gym.Scene.Time.TimeSinceStart;
+            _gym.WalkTo(new Vector3(leg % 2 == 0 ? 3f : -3f, 0f, -0.5f));
+            walked += _gym.Scene.Time.TimeSinceStart - before;
+        }
+        _gym.CheckInvariants();
+
+        // The clips write the hips' position and every rotation; every other bone keeps its place in the rig, the
+        // shoulders moved out by no more than their full offset.
+        Transform rest = HumanoidRig.Build(new GameObject("Rest").Transform);
+        Transform hips = GymFixture.Child(_gym.Player.GameObject, HumanoidRig.Hips);
+        foreach (string name in HumanoidRig.BoneNames)
+        {
+            if (name == HumanoidRig.Hips) continue;
+            float moved = Vector3.Distance(BodyBones.Find(rest, name).LocalPosition, BodyBones.Find(hips, name).LocalPosition);
+            Assert.True(moved < 0.05f, $"The {name} is {moved:0.000} m from its place in the rig.");
+        }
+        foreach ((AttachableBehaviourScript prop, Transform home, Vector3 at) in homes)
+        {
+            // A customer may be lifting on a machine by now; the invariants have checked that it holds the prop.
+            if (prop.Transform.Parent != home && GymInvariants.HolderOf(prop.Transform.Parent!) != _gym.Player.Exerciser) continue;
+            Assert.Same(home, prop.Transform.Parent);
+            Assert.True(Vector3.Distance(at, prop.Transform.Position) < 1e-3f, $"The {prop.GameObject.Name} of the {RootName(home)} is {Vector3.Distance(at, prop.Transform.Position):0.000} m from where it rested: {at} then, {prop.Transform.Position} now.");
+        }
+    }
+
+    static string RootName(Transform t)
+    {
+        while (t.Parent is not null) t = t.Parent;
+        return t.GameObject.Name;
     }
 
     void GrowTheChestAndLeave()

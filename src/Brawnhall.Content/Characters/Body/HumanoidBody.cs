@@ -60,8 +60,8 @@ public static class HumanoidBody
     }
 
     /// <summary>
-    /// Bone offsets that widen the shoulders and lift the collar as shoulders and back grow. They shift the shoulder
-    /// bones, so the character's animation must write those bones' positions every frame.
+    /// Bone offsets that widen the shoulders and lift the collar as shoulders and back grow. No clip animates the
+    /// shoulder bones' positions; the offsets shift them from the position they keep.
     /// </summary>
     public static BoneOffset WideningShoulders(Transform hips, BodyPartAssets parts) => new()
     {
