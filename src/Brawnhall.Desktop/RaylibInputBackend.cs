@@ -5,11 +5,14 @@ using Raylib_cs;
 namespace Brawnhall.Desktop;
 
 /// <summary>
-/// Samples the mouse and keyboard once per frame into the engine's devices. Touch on a desktop arrives as mouse
-/// events already, so the touchscreen is left to other hosts.
+/// Samples the mouse, the keyboard and the first gamepad once per frame into the engine's devices. Touch on a
+/// desktop arrives as mouse events already, so the touchscreen is left to other hosts. A pad that is unplugged
+/// rests, so a held stick never keeps walking.
 /// </summary>
 internal sealed class RaylibInputBackend : IInputBackend
 {
+    internal const int FirstPad = 0;
+
     static readonly (Key Engine, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
 
     public void Poll(InputDevices devices)
@@ -21,6 +24,20 @@ internal sealed class RaylibInputBackend : IInputBackend
 
         Keyboard keyboard = devices.keyboard;
         foreach ((Key engine, KeyboardKey raylib) in KeyMap) keyboard.QueueKey(engine, Raylib.IsKeyDown(raylib));
+
+        Gamepad pad = devices.gamepad;
+        if (!Raylib.IsGamepadAvailable(FirstPad))
+        {
+            pad.QueueLeftStick(Vector2.Zero);
+            pad.QueueButtons(south: false, east: false, startPressed: false);
+            return;
+        }
+        // The library's stick y grows downwards; the engine's grows up, like its screen.
+        pad.QueueLeftStick(new Vector2(Raylib.GetGamepadAxisMovement(FirstPad, GamepadAxis.LeftX),
+            -Raylib.GetGamepadAxisMovement(FirstPad, GamepadAxis.LeftY)));
+        pad.QueueButtons(Raylib.IsGamepadButtonDown(FirstPad, GamepadButton.RightFaceDown),
+            Raylib.IsGamepadButtonDown(FirstPad, GamepadButton.RightFaceRight),
+            Raylib.IsGamepadButtonDown(FirstPad, GamepadButton.MiddleRight));
     }
 
     static (Key, KeyboardKey)[] BuildKeyMap()

@@ -29,6 +29,12 @@ public static class PlayerCharacterTemplate
     public const float CollectPeriodSeconds = 0.12f;
     public const int DefaultEnergy = 5;
 
+    /// <summary>
+    /// The drag, in pixels, that a full key or pad stick stands for: far enough that even straight up the screen,
+    /// foreshortened by the follow camera's tilt, it reaches full speed.
+    /// </summary>
+    public const float StickDragPixels = 150f;
+
     /// <summary>Where the follow camera sits relative to the character: above and behind, looking down at it.</summary>
     public static readonly Vector3 FollowOffset = new(0f, 7.5f, -7f);
 
@@ -72,6 +78,7 @@ public static class PlayerCharacterTemplate
         {
             p._inputDetectionSO = assets.InputDetection;
             p._overlapCountdownDuration = CountdownSeconds;
+            p._stickDragPixels = StickDragPixels;
             p._gameDataSO = assets.GameData;
             p._characterMovement = new CharacterMovement { _maxSpeed = MaxSpeed, faceMovementDirection = true };
             p._mounter = new Mounter { _forceMount = true };

@@ -4,6 +4,7 @@ using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
+using Brawnhall.Game.Hud;
 using Brawnhall.Game.Progression;
 using static Brawnhall.Content.Art.Shapes;
 
@@ -95,6 +96,7 @@ public sealed class CharacterUnlockStationTemplate
             "Train with them from here on?", 20, TextColour);
         Button select = MenuButton(panel, "Select Button", new Vector2(-112f, 18f), "SELECT", SelectColour);
         Button close = MenuButton(panel, "Close Button", new Vector2(112f, 18f), "CLOSE", CloseColour);
+        close.Shortcut = UiShortcuts.Close;
         panel.SetActive(false);
         return (root, select, close);
     }

@@ -5,6 +5,7 @@ using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Exercise;
+using Brawnhall.Game.Hud;
 using Brawnhall.Game.Progression;
 
 namespace Brawnhall.Content.Gym;
@@ -97,7 +98,7 @@ public static class MirrorTemplate
         GameObject exit = Ui.Rect(hud.Root, "Mirror Exit Button", Ui.BottomCentre, new Vector2(0f, 40f), new Vector2(200f, 64f));
         Ui.Panel(exit, ExitColour, raycastTarget: true);
         Ui.Label(Ui.Fill(exit, "Label"), "EXIT", 30, LabelColour);
-        Button button = exit.AddComponent<Button>();
+        Button button = exit.AddComponent<Button>(b => b.Shortcut = UiShortcuts.Exit);
         exit.SetActive(false);
         return button;
     }

@@ -6,6 +6,7 @@ using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Economy;
+using Brawnhall.Game.Hud;
 using Brawnhall.Game.State;
 using static Brawnhall.Content.Art.Shapes;
 
@@ -126,7 +127,7 @@ public static class UpgradeStationTemplate
         GameObject closeGO = Ui.Rect(panel, "Close Button", Ui.TopRight, new Vector2(-14f, -14f), new Vector2(52f, 52f));
         Ui.Panel(closeGO, CloseColour, raycastTarget: true);
         Ui.Label(Ui.Fill(closeGO, "Label"), "×", 40, TextColour);
-        Button close = closeGO.AddComponent<Button>();
+        Button close = closeGO.AddComponent<Button>(b => b.Shortcut = UiShortcuts.Close);
 
         var rows = new UpgradableUI[upgrades.Length];
         for (int i = 0; i < upgrades.Length; i++)

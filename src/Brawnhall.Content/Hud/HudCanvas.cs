@@ -70,7 +70,7 @@ public sealed class HudCanvas
             "Hold to lift · release to lower", 22, TextColour);
         GameObject exit = Ui.Rect(panel, "Exit Button", Ui.BottomCentre, Vector2.Zero, new Vector2(200f, 64f));
         Ui.Panel(exit, ExitColour, raycastTarget: true);
-        Button exitButton = exit.AddComponent<Button>();
+        Button exitButton = exit.AddComponent<Button>(b => b.Shortcut = UiShortcuts.Exit);
         Ui.Label(Ui.Fill(exit, "Label"), "EXIT", 30, TextColour);
         panel.SetActive(false);
 

@@ -41,6 +41,13 @@ public sealed partial class Scene
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool IsStepping { get; private set; }
 
+    /// <summary>
+    /// While true, <see cref="Step"/> leaves the scene exactly as it is: no time passes, no input is sampled, no
+    /// call, routine, tween, agent or animator runs. The host goes on drawing what is there. Input that changed
+    /// meanwhile is delivered by the first step after the pause, so a key let go while paused is let go then.
+    /// </summary>
+    public bool IsPaused { get; set; }
+
     /// <summary>True after <see cref="Shutdown"/>.</summary>
     public bool IsShutDown { get; private set; }
 
@@ -105,6 +112,7 @@ public sealed partial class Scene
     public void Step(float realDeltaTime)
     {
         if (IsShutDown) throw new InvalidOperationException("The scene has been shut down.");
+        if (IsPaused) return;
         IsStepping = true;
         try
         {

@@ -8,7 +8,8 @@ namespace Brawnhall.Engine.Input;
 /// <para>Button: a press gives started then performed; the release gives canceled; nothing in between. The action
 /// counts as pressed while any bound control is pressed, so a second control pressed meanwhile changes nothing.</para>
 /// <para>Value: started and performed on leaving the default, performed on every change of value, canceled on the
-/// return to default. The most recently changed bound control drives the value.</para>
+/// return to default. The most recently changed bound control drives the value; when it returns to rest while
+/// another bound control is still away from rest, that one takes over and its value is performed.</para>
 /// <para>PassThrough: performed on every change of a bound control.</para>
 /// Disabling the map of an action in progress gives canceled.
 /// </summary>
@@ -173,7 +174,9 @@ public sealed partial class InputAction
     {
         if (!control.isActuated)
         {
-            if (InProgress) Cancel();
+            if (!InProgress || control != activeControl) return;
+            if (FindActuatedControl() is { } other) Perform(other);
+            else Cancel();
             return;
         }
         if (!InProgress)
@@ -181,6 +184,11 @@ public sealed partial class InputAction
             Start(control);
             return;
         }
+        Perform(control);
+    }
+
+    void Perform(InputControl control)
+    {
         activeControl = control;
         if (control.current == _value) return;
         _value = control.current;

@@ -1,6 +1,6 @@
 namespace Brawnhall.Engine.Input;
 
-/// <summary>The devices of one <see cref="InputSystem"/>: a mouse, a touchscreen and a keyboard.</summary>
+/// <summary>The devices of one <see cref="InputSystem"/>: a mouse, a touchscreen, a keyboard and a gamepad.</summary>
 public sealed class InputDevices
 {
     readonly InputDevice[] _all;
@@ -10,7 +10,8 @@ public sealed class InputDevices
         mouse = new Mouse();
         touchscreen = new Touchscreen();
         keyboard = new Keyboard();
-        _all = [mouse, touchscreen, keyboard];
+        gamepad = new Gamepad();
+        _all = [mouse, touchscreen, keyboard, gamepad];
         currentPointer = mouse;
     }
 
@@ -22,6 +23,9 @@ public sealed class InputDevices
 
     /// <summary>The keyboard.</summary>
     public Keyboard keyboard { get; }
+
+    /// <summary>The first gamepad; it rests when none is connected.</summary>
+    public Gamepad gamepad { get; }
 
     /// <summary>Every device, in commit order.</summary>
     public IReadOnlyList<InputDevice> all => _all;

@@ -17,7 +17,7 @@ public sealed class InputSystem : SceneSystem
     readonly List<InputAction> _initialChecks = new();
     bool _updating;
 
-    /// <summary>The mouse, touchscreen and keyboard.</summary>
+    /// <summary>The mouse, touchscreen, keyboard and gamepad.</summary>
     public InputDevices devices { get; } = new();
 
     /// <summary>Queues raw device state at the start of each update; null when the state is queued by hand.</summary>

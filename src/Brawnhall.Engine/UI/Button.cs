@@ -16,6 +16,12 @@ public sealed class Button : Behaviour
     /// <summary>While false the button ignores clicks.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// The name of a key command that clicks this button as the pointer would ("close", "exit"), or null; see
+    /// <see cref="EventSystem.ClickShortcut"/>.
+    /// </summary>
+    public string? Shortcut { get; set; }
+
     /// <summary>Adds a listener that belongs to the button's configuration; <see cref="RemoveAllListeners"/> keeps it.</summary>
     public void AddConfiguredListener(Action listener) => Add(_configured, listener);
 

@@ -16,6 +16,7 @@ public sealed class EventSystem : SceneSystem
     readonly List<Canvas> _canvasScratch = new();
     readonly List<Graphic> _graphicScratch = new();
     readonly List<RaycastResult> _hits = new();
+    readonly List<Button> _buttonScratch = new();
     InputSystem? _input;
     Pointer? _pressPointer;
     Button? _pressedButton;
@@ -69,6 +70,34 @@ public sealed class EventSystem : SceneSystem
     {
         RaycastAll(screenPosition, _hits);
         return _hits.Count > 0;
+    }
+
+    /// <summary>
+    /// Clicks the button whose <see cref="Button.Shortcut"/> is <paramref name="shortcut"/> on the topmost canvas that
+    /// shows one (active, enabled and interactable), exactly as a pointer click would. Within a canvas the button
+    /// drawn last wins. False when no such button is showing.
+    /// </summary>
+    public bool ClickShortcut(string shortcut)
+    {
+        ArgumentNullException.ThrowIfNull(shortcut);
+        GetCanvases(_canvasScratch);
+        Button? found = null;
+        for (int c = _canvasScratch.Count - 1; c >= 0 && found is null; c--)
+        {
+            _buttonScratch.Clear();
+            _canvasScratch[c].GameObject.GetComponentsInChildren(_buttonScratch);
+            for (int b = _buttonScratch.Count - 1; b >= 0; b--)
+            {
+                Button button = _buttonScratch[b];
+                if (button is not { Interactable: true, IsActiveAndEnabled: true, IsDestroyed: false } || button.Shortcut != shortcut) continue;
+                found = button;
+                break;
+            }
+        }
+        _buttonScratch.Clear();
+        _canvasScratch.Clear();
+        found?.Click();
+        return found is not null;
     }
 
     internal void Register(Canvas canvas)

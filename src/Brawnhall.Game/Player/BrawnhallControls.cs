@@ -3,8 +3,9 @@ using Brawnhall.Engine.Input;
 namespace Brawnhall.Game.Player;
 
 /// <summary>
-/// The game's input actions: one map "Player" with a press ("InputPress") and a pointer position
-/// ("InputPosition"), each bound to the touchscreen and the mouse.
+/// The game's input actions: one map "Player" with a press ("InputPress": touch, mouse button, Space, the pad's
+/// bottom button), a pointer position ("InputPosition": touch, mouse), a stick ("InputMove": WASD, the arrow keys,
+/// the pad's left stick) and a leave key ("InputExit": Backspace, Q, the pad's right button).
 /// </summary>
 public sealed class BrawnhallControls : IDisposable, IEnumerable<InputAction>
 {
@@ -33,6 +34,24 @@ public sealed class BrawnhallControls : IDisposable, IEnumerable<InputAction>
                             "processors": "",
                             "interactions": "",
                             "initialStateCheck": true
+                        },
+                        {
+                            "name": "InputMove",
+                            "type": "Value",
+                            "id": "1b3d5f7a-9c2e-4a6b-8d0f-2e4a6c8e0b13",
+                            "expectedControlType": "Vector2",
+                            "processors": "",
+                            "interactions": "",
+                            "initialStateCheck": false
+                        },
+                        {
+                            "name": "InputExit",
+                            "type": "Button",
+                            "id": "2c4e6a8b-0d3f-4b7c-9e1a-3f5b7d9f1c24",
+                            "expectedControlType": "Button",
+                            "processors": "",
+                            "interactions": "",
+                            "initialStateCheck": false
                         }
                     ],
                     "bindings": [
@@ -79,6 +98,94 @@ public sealed class BrawnhallControls : IDisposable, IEnumerable<InputAction>
                             "action": "InputPosition",
                             "isComposite": false,
                             "isPartOfComposite": false
+                        },
+                        {
+                            "name": "",
+                            "id": "3d5f7b9c-1e4a-4c8d-8f2b-4a6c8e0a2d35",
+                            "path": "<Keyboard>/space",
+                            "interactions": "",
+                            "processors": "",
+                            "groups": "",
+                            "action": "InputPress",
+                            "isComposite": false,
+                            "isPartOfComposite": false
+                        },
+                        {
+                            "name": "",
+                            "id": "4e6a8c0d-2f5b-4d9e-9a3c-5b7d9f1b3e46",
+                            "path": "<Gamepad>/buttonSouth",
+                            "interactions": "",
+                            "processors": "",
+                            "groups": "",
+                            "action": "InputPress",
+                            "isComposite": false,
+                            "isPartOfComposite": false
+                        },
+                        {
+                            "name": "",
+                            "id": "5f7b9d1e-3a6c-4e0f-8b4d-6c8e0a2c4f57",
+                            "path": "<Keyboard>/wasd",
+                            "interactions": "",
+                            "processors": "",
+                            "groups": "",
+                            "action": "InputMove",
+                            "isComposite": false,
+                            "isPartOfComposite": false
+                        },
+                        {
+                            "name": "",
+                            "id": "6a8c0e2f-4b7d-4f1a-9c5e-7d9f1b3d5a68",
+                            "path": "<Keyboard>/arrows",
+                            "interactions": "",
+                            "processors": "",
+                            "groups": "",
+                            "action": "InputMove",
+                            "isComposite": false,
+                            "isPartOfComposite": false
+                        },
+                        {
+                            "name": "",
+                            "id": "7b9d1f3a-5c8e-4a2b-8d6f-8e0a2c4e6b79",
+                            "path": "<Gamepad>/leftStick",
+                            "interactions": "",
+                            "processors": "",
+                            "groups": "",
+                            "action": "InputMove",
+                            "isComposite": false,
+                            "isPartOfComposite": false
+                        },
+                        {
+                            "name": "",
+                            "id": "8c0e2a4b-6d9f-4b3c-9e7a-9f1b3d5f7c8a",
+                            "path": "<Keyboard>/backspace",
+                            "interactions": "",
+                            "processors": "",
+                            "groups": "",
+                            "action": "InputExit",
+                            "isComposite": false,
+                            "isPartOfComposite": false
+                        },
+                        {
+                            "name": "",
+                            "id": "9d1f3b5c-7e0a-4c4d-8f8b-0a2c4e6a8d9b",
+                            "path": "<Keyboard>/q",
+                            "interactions": "",
+                            "processors": "",
+                            "groups": "",
+                            "action": "InputExit",
+                            "isComposite": false,
+                            "isPartOfComposite": false
+                        },
+                        {
+                            "name": "",
+                            "id": "0e2a4c6d-8f1b-4d5e-9a9c-1b3d5f7b9eac",
+                            "path": "<Gamepad>/buttonEast",
+                            "interactions": "",
+                            "processors": "",
+                            "groups": "",
+                            "action": "InputExit",
+                            "isComposite": false,
+                            "isPartOfComposite": false
                         }
                     ]
                 }
@@ -90,6 +197,8 @@ public sealed class BrawnhallControls : IDisposable, IEnumerable<InputAction>
     readonly InputActionMap _playerMap;
     readonly InputAction _playerInputPress;
     readonly InputAction _playerInputPosition;
+    readonly InputAction _playerInputMove;
+    readonly InputAction _playerInputExit;
     IPlayerActions? _playerActionsCallbackInterface;
 
     public BrawnhallControls(InputSystem inputSystem) : this(DefinitionJson, inputSystem) { }
@@ -101,6 +210,8 @@ public sealed class BrawnhallControls : IDisposable, IEnumerable<InputAction>
         _playerMap = asset.FindActionMap("Player", throwIfNotFound: true)!;
         _playerInputPress = _playerMap.FindAction("InputPress", throwIfNotFound: true)!;
         _playerInputPosition = _playerMap.FindAction("InputPosition", throwIfNotFound: true)!;
+        _playerInputMove = _playerMap.FindAction("InputMove", throwIfNotFound: true)!;
+        _playerInputExit = _playerMap.FindAction("InputExit", throwIfNotFound: true)!;
     }
 
     public InputActionAsset asset { get; }
@@ -140,6 +251,10 @@ public sealed class BrawnhallControls : IDisposable, IEnumerable<InputAction>
 
         public InputAction InputPosition => _wrapper._playerInputPosition;
 
+        public InputAction InputMove => _wrapper._playerInputMove;
+
+        public InputAction InputExit => _wrapper._playerInputExit;
+
         public InputActionMap Get() => _wrapper._playerMap;
 
         public void Enable() => Get().Enable();
@@ -158,6 +273,12 @@ public sealed class BrawnhallControls : IDisposable, IEnumerable<InputAction>
                 InputPosition.started -= previous.OnInputPosition;
                 InputPosition.performed -= previous.OnInputPosition;
                 InputPosition.canceled -= previous.OnInputPosition;
+                InputMove.started -= previous.OnInputMove;
+                InputMove.performed -= previous.OnInputMove;
+                InputMove.canceled -= previous.OnInputMove;
+                InputExit.started -= previous.OnInputExit;
+                InputExit.performed -= previous.OnInputExit;
+                InputExit.canceled -= previous.OnInputExit;
             }
             _wrapper._playerActionsCallbackInterface = instance;
             if (instance is null) return;
@@ -167,6 +288,12 @@ public sealed class BrawnhallControls : IDisposable, IEnumerable<InputAction>
             InputPosition.started += instance.OnInputPosition;
             InputPosition.performed += instance.OnInputPosition;
             InputPosition.canceled += instance.OnInputPosition;
+            InputMove.started += instance.OnInputMove;
+            InputMove.performed += instance.OnInputMove;
+            InputMove.canceled += instance.OnInputMove;
+            InputExit.started += instance.OnInputExit;
+            InputExit.performed += instance.OnInputExit;
+            InputExit.canceled += instance.OnInputExit;
         }
     }
 
@@ -176,5 +303,9 @@ public sealed class BrawnhallControls : IDisposable, IEnumerable<InputAction>
         void OnInputPress(InputAction.CallbackContext context);
 
         void OnInputPosition(InputAction.CallbackContext context);
+
+        void OnInputMove(InputAction.CallbackContext context);
+
+        void OnInputExit(InputAction.CallbackContext context);
     }
 }

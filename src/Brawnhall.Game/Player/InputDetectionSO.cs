@@ -7,8 +7,10 @@ using Brawnhall.Game.State;
 namespace Brawnhall.Game.Player;
 
 /// <summary>
-/// Turns the press and pointer actions into pressed, released and moved notifications. A press that begins over
-/// the UI is not reported as a press, so tapping a button never makes the character walk or lift.
+/// Turns the press and pointer actions into pressed, released and moved notifications, the stick into stick
+/// notifications and the leave key into exit notifications. A pointer press that begins over the UI is not reported
+/// as a press, so tapping a button never makes the character walk or lift; a key or pad press has no place on the
+/// screen and always counts.
 /// </summary>
 public sealed class InputDetectionSO : SharedAsset, BrawnhallControls.IPlayerActions, IEnableDisableCallbacks
 {
@@ -18,6 +20,8 @@ public sealed class InputDetectionSO : SharedAsset, BrawnhallControls.IPlayerAct
     public Action? onInputPressed;
     public Action? onInputReleased;
     public Action<Vector2>? onMoved;
+    public Action<Vector2>? onStickMoved;
+    public Action? onExitPressed;
 
     internal BrawnhallControls? inputActions;
     readonly List<RaycastResult> raycastResult = new();
@@ -38,11 +42,22 @@ public sealed class InputDetectionSO : SharedAsset, BrawnhallControls.IPlayerAct
 
     public void OnInputPress(InputAction.CallbackContext context)
     {
-        if (context.performed && !IsRaycastHittingUIObject()) onInputPressed?.Invoke();
+        if (context.performed && !(context.control?.device is Pointer && IsRaycastHittingUIObject())) onInputPressed?.Invoke();
         else if (context.canceled) onInputReleased?.Invoke();
     }
 
     public void OnInputPosition(InputAction.CallbackContext context) => onMoved?.Invoke(context.ReadValue<Vector2>());
+
+    /// <summary>The stick's value (x right, y up, length at most 1) at every change; (0, 0) when it comes to rest.</summary>
+    public void OnInputMove(InputAction.CallbackContext context)
+    {
+        if (!context.started) onStickMoved?.Invoke(context.ReadValue<Vector2>());
+    }
+
+    public void OnInputExit(InputAction.CallbackContext context)
+    {
+        if (context.performed) onExitPressed?.Invoke();
+    }
 
     bool IsRaycastHittingUIObject()
     {

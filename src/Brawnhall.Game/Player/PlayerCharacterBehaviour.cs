@@ -3,8 +3,10 @@ using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Engine.Rendering;
+using Brawnhall.Engine.UI;
 using Brawnhall.Game.Economy;
 using Brawnhall.Game.Exercise;
+using Brawnhall.Game.Hud;
 using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Progression;
 using Brawnhall.Game.Simulation;
@@ -23,6 +25,7 @@ public sealed class PlayerCharacterBehaviour : Behaviour,
 
     internal InputDetectionSO _inputDetectionSO = null!;
     internal float _overlapCountdownDuration;
+    internal float _stickDragPixels;
     internal GameDataSO _gameDataSO = null!;
     internal CharacterMovement _characterMovement = new();
     internal Mounter _mounter = new();
@@ -36,7 +39,7 @@ public sealed class PlayerCharacterBehaviour : Behaviour,
     internal TiredMaterialBlend _tiredMaterialBlend = new();
 
     Camera _currentCamera = null!;
-    MovementInput _movementInput = null!;
+    internal MovementInput _movementInput = null!;
     CharacterController _characterController = null!;
     MoneyHandler _moneyHandler = null!;
     bool _initialized;
@@ -57,7 +60,7 @@ public sealed class PlayerCharacterBehaviour : Behaviour,
         _characterController = GetComponent<CharacterController>()
             ?? throw new InvalidOperationException($"'{GameObject.Name}' has no character controller.");
         _characterMovement.InitializeComponent(_characterController, Transform);
-        _movementInput = new MovementInput(_currentCamera);
+        _movementInput = new MovementInput(_currentCamera) { stickDragPixels = _stickDragPixels };
         _mounter.InitializeComponent(Transform);
         _exerciser.InitializeComponent(this);
         _moneyHandler = new MoneyHandler(this, _gameDataSO);
@@ -69,6 +72,8 @@ public sealed class PlayerCharacterBehaviour : Behaviour,
         _inputDetectionSO.onInputPressed += OnInputPressed;
         _inputDetectionSO.onInputReleased += OnInputReleased;
         _inputDetectionSO.onMoved += _movementInput.OnMoved;
+        _inputDetectionSO.onStickMoved += OnStickMoved;
+        _inputDetectionSO.onExitPressed += OnExitPressed;
         _movementInput.onInputTransformed += OnMovementInput;
         _mounter.onStartMount += OnStartMount;
         _mounter.onMounted += OnMounted;
@@ -97,6 +102,8 @@ public sealed class PlayerCharacterBehaviour : Behaviour,
             _inputDetectionSO.onInputPressed -= OnInputPressed;
             _inputDetectionSO.onInputReleased -= OnInputReleased;
             _inputDetectionSO.onMoved -= _movementInput.OnMoved;
+            _inputDetectionSO.onStickMoved -= OnStickMoved;
+            _inputDetectionSO.onExitPressed -= OnExitPressed;
         }
         if (_vCamera.IsAlive()) Destroy(_vCamera!.GameObject);
     }
@@ -115,6 +122,14 @@ public sealed class PlayerCharacterBehaviour : Behaviour,
         else _movementInput.OnInputReleased();
     }
 
+    // The stick is a drag that needs no press, so it passes the same gate a press does.
+    void OnStickMoved(Vector2 stick)
+    {
+        if (_gameDataSO.CanUseInput) _movementInput.OnStickMoved(stick);
+    }
+
+    void OnExitPressed() => Scene.GetSystem<EventSystem>().ClickShortcut(UiShortcuts.Exit);
+
     void OnMovementInput(Vector3 vector)
     {
         _characterMovement.Move(vector);
@@ -123,7 +138,7 @@ public sealed class PlayerCharacterBehaviour : Behaviour,
 
     void OnStartMount()
     {
-        _movementInput.OnInputReleased();
+        _movementInput.ReleaseAll();
         _characterMovement.ToggleMovement(false);
     }
 
@@ -131,7 +146,7 @@ public sealed class PlayerCharacterBehaviour : Behaviour,
 
     void OnDismounted()
     {
-        _movementInput.OnInputReleased();
+        _movementInput.ReleaseAll();
         _characterMovement.ToggleMovement(true);
         _notEnoughEnergyText?.SetActive(false);
         _tiredMaterialBlend.FadeInDefaultSkin();
@@ -151,7 +166,7 @@ public sealed class PlayerCharacterBehaviour : Behaviour,
 
     void OnStartedRepairing()
     {
-        _movementInput.OnInputReleased();
+        _movementInput.ReleaseAll();
         _characterMovement.ToggleMovement(false);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnhall.Content.Characters.Body;
+using Brawnhall.Content.Gym;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Input;
 using Brawnhall.Engine.Platform;
@@ -161,6 +162,16 @@ public sealed class GymFixture : IDisposable
             return false;
         }, timeoutSeconds, $"walking to {target}");
         Release();
+    }
+
+    /// <summary>Walks onto the machine of <paramref name="kind"/> from the hall's side and waits until the player is on it.</summary>
+    public void WalkOnto(MachineKind kind)
+    {
+        GameObject machine = Root(kind.Name);
+        // The edge of the machine's trigger volume nearest the hall, where a person would step on.
+        Vector3 local = kind.TriggerCentre with { Y = 0f, Z = kind.TriggerCentre.Z + kind.TriggerSize.Z / 2f - 0.2f };
+        WalkTo(machine.Transform.Position + Vector3.Transform(local, machine.Transform.Rotation));
+        RunUntil(() => Player.Exerciser.IsActive, 3f, $"mounting the {kind.Name}");
     }
 
     /// <summary>

@@ -48,14 +48,7 @@ public sealed class TrainingScenarioTests : IDisposable
 
     EquipmentBehaviour Station(MachineKind kind) => Machine(kind).GetComponent<EquipmentBehaviour>()!;
 
-    void WalkOnto(MachineKind kind)
-    {
-        GameObject machine = Machine(kind);
-        // The edge of the machine's trigger volume nearest the hall, where a person would step on.
-        Vector3 local = kind.TriggerCentre with { Y = 0f, Z = kind.TriggerCentre.Z + kind.TriggerSize.Z / 2f - 0.2f };
-        _gym.WalkTo(machine.Transform.Position + Vector3.Transform(local, machine.Transform.Rotation));
-        _gym.RunUntil(() => _gym.Player.Exerciser.IsActive, 3f, $"mounting the {kind.Name}");
-    }
+    void WalkOnto(MachineKind kind) => _gym.WalkOnto(kind);
 
     /// <summary>Holds until the lift reaches the top, releases, and waits for the weight to come down.</summary>
     void DoRep(ExerciseEquipment equipment)

@@ -27,7 +27,7 @@ public class InputDefinitionErrorTests
         { Map("""{"name":"Press","type":1}""", ""), "\"type\" of action 'Player/Press' must be a string" },
         { Map(Press, Binding("<Mouse>/press", "Jump")), "binding '<Mouse>/press' of map 'Player' names action 'Jump', which map 'Player' does not have" },
         { Map(Press, """{"action":"Press"}"""), "a binding of map 'Player' has no \"path\"" },
-        { Map(Press, Binding("<Gamepad>/buttonSouth", "Press")), "binding '<Gamepad>/buttonSouth' of action 'Player/Press': no device 'Gamepad'" },
+        { Map(Press, Binding("<Joystick>/trigger", "Press")), "binding '<Joystick>/trigger' of action 'Player/Press': no device 'Joystick'" },
         { Map(Press, Binding("<Mouse>/rightButton", "Press")), "device 'Mouse' has no control 'rightButton'" },
         { Map(Press, Binding("Mouse/press", "Press")), "the path must look like '<Device>/control'" },
         { Map(Press, Binding("<Mouse>/", "Press")), "the path must look like '<Device>/control'" },
