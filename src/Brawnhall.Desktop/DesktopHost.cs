@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Brawnhall.Content;
 using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
@@ -18,6 +19,9 @@ internal static class DesktopHost
     internal const string NativeLogVariable = "BRAWNHALL_RAYLIB_LOG";
 
     internal const int WindowFailedExitCode = 3;
+
+    /// <summary>This run's log in the data folder: what a player attaches to a problem report.</summary>
+    internal const string LogFileName = "Brawnhall.log";
     const int TargetFramesPerSecond = 60;
 
     public static int Run()
@@ -36,6 +40,15 @@ internal static class DesktopHost
         Raylib.SetTargetFPS(TargetFramesPerSecond);
 
         string dataFolder = PersistentDataFolder.Resolve();
+        using var logFile = new LogFile(dataFolder, LogFileName);
+        Action<LogLevel, string> console = Log.Sink;
+        Log.Sink = (level, message) =>
+        {
+            console(level, message);
+            logFile.Write(level, message);
+        };
+        AppDomain.CurrentDomain.UnhandledException += LogCrash;
+        Log.Info($"{CommandLine.VersionLine} on {RuntimeInformation.OSDescription} ({RuntimeInformation.RuntimeIdentifier}); data in {dataFolder}");
         using var analytics = new JsonLinesAnalyticsSink(dataFolder);
         VireoEvents.Sink = analytics;
         using var signals = new ShutdownSignals();
@@ -71,8 +84,14 @@ internal static class DesktopHost
         Haptics.Sink = null;
         VireoEvents.Sink = NullAnalyticsSink.Instance;
         Raylib.CloseWindow();
+        AppDomain.CurrentDomain.UnhandledException -= LogCrash;
+        Log.Sink = console;
         return 0;
     }
+
+    // The runtime prints the crash on standard error too, but a player who started from the desktop has none.
+    static void LogCrash(object sender, UnhandledExceptionEventArgs e) =>
+        Log.Error($"The game stopped on an unexpected error: {e.ExceptionObject}");
 
     static void UpdateScreenSize(Scene scene)
     {

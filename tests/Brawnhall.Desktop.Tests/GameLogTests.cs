@@ -1,0 +1,38 @@
+using Brawnhall.Game;
+using Brawnhall.Game.State;
+
+namespace Brawnhall.Desktop.Tests;
+
+/// <summary>The log a player attaches to a problem report: kept in the data folder, the run before kept too.</summary>
+public sealed class GameLogTests : IDisposable
+{
+    readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-log-");
+
+    public void Dispose() => _dataFolder.Delete(recursive: true);
+
+    [GameWindowFact]
+    public void A_run_leaves_its_version_and_problems_in_the_log_and_the_next_run_keeps_it_as_the_previous_one()
+    {
+        File.WriteAllText(Path.Combine(_dataFolder.FullName, SaveGameManagerSO.FileName), "not a save");
+        PlayBriefly();
+        string log = Path.Combine(_dataFolder.FullName, DesktopHost.LogFileName);
+        string first = File.ReadAllText(log);
+
+        Assert.Contains($"[Info] Brawnhall {GameVersion.Text} on ", first);
+        Assert.Contains("[Error] The save", first);
+        Assert.Contains("damaged", first);
+
+        PlayBriefly();
+
+        Assert.Equal(first, File.ReadAllText(Path.Combine(_dataFolder.FullName, "Brawnhall.previous.log")));
+        Assert.DoesNotContain("damaged", File.ReadAllText(log));
+    }
+
+    void PlayBriefly()
+    {
+        using var game = GameProcess.Start(_dataFolder.FullName);
+        game.WaitForFrame(GameWindowTests.ShowsFloorBesideThePlayer);
+        game.Signal(PosixSignalNumber.SIGTERM);
+        Assert.Equal(0, game.WaitForExit());
+    }
+}
