@@ -31,7 +31,41 @@ public class MoneyFormatTests
     }
 
     [Theory]
+    [InlineData(float.NaN, "NaN")]
+    [InlineData(float.PositiveInfinity, "Infinity")]
+    [InlineData(float.NegativeInfinity, "-Infinity")]
+    [InlineData(7.9e28f, "79000000000000000.00T")]
+    [InlineData(1e30f, "1000000000000000000.00T")]
+    [InlineData(float.MaxValue, "340282300000000000000000000.00T")]
+    [InlineData(-1e30f, "-1E+30")]
+    [InlineData(-float.MaxValue, "-3.4028235E+38")]
+    // Just inside the decimal range, still through the exact conversion.
+    [InlineData(7.8e28f, "78000000000000000.00T")]
+    public void Every_float_has_a_text_and_amounts_past_the_decimal_range_keep_growing_in_trillions(float amount, string expected)
+    {
+        using var culture = new CultureScope("en-US");
+        Assert.Equal(expected, MoneyHelper.FormatMoney(amount));
+    }
+
+    [Fact]
+    public void Amounts_in_trillions_grow_with_the_amount_across_the_decimal_range()
+    {
+        using var culture = new CultureScope("en-US");
+        float previous = 0f;
+        for (float amount = 1e27f; float.IsFinite(amount); amount *= 3f)
+        {
+            string text = MoneyHelper.FormatMoney(amount);
+            Assert.EndsWith("T", text);
+            float trillions = float.Parse(text[..^1], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(trillions > previous, $"{amount} reads {text}, no more than the amount before it.");
+            Assert.Equal(amount / 1e12f, trillions, amount / 1e12f * 1e-6f);
+            previous = trillions;
+        }
+    }
+
+    [Theory]
     [InlineData(1500f, "1,50K")]
+    [InlineData(1e30f, "1000000000000000000,00T")]
     [InlineData(12.5f, "12,5")]
     [InlineData(12345f, "12,35K")]
     [InlineData(999999f, "1000,00K")]

@@ -56,6 +56,21 @@ public sealed class HudCounterTests : IDisposable
         Assert.Equal("2.50M", text.Content);
     }
 
+    [Theory]
+    [InlineData(float.NaN, "NaN")]
+    [InlineData(float.PositiveInfinity, "Infinity")]
+    [InlineData(1e30f, "1000000000000000000.00T")]
+    [InlineData(-1e30f, "-1E+30")]
+    public void Any_amount_the_record_can_hold_is_stored_and_shown_without_a_throw(float amount, string expected)
+    {
+        Text text = MoneyCounter().Text;
+
+        _state.GameData.Money = amount;
+
+        Assert.Equal(amount, _state.GameData.Money);
+        Assert.Equal(expected, text.Content);
+    }
+
     [Fact]
     public void A_disabled_counter_misses_changes_and_catches_up_when_enabled_again()
     {
