@@ -45,10 +45,10 @@ public sealed class MoraleBoostManagerSO : SharedAsset, IComponentOwned
         public void BoostRoomMorale(int boostAmount)
         {
             if (boostAmount == 0 || _maxBoostDuration == 0f) return;
-            float old = _boostCoroutineCountdown;
-            _boostCoroutineCountdown = MathF.Min(_maxBoostDuration, old + _boostPerRepDuration * boostAmount);
-            // A running boost is only lengthened.
-            if (old > 0f) return;
+            _boostCoroutineCountdown = MathF.Min(_maxBoostDuration, _boostCoroutineCountdown + _boostPerRepDuration * boostAmount);
+            // A running boost is only lengthened. Its routine still runs in the frame its countdown reached zero, so
+            // the routine decides, not the countdown: a second one beside it would count down twice as fast.
+            if (_roomBoostCoroutine is { IsDone: false }) return;
             foreach (MoraleBoostEquipmentScript script in _moraleBoostEquipmentScripts) script.BoostEquipment();
             _roomBoostCoroutine = _ownerMB.StartCoroutine(BoostCoroutine());
         }

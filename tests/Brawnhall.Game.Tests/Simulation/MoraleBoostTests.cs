@@ -120,6 +120,28 @@ public sealed class MoraleBoostTests
     }
 
     [Fact]
+    public void A_boost_started_in_the_frame_its_countdown_ran_out_lasts_its_full_length_under_one_countdown()
+    {
+        Machine("Bench", 0);
+        _manager.BoostRoomMorale(0, 1);
+        while (Countdown(0) > 0f) _scene.Step(Step);
+        // Used up, but the countdown routine only ends the boost at its next turn.
+        Assert.Equal(["Bench boosted"], _log);
+
+        _manager.BoostRoomMorale(0, 1);
+        _scene.Step(Step, 115);
+        Assert.Equal(["Bench boosted"], _log);
+        Assert.InRange(Countdown(0), 0f, 0.1f);
+
+        _scene.Step(Step, 10);
+        Assert.Equal(["Bench boosted", "Bench ended"], _log);
+
+        // Idle again: the next boost starts from scratch.
+        _manager.BoostRoomMorale(0, 1);
+        Assert.Equal("Bench boosted", _log[^1]);
+    }
+
+    [Fact]
     public void The_floating_text_reads_the_reps_and_the_upgrade_level_rises_then_fades_and_goes()
     {
         MoraleBoostEquipmentScript bench = Machine("Bench", 0);
