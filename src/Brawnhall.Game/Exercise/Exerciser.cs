@@ -47,6 +47,9 @@ public sealed class Exerciser : IBlendShapeSetWeightScript
         _audioSource = ownerMB.GetComponent<AudioSource>();
     }
 
+    /// <summary>Lets go of the shared assets the parts hear; called when the character is destroyed.</summary>
+    public void DeinitializeComponent() => _exerciserEnergy.DeinitializeComponent();
+
     /// <summary>Starts exercising on the machine of <paramref name="targetOwnerMB"/>; a station without one (a mirror) is ignored.</summary>
     public void ActivateExerciser(Behaviour targetOwnerMB)
     {

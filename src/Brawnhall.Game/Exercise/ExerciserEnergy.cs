@@ -25,6 +25,12 @@ public sealed class ExerciserEnergy
         if (_maxEnergyUpgradeSO is not null) _maxEnergyUpgradeSO.onUpgraded += OnUpgraded;
     }
 
+    /// <summary>Stops hearing the energy upgrade; the pool of a character that is gone must not publish again.</summary>
+    public void DeinitializeComponent()
+    {
+        if (_maxEnergyUpgradeSO is not null) _maxEnergyUpgradeSO.onUpgraded -= OnUpgraded;
+    }
+
     public int UseEnergy(int amount)
     {
         _currentEnergy = Math.Max(0, _currentEnergy - amount);

@@ -104,6 +104,7 @@ public sealed class PlayerCharacterBehaviour : Behaviour,
             _inputDetectionSO.onMoved -= _movementInput.OnMoved;
             _inputDetectionSO.onStickMoved -= OnStickMoved;
             _inputDetectionSO.onExitPressed -= OnExitPressed;
+            _exerciser.DeinitializeComponent();
         }
         if (_vCamera.IsAlive()) Destroy(_vCamera!.GameObject);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnhall.Content.Gym;
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Platform;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Exercise;
@@ -65,6 +66,13 @@ public sealed class CharacterUnlockScenarioTests : IDisposable
         Assert.True(_gym.Assets.GameData.FirstCharacterUnlocked);
         Assert.False(MenuPanel.ActiveSelf);
         Assert.False(showcase.ActiveSelf);
+        int unlockedAt = _gym.Analytics.Events.IndexOf(AnalyticsEvent.Finished(true, 0, "character_index_0"));
+        Assert.True(unlockedAt >= 0, "The first member's level never finished.");
+        Assert.Equal(
+            [AnalyticsEvent.Started("character_index_1"), AnalyticsEvent.Started("character_number_1")],
+            _gym.Analytics.Events.Skip(unlockedAt).Where(e => e.Kind == AnalyticsEventKind.LevelStarted && e.Name.StartsWith("character_", StringComparison.Ordinal)));
+        // Only the new member's energy hears the energy upgrade.
+        Assert.Same(brawler.Exerciser.ExerciserEnergy, Assert.Single(_gym.Assets.Energy.onUpgraded!.GetInvocationList()).Target);
 
         // The new member walks like the old one did.
         _gym.WalkTo(StartupScene.PlayerSpawn);

@@ -126,4 +126,20 @@ public sealed class ExerciserEnergyTests : IDisposable
         Assert.Equal(2, _state.GameData.CurrentCharacterEnergy);
         Assert.Equal(1, _state.EnergyEvents);
     }
+
+    [Fact]
+    public void A_pool_let_go_at_a_character_switch_no_longer_republishes_on_an_energy_upgrade()
+    {
+        _state.Energy.CurrentLevel = 0;
+        ExerciserEnergy old = PlayerPool(3);
+        old.DeinitializeComponent();
+        ExerciserEnergy next = PlayerPool(3);
+        next.UseEnergy(2);
+
+        _state.Energy.Upgrade();
+
+        Assert.Equal(1, _state.GameData.CurrentCharacterEnergy);
+        Assert.Single(_state.Energy.onUpgraded!.GetInvocationList());
+        Assert.Same(next, _state.Energy.onUpgraded.Target);
+    }
 }
