@@ -35,6 +35,7 @@ internal static class DesktopHost
             Console.Error.WriteLine("Brawnhall could not open its window (no OpenGL 3.3 context).");
             return WindowFailedExitCode;
         }
+        WindowIconInstaller.Install();
         // Escape belongs to the game, not to closing the window by accident.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFramesPerSecond);

@@ -19,6 +19,13 @@ public sealed class PlayedWindowFactAttribute : FactAttribute
         ?? (PointerDriver.ToolPath() is null ? "xdotool is not installed: it plays the game with the mouse." : null);
 }
 
+/// <summary>A window test that also reads the window's properties.</summary>
+public sealed class InspectedWindowFactAttribute : FactAttribute
+{
+    public InspectedWindowFactAttribute() => Skip = GameWindowRequirements.MissingReason()
+        ?? (WindowProperties.ToolPath() is null ? "xprop is not installed: it reads what the window hands the desktop." : null);
+}
+
 static class GameWindowRequirements
 {
     /// <summary>Null when the game's window can be opened and photographed here, otherwise why not.</summary>
