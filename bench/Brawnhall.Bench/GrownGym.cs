@@ -1,0 +1,123 @@
+using System.Numerics;
+using Brawnhall.Content;
+using Brawnhall.Content.Economy;
+using Brawnhall.Content.Gym;
+using Brawnhall.Content.Hud;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Navigation;
+using Brawnhall.Game.State;
+
+namespace Brawnhall.Bench;
+
+/// <summary>
+/// The real gym as a player has grown it (every purchase made, every member finished, every upgrade
+/// bought, the fans at their most), headless, with nobody at the controls. At a scale above 1 the hall runs on behind its back wall
+/// with rows of further machines, so the gym has <see cref="Scale"/> times the machines and, once it has filled up,
+/// about as many times the customers. The larger halls are built for measuring only.
+/// </summary>
+public sealed class GrownGym : IDisposable
+{
+    public const float Step = 1f / 60f;
+
+    /// <summary>Machines in the grown real gym: the three of the first room and the three bought.</summary>
+    public const int MachinesAtScaleOne = 6;
+
+    const int MachinesPerRow = 5;
+    const float MachineSpacing = 4.2f;
+    const float RowDepth = 4f;
+    const float FirstRowBehindWall = 3f;
+
+    static readonly Quaternion FacingTheHall = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
+    readonly string _dataFolder;
+
+    public GrownGym(int scale)
+    {
+        if (scale < 1) throw new ArgumentOutOfRangeException(nameof(scale), scale, "The gym's scale starts at 1.");
+        Scale = scale;
+        _dataFolder = Directory.CreateTempSubdirectory("brawnhall-bench-").FullName;
+        WriteGrownSave(_dataFolder);
+        Scene = new Scene(randomSeed: 7);
+        Scene.Screen.Width = 1280;
+        Scene.Screen.Height = 720;
+        Assets = StartupScene.Build(Scene, _dataFolder);
+        if (scale > 1) AddRows(MachinesAtScaleOne * (scale - 1));
+        Scene.Step(Step);
+    }
+
+    public int Scale { get; }
+    public Scene Scene { get; }
+    public GameAssets Assets { get; }
+
+    /// <summary>Steps the gym for <paramref name="seconds"/> of game time.</summary>
+    public void Run(float seconds) => Scene.Step(Step, (int)MathF.Ceiling(seconds / Step));
+
+    public void Dispose()
+    {
+        Scene.Shutdown();
+        Directory.Delete(_dataFolder, recursive: true);
+    }
+
+    static void WriteGrownSave(string folder)
+    {
+        GameAssets assets = GameAssets.Create(new Scene(), folder);
+        GameDataSO data = assets.GameData;
+        foreach ((PurchaseFieldTemplate.Setup field, Vector3 _) in StartupScene.PurchaseFields)
+            data.PurchaseFieldDataHandlers.Add(new PurchaseFieldDataHandler { GUID = field.GUID, RequiredMoney = 0f });
+        data.FinishedFirstPurchaseTutorial = true;
+        data.FinishedEnergyShopTutorial = true;
+        data.FirstEnergyPurchased = true;
+        data.UpgradeTutorialFinished = true;
+        data.FirstCharacterUnlocked = true;
+        data.FinishedAllCharacters = true;
+        data.CurrentCharacterIndex = StartupScene.Roster.Count - 1;
+        data.CharacterUnlockCount = StartupScene.Roster.Count;
+        data.Fans = 100f;
+        // Every upgrade bought to its last level: an automated shop, all the repairmen, the largest piles.
+        foreach (UpgradableDataSO upgrade in (UpgradableDataSO[])[assets.Energy, assets.MoneyStack, assets.Income, assets.Shop, assets.Repairman, assets.MoraleBoostUpgrade])
+            upgrade.CurrentLevel = upgrade.LevelPrices.Length - 1;
+        data.SaveGame();
+    }
+
+    /// <summary>
+    /// Opens the back wall and lines the floor behind it with rows of <paramref name="machines"/> more machines
+    /// (each with its money pile), then bakes the walkable floor over the whole length.
+    /// </summary>
+    void AddRows(int machines)
+    {
+        GameObject hall = Find("Gym Hall");
+        for (int i = 0; i < hall.Transform.ChildCount; i++)
+        {
+            GameObject part = hall.Transform.GetChild(i).GameObject;
+            if (part.Name == "Back Wall") part.SetActive(false);
+        }
+
+        var labels = new[] { (Assets.BodyParts.Chest, "Chest"), (Assets.BodyParts.Arms, "Arms"), (Assets.BodyParts.Legs, "Legs") };
+        // The machines only show this panel to the player, who never mounts them here; it stays out of the scene.
+        HudCanvas hud = HudCanvas.Build(Assets, labels);
+        Template moneyBundle = MoneyBundleTemplate.Create(Assets.Income);
+        float backEdge = StartupScene.HallCentre.Z + StartupScene.HallDepth / 2f;
+        int rows = (machines + MachinesPerRow - 1) / MachinesPerRow;
+        for (int i = 0; i < machines; i++)
+        {
+            MachineKind kind = (i % 3) switch { 0 => MachineKinds.BenchPress, 1 => MachineKinds.CurlStation, _ => MachineKinds.SquatRack };
+            var setup = new MachineStationTemplate.Setup(kind, 1, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f));
+            int row = i / MachinesPerRow, column = i % MachinesPerRow;
+            var position = new Vector3((column - (MachinesPerRow - 1) / 2f) * MachineSpacing, 0f, backEdge + FirstRowBehindWall + row * RowDepth);
+            Scene.Instantiate(MachineStationTemplate.Create(setup, Assets, hud, moneyBundle), position, FacingTheHall);
+        }
+
+        float depth = StartupScene.HallDepth + FirstRowBehindWall + rows * RowDepth;
+        var centre = new Vector3(StartupScene.HallCentre.X, 0f, backEdge - StartupScene.HallDepth + depth / 2f);
+        Scene.GetSystem<NavigationSystem>().Bake(new NavigationGridSettings { FloorCentre = centre, FloorSize = new Vector2(StartupScene.HallWidth, depth) });
+    }
+
+    GameObject Find(string name)
+    {
+        foreach (GameObject root in Scene.RootObjects)
+        {
+            if (root.Name == name) return root;
+        }
+        throw new InvalidOperationException($"The gym has no '{name}'.");
+    }
+}

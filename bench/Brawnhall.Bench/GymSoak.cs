@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brawnhall.Game.Simulation;
+
+namespace Brawnhall.Bench;
+
+/// <summary>
+/// The grown gym left running for many simulated minutes in one go: what the collector did meanwhile (collections
+/// of each generation, bytes allocated) and how many times faster than real time the frames ran.
+/// </summary>
+public static class GymSoak
+{
+    public static void Run(int scale, float minutes)
+    {
+        using var gym = new GrownGym(scale);
+        // The first minute fills the gym; what follows is steady play.
+        gym.Run(60f);
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int frames = (int)MathF.Ceiling(minutes * 60f / GrownGym.Step);
+        int customersMost = 0;
+        var seen = new HashSet<NPCGymCustomerBehaviour>();
+        var clock = Stopwatch.StartNew();
+        for (int frame = 0; frame < frames; frame++)
+        {
+            gym.Scene.Step(GrownGym.Step);
+            if (frame % 60 == 0) customersMost = Math.Max(customersMost, CountCustomers(gym, seen));
+        }
+        clock.Stop();
+        double simulated = frames * (double)GrownGym.Step;
+        CultureInfo c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"scale {scale}, {minutes} simulated minutes after a minute's fill, up to {customersMost} customers at once, {seen.Count} in all"));
+        Console.WriteLine(string.Create(c, $"  collections: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}"));
+        Console.WriteLine(string.Create(c, $"  allocated: {GC.GetAllocatedBytesForCurrentThread() - allocated} B, {(GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames:F1} B per frame"));
+        Console.WriteLine(string.Create(c, $"  speed: {simulated / clock.Elapsed.TotalSeconds:F0} x real time ({clock.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} us per frame)"));
+    }
+
+    /// <summary>The customers in the gym now; each is also added to <paramref name="seen"/>.</summary>
+    static int CountCustomers(GrownGym gym, HashSet<NPCGymCustomerBehaviour> seen)
+    {
+        var found = new List<NPCGymCustomerBehaviour>();
+        foreach (Engine.Core.GameObject root in gym.Scene.RootObjects) root.GetComponentsInChildren(found);
+        seen.UnionWith(found);
+        return found.Count;
+    }
+}
