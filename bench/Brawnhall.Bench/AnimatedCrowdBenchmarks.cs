@@ -36,7 +36,7 @@ public class AnimatedCrowdBenchmarks
             var character = new GameObject($"Character {i}");
             character.Transform.Position = new Vector3(i % perRow, 0f, i / perRow) * Spacing;
             HumanoidRig.Build(character.Transform);
-            Animator animator = character.AddComponent<Animator>(a => a.Controller = LocomotionClips.CreateController());
+            Animator animator = character.AddComponent<Animator>(a => a.Controller = LocomotionClips.Controller);
             animator.SetFloat(LocomotionClips.SpeedBlendParameter, SpeedBlends[i % SpeedBlends.Length]);
             _scene.Add(character);
         }

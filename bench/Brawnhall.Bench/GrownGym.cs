@@ -12,8 +12,8 @@ namespace Brawnhall.Bench;
 /// <summary>
 /// The real gym as a player has grown it (every purchase made, every member finished, every upgrade
 /// bought, the fans at their most), headless, with nobody at the controls. At a scale above 1 the hall runs on behind its back wall
-/// with rows of further machines, so the gym has <see cref="Scale"/> times the machines and, once it has filled up,
-/// about as many times the customers. The larger halls are built for measuring only.
+/// with rows of further machines, so the gym has <see cref="Scale"/> times the machines and lets customers in that many times
+/// as often, so once it has filled up it holds about as many times the customers. The larger halls are built for measuring only.
 /// </summary>
 public sealed class GrownGym : IDisposable
 {
@@ -42,6 +42,9 @@ public sealed class GrownGym : IDisposable
         Scene.Screen.Height = 720;
         Assets = StartupScene.Build(Scene, _dataFolder);
         if (scale > 1) AddRows(MachinesAtScaleOne * (scale - 1));
+        // Customers come in that many times as often, so the larger gym fills as the real one does.
+        AnimationCurve period = Assets.Spawner.spawnPeriodFansCurve;
+        Assets.Spawner.spawnPeriodFansCurve = AnimationCurve.Linear(0f, period.Evaluate(0f) / scale, 100f, period.Evaluate(100f) / scale);
         Scene.Step(Step);
     }
 

@@ -14,11 +14,11 @@ public readonly record struct DressedHumanoid(Transform Hips, SkinnedMeshRendere
     {
         Transform hips = HumanoidRig.Build(model.Transform);
         SkinnedMeshRenderer skin = HumanoidBody.Dress(hips, look);
-        Animator animator = model.AddComponent<Animator>(a => a.Controller = LocomotionClips.CreateController());
+        Animator animator = model.AddComponent<Animator>(a => a.Controller = LocomotionClips.Controller);
         return new DressedHumanoid(hips, skin, animator);
     }
 
     /// <summary>A controller that plays one-off clips (reps, repairs, poses) over the locomotion on this character's animator.</summary>
     public AnimationController OneOffAnimations() =>
-        new() { _animator = Animator, _templateAnimatorRuntimeController = OneOffAnimationTemplate.Create() };
+        new() { _animator = Animator, _templateAnimatorRuntimeController = OneOffAnimationTemplate.Controller };
 }

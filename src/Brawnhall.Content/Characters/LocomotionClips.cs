@@ -16,8 +16,15 @@ public static class LocomotionClips
 
     const float Tau = MathF.PI * 2f;
 
-    /// <summary>The controller every character walks with; its one state is the blend.</summary>
-    public static AnimatorController CreateController()
+    static readonly Lazy<AnimatorController> Shared = new(Create);
+
+    /// <summary>
+    /// The controller every character walks with; its one state is the blend. Built once and shared: a controller
+    /// and its clips are never changed after they are made, and each animator keeps its own playback.
+    /// </summary>
+    public static AnimatorController Controller => Shared.Value;
+
+    static AnimatorController Create()
     {
         var controller = new AnimatorController("Locomotion").AddParameter(SpeedBlendParameter);
         controller.AddBlendState("Move", SpeedBlendParameter,

@@ -11,7 +11,12 @@ public static class OneOffAnimationTemplate
     public const string Slot = "FullAnimation";
     public const string SpeedParameter = "speed";
 
-    public static AnimatorController Create()
+    static readonly Lazy<AnimatorController> Shared = new(Create);
+
+    /// <summary>The controller, built once: every character's override controller only wraps it.</summary>
+    public static AnimatorController Controller => Shared.Value;
+
+    static AnimatorController Create()
     {
         var controller = new AnimatorController("One-off").AddParameter(SpeedParameter, 1f);
         controller.AddState("Full Animation", new AnimationClip(Slot, 1f)).SpeedParameter = SpeedParameter;

@@ -10,7 +10,12 @@ public static class CustomerClips
 {
     public const float WaitingLength = 1.2f;
 
-    public static AnimationClip Waiting()
+    static readonly Lazy<AnimationClip> SharedWaiting = new(BuildWaiting);
+
+    /// <summary>The waiting clip, built once and played by every customer.</summary>
+    public static AnimationClip Waiting => SharedWaiting.Value;
+
+    static AnimationClip BuildWaiting()
     {
         HumanoidRigPose folded = FoldedArms(new HumanoidRigPose().PlaceHips(HipsRestPosition + new Vector3(0.02f, -0.01f, 0f)));
         return HumanoidClipBuilder.FromKeys("Waiting", WaitingLength,

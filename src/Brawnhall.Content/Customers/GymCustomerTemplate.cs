@@ -68,7 +68,7 @@ public static class GymCustomerTemplate
             AnimationController animation = body.OneOffAnimations();
             c._navBrain.checkReachedPeriod = CheckReachedPeriod;
             c._moveAnimationBlend.animator = body.Animator;
-            c._queuer._queueAnimation = CustomerClips.Waiting();
+            c._queuer._queueAnimation = CustomerClips.Waiting;
             c._queuer._animationController = animation;
             Exerciser exerciser = c._exerciserBrain._exerciser;
             exerciser._animationController = animation;

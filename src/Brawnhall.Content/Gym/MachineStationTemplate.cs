@@ -52,7 +52,7 @@ public static class MachineStationTemplate
         var machineAnimation = new AnimationController
         {
             _animator = model.AddComponent<Animator>(),
-            _templateAnimatorRuntimeController = OneOffAnimationTemplate.Create(),
+            _templateAnimatorRuntimeController = OneOffAnimationTemplate.Controller,
         };
 
         var props = new GameObject("Props", root.Transform);

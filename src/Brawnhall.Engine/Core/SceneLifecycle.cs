@@ -3,12 +3,14 @@ namespace Brawnhall.Engine.Core;
 /// <summary>The lifecycle half of the scene: making trees live, activation, enabling, and deferred destruction.</summary>
 public sealed partial class Scene
 {
-    readonly List<Component> _sceneOrder = new();
-    readonly List<Behaviour> _updates = new();
-    readonly List<Behaviour> _lateUpdates = new();
+    // A component leaves these the moment it is destroyed, whatever else the scene holds; the gaps it leaves
+    // are closed in bulk once enough have built up.
+    readonly OrderedSet<Component> _sceneOrder = new();
+    readonly OrderedSet<Behaviour> _updates = new();
+    readonly OrderedSet<Behaviour> _lateUpdates = new();
     readonly List<EngineObject> _destroyQueue = new();
-    readonly List<GameObject> _objectScratch = new();
-    bool _orderHasDestroyed;
+    // Tree walks lend these out; creation, disable and destroy calls may start another walk before one ends.
+    readonly Stack<List<GameObject>> _spareTreeLists = new();
 
     /// <summary>
     /// Asks for the destruction of an object (with its children) or a component at the end of the frame.
@@ -29,14 +31,14 @@ public sealed partial class Scene
     {
         if (IsShutDown) return;
         IsShutDown = true;
-        for (int i = _sceneOrder.Count - 1; i >= 0; i--)
+        for (int i = _sceneOrder.SlotCount - 1; i >= 0; i--)
         {
             if (_sceneOrder[i] is Behaviour b) DeliverDisable(b);
         }
-        for (int i = _sceneOrder.Count - 1; i >= 0; i--)
+        for (int i = _sceneOrder.SlotCount - 1; i >= 0; i--)
         {
-            Component c = _sceneOrder[i];
-            if (c.IsDestroyed) continue;
+            Component? c = _sceneOrder[i];
+            if (c is null || c.IsDestroyed) continue;
             c.CallOnDestroy();
             c.IsDestroyed = true;
         }
@@ -45,9 +47,9 @@ public sealed partial class Scene
 
     internal void AddTree(GameObject root)
     {
-        _objectScratch.Clear();
-        CollectTree(root, _objectScratch);
-        foreach (GameObject go in _objectScratch) go.Scene = this;
+        List<GameObject> tree = RentTree(root);
+        for (int i = 0; i < tree.Count; i++) tree[i].Scene = this;
+        ReturnTree(tree);
         if (root.Transform.Parent is null) _roots.Add(root);
         root.SetActiveInHierarchyRecursively(root.Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
         ActivateTree(root);
@@ -81,32 +83,26 @@ public sealed partial class Scene
             ActivateTree(go);
             return;
         }
-        var scratch = new List<GameObject>();
-        CollectTree(go, scratch);
-        var wasActive = new bool[scratch.Count];
-        for (int i = 0; i < scratch.Count; i++) wasActive[i] = scratch[i].ActiveInHierarchy;
+        // Only the objects that were active before get disable calls.
+        List<GameObject> wasActive = RentTree(go);
+        wasActive.RemoveAll(IsInactive);
         go.SetActiveInHierarchyRecursively(go.Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
-        for (int i = 0; i < scratch.Count; i++)
-        {
-            if (!wasActive[i]) continue;
-            foreach (Component c in scratch[i].Components)
-            {
-                if (c is Behaviour b) DeliverDisable(b);
-            }
-        }
+        for (int i = 0; i < wasActive.Count; i++) DisableComponents(wasActive[i]);
+        ReturnTree(wasActive);
         Routines.StopInactiveOrDestroyed();
     }
 
     void ActivateTree(GameObject root)
     {
         // Creation calls may reshape the tree (detach children, destroy, instantiate): walk a snapshot.
-        var snapshot = new List<GameObject>();
-        CollectTree(root, snapshot);
-        foreach (GameObject go in snapshot)
+        List<GameObject> snapshot = RentTree(root);
+        for (int k = 0; k < snapshot.Count; k++)
         {
+            GameObject go = snapshot[k];
             if (!go.ActiveInHierarchy || go.Scene != this || go.IsDestroyed) continue;
             for (int i = 0; i < go.Components.Count; i++) Activate(go.Components[i]);
         }
+        ReturnTree(snapshot);
     }
 
     void Activate(Component c)
@@ -152,21 +148,21 @@ public sealed partial class Scene
 
     void RunUpdates()
     {
-        int count = _updates.Count;
+        int count = _updates.SlotCount;
         for (int i = 0; i < count; i++)
         {
-            Behaviour b = _updates[i];
-            if (b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) b.CallUpdate();
+            Behaviour? b = _updates[i];
+            if (b is not null && b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) b.CallUpdate();
         }
     }
 
     void RunLateUpdates()
     {
-        int count = _lateUpdates.Count;
+        int count = _lateUpdates.SlotCount;
         for (int i = 0; i < count; i++)
         {
-            Behaviour b = _lateUpdates[i];
-            if (b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) b.CallLateUpdate();
+            Behaviour? b = _lateUpdates[i];
+            if (b is not null && b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) b.CallLateUpdate();
         }
     }
 
@@ -181,46 +177,50 @@ public sealed partial class Scene
                 case Component c: DestroyComponentNow(c); break;
             }
         }
+        if (_destroyQueue.Count == 0) return;
         _destroyQueue.Clear();
-        if (!_orderHasDestroyed) return;
-        _orderHasDestroyed = false;
-        _sceneOrder.RemoveAll(IsDestroyedComponent);
-        _updates.RemoveAll(IsDestroyedBehaviour);
-        _lateUpdates.RemoveAll(IsDestroyedBehaviour);
-        _pendingStarts.RemoveAll(IsDestroyedBehaviour);
+        // Routines of what was destroyed end before any routine resumes again; one pass serves every destroy.
+        Routines.StopInactiveOrDestroyed();
+        _sceneOrder.Compact();
+        _updates.Compact();
+        _lateUpdates.Compact();
     }
 
-    static readonly Predicate<Component> IsDestroyedComponent = c => c.IsDestroyed;
-    static readonly Predicate<Behaviour> IsDestroyedBehaviour = b => b.IsDestroyed;
+    static readonly Predicate<GameObject> IsInactive = go => !go.ActiveInHierarchy;
 
     void DestroyObjectNow(GameObject root)
     {
         if (root.IsDestroyed) return;
-        var tree = new List<GameObject>();
-        CollectTree(root, tree);
-        foreach (GameObject go in tree)
+        List<GameObject> tree = RentTree(root);
+        for (int k = 0; k < tree.Count; k++) DisableComponents(tree[k]);
+        for (int k = 0; k < tree.Count; k++)
         {
-            foreach (Component c in go.Components)
+            IReadOnlyList<Component> components = tree[k].Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is Behaviour b) DeliverDisable(b);
-            }
-        }
-        foreach (GameObject go in tree)
-        {
-            foreach (Component c in go.Components)
-            {
+                Component c = components[i];
                 if (c.Awakened && !c.IsDestroyed) c.CallOnDestroy();
             }
         }
-        foreach (GameObject go in tree)
+        for (int k = 0; k < tree.Count; k++)
         {
+            GameObject go = tree[k];
             go.IsDestroyRequested = true;
             go.IsDestroyed = true;
-            foreach (Component c in go.Components) Retire(c);
+            for (int i = 0; i < go.Components.Count; i++) Retire(go.Components[i]);
         }
+        ReturnTree(tree);
         root.Transform.RemoveFromParentSilently();
         _roots.Remove(root);
-        Routines.StopInactiveOrDestroyed();
+    }
+
+    static void DisableComponents(GameObject go)
+    {
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b) DeliverDisable(b);
+        }
     }
 
     void DestroyComponentNow(Component c)
@@ -230,21 +230,37 @@ public sealed partial class Scene
         if (c.Awakened) c.CallOnDestroy();
         Retire(c);
         c.GameObject.RemoveComponent(c);
-        Routines.StopInactiveOrDestroyed();
     }
 
     void Retire(Component c)
     {
         c.IsDestroyRequested = true;
         c.IsDestroyed = true;
-        _orderHasDestroyed = true;
-        if (c is Behaviour b) DelayedCalls.Cancel(b);
+        _sceneOrder.Remove(c);
+        if (c is not Behaviour b) return;
+        _updates.Remove(b);
+        _lateUpdates.Remove(b);
+        DelayedCalls.Cancel(b);
     }
 
     static void MarkTreeDestroyed(GameObject go)
     {
         go.IsDestroyed = true;
         for (int i = 0; i < go.Transform.ChildCount; i++) MarkTreeDestroyed(go.Transform.GetChild(i).GameObject);
+    }
+
+    /// <summary>A list holding <paramref name="root"/> and everything below it, depth-first; give it back with <see cref="ReturnTree"/>.</summary>
+    List<GameObject> RentTree(GameObject root)
+    {
+        List<GameObject> tree = _spareTreeLists.Count > 0 ? _spareTreeLists.Pop() : new List<GameObject>();
+        CollectTree(root, tree);
+        return tree;
+    }
+
+    void ReturnTree(List<GameObject> tree)
+    {
+        tree.Clear();
+        _spareTreeLists.Push(tree);
     }
 
     static void CollectTree(GameObject go, List<GameObject> into)

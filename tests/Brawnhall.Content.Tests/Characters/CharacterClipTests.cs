@@ -151,9 +151,9 @@ public class CharacterClipTests
     {
         var scene = new Scene(1);
         var walker = new PosedRig();
-        Animator locomotion = walker.Root.AddComponent<Animator>(a => a.Controller = LocomotionClips.CreateController());
+        Animator locomotion = walker.Root.AddComponent<Animator>(a => a.Controller = LocomotionClips.Controller);
         var lifter = new PosedRig();
-        var oneOff = new AnimatorOverrideController(OneOffAnimationTemplate.Create()) { [OneOffAnimationTemplate.Slot] = ExerciseClips.Squat() };
+        var oneOff = new AnimatorOverrideController(OneOffAnimationTemplate.Controller) { [OneOffAnimationTemplate.Slot] = ExerciseClips.Squat() };
         lifter.Root.AddComponent<Animator>(a => a.Controller = oneOff);
         scene.Add(walker.Root);
         scene.Add(lifter.Root);

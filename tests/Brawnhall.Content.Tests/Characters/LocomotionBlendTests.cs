@@ -14,7 +14,7 @@ public class LocomotionBlendTests
     static (float Left, float Right, float Opposed) Swing(float speed)
     {
         var rig = new PosedRig();
-        Animator animator = rig.Root.AddComponent<Animator>(a => a.Controller = LocomotionClips.CreateController());
+        Animator animator = rig.Root.AddComponent<Animator>(a => a.Controller = LocomotionClips.Controller);
         var scene = new Scene(1);
         scene.Add(rig.Root);
         new MoveAnimationBlend { animator = animator }.UpdateAnimBlend(speed / 6f);

@@ -37,11 +37,11 @@ public class MachineClipTests
     public void A_machine_and_its_lifter_driven_together_rise_to_the_top_and_lower_back_below_zero()
     {
         var scene = new Scene(1);
-        AnimatorController template = OneOffAnimationTemplate.Create();
+        AnimatorController template = OneOffAnimationTemplate.Controller;
         var lifter = new PosedRig();
         var lifterController = new AnimationController
         {
-            _animator = lifter.Root.AddComponent<Animator>(a => a.Controller = LocomotionClips.CreateController()),
+            _animator = lifter.Root.AddComponent<Animator>(a => a.Controller = LocomotionClips.Controller),
             _templateAnimatorRuntimeController = template,
         };
         var machine = new GameObject("Squat Rack");

@@ -23,38 +23,30 @@ public static class HumanoidBody
         Transform chest = Bone(hips, HumanoidRig.Chest);
         Transform neck = Bone(hips, HumanoidRig.Neck);
         Transform head = Bone(hips, HumanoidRig.Head);
+        Sides<Limbs> limbs = new(LimbsOf(hips, "Left"), LimbsOf(hips, "Right"));
+        var proportions = new Proportions(Offset(hips, spine), Offset(spine, chest), Offset(chest, neck), Offset(neck, head),
+            new Sides<LimbProportions>(limbs.Left.Proportions(), limbs.Right.Proportions()));
+        BodyMeshSet meshes = MeshesFor(proportions);
 
-        SkinnedMeshRenderer skin = Part(chest, BodyMeshes.Chest(Offset(chest, neck).Y, 0.17f), BodySkin.Create(look.Skin));
+        SkinnedMeshRenderer skin = Part(chest, meshes.Chest, BodySkin.Create(look.Skin));
         Material skinMaterial = skin.Material;
-        Part(spine, BodyMeshes.Abs(Offset(spine, chest).Y, 0.145f), skinMaterial);
-        Part(hips, BodyMeshes.Hips(Offset(hips, spine).Y, 0.16f), new Material("Shorts", look.Shorts));
-        Part(neck, BodyMeshes.Limb("Neck", Offset(neck, head), 0.05f, 0.048f, 0.05f), skinMaterial);
-        Part(head, BodyMeshes.Ball("Head", new Vector3(0f, 0.11f, 0.01f), 0.11f, new Vector3(0.9f, 1.05f, 1f)), skinMaterial);
+        Part(spine, meshes.Abs, skinMaterial);
+        Part(hips, meshes.Hips, new Material("Shorts", look.Shorts));
+        Part(neck, meshes.Neck, skinMaterial);
+        Part(head, meshes.Head, skinMaterial);
 
         var shoes = new Material("Shoes", look.Shoes);
         foreach (bool left in (ReadOnlySpan<bool>)[true, false])
         {
-            string side = left ? "Left" : "Right";
-            Transform shoulder = Bone(hips, side + "Shoulder");
-            Transform upperArm = Bone(hips, side + "UpperArm");
-            Transform lowerArm = Bone(hips, side + "LowerArm");
-            Transform hand = Bone(hips, side + "Hand");
-            Transform upperLeg = Bone(hips, side + "UpperLeg");
-            Transform lowerLeg = Bone(hips, side + "LowerLeg");
-            Transform foot = Bone(hips, side + "Foot");
-
-            Part(shoulder, BodyMeshes.Ball(side + "Shoulder", Offset(shoulder, upperArm) + new Vector3(0f, 0.015f, 0f), 0.065f,
-                new Vector3(1f, 0.9f, 1f), left ? BodyShapeNames.Shoulders : BodyShapeNames.RightShoulderShoulders, 0.75f), skinMaterial);
-            Part(upperArm, BodyMeshes.Limb(side + "UpperArm", Offset(upperArm, lowerArm), 0.055f, 0.05f, 0.04f,
-                new BodyMeshes.Swell(left ? BodyShapeNames.Arms : BodyShapeNames.RightUpperArmArms, 0.95f, 0.45f, 0.55f, 0.5f)), skinMaterial);
-            Part(lowerArm, BodyMeshes.Limb(side + "LowerArm", Offset(lowerArm, hand), 0.045f, 0.04f, 0.03f,
-                new BodyMeshes.Swell(left ? BodyShapeNames.LeftLowerArmArms : BodyShapeNames.RightLowerArmArms, 0.7f, 0.3f, 0.5f, 0.2f)), skinMaterial);
-            Part(hand, BodyMeshes.Limb(side + "Hand", new Vector3(0f, -0.09f, 0.01f), 0.035f, 0.034f, 0.028f, NoSwell), skinMaterial);
-            Part(upperLeg, BodyMeshes.Limb(side + "UpperLeg", Offset(upperLeg, lowerLeg), 0.085f, 0.075f, 0.055f,
-                new BodyMeshes.Swell(left ? BodyShapeNames.Legs : BodyShapeNames.RightUpperLegLegs, 0.6f, 0.4f, 0.55f, 0.4f)), skinMaterial);
-            Part(lowerLeg, BodyMeshes.Limb(side + "LowerLeg", Offset(lowerLeg, foot), 0.055f, 0.052f, 0.038f,
-                new BodyMeshes.Swell(left ? BodyShapeNames.LeftLowerLegLegs : BodyShapeNames.RightLowerLegLegs, 0.55f, 0.3f, 0.45f, -0.6f)), skinMaterial);
-            Part(foot, BodyMeshes.Limb(side + "Foot", new Vector3(0f, -0.05f, 0.16f), 0.045f, 0.05f, 0.04f, NoSwell), shoes);
+            Limbs bones = left ? limbs.Left : limbs.Right;
+            Mesh[] side = left ? meshes.Left : meshes.Right;
+            Part(bones.Shoulder, side[0], skinMaterial);
+            Part(bones.UpperArm, side[1], skinMaterial);
+            Part(bones.LowerArm, side[2], skinMaterial);
+            Part(bones.Hand, side[3], skinMaterial);
+            Part(bones.UpperLeg, side[4], skinMaterial);
+            Part(bones.LowerLeg, side[5], skinMaterial);
+            Part(bones.Foot, side[6], shoes);
         }
         return skin;
     }
@@ -72,6 +64,73 @@ public static class HumanoidBody
         ],
         affectingBlendShapes = [parts.Shoulders, parts.Back],
     };
+
+    /// <summary>
+    /// Every body built on bones of the same lengths wears the same meshes, so they are made once per set of
+    /// lengths: a mesh is never changed once built, and each renderer keeps its own blend-shape weights.
+    /// </summary>
+    static readonly Dictionary<Proportions, BodyMeshSet> MeshesByProportions = new();
+
+    static BodyMeshSet MeshesFor(Proportions proportions)
+    {
+        lock (MeshesByProportions)
+        {
+            if (!MeshesByProportions.TryGetValue(proportions, out BodyMeshSet? meshes))
+            {
+                meshes = BuildMeshes(proportions);
+                MeshesByProportions.Add(proportions, meshes);
+            }
+            return meshes;
+        }
+    }
+
+    static BodyMeshSet BuildMeshes(Proportions p) => new(
+        Chest: BodyMeshes.Chest(p.ChestToNeck.Y, 0.17f),
+        Abs: BodyMeshes.Abs(p.SpineToChest.Y, 0.145f),
+        Hips: BodyMeshes.Hips(p.HipsToSpine.Y, 0.16f),
+        Neck: BodyMeshes.Limb("Neck", p.NeckToHead, 0.05f, 0.048f, 0.05f),
+        Head: BodyMeshes.Ball("Head", new Vector3(0f, 0.11f, 0.01f), 0.11f, new Vector3(0.9f, 1.05f, 1f)),
+        Left: SideMeshes("Left", p.Limbs.Left, left: true),
+        Right: SideMeshes("Right", p.Limbs.Right, left: false));
+
+    /// <summary>One side's meshes: shoulder, upper arm, lower arm, hand, upper leg, lower leg, foot.</summary>
+    static Mesh[] SideMeshes(string side, LimbProportions p, bool left) =>
+    [
+        BodyMeshes.Ball(side + "Shoulder", p.ShoulderToUpperArm + new Vector3(0f, 0.015f, 0f), 0.065f,
+            new Vector3(1f, 0.9f, 1f), left ? BodyShapeNames.Shoulders : BodyShapeNames.RightShoulderShoulders, 0.75f),
+        BodyMeshes.Limb(side + "UpperArm", p.UpperArmToLowerArm, 0.055f, 0.05f, 0.04f,
+            new BodyMeshes.Swell(left ? BodyShapeNames.Arms : BodyShapeNames.RightUpperArmArms, 0.95f, 0.45f, 0.55f, 0.5f)),
+        BodyMeshes.Limb(side + "LowerArm", p.LowerArmToHand, 0.045f, 0.04f, 0.03f,
+            new BodyMeshes.Swell(left ? BodyShapeNames.LeftLowerArmArms : BodyShapeNames.RightLowerArmArms, 0.7f, 0.3f, 0.5f, 0.2f)),
+        BodyMeshes.Limb(side + "Hand", new Vector3(0f, -0.09f, 0.01f), 0.035f, 0.034f, 0.028f, NoSwell),
+        BodyMeshes.Limb(side + "UpperLeg", p.UpperLegToLowerLeg, 0.085f, 0.075f, 0.055f,
+            new BodyMeshes.Swell(left ? BodyShapeNames.Legs : BodyShapeNames.RightUpperLegLegs, 0.6f, 0.4f, 0.55f, 0.4f)),
+        BodyMeshes.Limb(side + "LowerLeg", p.LowerLegToFoot, 0.055f, 0.052f, 0.038f,
+            new BodyMeshes.Swell(left ? BodyShapeNames.LeftLowerLegLegs : BodyShapeNames.RightLowerLegLegs, 0.55f, 0.3f, 0.45f, -0.6f)),
+        BodyMeshes.Limb(side + "Foot", new Vector3(0f, -0.05f, 0.16f), 0.045f, 0.05f, 0.04f, NoSwell),
+    ];
+
+    static Limbs LimbsOf(Transform hips, string side) => new(
+        Bone(hips, side + "Shoulder"), Bone(hips, side + "UpperArm"), Bone(hips, side + "LowerArm"), Bone(hips, side + "Hand"),
+        Bone(hips, side + "UpperLeg"), Bone(hips, side + "LowerLeg"), Bone(hips, side + "Foot"));
+
+    readonly record struct Sides<T>(T Left, T Right);
+
+    readonly record struct Limbs(Transform Shoulder, Transform UpperArm, Transform LowerArm, Transform Hand,
+        Transform UpperLeg, Transform LowerLeg, Transform Foot)
+    {
+        public LimbProportions Proportions() => new(Offset(Shoulder, UpperArm), Offset(UpperArm, LowerArm), Offset(LowerArm, Hand),
+            Offset(UpperLeg, LowerLeg), Offset(LowerLeg, Foot));
+    }
+
+    /// <summary>The bone-to-bone offsets the meshes are sized from; equal offsets make equal meshes.</summary>
+    readonly record struct Proportions(Vector3 HipsToSpine, Vector3 SpineToChest, Vector3 ChestToNeck, Vector3 NeckToHead,
+        Sides<LimbProportions> Limbs);
+
+    readonly record struct LimbProportions(Vector3 ShoulderToUpperArm, Vector3 UpperArmToLowerArm, Vector3 LowerArmToHand,
+        Vector3 UpperLegToLowerLeg, Vector3 LowerLegToFoot);
+
+    sealed record BodyMeshSet(Mesh Chest, Mesh Abs, Mesh Hips, Mesh Neck, Mesh Head, Mesh[] Left, Mesh[] Right);
 
     static SkinnedMeshRenderer Part(Transform bone, Mesh mesh, Material material)
     {
