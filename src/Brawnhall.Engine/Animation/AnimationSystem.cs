@@ -8,7 +8,7 @@ namespace Brawnhall.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : SceneSystem
 {
-    readonly List<Animator> _animators = new();
+    readonly OrderedSet<Animator> _animators = new();
 
     /// <inheritdoc />
     public override FramePhase Phase => FramePhase.Animation;
@@ -16,17 +16,15 @@ public sealed class AnimationSystem : SceneSystem
     /// <summary>Number of animators evaluated each frame.</summary>
     public int Count => _animators.Count;
 
-    internal void Register(Animator animator)
-    {
-        if (!_animators.Contains(animator)) _animators.Add(animator);
-    }
+    internal void Register(Animator animator) => _animators.Add(animator);
 
     internal void Unregister(Animator animator) => _animators.Remove(animator);
 
     /// <inheritdoc />
     protected internal override void Step()
     {
+        _animators.Compact();
         float deltaTime = Scene.Time.DeltaTime;
-        for (int i = 0; i < _animators.Count; i++) _animators[i].Evaluate(deltaTime);
+        for (int i = 0; i < _animators.SlotCount; i++) _animators[i]?.Evaluate(deltaTime);
     }
 }

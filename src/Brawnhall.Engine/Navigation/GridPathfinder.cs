@@ -12,7 +12,7 @@ internal sealed class GridPathfinder
 {
     const float DiagonalCost = 1.41421356f;
 
-    readonly NavigationGrid _grid;
+    NavigationGrid _grid;
     readonly CellHeap _open;
     readonly float[] _cost;
     readonly int[] _parent;
@@ -31,6 +31,20 @@ internal sealed class GridPathfinder
         _searchOf = new int[count];
         _closed = new bool[count];
     }
+
+    /// <summary>The grid searched; another grid of the same cell count can take its place.</summary>
+    public NavigationGrid Grid
+    {
+        get => _grid;
+        set
+        {
+            if (!Fits(value)) throw new ArgumentException("The buffers were made for a grid of another size.", nameof(value));
+            _grid = value;
+        }
+    }
+
+    /// <summary>Whether <paramref name="grid"/> has as many cells as the buffers were made for.</summary>
+    public bool Fits(NavigationGrid grid) => grid.CellCount == _cost.Length;
 
     /// <summary>
     /// Fills <paramref name="corners"/> with the path from <paramref name="start"/> to <paramref name="destination"/>,

@@ -7,18 +7,20 @@ namespace Brawnhall.Engine.Navigation;
 /// <summary>
 /// The scene's walkable floor and its agents. <see cref="Bake"/> builds a <see cref="NavigationGrid"/> from the
 /// floor and the scene's static colliders: every enabled non-trigger collider except character controllers and
-/// the colliders of objects that carry a <see cref="NavMeshAgent"/>. Each frame, in the navigation phase (after the
-/// routines resume, before animation), the grid is baked again if static colliders joined or left the scene since
-/// the last bake, pending paths are computed and every enabled agent moves, in the order the agents were enabled.
-/// A static collider that only moves is not noticed until the next bake.
+/// the colliders of objects that carry a <see cref="NavMeshAgent"/>. The physics world tells the navigation when
+/// such a collider joins or leaves the scene; in the next navigation phase (after the routines resume, before
+/// animation) the grid is baked again, pending paths are computed and every enabled agent moves, in the order the
+/// agents were enabled. A static collider that only moves is not noticed until the next bake.
 /// </summary>
 public sealed class NavigationSystem : SceneSystem
 {
-    readonly List<NavMeshAgent> _agents = new();
-    readonly List<Collider> _obstacles = new();
+    readonly OrderedSet<NavMeshAgent> _agents = new();
+    readonly List<Collider> _colliders = new();
     readonly List<ColliderShape> _shapes = new();
     NavigationGridSettings? _settings;
     GridPathfinder? _pathfinder;
+    PhysicsWorld? _physics;
+    bool _obstaclesChanged;
 
     /// <inheritdoc />
     public override FramePhase Phase => FramePhase.Navigation;
@@ -32,14 +34,16 @@ public sealed class NavigationSystem : SceneSystem
     /// <summary>Builds the grid now from <paramref name="settings"/> and the static colliders present.</summary>
     public NavigationGrid Bake(NavigationGridSettings settings)
     {
+        if (_physics is null)
+        {
+            _physics = Scene.GetSystem<PhysicsWorld>();
+            _physics.SolidsChanged += OnSolidsChanged;
+        }
         _settings = settings;
         return Rebake();
     }
 
-    internal void Register(NavMeshAgent agent)
-    {
-        if (!_agents.Contains(agent)) _agents.Add(agent);
-    }
+    internal void Register(NavMeshAgent agent) => _agents.Add(agent);
 
     internal void Unregister(NavMeshAgent agent) => _agents.Remove(agent);
 
@@ -56,47 +60,41 @@ public sealed class NavigationSystem : SceneSystem
     /// <inheritdoc />
     protected internal override void Step()
     {
-        if (_settings is not null && ObstaclesChanged()) Rebake();
+        if (_obstaclesChanged) Rebake();
+        _agents.Compact();
         float deltaTime = Scene.Time.DeltaTime;
-        // An agent disabled by another agent's step leaves the list; walk it by index.
-        for (int i = 0; i < _agents.Count; i++) _agents[i].Step(deltaTime);
+        // An agent disabled by another agent's step leaves a gap that the walk skips; one enabled meanwhile
+        // moves in this same walk.
+        for (int i = 0; i < _agents.SlotCount; i++) _agents[i]?.Step(deltaTime);
+    }
+
+    void OnSolidsChanged(Collider collider)
+    {
+        if (!IsUnderAgent(collider)) _obstaclesChanged = true;
     }
 
     NavigationGrid Rebake()
     {
-        _obstacles.Clear();
+        _obstaclesChanged = false;
+        _colliders.Clear();
         _shapes.Clear();
-        IReadOnlyList<Collider> colliders = Scene.GetSystem<PhysicsWorld>().Colliders;
-        for (int i = 0; i < colliders.Count; i++)
+        _physics!.CollectColliders(_colliders);
+        for (int i = 0; i < _colliders.Count; i++)
         {
-            Collider collider = colliders[i];
-            if (!IsStaticObstacle(collider)) continue;
-            _obstacles.Add(collider);
-            _shapes.Add(collider.ComputeWorldShape());
+            Collider collider = _colliders[i];
+            if (PhysicsWorld.IsSolid(collider) && !IsUnderAgent(collider)) _shapes.Add(collider.WorldShape);
         }
+        _colliders.Clear();
+        // A baked grid never changes, so one handed out stays as it was; the search buffers serve every grid of
+        // the same size.
         var grid = new NavigationGrid(_settings!);
         grid.Bake(_shapes);
+        if (_pathfinder is null || !_pathfinder.Fits(grid)) _pathfinder = new GridPathfinder(grid);
+        else _pathfinder.Grid = grid;
         Grid = grid;
-        _pathfinder = new GridPathfinder(grid);
         Version++;
         return grid;
     }
 
-    /// <summary>Whether the static colliders differ from those of the last bake; they keep their joining order.</summary>
-    bool ObstaclesChanged()
-    {
-        IReadOnlyList<Collider> colliders = Scene.GetSystem<PhysicsWorld>().Colliders;
-        int matched = 0;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            Collider collider = colliders[i];
-            if (!IsStaticObstacle(collider)) continue;
-            if (matched == _obstacles.Count || _obstacles[matched] != collider) return true;
-            matched++;
-        }
-        return matched != _obstacles.Count;
-    }
-
-    static bool IsStaticObstacle(Collider collider) =>
-        !collider.IsTrigger && collider is not CharacterController && collider.Transform.Root.GameObject.GetComponent<NavMeshAgent>() is null;
+    static bool IsUnderAgent(Collider collider) => collider.Transform.Root.GameObject.GetComponent<NavMeshAgent>() is not null;
 }

@@ -6,11 +6,29 @@ namespace Brawnhall.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
+    float _height = 2f;
+    float _radius = 0.5f;
     /// <summary>The radius in the object's local space.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            SettingsChanged();
+        }
+    }
 
     /// <summary>The full height, both caps included, in the object's local space; never less than two radii.</summary>
-    public float Height { get; set; } = 2f;
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            SettingsChanged();
+        }
+    }
 
-    internal override ColliderShape ComputeWorldShape() => ScaledCapsule(Transform.Up, Radius, Height);
+    private protected override ColliderShape ComputeWorldShape() => ScaledCapsule(Transform.Up, Radius, Height);
 }

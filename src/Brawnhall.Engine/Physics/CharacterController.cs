@@ -11,6 +11,8 @@ namespace Brawnhall.Engine.Physics;
 /// </summary>
 public sealed class CharacterController : Collider
 {
+    float _height = 2f;
+    float _radius = 0.5f;
     /// <summary>Added to the skin width in the ground test so that a capsule resting exactly on a floor finds it.</summary>
     const float GroundTolerance = 1e-4f;
 
@@ -19,10 +21,26 @@ public sealed class CharacterController : Collider
     float _skinWidth = 0.08f;
 
     /// <summary>The radius in the object's local space, scaled by the larger of its x and z scales.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            SettingsChanged();
+        }
+    }
 
     /// <summary>The full height, caps included, in the object's local space, scaled by its y scale.</summary>
-    public float Height { get; set; } = 2f;
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            SettingsChanged();
+        }
+    }
 
     /// <summary>How far above a floor the capsule's bottom may hover and still count as grounded.</summary>
     public float SkinWidth
@@ -81,7 +99,7 @@ public sealed class CharacterController : Collider
             Velocity = Vector3.Zero;
             return;
         }
-        ColliderShape capsule = ComputeWorldShape();
+        ColliderShape capsule = WorldShape;
         float reach = _skinWidth + GroundTolerance;
         AxisAlignedBox region = capsule.Bounds.Union(capsule.Translated(displacement).Bounds).Expanded(capsule.Radius + reach);
         _blockers.Clear();
@@ -104,5 +122,5 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>Upright whatever the rotation: the capsule's axis is always world up.</summary>
-    internal override ColliderShape ComputeWorldShape() => ScaledCapsule(Vector3.UnitY, Radius, Height);
+    private protected override ColliderShape ComputeWorldShape() => ScaledCapsule(Vector3.UnitY, Radius, Height);
 }

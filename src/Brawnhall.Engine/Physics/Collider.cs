@@ -10,8 +10,25 @@ namespace Brawnhall.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    Vector3 _center;
+    int _settingsVersion;
+    int _settingsVersionOfShape = -1;
+    ColliderShape _shape;
+    // The transforms from this collider's up to the root, and their change counts, when the shape was computed.
+    Transform[] _chain = [];
+    int[] _chainVersions = [];
+    int _chainLength;
+
     /// <summary>The centre of the shape in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            SettingsChanged();
+        }
+    }
 
     /// <summary>A trigger volume reports overlaps instead of blocking.</summary>
     public virtual bool IsTrigger { get; set; }
@@ -20,12 +37,67 @@ public abstract class Collider : Behaviour
     public LayerMask IncludeLayers { get; set; } = LayerMask.Everything;
 
     /// <summary>The world-aligned box around the shape as the transform places it now.</summary>
-    public AxisAlignedBox Bounds => ComputeWorldShape().Bounds;
+    public AxisAlignedBox Bounds => WorldShape.Bounds;
 
     /// <summary>The world this collider is registered with; null while it is disabled or its object inactive.</summary>
     internal PhysicsWorld? World { get; private set; }
 
-    internal abstract ColliderShape ComputeWorldShape();
+    /// <summary>Counts the recomputations of <see cref="WorldShape"/>: it moved or changed when this did.</summary>
+    internal int ShapeRevision { get; private set; }
+
+    /// <summary>The physics world's bookkeeping for this collider while it is registered.</summary>
+    internal PhysicsWorld.Entry? Entry { get; set; }
+
+    /// <summary>
+    /// The shape as the transform places it now. It is computed again only when a transform up the chain or a
+    /// setting of the shape has changed since the last time, so a collider that stands still costs a walk up its
+    /// chain.
+    /// </summary>
+    internal ColliderShape WorldShape
+    {
+        get
+        {
+            if (_settingsVersionOfShape == _settingsVersion && ChainUnchanged()) return _shape;
+            RecordChain();
+            _settingsVersionOfShape = _settingsVersion;
+            _shape = ComputeWorldShape();
+            ShapeRevision++;
+            return _shape;
+        }
+    }
+
+    private protected abstract ColliderShape ComputeWorldShape();
+
+    /// <summary>Call when a setting that shapes the collider changes.</summary>
+    private protected void SettingsChanged() => _settingsVersion++;
+
+    bool ChainUnchanged()
+    {
+        int i = 0;
+        for (Transform? t = Transform; t is not null; t = t.Parent, i++)
+        {
+            if (i == _chainLength || _chain[i] != t || _chainVersions[i] != t.Version) return false;
+        }
+        return i == _chainLength;
+    }
+
+    void RecordChain()
+    {
+        int length = 0;
+        for (Transform? t = Transform; t is not null; t = t.Parent) length++;
+        if (_chain.Length < length)
+        {
+            _chain = new Transform[length];
+            _chainVersions = new int[length];
+        }
+        int i = 0;
+        for (Transform? t = Transform; t is not null; t = t.Parent, i++)
+        {
+            _chain[i] = t;
+            _chainVersions[i] = t.Version;
+        }
+        _chainLength = length;
+    }
 
     /// <summary>Joins the scene's physics world.</summary>
     protected override void OnEnable()

@@ -1,7 +1,7 @@
 namespace Brawnhall.Engine.Physics;
 
-/// <summary>A trigger volume and a collider overlapping it; equal pairs hold the same two colliders.</summary>
-internal readonly record struct TriggerPair(Collider Volume, Collider Other)
-{
-    public bool Involves(Collider collider) => ReferenceEquals(Volume, collider) || ReferenceEquals(Other, collider);
-}
+/// <summary>
+/// A trigger volume and a collider overlapping it, each as its stay in the world; equal pairs hold the same two
+/// stays, so a collider that left and came back forms new pairs.
+/// </summary>
+internal readonly record struct TriggerPair(PhysicsWorld.Entry Volume, PhysicsWorld.Entry Other);
