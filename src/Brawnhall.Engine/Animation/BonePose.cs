@@ -14,14 +14,20 @@ internal sealed class BonePose
     readonly Dictionary<string, BoneBinding> _byName = new(StringComparer.Ordinal);
     readonly List<BoneBinding> _bindings = new();
     readonly List<BoneBinding> _touched = new();
+    // The bindings by the number of their bone name, so a frame looks no name up.
+    BoneBinding?[] _byNameId = [];
     int _unbound;
     int _treeSizeWhenBound;
+    int _treeVersionWhenChecked = -1;
 
     public BonePose(Transform root) => _root = root;
 
     /// <summary>Binds every name again if the hierarchy has changed in a way that affects the bindings.</summary>
     public void RefreshBindings()
     {
+        // Nothing below the root has come or gone since the last look: no bone can have left, none been added.
+        if (_root.TreeVersion == _treeVersionWhenChecked) return;
+        _treeVersionWhenChecked = _root.TreeVersion;
         if (!IsStale()) return;
         _unbound = 0;
         foreach (BoneBinding binding in _bindings)
@@ -40,7 +46,7 @@ internal sealed class BonePose
         for (int i = 0; i < tracks.Count; i++)
         {
             BoneTrack track = tracks[i];
-            BoneBinding binding = BindingFor(track.BoneName);
+            BoneBinding binding = BindingOf(track);
             if (binding.Bone is null) continue;
             if (!binding.Touched)
             {
@@ -66,6 +72,8 @@ internal sealed class BonePose
         foreach (BoneBinding binding in _bindings) binding.RestoreBindPose();
         _byName.Clear();
         _bindings.Clear();
+        Array.Clear(_byNameId);
+        _treeVersionWhenChecked = -1;
         _touched.Clear();
         _unbound = 0;
     }
@@ -77,6 +85,14 @@ internal sealed class BonePose
             if (binding.Bone is not null && !binding.Bone.IsChildOf(_root)) return true;
         }
         return _unbound > 0 && CountTree(_root) != _treeSizeWhenBound;
+    }
+
+    BoneBinding BindingOf(BoneTrack track)
+    {
+        int id = track.NameId;
+        if (id < _byNameId.Length && _byNameId[id] is { } known) return known;
+        if (id >= _byNameId.Length) Array.Resize(ref _byNameId, Math.Max(id + 1, BoneNameIds.Count));
+        return _byNameId[id] = BindingFor(track.BoneName);
     }
 
     BoneBinding BindingFor(string name)

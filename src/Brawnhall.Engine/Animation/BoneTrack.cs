@@ -8,10 +8,17 @@ namespace Brawnhall.Engine.Animation;
 /// </summary>
 public sealed class BoneTrack
 {
-    internal BoneTrack(string boneName) => BoneName = boneName;
+    internal BoneTrack(string boneName)
+    {
+        BoneName = boneName;
+        NameId = BoneNameIds.Of(boneName);
+    }
 
     /// <summary>The name of the bone's scene object, looked up below the animator's object.</summary>
     public string BoneName { get; }
+
+    /// <summary>The number of <see cref="BoneName"/>, the same for every track of that name.</summary>
+    internal int NameId { get; }
 
     /// <summary>Local position over normalized clip time, or null when the clip leaves it alone.</summary>
     public Func<float, Vector3>? Position { get; internal set; }

@@ -21,6 +21,12 @@ public sealed class Transform
     /// </summary>
     internal int Version { get; private set; }
 
+    /// <summary>
+    /// Counts the changes to the tree below this transform: a child joining or leaving anywhere under it. While it
+    /// stands still, every transform that was below it still is, and nothing new has come.
+    /// </summary>
+    internal int TreeVersion { get; private set; }
+
     /// <summary>The object this transform places.</summary>
     public GameObject GameObject { get; }
 
@@ -154,9 +160,11 @@ public sealed class Transform
         Quaternion worldRotation = Rotation;
         Vector3 worldScale = LossyScale;
 
+        Parent?.TreeChanged();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        parent?.TreeChanged();
         Version++;
 
         if (worldPositionStays)
@@ -184,9 +192,15 @@ public sealed class Transform
 
     internal void RemoveFromParentSilently()
     {
+        Parent?.TreeChanged();
         Parent?._children.Remove(this);
         Parent = null;
         Version++;
+    }
+
+    void TreeChanged()
+    {
+        for (Transform? t = this; t is not null; t = t.Parent) t.TreeVersion++;
     }
 
     static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(
