@@ -41,4 +41,20 @@ public sealed class CustomerVarietyTests
         Assert.Equal(Layers.NameToLayer(GymLayers.Customer), customer.Layer);
         Assert.False(LayerMask.FromNames(GymLayers.Player).Contains(customer.Layer));
     }
+    [Fact]
+    public void Customers_share_their_meshes_but_each_keeps_its_own_skin_and_muscle_growth()
+    {
+        var first = new List<SkinnedMeshRenderer>();
+        var second = new List<SkinnedMeshRenderer>();
+        Make(_templates[0]).GetComponentsInChildren(first);
+        Make(_templates[1]).GetComponentsInChildren(second);
+
+        Assert.Equal(first.Count, second.Count);
+        for (int i = 0; i < first.Count; i++) Assert.Same(first[i].SharedMesh, second[i].SharedMesh);
+        Assert.NotSame(first[0].SharedMaterial, second[0].SharedMaterial);
+
+        SkinnedMeshRenderer grown = first.First(r => r.BlendShapeCount > 0);
+        grown.SetBlendShapeWeight(0, 80f);
+        Assert.Equal(0f, second[first.IndexOf(grown)].GetBlendShapeWeight(0));
+    }
 }

@@ -1,4 +1,5 @@
 using Brawnhall.Engine.Core;
+using Brawnhall.Tests.Shared;
 
 namespace Brawnhall.Engine.Tests.Core;
 
@@ -111,5 +112,50 @@ public class DestroyTests
         Assert.True(stays.IsAlive());
         Assert.False(leaves.IsAlive());
         Assert.Equal([stays], go.Components);
+    }
+    /// <summary>Counts its every-frame calls; a stand-in for the many components a gym keeps running.</summary>
+    sealed class Ticker : Behaviour
+    {
+        public int Updates { get; private set; }
+
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void Frames_that_destroy_one_object_of_many_allocate_nothing_and_the_rest_keep_running_in_order()
+    {
+        var trees = new List<GameObject>();
+        for (int i = 0; i < 300; i++)
+        {
+            var root = new GameObject($"tree {i}");
+            root.AddComponent<Ticker>();
+            new GameObject("branch", root.Transform).AddComponent<Ticker>();
+            trees.Add(_scene.Add(root));
+        }
+        // Warm up with a destroy and a deactivation, so the scene's reusable lists exist.
+        _scene.Destroy(trees[0]);
+        trees[1].SetActive(false);
+        _scene.Step(Dt, 2);
+
+        long allocated;
+        using (QuietHeap.Enter())
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 2; i < 200; i++)
+            {
+                _scene.Destroy(trees[i]);
+                _scene.Step(Dt);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.False(trees[0].IsAlive());
+        Assert.All(trees.GetRange(2, 198), t => Assert.False(t.IsAlive()));
+        Ticker survivor = trees[250].GetComponent<Ticker>()!;
+        int updates = survivor.Updates;
+        _scene.Step(Dt);
+        Assert.Equal(updates + 1, survivor.Updates);
+        Assert.Equal([trees[1], trees[200]], _scene.RootObjects.Take(2));
     }
 }

@@ -99,4 +99,18 @@ public class NavigationGridTests
         _floor.Frames(3);
         Assert.Same(settled, _floor.Navigation.Grid);
     }
+    [Fact]
+    public void Colliders_that_walk_with_agents_or_only_trigger_come_and_go_without_a_new_bake()
+    {
+        NavigationGrid baked = _floor.Bake();
+        NavMeshAgent walker = _floor.Agent(new Vector3(-3f, 0f, -3f));
+        walker.GameObject.AddComponent<CapsuleCollider>();
+        GameObject volume = _floor.Wall(2f, 2f, 1f, 1f, trigger: true);
+        _floor.Frames(2);
+        walker.GameObject.SetActive(false);
+        volume.SetActive(false);
+        _floor.Frames(2);
+
+        Assert.Same(baked, _floor.Navigation.Grid);
+    }
 }

@@ -337,6 +337,66 @@ public class TriggerVolumeTests
         Assert.Equal(["right.exit(walker)", "left.enter(walker)"], _log.Take());
     }
 
+    public static TheoryData<string> WaysToReach() => ["move the volume's parent", "grow the volume", "grow the body", "move the body's parent"];
+
+    /// <summary>
+    /// A pair where nothing seems to move keeps its last answer untested, so every way a shape can change must be
+    /// seen: a parent carrying the collider along, and the collider's own size.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WaysToReach))]
+    public void A_shape_that_changes_by_its_parent_or_its_size_is_tested_again(string way)
+    {
+        var carrier = new GameObject("carrier");
+        GameObject station = Volume("station", AddSphere, new Vector3(3f, 0f, 0f));
+        GameObject walker = Body("walker", new Vector3(0f, 0f, 0f));
+        _scene.Add(carrier);
+        _scene.Step(Dt, 2);
+        Assert.Empty(_log.Entries);
+
+        switch (way)
+        {
+            case "move the volume's parent":
+                station.Transform.SetParent(carrier.Transform, true);
+                _scene.Step(Dt);
+                carrier.Transform.Position = new Vector3(-3f, 0f, 0f);
+                break;
+            case "grow the volume":
+                station.GetComponent<SphereCollider>()!.Radius = 2.8f;
+                break;
+            case "grow the body":
+                walker.GetComponent<SphereCollider>()!.Radius = 2.8f;
+                break;
+            default:
+                walker.Transform.SetParent(carrier.Transform, true);
+                _scene.Step(Dt);
+                carrier.Transform.Position = new Vector3(3f, 0f, 0f);
+                break;
+        }
+        _scene.Step(Dt);
+
+        Assert.Equal(["station.enter(walker)"], _log.Take());
+    }
+
+    [Fact]
+    public void Volumes_far_apart_each_hear_only_of_the_bodies_that_reach_them()
+    {
+        // Spread over many floor cells, some bodies on a cell's edge, one body large enough to span several cells.
+        for (int i = 0; i < 12; i++) Volume($"v{i}", AddSphere, new Vector3(i * 4f, 0f, i % 3 * 4f));
+        Body("edge", new Vector3(3.9f, 0f, 4.3f));
+        Body("wide", new Vector3(14f, 0f, 8f), go => go.AddComponent<BoxCollider>(b => b.Size = new Vector3(13f, 1f, 1f)));
+        GameObject walker = Body("walker", new Vector3(100f, 0f, 100f));
+
+        _scene.Step(Dt);
+        Assert.Equal(["v1.enter(edge)", "v2.enter(wide)", "v5.enter(wide)"], _log.Take());
+
+        walker.Transform.Position = new Vector3(44f, 0f, 8f);
+        _scene.Step(Dt);
+        walker.Transform.Position = new Vector3(0f, 0f, 0f);
+        _scene.Step(Dt);
+        Assert.Equal(["v11.enter(walker)", "v11.exit(walker)", "v0.enter(walker)"], _log.Take());
+    }
+
     [Fact]
     public void Physics_steps_with_standing_overlaps_allocate_nothing()
     {
