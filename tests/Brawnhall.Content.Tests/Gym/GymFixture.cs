@@ -30,7 +30,9 @@ public sealed class GymFixture : IDisposable
     float _nudge = 0.25f;
     int _framesSinceCheck;
 
-    public GymFixture(Action<string>? prepareDataFolder = null)
+    /// <param name="prepareDataFolder">Fills the gym's data folder before the game loads from it.</param>
+    /// <param name="prepareScene">Sets up the empty scene (an audio backend, say) before the gym is built into it.</param>
+    public GymFixture(Action<string>? prepareDataFolder = null, Action<Scene>? prepareScene = null)
     {
         ForgetEarlierGyms();
         DataFolder = Directory.CreateTempSubdirectory("brawnhall-gym-").FullName;
@@ -39,6 +41,7 @@ public sealed class GymFixture : IDisposable
         Scene = new Scene(randomSeed: 7);
         Scene.Screen.Width = 1280;
         Scene.Screen.Height = 720;
+        prepareScene?.Invoke(Scene);
         Assets = StartupScene.Build(Scene, DataFolder);
         Scene.Step(Step);
     }

@@ -63,12 +63,17 @@ public sealed class PurchaseFieldScenarioTests : IDisposable
         Assert.Equal("$400", squatField.GetComponent<PurchaseFieldBehaviour>()!._priceLabelText.Content);
 
         _gym.Scene.Shutdown();
+        var restartSounds = new OneShots();
         _restarted = new GymFixture(folder => File.Copy(
-            Path.Combine(_gym.DataFolder, SaveGameManagerSO.FileName), Path.Combine(folder, SaveGameManagerSO.FileName)));
+            Path.Combine(_gym.DataFolder, SaveGameManagerSO.FileName), Path.Combine(folder, SaveGameManagerSO.FileName)),
+            scene => scene.GetSystem<AudioSystem>().Backend = restartSounds);
         _restarted.Run(0.1f);
 
         Assert.False(HasRoot(_restarted, FirstField));
         Assert.Single(Benches(_restarted), b => Vector3.Distance(b.Transform.Position, FieldPosition) < 0.01f);
+        // Re-created, not bought: no pop, and nothing reported but the start of play.
+        Assert.DoesNotContain(_restarted.Assets.Sounds.SpawnPop.Name, restartSounds.Played);
+        Assert.All(_restarted.Analytics.Events, e => Assert.StartsWith("character_", e.Name, StringComparison.Ordinal));
         Assert.Equal(450f, _restarted.Assets.GameData.Money);
         Assert.True(GymFixture.Child(_restarted.Root(FirstMembersField), "Pay Trigger").GameObject.ActiveSelf);
     }

@@ -234,6 +234,22 @@ public sealed class PurchaseFieldTests : IDisposable
         Assert.Single(_made);
     }
 
+    [Fact]
+    public void A_remainder_of_a_thousand_or_more_shows_as_the_whole_number_while_the_price_before_paying_is_short()
+    {
+        Data.FinishedFirstPurchaseTutorial = true;
+        using var culture = new CultureScope("en-US");
+        PurchaseFieldBehaviour field = Field("a", 1590f);
+        _rig.Step(Frame);
+        Assert.Equal("$1.59K", field._priceLabelText.Content);
+
+        Payer payer = PayerWith(1000f);
+        field.OnInteractStart(payer.GameObject);
+        _rig.Step(Frame);
+
+        Assert.Equal("$1490", field._priceLabelText.Content);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

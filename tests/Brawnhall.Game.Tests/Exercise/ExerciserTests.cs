@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Tests.Fixtures;
@@ -237,6 +238,31 @@ public sealed class ExerciserTests : IDisposable
 
         player.Exerciser.FinishExercise();
         Assert.Same(_rig.Props.Transform, bar.Transform.Parent);
+    }
+
+    [Fact]
+    public void The_bone_offsets_are_off_while_the_character_exercises_and_on_again_once_it_has_finished()
+    {
+        RepCycleRig.Athlete player = _rig.Player();
+        Transform shoulder = new GameObject("Shoulder", player.Owner.Transform).Transform;
+        var full = new Vector3(0.05f, 0f, 0f);
+        player.Exerciser._boneOffset = new BoneOffset
+        {
+            boneOffsetStructs = [new BoneOffsetStruct { boneTransform = shoulder, fullOffset = full }],
+            affectingBlendShapes = [_rig.Chest],
+        };
+        player.Exerciser.BoneOffset.InitializeComponent(player.Body);
+        player.Body.ModifyBlendShapeWeight(_rig.Chest, 1f);
+        player.Exerciser.BoneOffset.Update();
+        Assert.Equal(full, shoulder.LocalPosition);
+
+        player.Exerciser.ActivateExerciser(_rig.Station);
+        player.Exerciser.BoneOffset.Update();
+        Assert.Equal(Vector3.Zero, shoulder.LocalPosition);
+
+        player.Exerciser.FinishExercise();
+        player.Exerciser.BoneOffset.Update();
+        Assert.Equal(full, shoulder.LocalPosition);
     }
 
     [Fact]

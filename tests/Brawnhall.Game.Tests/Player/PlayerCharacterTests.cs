@@ -91,6 +91,32 @@ public sealed class PlayerCharacterTests
     }
 
     [Fact]
+    public void A_release_while_input_is_not_allowed_is_dropped_so_the_walk_goes_on_until_a_release_passes()
+    {
+        using var rig = new StationRig();
+        PlayerCharacterBehaviour player = rig.SpawnPlayer();
+        Drag(rig, DragRight);
+        Assert.True(WalkBlend(player) > 0f);
+
+        rig.GameData.CanUseInput = false;
+        rig.Press(false);
+        Vector3 released = player.Transform.Position;
+        rig.Frames(30);
+
+        Assert.True(player.Transform.Position.X > released.X + 0.3f, "The walk stopped at a release the gate dropped.");
+        Assert.True(WalkBlend(player) > 0f);
+
+        // Once input is allowed again, the next press and release stop it.
+        rig.GameData.CanUseInput = true;
+        rig.Press(true);
+        rig.Press(false);
+        rig.Frames(30);
+        Vector3 stopped = player.Transform.Position;
+        rig.Frames(30);
+        Assert.Equal(Flat(stopped), Flat(player.Transform.Position));
+    }
+
+    [Fact]
     public void A_press_that_starts_while_walking_stops_the_walk_at_the_mount_and_its_release_goes_to_the_exercise()
     {
         using var rig = new StationRig();

@@ -61,6 +61,18 @@ public sealed class CharacterUnlockManagerTests : IDisposable
     }
 
     [Fact]
+    public void Switching_to_the_unlocked_character_starts_the_levels_of_its_index_and_of_the_new_count()
+    {
+        Grow(1f, 1f);
+        _leftEquipment.RaiseEvent();
+        _state.Analytics.Events.Clear();
+
+        _roster.ActivatedNextCharacter();
+
+        Assert.Equal([AnalyticsEvent.Started("character_index_1"), AnalyticsEvent.Started("character_number_1")], _state.Analytics.Events);
+    }
+
+    [Fact]
     public void A_character_without_tracked_parts_never_unlocks()
     {
         _leftEquipment.RaiseEvent();

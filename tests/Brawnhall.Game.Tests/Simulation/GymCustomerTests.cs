@@ -70,6 +70,27 @@ public sealed class GymCustomerTests : IDisposable
         Assert.Empty(_gym.Log);
     }
 
+    [Theory]
+    [InlineData(EEquipmentState.Empty, true)]
+    [InlineData(EEquipmentState.Targeted, true)]
+    [InlineData(EEquipmentState.MountedQueueAvailable, true)]
+    [InlineData(EEquipmentState.TargetedFullQueue, false)]
+    [InlineData(EEquipmentState.MountedFullQueue, false)]
+    [InlineData(EEquipmentState.BeingRepairedOrTargeted, false)]
+    [InlineData(EEquipmentState.Broken, false)]
+    public void A_customer_takes_the_first_record_in_every_state_that_can_take_one(EEquipmentState state, bool takes)
+    {
+        CustomerGym.Machine bench = _gym.AddMachine("bench", -4f, queuePlaces: 2);
+        bench.Record.UpdateData(state);
+        Assert.Same(bench.Record, EquipmentsData.EquipmentDataHandlers[0]);
+        NPCGymCustomerBehaviour customer = _gym.AddCustomer("Ann");
+
+        _gym.Frames(1);
+
+        Assert.Same(takes ? bench : _gym.Exit, customer.NavBrain.TargetOwnerMB);
+        Assert.Equal(takes ? NPCState.equipmentPhase : NPCState.spawned, customer.DecisionMaker.State);
+    }
+
     [Fact]
     public void A_best_machine_with_a_full_queue_sends_a_new_customer_away_even_if_another_has_room()
     {

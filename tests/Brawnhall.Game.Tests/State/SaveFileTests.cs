@@ -103,6 +103,42 @@ public class SaveFileTests
             state.Analytics.Events);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Enabling_the_game_state_reopens_the_input_gate_a_guidance_step_left_closed(bool saveExists)
+    {
+        using var state = new GameStateFixture();
+        if (saveExists) state.GameData.SaveGame();
+        state.GameData.CanUseInput = false;
+
+        state.GameData.OnEnable();
+
+        Assert.True(state.GameData.CanUseInput);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Saving_writes_each_of_the_six_upgrade_levels_from_its_own_asset(int bought)
+    {
+        using var state = new GameStateFixture();
+        UpgradableDataSO[] upgrades = [state.Energy, state.MoneyStack, state.Income, state.Shop, state.Repairman, state.MoraleBoost];
+        foreach (UpgradableDataSO upgrade in upgrades) upgrade.CurrentLevel = -1;
+        upgrades[bought].CurrentLevel = 1;
+
+        state.GameData.SaveGame();
+
+        UpgradesData saved = state.SaveManager.LoadGame().upgradesData;
+        int[] expected = [-1, -1, -1, -1, -1, -1];
+        expected[bought] = 1;
+        Assert.Equal(expected, new[] { saved.EnergyLevel, saved.MoneyStackLevel, saved.IncomeLevel, saved.ShopLevel, saved.RepairmanLevel, saved.MoraleBoostLevel });
+    }
+
     [Fact]
     public void Loading_copies_levels_into_the_upgrades_and_clamps_energy_with_one_event()
     {
