@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Brawnhall.Content;
+using Brawnhall.Desktop.Benchmark;
 using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Input;
@@ -11,12 +13,16 @@ namespace Brawnhall.Desktop;
 
 /// <summary>
 /// Runs the game in a window: builds the gym, steps it once per frame with the real frame time, draws it, and on
-/// closing (window, Ctrl+C or a termination signal) shuts the scene down, which saves.
+/// closing (window, Ctrl+C or a termination signal) shuts the scene down, which saves. Asked for the benchmark it
+/// plays that instead, as fast as the machine allows, and prints what it measured.
 /// </summary>
 internal static class DesktopHost
 {
     /// <summary>Set to any value to see the native library's own log lines.</summary>
     internal const string NativeLogVariable = "BRAWNHALL_RAYLIB_LOG";
+
+    /// <summary>Set to any value to draw every object with a draw call of its own, nothing batched or culled.</summary>
+    internal const string DrawEachObjectVariable = "BRAWNHALL_DRAW_EACH_OBJECT";
 
     internal const int WindowFailedExitCode = 3;
 
@@ -24,13 +30,13 @@ internal static class DesktopHost
     internal const string LogFileName = "Brawnhall.log";
     const int TargetFramesPerSecond = 60;
 
-    public static int Run()
+    public static int Run(WindowOptions window, bool benchmark = false)
     {
         bool nativeLog = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NativeLogVariable));
         Raylib.SetTraceLogLevel(nativeLog ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, "Brawnhall");
-        if (!Raylib.IsWindowReady())
+        // A benchmark measures the machine, not the display's refresh rate.
+        string? rendererName = GameWindow.Open(benchmark ? window with { VSync = false } : window, out bool antiAliasing);
+        if (rendererName is null)
         {
             Console.Error.WriteLine("Brawnhall could not open its window (no OpenGL 3.3 context).");
             return WindowFailedExitCode;
@@ -38,20 +44,38 @@ internal static class DesktopHost
         WindowIconInstaller.Install();
         // Escape belongs to the game, not to closing the window by accident.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFramesPerSecond);
+        Raylib.SetTargetFPS(benchmark ? 0 : TargetFramesPerSecond);
 
-        string dataFolder = PersistentDataFolder.Resolve();
-        using var logFile = new LogFile(dataFolder, LogFileName);
+        using BenchmarkRun? run = benchmark ? BenchmarkRun.Create(GameWindow.Width, GameWindow.Height) : null;
+        string dataFolder = run?.DataFolder ?? PersistentDataFolder.Resolve();
         Action<LogLevel, string> console = Log.Sink;
-        Log.Sink = (level, message) =>
+        using (var logFile = new LogFile(dataFolder, LogFileName))
         {
-            console(level, message);
-            logFile.Write(level, message);
-        };
-        AppDomain.CurrentDomain.UnhandledException += LogCrash;
-        Log.Info($"{CommandLine.VersionLine} on {RuntimeInformation.OSDescription} ({RuntimeInformation.RuntimeIdentifier}); data in {dataFolder}");
-        using var analytics = new JsonLinesAnalyticsSink(dataFolder);
-        VireoEvents.Sink = analytics;
+            Log.Sink = (level, message) =>
+            {
+                console(level, message);
+                logFile.Write(level, message);
+            };
+            AppDomain.CurrentDomain.UnhandledException += LogCrash;
+            Log.Info($"{CommandLine.VersionLine} on {RuntimeInformation.OSDescription} ({RuntimeInformation.RuntimeIdentifier}); " +
+                $"{rendererName}, anti-aliasing {(antiAliasing ? "on" : "off")}; data in {dataFolder}");
+            using (var analytics = new JsonLinesAnalyticsSink(dataFolder))
+            {
+                VireoEvents.Sink = analytics;
+                Play(dataFolder, run, nativeLog);
+                VireoEvents.Sink = NullAnalyticsSink.Instance;
+            }
+            Raylib.CloseWindow();
+            AppDomain.CurrentDomain.UnhandledException -= LogCrash;
+            Log.Sink = console;
+        }
+        if (run is not null)
+            Console.Write(run.Timings.Report($"Brawnhall benchmark: grown gym, scripted walk, {GameWindow.Width}x{GameWindow.Height}", rendererName, antiAliasing));
+        return 0;
+    }
+
+    static void Play(string dataFolder, BenchmarkRun? run, bool nativeLog)
+    {
         using var signals = new ShutdownSignals();
         // Without a sound device (a remote session, a test display) the game plays on silently.
         using var audio = new RaylibAudioBackend(quietSystemLog: !nativeLog);
@@ -59,35 +83,36 @@ internal static class DesktopHost
         Haptics.Sink = shake.Play;
 
         var scene = new Scene();
-        scene.GetSystem<InputSystem>().backend = new RaylibInputBackend();
+        scene.GetSystem<InputSystem>().backend = run?.Input ?? (IInputBackend)new RaylibInputBackend();
         scene.GetSystem<AudioSystem>().Backend = audio;
         var drawables = new SceneDrawables();
-        using (var renderer = new SceneRenderer())
+        bool eachObject = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DrawEachObjectVariable));
+        using (var renderer = new SceneRenderer(eachObject))
         using (var ui = new UiRenderer())
         {
             UpdateScreenSize(scene);
             StartupScene.Build(scene, dataFolder);
-            while (!Raylib.WindowShouldClose() && !signals.Requested)
+            if (run is not null) BenchmarkRun.Prepare(scene);
+            while (!Raylib.WindowShouldClose() && !signals.Requested && run is not { IsDone: true })
             {
+                long start = Stopwatch.GetTimestamp();
                 UpdateScreenSize(scene);
-                scene.Step(Raylib.GetFrameTime());
+                scene.Step(run is null ? Raylib.GetFrameTime() : BenchmarkRun.Step);
                 audio.Update();
+                long stepped = Stopwatch.GetTimestamp();
                 drawables.Collect(scene);
                 Raylib.BeginDrawing();
                 shake.BeginView();
                 renderer.Draw(drawables);
                 ViewShake.EndView();
                 ui.Draw(scene, drawables);
+                long drawn = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                run?.Record(stepped - start, drawn - stepped, Stopwatch.GetTimestamp() - drawn, renderer.DrawCalls, renderer.Triangles);
             }
             scene.Shutdown();
         }
         Haptics.Sink = null;
-        VireoEvents.Sink = NullAnalyticsSink.Instance;
-        Raylib.CloseWindow();
-        AppDomain.CurrentDomain.UnhandledException -= LogCrash;
-        Log.Sink = console;
-        return 0;
     }
 
     // The runtime prints the crash on standard error too, but a player who started from the desktop has none.

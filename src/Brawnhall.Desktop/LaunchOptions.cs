@@ -9,6 +9,9 @@ internal sealed class LaunchOptions
     /// <summary>Print the version and exit.</summary>
     public bool ShowVersion { get; set; }
 
+    /// <summary>Play the benchmark in a gym of its own instead of the player's game.</summary>
+    public bool Benchmark { get; set; }
+
     /// <summary>Set when the command line cannot be followed: one line for the player saying why.</summary>
     public string? Error { get; set; }
 }

@@ -29,6 +29,27 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Each instance brings its own world transform; the view-projection is shared by the whole draw.
+    const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     // Colours are authored as seen on screen: light them in linear space and convert back for display.
     const string FragmentSource = """
         #version 330
@@ -66,11 +87,22 @@ internal sealed class LitShader : IDisposable
     readonly int _hazeColour;
     readonly int _hazeDensity;
 
-    public LitShader()
+    // Where the graphics library looks for the per-instance transform attribute: the model matrix slot in the
+    // version we ship, a slot of its own in later ones. Both are set, so either finds it.
+    const int InstanceTransformSlot = 29;
+
+    /// <param name="instanced">Draws many instances at once, each placed by its own transform attribute.</param>
+    public unsafe LitShader(bool instanced)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         if (Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The lighting shader did not compile; the graphics driver needs OpenGL 3.3.");
+        if (instanced)
+        {
+            int transform = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = transform;
+            Shader.Locs[InstanceTransformSlot] = transform;
+        }
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColour = Raylib.GetShaderLocation(Shader, "lightColour");
         _ambientColour = Raylib.GetShaderLocation(Shader, "ambientColour");

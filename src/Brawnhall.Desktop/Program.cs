@@ -20,6 +20,6 @@ internal static class Program
             Console.Error.WriteLine(missing);
             return NoDisplayExitCode;
         }
-        return DesktopHost.Run();
+        return DesktopHost.Run(new WindowOptions(), options.Benchmark);
     }
 }

@@ -5,10 +5,11 @@ using Brawnhall.Engine.UI;
 namespace Brawnhall.Desktop;
 
 /// <summary>
-/// What a frame draws of the scene, found in one walk of its tree for both the 3D and the UI pass: the main camera,
-/// every enabled mesh and skinned mesh renderer on an active object that shows at all (opaque and see-through apart,
-/// counting the renderer's own opacity), the first enabled
-/// directional light and the world labels. Without a main camera nothing is collected.
+/// What a frame draws of the scene, read from its <see cref="DrawLists"/> for both the 3D and the UI pass: the main
+/// camera, every listed mesh and skinned mesh renderer that has a mesh and a material and shows at all (opaque and
+/// see-through apart, counting the renderer's own opacity), the first listed directional light and the world
+/// labels. Without a main camera nothing is collected. Nothing walks the scene: the renderers, lights and labels
+/// keep the lists themselves.
 /// </summary>
 internal sealed class SceneDrawables
 {
@@ -22,16 +23,16 @@ internal sealed class SceneDrawables
     /// <summary>The light of the frame; null when no directional light is on.</summary>
     public DirectionalLight? Light { get; private set; }
 
-    /// <summary>Renderers whose material is fully opaque, in scene order.</summary>
+    /// <summary>Renderers that show fully opaque.</summary>
     public IReadOnlyList<Renderer> Opaque => _opaque;
 
-    /// <summary>Renderers whose material lets some light through, in scene order.</summary>
+    /// <summary>Renderers that let some light through, by their material or their own opacity.</summary>
     public IReadOnlyList<Renderer> SeeThrough => _seeThrough;
 
-    /// <summary>The enabled world labels on active objects, in scene order.</summary>
+    /// <summary>The enabled world labels on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<WorldText> WorldTexts => _worldTexts;
 
-    /// <summary>Forgets the last frame's finds and walks <paramref name="scene"/> afresh.</summary>
+    /// <summary>Forgets the last frame's finds and reads <paramref name="scene"/>'s draw lists afresh.</summary>
     public void Collect(Scene scene)
     {
         _opaque.Clear();
@@ -40,39 +41,28 @@ internal sealed class SceneDrawables
         Light = null;
         Camera = Camera.FindMain(scene);
         if (Camera is null) return;
-        IReadOnlyList<GameObject> roots = scene.RootObjects;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        DrawLists lists = scene.GetSystem<DrawLists>();
+        if (lists.Lights.Count > 0) Light = lists.Lights[0];
+        IReadOnlyList<Renderer> renderers = lists.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            switch (renderers[i])
+            {
+                case MeshRenderer { Mesh: not null, SharedMaterial: { } material } renderer:
+                    Sort(renderer, material);
+                    break;
+                case SkinnedMeshRenderer { SharedMesh: not null, SharedMaterial: { } material } renderer:
+                    Sort(renderer, material);
+                    break;
+            }
+        }
+        IReadOnlyList<WorldText> labels = lists.WorldTexts;
+        for (int i = 0; i < labels.Count; i++) _worldTexts.Add(labels[i]);
     }
 
     void Sort(Renderer renderer, Material material)
     {
         if (renderer.Opacity <= 0f) return;
         (material.Colour.W * renderer.Opacity < 1f ? _seeThrough : _opaque).Add(renderer);
-    }
-
-    void Collect(GameObject go)
-    {
-        if (!go.ActiveInHierarchy) return;
-        IReadOnlyList<Component> components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case MeshRenderer { Enabled: true, Mesh: not null, SharedMaterial: { } material } renderer:
-                    Sort(renderer, material);
-                    break;
-                case SkinnedMeshRenderer { Enabled: true, SharedMesh: not null, SharedMaterial: { } material } renderer:
-                    Sort(renderer, material);
-                    break;
-                case DirectionalLight { Enabled: true } light:
-                    Light ??= light;
-                    break;
-                case WorldText { IsActiveAndEnabled: true, IsDestroyed: false } label:
-                    _worldTexts.Add(label);
-                    break;
-            }
-        }
-        Transform transform = go.Transform;
-        for (int i = 0; i < transform.ChildCount; i++) Collect(transform.GetChild(i).GameObject);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.UI;
 using Raylib_cs;
@@ -22,6 +23,8 @@ internal sealed class UiRenderer : IDisposable
     readonly GuiContext _gui = new();
     readonly List<Canvas> _canvases = new();
     readonly List<Graphic> _graphics = new();
+    // GUI labels may change every frame (the frame-time overlay): they are encoded afresh into this, never kept.
+    byte[] _scratch = new byte[256];
 
     /// <summary>Draws the world labels <paramref name="drawables"/> found, then the canvases and GUI labels of <paramref name="scene"/>.</summary>
     public void Draw(Scene scene, SceneDrawables drawables)
@@ -119,16 +122,27 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i < labels.Count; i++)
         {
             GuiLabel label = labels[i];
-            DrawText(label.Content, label.FontSize, label.Alignment, UiLayout.FromGui(label.Rect), label.Colour);
+            if (label.Content.Length == 0) continue;
+            int length = Encoding.UTF8.GetMaxByteCount(label.Content.Length) + 1;
+            if (_scratch.Length < length) _scratch = new byte[length * 2];
+            _scratch[Encoding.UTF8.GetBytes(label.Content, _scratch)] = 0;
+            DrawText(_scratch, label.FontSize, label.Alignment, UiLayout.FromGui(label.Rect), label.Colour);
         }
     }
 
-    unsafe void DrawText(string content, int fontSize, TextAlignment alignment, Rectangle rect, Vector4 colour)
+    void DrawText(string content, int fontSize, TextAlignment alignment, Rectangle rect, Vector4 colour)
     {
-        if (content.Length == 0 || fontSize <= 0 || colour.W <= 0f) return;
+        if (content.Length == 0) return;
+        DrawText(_texts.Get(content), fontSize, alignment, rect, colour);
+    }
+
+    /// <summary>Draws zero-terminated UTF-8 text.</summary>
+    unsafe void DrawText(byte[] text, int fontSize, TextAlignment alignment, Rectangle rect, Vector4 colour)
+    {
+        if (fontSize <= 0 || colour.W <= 0f) return;
         Font font = _fonts.For(fontSize);
         float spacing = _fonts.Spacing(fontSize);
-        fixed (byte* utf8 = _texts.Get(content))
+        fixed (byte* utf8 = text)
         {
             Vector2 size = Raylib.MeasureTextEx(font, (sbyte*)utf8, fontSize, spacing);
             Vector2 at = UiLayout.AlignText(rect, size, alignment);

@@ -20,4 +20,10 @@ public sealed class DirectionalLight : Behaviour
 
     /// <summary>The world direction the light travels in: the transform's forward.</summary>
     public Vector3 Direction => Transform.Forward;
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Scene.GetSystem<DrawLists>().Join(this);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Scene.GetSystem<DrawLists>().Leave(this);
 }

@@ -4,8 +4,8 @@ using Brawnhall.Engine.Core;
 namespace Brawnhall.Engine.Rendering;
 
 /// <summary>
-/// Base of the components that draw something. Drawn while enabled and active in the hierarchy; the host reads
-/// renderers after each frame step and never changes them.
+/// Base of the components that draw something. Drawn while enabled and active in the hierarchy, when it is listed
+/// in the scene's <see cref="DrawLists"/>; the host reads renderers after each frame step and never changes them.
 /// </summary>
 /// <remarks>
 /// A renderer has one or more material slots. Each slot holds a material as assigned, usually shared with other
@@ -27,6 +27,9 @@ public abstract class Renderer : Behaviour
         get => _opacity;
         set => _opacity = Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>Where this renderer stands in the scene's <see cref="DrawLists"/>; -1 while it is not listed.</summary>
+    internal int DrawListIndex { get; set; } = -1;
 
     /// <summary>Number of material slots; at least one.</summary>
     public int MaterialCount => _materials.Length;
@@ -77,6 +80,12 @@ public abstract class Renderer : Behaviour
             return _materials!;
         }
     }
+
+    /// <inheritdoc />
+    protected sealed override void OnEnable() => Scene.GetSystem<DrawLists>().Join(this);
+
+    /// <inheritdoc />
+    protected sealed override void OnDisable() => Scene.GetSystem<DrawLists>().Leave(this);
 
     Material OwnMaterial(int slot)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
 
 namespace Brawnhall.Engine.UI;
 
@@ -25,28 +26,16 @@ public sealed class GuiContext
         _labels.Add(new GuiLabel(rect, text, fontSize, alignment, colour));
 
     /// <summary>
-    /// Runs one pass: forgets the previous labels, then calls every active, enabled <see cref="IGuiDrawer"/> of the
-    /// scene, depth-first in hierarchy order. Running it again in the same frame gives the same labels, not more.
+    /// Runs one pass: forgets the previous labels, then calls every GUI drawer listed in the scene's
+    /// <see cref="DrawLists"/>, in the order they joined. Running it again in the same frame gives the same labels,
+    /// not more.
     /// </summary>
     public void Run(Scene scene)
     {
         _labels.Clear();
         ScreenWidth = scene.Screen.Width;
         ScreenHeight = scene.Screen.Height;
-        IReadOnlyList<GameObject> roots = scene.RootObjects;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
-    }
-
-    void Visit(GameObject go)
-    {
-        if (!go.ActiveInHierarchy || go.IsDestroyed) return;
-        IReadOnlyList<Component> components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            Component c = components[i];
-            if (c is IGuiDrawer drawer && !c.IsDestroyed && c is not Behaviour { IsActiveAndEnabled: false }) drawer.OnGUI(this);
-        }
-        Transform transform = go.Transform;
-        for (int i = 0; i < transform.ChildCount; i++) Visit(transform.GetChild(i).GameObject);
+        IReadOnlyList<IGuiDrawer> drawers = scene.GetSystem<DrawLists>().GuiDrawers;
+        for (int i = 0; i < drawers.Count; i++) drawers[i].OnGUI(this);
     }
 }

@@ -2,7 +2,8 @@ namespace Brawnhall.Engine.UI;
 
 /// <summary>
 /// A component that draws immediate-mode GUI. <see cref="OnGUI"/> is called on each GUI pass while the component is
-/// active and enabled; a pass may run several times per frame, so it must only draw, never count or change state.
+/// listed in its scene's <see cref="Rendering.DrawLists"/>: it joins them in its enable call and leaves them in its
+/// disable call. A pass may run several times per frame, so it must only draw, never count or change state.
 /// </summary>
 public interface IGuiDrawer
 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
 
 namespace Brawnhall.Engine.UI;
 
@@ -17,4 +18,10 @@ public sealed class WorldText : Behaviour
 
     /// <summary>Font size in pixels on screen.</summary>
     public int FontSize { get; set; } = 24;
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Scene.GetSystem<DrawLists>().Join(this);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Scene.GetSystem<DrawLists>().Leave(this);
 }

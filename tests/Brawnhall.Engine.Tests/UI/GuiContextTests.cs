@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
 
 namespace Brawnhall.Engine.Tests.UI;
@@ -11,6 +12,10 @@ public class GuiContextTests
     sealed class BannerDrawer : Behaviour, IGuiDrawer
     {
         public string Caption { get; set; } = "";
+
+        protected override void OnEnable() => Scene.GetSystem<DrawLists>().Join(this);
+
+        protected override void OnDisable() => Scene.GetSystem<DrawLists>().Leave(this);
 
         public void OnGUI(GuiContext gui)
         {
@@ -74,5 +79,26 @@ public class GuiContextTests
         gui.Run(scene);
 
         Assert.Equal(["first", "child", "last"], gui.Labels.Select(l => l.Content));
+    }
+
+    [Fact]
+    public void A_drawer_enabled_again_draws_after_the_others_and_a_destroyed_one_draws_no_more()
+    {
+        Scene scene = UiFixture.NewScene();
+        GameObject first = Drawer("first");
+        GameObject second = Drawer("second");
+        GameObject third = Drawer("third");
+        scene.Add(first);
+        scene.Add(second);
+        scene.Add(third);
+        var gui = new GuiContext();
+
+        first.GetComponent<BannerDrawer>()!.Enabled = false;
+        first.GetComponent<BannerDrawer>()!.Enabled = true;
+        scene.Destroy(second);
+        scene.Step(1f / 60f);
+        gui.Run(scene);
+
+        Assert.Equal(["third", "first"], gui.Labels.Select(l => l.Content));
     }
 }

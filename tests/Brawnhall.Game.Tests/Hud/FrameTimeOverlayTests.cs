@@ -3,6 +3,7 @@ using Brawnhall.Engine.Core;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Hud;
 using Brawnhall.Game.Tests.Economy;
+using Brawnhall.Tests.Shared;
 
 namespace Brawnhall.Game.Tests.Hud;
 
@@ -75,5 +76,33 @@ public sealed class FrameTimeOverlayTests
         Assert.Same(first, label.Content);
         Assert.Equal(new ScreenRect(0, 0, 800, 21), label.Rect);
         Assert.Equal(21, label.FontSize);
+    }
+
+    [Fact]
+    public void Changing_frame_times_change_the_text_without_allocating_once_the_texts_have_been_seen()
+    {
+        (Scene scene, GuiContext gui) = Overlay();
+        // Frames that alternate between fast and slow settle into a smoothed time that swings between two values.
+        for (int frame = 0; frame < 600; frame++)
+        {
+            scene.Step(frame % 2 == 0 ? 1f / 120f : 1f / 20f);
+            gui.Run(scene);
+        }
+
+        int changes = 0;
+        string shown = Pass(scene, gui).Content;
+        using var quiet = QuietHeap.Enter();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            scene.Step(frame % 2 == 0 ? 1f / 120f : 1f / 20f);
+            gui.Run(scene);
+            string text = gui.Labels[0].Content;
+            if (!ReferenceEquals(text, shown)) changes++;
+            shown = text;
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(changes >= 30, $"The text changed only {changes} times.");
     }
 }
