@@ -13,6 +13,7 @@ public sealed class NavigationGrid
     readonly bool[] _walkable;
     readonly Vector2 _origin;
     readonly float _cellSize;
+    readonly FloorArea[] _areas;
 
     internal NavigationGrid(NavigationGridSettings settings)
     {
@@ -20,9 +21,24 @@ public sealed class NavigationGrid
         if (!(settings.FloorSize.X > 0f && settings.FloorSize.Y > 0f)) throw new ArgumentOutOfRangeException(nameof(settings), "The floor must have an area.");
         Settings = settings;
         _cellSize = settings.CellSize;
-        Width = CellsAlong(settings.FloorSize.X, _cellSize);
-        Depth = CellsAlong(settings.FloorSize.Y, _cellSize);
-        _origin = new Vector2(settings.FloorCentre.X, settings.FloorCentre.Z) - settings.FloorSize * 0.5f;
+        _areas = new FloorArea[1 + settings.JoinedAreas.Count];
+        _areas[0] = new FloorArea(new Vector2(settings.FloorCentre.X, settings.FloorCentre.Z), settings.FloorSize);
+        for (int i = 0; i < settings.JoinedAreas.Count; i++)
+        {
+            FloorArea area = settings.JoinedAreas[i];
+            if (!(area.Size.X > 0f && area.Size.Y > 0f)) throw new ArgumentOutOfRangeException(nameof(settings), "Every floor area must have an area.");
+            _areas[i + 1] = area;
+        }
+        // The grid spans the box round every area; cells off all of them stay unwalkable.
+        Vector2 min = _areas[0].Centre - _areas[0].Size * 0.5f, max = _areas[0].Centre + _areas[0].Size * 0.5f;
+        foreach (FloorArea area in _areas)
+        {
+            min = Vector2.Min(min, area.Centre - area.Size * 0.5f);
+            max = Vector2.Max(max, area.Centre + area.Size * 0.5f);
+        }
+        Width = CellsAlong(max.X - min.X, _cellSize);
+        Depth = CellsAlong(max.Y - min.Y, _cellSize);
+        _origin = min;
         _walkable = new bool[Width * Depth];
     }
 
@@ -70,12 +86,10 @@ public sealed class NavigationGrid
     {
         NavigationGridSettings s = Settings;
         float radius = s.AgentRadius;
-        Vector2 half = s.FloorSize * 0.5f;
         for (int cell = 0; cell < _walkable.Length; cell++)
         {
             Vector3 centre = CellCentre(cell);
-            _walkable[cell] = MathF.Abs(centre.X - s.FloorCentre.X) <= half.X - radius
-                && MathF.Abs(centre.Z - s.FloorCentre.Z) <= half.Y - radius;
+            _walkable[cell] = FloorHolds(new Vector2(centre.X, centre.Z), radius);
         }
         float bandBottom = FloorHeight + s.StepHeight;
         float bandTop = FloorHeight + s.AgentHeight;
@@ -102,6 +116,40 @@ public sealed class NavigationGrid
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Whether an agent's disc of <paramref name="radius"/> round <paramref name="point"/> stays on the floor: inside
+    /// one area with the radius to spare, or, where areas meet, with its rim's eight compass points each on some area.
+    /// </summary>
+    bool FloorHolds(Vector2 point, float radius)
+    {
+        foreach (FloorArea area in _areas)
+        {
+            Vector2 half = area.Size * 0.5f;
+            if (MathF.Abs(point.X - area.Centre.X) <= half.X - radius && MathF.Abs(point.Y - area.Centre.Y) <= half.Y - radius) return true;
+        }
+        if (_areas.Length == 1) return false;
+        float diagonal = radius * MathF.Sqrt(0.5f);
+        ReadOnlySpan<Vector2> rim =
+        [
+            new(radius, 0f), new(-radius, 0f), new(0f, radius), new(0f, -radius),
+            new(diagonal, diagonal), new(diagonal, -diagonal), new(-diagonal, diagonal), new(-diagonal, -diagonal),
+        ];
+        foreach (Vector2 offset in rim)
+        {
+            if (!OnSomeArea(point + offset)) return false;
+        }
+        return true;
+    }
+
+    bool OnSomeArea(Vector2 point)
+    {
+        foreach (FloorArea area in _areas)
+        {
+            if (area.Contains(point)) return true;
+        }
+        return false;
     }
 
     /// <summary>

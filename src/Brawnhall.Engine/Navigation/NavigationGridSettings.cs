@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Brawnhall.Engine.Navigation;
 
 /// <summary>
-/// What a navigation grid is baked from: the walkable floor (a rectangle at one height) and the size of the agents
-/// that walk it. Obstacles are the static colliders that reach into the band between <see cref="StepHeight"/> and
+/// What a navigation grid is baked from: the walkable floor (one rectangle at one height, and any further rectangles
+/// at that height joined to it where they meet) and the size of the agents that walk it. Obstacles are the static colliders that reach into the band between <see cref="StepHeight"/> and
 /// <see cref="AgentHeight"/> above the floor, widened by <see cref="AgentRadius"/>.
 /// </summary>
 public sealed class NavigationGridSettings
@@ -14,6 +14,13 @@ public sealed class NavigationGridSettings
 
     /// <summary>The floor's extent along world x (X) and world z (Y).</summary>
     public Vector2 FloorSize { get; init; } = new(10f, 10f);
+
+    /// <summary>
+    /// Further walkable rectangles at the floor's height. Where they touch or overlap the first rectangle or each
+    /// other, agents cross from one to the next: a second hall beside the first, and the strip through the gap
+    /// in the wall between them.
+    /// </summary>
+    public IReadOnlyList<FloorArea> JoinedAreas { get; init; } = [];
 
     /// <summary>The side of one square cell, in world units.</summary>
     public float CellSize { get; init; } = 0.25f;
