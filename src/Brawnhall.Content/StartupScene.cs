@@ -18,46 +18,11 @@ using static Brawnhall.Content.Art.Shapes;
 namespace Brawnhall.Content;
 
 /// <summary>
-/// The scene the game opens with: one room of the gym with three machines and their money piles, a posing mirror,
-/// the player's spawn point, the HUD, the light and the main camera.
+/// The scene the game opens with: the gym's halls with their machines, money piles and purchase fields, a posing
+/// mirror, the player's spawn point, the HUD, the light and the main camera.
 /// </summary>
 public static class StartupScene
 {
-    public const float HallWidth = 22f;
-    public const float HallDepth = 16f;
-
-    /// <summary>The middle of the floor, a little behind the origin so that the machines line the hall's far side.</summary>
-    public static readonly Vector3 HallCentre = new(0f, 0f, 1f);
-
-    /// <summary>Where the player appears, facing into the hall.</summary>
-    public static readonly Vector3 PlayerSpawn = new(-4.5f, 0f, -0.5f);
-
-    /// <summary>The room's machines, where they stand (all turned to face the hall's open side), and their wear.</summary>
-    public static IReadOnlyList<(MachineStationTemplate.Setup Setup, Vector3 Position)> Machines { get; } =
-    [
-        (new MachineStationTemplate.Setup(MachineKinds.BenchPress, 0, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f)), new Vector3(-4.5f, 0f, 3f)),
-        (new MachineStationTemplate.Setup(MachineKinds.CurlStation, 0, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f)), new Vector3(0f, 0f, 4f)),
-        // Worn by every character, the first included, so a new player meets a breakdown early on.
-        (new MachineStationTemplate.Setup(MachineKinds.SquatRack, 0, ActivateDamageableCharacterIndex: -1, new Vector2(3f, 3f)), new Vector3(4.5f, 0f, 3f)),
-    ];
-
-    /// <summary>
-    /// The second room, sold by purchase fields on the free floor at the sides: the first purchase and the first
-    /// member's field on the left, the second member's on the right.
-    /// </summary>
-    public static IReadOnlyList<(PurchaseFieldTemplate.Setup Setup, Vector3 Position)> PurchaseFields { get; } =
-    [
-        (new PurchaseFieldTemplate.Setup("3f2b8c1e-7d4a-4f6b-9e2c-5a1d8b7c6e01", -1, 50f,
-            new MachineStationTemplate.Setup(MachineKinds.BenchPress, 1, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f))), new Vector3(-8.6f, 0f, 0.6f)),
-        (new PurchaseFieldTemplate.Setup("9a4e6d2f-1c8b-4e7a-b3d5-0f6c2e8a4b12", 0, 400f,
-            new MachineStationTemplate.Setup(MachineKinds.SquatRack, 1, ActivateDamageableCharacterIndex: 0, new Vector2(8f, 10f))), new Vector3(-8.6f, 0f, -3.4f)),
-        (new PurchaseFieldTemplate.Setup("c7d1f5a3-6b2e-4d9c-8a1f-3e5b7d9c1a23", 1, 1200f,
-            new MachineStationTemplate.Setup(MachineKinds.CurlStation, 1, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f))), new Vector3(8.6f, 0f, 0.6f)),
-    ];
-
-    /// <summary>Where the character-unlock station stands: the back right corner.</summary>
-    public static readonly Vector3 CharacterUnlockStation = new(8.8f, 0f, 6f);
-
     /// <summary>The roster, in the order its characters are unlocked, each with the pose it strikes at the mirror.</summary>
     public static IReadOnlyList<(string Name, BodyLook Look, Func<AnimationClip> Pose)> Roster { get; } =
     [
@@ -67,10 +32,6 @@ public static class StartupScene
         ("Champion", new BodyLook(new Vector4(0.95f, 0.78f, 0.66f, 1f), new Vector4(0.95f, 0.72f, 0.15f, 1f), new Vector4(0.3f, 0.3f, 0.35f, 1f)),
             PoseClips.SideChest),
     ];
-
-    /// <summary>The protein bar and the upgrade desk stand along the open front, either side of the entrance, served from the hall.</summary>
-    public static readonly Vector3 ProteinShop = new(-3.9f, 0f, -5.4f);
-    public static readonly Vector3 UpgradeStation = new(3.9f, 0f, -5.4f);
 
     static readonly Quaternion FacingTheHall = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
@@ -89,7 +50,9 @@ public static class StartupScene
         container.AddComponent<SharedAssetContainer>(c => c.sharedAssets = assets.All);
         scene.Add(container);
 
-        scene.Add(BuildHall());
+        foreach (HallLayout hall in GymLayout.Halls) scene.Add(HallBuilder.Build(hall));
+        (Vector3 groundsCentre, Vector2 groundsSize) = GymLayout.Bounds();
+        scene.Add(HallSurroundings.Build(groundsCentre, groundsSize, GymLayout.Main.Origin.X));
         scene.Add(BuildSun());
         scene.Add(BuildCamera());
         HudCanvas hud = HudCanvas.Build(assets, BodyPartLabels(assets.BodyParts));
@@ -98,28 +61,31 @@ public static class StartupScene
         scene.Add(MoneyIconAnchor.Build(hud.MoneyIcon));
 
         Template moneyBundle = MoneyBundleTemplate.Create(assets.Income);
-        foreach ((MachineStationTemplate.Setup setup, Vector3 position) in Machines)
-            scene.Instantiate(MachineStationTemplate.Create(setup, assets, hud, moneyBundle), position, FacingTheHall);
-        scene.Add(MirrorTemplate.Build(hud));
-        GameObject proteinShop = scene.Instantiate(ProteinShopTemplate.Create(assets, moneyBundle), ProteinShop, FacingTheHall);
-        GameObject upgradeStation = scene.Instantiate(UpgradeStationTemplate.Create(assets), UpgradeStation, FacingTheHall);
+        foreach (HallLayout hall in GymLayout.Halls)
+        {
+            foreach ((MachineStationTemplate.Setup setup, Vector3 position) in hall.Machines)
+                scene.Instantiate(MachineStationTemplate.Create(setup, assets, hud, moneyBundle), hall.At(position), FacingTheHall);
+        }
+        scene.Add(MirrorTemplate.Build(hud, GymLayout.Mirror));
+        GameObject proteinShop = scene.Instantiate(ProteinShopTemplate.Create(assets, moneyBundle), GymLayout.ProteinShop, FacingTheHall);
+        GameObject upgradeStation = scene.Instantiate(UpgradeStationTemplate.Create(assets), GymLayout.UpgradeStation, FacingTheHall);
         // The upgrade desk waits out of sight until its tutorial shows it (at once in a game that has seen it).
         upgradeStation.SetActive(false);
-        foreach ((PurchaseFieldTemplate.Setup field, Vector3 position) in PurchaseFields)
+        foreach ((PurchaseFieldTemplate.Setup field, Vector3 position) in GymLayout.PurchaseFields)
             scene.Instantiate(PurchaseFieldTemplate.Create(field, assets, hud, moneyBundle), position, FacingTheHall);
         CharacterUnlockStationTemplate unlockStation = CharacterUnlockStationTemplate.Build(assets);
-        unlockStation.Station.Transform.SetPositionAndRotation(CharacterUnlockStation, FacingTheHall);
+        unlockStation.Station.Transform.SetPositionAndRotation(GymLayout.CharacterUnlockStation, FacingTheHall);
         scene.Add(unlockStation.Station);
         scene.Add(unlockStation.Menu);
         scene.Add(TutorialTemplates.EnergyShop(assets, proteinShop.Transform));
-        scene.Add(TutorialTemplates.Upgrade(assets, UpgradeStation, [upgradeStation]));
-        scene.Add(TutorialTemplates.ShowcaseHall(assets, CharacterUnlockStation));
+        scene.Add(TutorialTemplates.Upgrade(assets, GymLayout.UpgradeStation, [upgradeStation]));
+        scene.Add(TutorialTemplates.ShowcaseHall(assets, GymLayout.CharacterUnlockStation));
         GymTraffic.Build(scene, assets, moneyBundle);
         // Customers and repairmen walk round everything solid that stands on the floor by now.
-        scene.GetSystem<NavigationSystem>().Bake(new NavigationGridSettings { FloorCentre = HallCentre, FloorSize = new Vector2(HallWidth, HallDepth) });
+        scene.GetSystem<NavigationSystem>().Bake(NavigationFloor());
 
         var spawn = new GameObject("Player Spawn");
-        spawn.Transform.Position = PlayerSpawn;
+        spawn.Transform.Position = GymLayout.PlayerSpawn;
         spawn.AddComponent<PlayerSpawnBehvaiour>(s => s._characterUnlockManagerSO = assets.Roster);
         scene.Add(spawn);
         return assets;
@@ -128,49 +94,19 @@ public static class StartupScene
     static IReadOnlyList<(Game.Exercise.BlendShapePartSO, string)> BodyPartLabels(BodyPartAssets parts) =>
     [
         (parts.Chest, "Chest"), (parts.Arms, "Arms"), (parts.Legs, "Legs"),
+        (parts.Shoulders, "Shoulders"), (parts.Abs, "Abs"), (parts.Back, "Back"),
     ];
 
-    static GameObject BuildHall()
+    /// <summary>The main hall's floor, joined by every further hall's floor and doorway strip.</summary>
+    static NavigationGridSettings NavigationFloor()
     {
-        var hall = new GameObject("Gym Hall");
-        const float wallHeight = 1.2f;
-        const float wallThickness = 0.3f;
-        float halfWidth = HallWidth / 2f;
-        float halfDepth = HallDepth / 2f;
-        Vector3 centre = HallCentre;
-
-        // The floor's top is at y = 0, so everything placed on the gym stands at height zero.
-        Solid(Block(hall, "Floor", centre + new Vector3(0f, -0.1f, 0f), new Vector3(HallWidth, 0.2f, HallDepth), Palette.Floor));
-        Block(hall, "Machine Mat", new Vector3(0f, 0.01f, 3.6f), new Vector3(13f, 0.02f, 3.4f), Palette.Rubber);
-
-        // Low walls on three sides; the side facing the camera stays open.
-        float wallY = wallHeight / 2f;
-        Solid(Block(hall, "Back Wall", centre + new Vector3(0f, wallY, halfDepth + wallThickness / 2f),
-            new Vector3(HallWidth + 2f * wallThickness, wallHeight, wallThickness), Palette.Wall));
-        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        List<FloorArea> areas = [.. GymLayout.Halls.SelectMany(hall => hall.FloorAreas())];
+        return new NavigationGridSettings
         {
-            float x = side * (halfWidth + wallThickness / 2f);
-            Solid(Block(hall, "Side Wall", centre + new Vector3(x, wallY, 0f), new Vector3(wallThickness, wallHeight, HallDepth), Palette.Wall));
-            Post(hall, "Pillar", centre + new Vector3(x, 1.2f, halfDepth + wallThickness / 2f), 0.8f, 2.4f, Palette.Pillar);
-        }
-        // The front edge keeps everyone on the floor without hiding the view.
-        Solid(Block(hall, "Front Kerb", centre + new Vector3(0f, 0.06f, -halfDepth - 0.1f), new Vector3(HallWidth, 0.12f, 0.2f), Palette.Pillar),
-            height: 3f);
-        HallSurroundings.Build(hall, centre, new Vector2(HallWidth, HallDepth));
-        return hall;
-    }
-
-    /// <summary>Makes a block something characters stand on or bump into; <paramref name="height"/> raises it without changing its look.</summary>
-    static void Solid(GameObject block, float height = 0f)
-    {
-        block.AddComponent<BoxCollider>(b =>
-        {
-            if (height > 0f)
-            {
-                b.Size = new Vector3(1f, height / block.Transform.LocalScale.Y, 1f);
-                b.Center = new Vector3(0f, b.Size.Y / 2f - 0.5f, 0f);
-            }
-        });
+            FloorCentre = new Vector3(areas[0].Centre.X, GymLayout.Main.Origin.Y, areas[0].Centre.Y),
+            FloorSize = areas[0].Size,
+            JoinedAreas = areas[1..],
+        };
     }
 
     static GameObject BuildSun()
@@ -190,8 +126,8 @@ public static class StartupScene
     static GameObject BuildCamera()
     {
         var camera = new GameObject("Main Camera");
-        Vector3 position = PlayerSpawn + PlayerCharacterTemplate.FollowOffset;
-        camera.Transform.SetPositionAndRotation(position, VectorMath.LookRotation(PlayerSpawn - position, Vector3.UnitY));
+        Vector3 position = GymLayout.PlayerSpawn + PlayerCharacterTemplate.FollowOffset;
+        camera.Transform.SetPositionAndRotation(position, VectorMath.LookRotation(GymLayout.PlayerSpawn - position, Vector3.UnitY));
         camera.AddComponent<Camera>(c => c.FieldOfView = 50f);
         return camera;
     }

@@ -19,24 +19,30 @@ public static class HallSurroundings
     const float ForecourtMargin = 2.5f;
     const float LawnSize = 120f;
 
-    /// <summary>Adds the surroundings to <paramref name="hall"/> round a floor of <paramref name="size"/> centred at <paramref name="centre"/>.</summary>
-    public static void Build(GameObject hall, Vector3 centre, Vector2 size)
+    /// <summary>
+    /// Builds the surroundings round a floor of <paramref name="size"/> centred at <paramref name="centre"/>, with the
+    /// path leading up to the entrance at <paramref name="entranceX"/>; add the result to the scene.
+    /// </summary>
+    public static GameObject Build(Vector3 centre, Vector2 size, float entranceX)
     {
-        var outside = new GameObject("Surroundings", hall.Transform);
+        var outside = new GameObject("Surroundings");
         Block(outside, "Lawn", centre + new Vector3(0f, -0.26f, 0f), new Vector3(LawnSize, 0.02f, LawnSize), Lawn);
         Block(outside, "Forecourt", centre + new Vector3(0f, -0.24f, -ForecourtMargin / 2f),
             new Vector3(size.X + 2f * ForecourtMargin, 0.02f, size.Y + 2f * ForecourtMargin + ForecourtMargin), Paving);
         float front = centre.Z - size.Y / 2f;
-        Block(outside, "Path", new Vector3(centre.X, -0.22f, front - 1.5f * ForecourtMargin), new Vector3(3f, 0.02f, 3f * ForecourtMargin), Path);
+        Block(outside, "Path", new Vector3(entranceX, -0.22f, front - 1.5f * ForecourtMargin), new Vector3(3f, 0.02f, 3f * ForecourtMargin), Path);
         // Hedges frame the forecourt, so the lawn reads as outside rather than as more floor.
         float hedgeZ = front - 2f * ForecourtMargin;
         float halfWidth = size.X / 2f + ForecourtMargin;
+        const float pathGap = 2.5f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            float inner = 2.5f, outer = halfWidth;
-            Block(outside, "Hedge", new Vector3(centre.X + side * (inner + outer) / 2f, 0.2f, hedgeZ), new Vector3(outer - inner, 0.9f, 0.8f), Hedge);
+            // The front hedge runs from the forecourt's corner to the path, either side of the entrance.
+            float corner = centre.X + side * halfWidth, gap = entranceX + side * pathGap;
+            Block(outside, "Hedge", new Vector3((corner + gap) / 2f, 0.2f, hedgeZ), new Vector3(MathF.Abs(corner - gap), 0.9f, 0.8f), Hedge);
             Block(outside, "Hedge", new Vector3(centre.X + side * halfWidth, 0.2f, (hedgeZ + centre.Z + size.Y / 2f + ForecourtMargin) / 2f),
                 new Vector3(0.8f, 0.9f, size.Y / 2f + 2.5f * ForecourtMargin), Hedge);
         }
+        return outside;
     }
 }

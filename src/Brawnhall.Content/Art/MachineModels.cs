@@ -19,6 +19,8 @@ public static class MachineModels
     public static readonly Vector3 BenchBarRest = new(0f, 1.1f, -0.36f);
     public static readonly Vector3 SquatBarRest = new(0f, 1.47f, -0.4f);
     public static readonly Vector3 DumbbellRest = new(0f, 0.9f, -0.85f);
+    public static readonly Vector3 ShoulderBarRest = new(0f, 1.62f, -0.42f);
+    public static readonly Vector3 RowHandleRest = new(0f, 0.55f, 1.02f);
 
     /// <summary>A flat bench with a rack at its head; the user lies on it, head towards −z.</summary>
     public static GameObject BenchPress()
@@ -78,6 +80,59 @@ public static class MachineModels
         Block(root, "Cross Rail", new Vector3(0f, 2.3f, -0.45f), new Vector3(1.3f, 0.07f, 0.07f), Palette.Steel);
         WeightStack(root, new Vector3(1.05f, 0f, -0.3f));
         Seat(root, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        return root;
+    }
+
+    /// <summary>An upright bench with a tall back pad and hooks above it: the user sits facing +z and presses overhead.</summary>
+    public static GameObject ShoulderPress()
+    {
+        var root = new GameObject("Shoulder Press Model");
+        Block(root, "Seat Pad", new Vector3(0f, 0.45f, 0.05f), new Vector3(0.42f, 0.09f, 0.42f), Palette.Padding);
+        Block(root, "Back Pad", new Vector3(0f, 0.95f, -0.22f), new Vector3(0.4f, 0.85f, 0.09f), Palette.Padding);
+        Block(root, "Frame", new Vector3(0f, 0.22f, -0.05f), new Vector3(0.12f, 0.4f, 0.5f), Palette.DarkSteel);
+        Block(root, "Foot Bar", new Vector3(0f, 0.04f, 0.35f), new Vector3(0.6f, 0.06f, 0.08f), Palette.DarkSteel);
+        Obstacle(root, new Vector3(0f, 0.85f, -0.35f), new Vector3(1f, 1.7f, 0.3f));
+        foreach (float x in (ReadOnlySpan<float>)[-0.42f, 0.42f])
+        {
+            Post(root, "Upright", new Vector3(x, 0.85f, -0.4f), 0.07f, 1.7f, Palette.Steel);
+            Block(root, "Hook", new Vector3(x, 1.57f, -0.42f), new Vector3(0.08f, 0.05f, 0.12f), Palette.Accent);
+        }
+        Block(root, "Cross Bar", new Vector3(0f, 0.1f, -0.4f), new Vector3(0.9f, 0.06f, 0.06f), Palette.DarkSteel);
+        WeightStack(root, new Vector3(0.95f, 0f, -0.25f));
+        Seat(root, new Vector3(0f, 0.5f, 0.05f), Quaternion.Identity);
+        return root;
+    }
+
+    /// <summary>A low padded bench with a foot roller at its +z end: the user lies on it, head towards −z, and curls up.</summary>
+    public static GameObject CrunchBench()
+    {
+        var root = new GameObject("Crunch Bench Model");
+        Block(root, "Pad", new Vector3(0f, 0.3f, -0.15f), new Vector3(0.45f, 0.09f, 1.3f), Palette.Padding);
+        Block(root, "Frame", new Vector3(0f, 0.13f, -0.15f), new Vector3(0.12f, 0.26f, 1.15f), Palette.DarkSteel);
+        Obstacle(root, new Vector3(0f, 0.2f, -0.2f), new Vector3(0.5f, 0.4f, 1.2f));
+        Block(root, "Head Bar", new Vector3(0f, 0.04f, -0.75f), new Vector3(0.6f, 0.06f, 0.08f), Palette.DarkSteel);
+        Post(root, "Roller Post", new Vector3(0f, 0.2f, 0.72f), 0.07f, 0.4f, Palette.Steel);
+        Rod(root, "Foot Roller", new Vector3(0f, 0.4f, 0.72f), 0.14f, 0.5f, Palette.Padding);
+        WeightStack(root, new Vector3(0.95f, 0f, -0.35f));
+        Seat(root, new Vector3(0f, 0.35f, 0f), Quaternion.Identity);
+        return root;
+    }
+
+    /// <summary>A low rowing seat with a foot plate and a cable pulley in front: the user sits facing +z and pulls.</summary>
+    public static GameObject RowMachine()
+    {
+        var root = new GameObject("Row Machine Model");
+        Block(root, "Rail", new Vector3(0f, 0.06f, 0.35f), new Vector3(0.22f, 0.12f, 1.6f), Palette.DarkSteel);
+        Block(root, "Seat Pad", new Vector3(0f, 0.36f, -0.15f), new Vector3(0.4f, 0.08f, 0.42f), Palette.Padding);
+        Post(root, "Seat Post", new Vector3(0f, 0.19f, -0.15f), 0.08f, 0.3f, Palette.Steel);
+        Obstacle(root, new Vector3(0f, 0.2f, 0.45f), new Vector3(0.5f, 0.4f, 1.3f));
+        Shape(root, "Foot Plate", Engine.Rendering.PrimitiveMeshes.Cube, new Vector3(0f, 0.2f, 0.62f), new Vector3(0.5f, 0.3f, 0.04f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f), Palette.Steel);
+        Post(root, "Pulley Post", new Vector3(0f, 0.35f, 1.1f), 0.09f, 0.7f, Palette.Steel);
+        Block(root, "Pulley", new Vector3(0f, 0.62f, 1.08f), new Vector3(0.06f, 0.14f, 0.14f), Palette.Accent);
+        Obstacle(root, new Vector3(0f, 0.35f, 1.1f), new Vector3(0.3f, 0.7f, 0.2f));
+        WeightStack(root, new Vector3(0.8f, 0f, 1.05f));
+        Seat(root, new Vector3(0f, 0.4f, -0.15f), Quaternion.Identity);
         return root;
     }
 

@@ -16,6 +16,9 @@ public static class ExerciseClips
     public const float BenchPressLength = 2.4f;
     public const float BicepsCurlLength = 2f;
     public const float SquatLength = 2.6f;
+    public const float ShoulderPressLength = 2.2f;
+    public const float CrunchLength = 2f;
+    public const float SeatedRowLength = 2.2f;
 
     /// <summary>How far the weight is raised at normalized clip time <paramref name="t"/>: 0 at the bottom, 1 at the top.</summary>
     public static float LiftProfile(float t) =>
@@ -40,6 +43,21 @@ public static class ExerciseClips
         BarOnBack().PlaceHips(new Vector3(0f, 0.94f, 0f)).Turn(Spine, 5f)
             .TurnBoth(LeftUpperLeg, RightUpperLeg, -3f, 0f, -10f).TurnBoth(LeftLowerLeg, RightLowerLeg, 5f).TurnBoth(LeftFoot, RightFoot, -2f, 0f, 10f));
 
+    /// <summary>Seated upright, pressing a bar from the shoulders to straight arms overhead.</summary>
+    public static AnimationClip ShoulderPress() => Rep("Shoulder Press", ShoulderPressLength,
+        Seated(0.55f).TurnBoth(LeftUpperArm, RightUpperArm, -10f, 0f, -85f).TurnBoth(LeftLowerArm, RightLowerArm, 0f, 0f, -95f),
+        Seated(0.55f).TurnBoth(LeftUpperArm, RightUpperArm, -10f, 0f, -160f).TurnBoth(LeftLowerArm, RightLowerArm, 0f, 0f, -15f));
+
+    /// <summary>On the back, knees up and hands at the temples, curling the shoulders off the bench and back.</summary>
+    public static AnimationClip Crunch() => Rep("Crunch", CrunchLength,
+        CrunchLying(),
+        CrunchLying().Turn(Spine, -35f).Turn(Chest, -22f).Turn(Neck, -15f));
+
+    /// <summary>Seated with the legs out in front, pulling a handle from straight arms to the belly.</summary>
+    public static AnimationClip SeatedRow() => Rep("Seated Row", SeatedRowLength,
+        RowSeat().Turn(Spine, -18f).TurnBoth(LeftUpperArm, RightUpperArm, -75f, 0f, -6f).TurnBoth(LeftLowerArm, RightLowerArm, -8f),
+        RowSeat().Turn(Spine, 6f).Turn(Chest, 4f).TurnBoth(LeftUpperArm, RightUpperArm, 25f, 0f, -12f).TurnBoth(LeftLowerArm, RightLowerArm, -115f));
+
     static AnimationClip Rep(string name, float length, HumanoidRigPose bottom, HumanoidRigPose top) =>
         HumanoidClipBuilder.FromKeys(name, length, (0f, bottom), (TopPortion, top), (1f, bottom));
 
@@ -50,6 +68,22 @@ public static class ExerciseClips
     static HumanoidRigPose Lying() => new HumanoidRigPose()
         .PlaceHips(new Vector3(0f, 0.58f, 0f)).Turn(Hips, -90f)
         .TurnBoth(LeftUpperLeg, RightUpperLeg, 20f, 0f, -12f).TurnBoth(LeftLowerLeg, RightLowerLeg, 70f).TurnBoth(LeftFoot, RightFoot, -90f);
+
+    /// <summary>Sitting on a seat <paramref name="hipsHeight"/> up, thighs level and shins down to the floor.</summary>
+    static HumanoidRigPose Seated(float hipsHeight) => new HumanoidRigPose()
+        .PlaceHips(new Vector3(0f, hipsHeight, 0f))
+        .TurnBoth(LeftUpperLeg, RightUpperLeg, -88f, 0f, -8f).TurnBoth(LeftLowerLeg, RightLowerLeg, 88f).TurnBoth(LeftFoot, RightFoot, -2f);
+
+    /// <summary>On the back along a low bench, knees raised, feet under the roller, hands beside the head.</summary>
+    static HumanoidRigPose CrunchLying() => new HumanoidRigPose()
+        .PlaceHips(new Vector3(0f, 0.42f, 0.1f)).Turn(Hips, -90f)
+        .TurnBoth(LeftUpperLeg, RightUpperLeg, -50f, 0f, -6f).TurnBoth(LeftLowerLeg, RightLowerLeg, 95f).TurnBoth(LeftFoot, RightFoot, -40f)
+        .TurnBoth(LeftUpperArm, RightUpperArm, -20f, 0f, -60f).TurnBoth(LeftLowerArm, RightLowerArm, -140f);
+
+    /// <summary>On a low seat with the legs reaching forward to the foot plate, knees a little bent.</summary>
+    static HumanoidRigPose RowSeat() => new HumanoidRigPose()
+        .PlaceHips(new Vector3(0f, 0.45f, -0.15f))
+        .TurnBoth(LeftUpperLeg, RightUpperLeg, -75f, 0f, -6f).TurnBoth(LeftLowerLeg, RightLowerLeg, 45f).TurnBoth(LeftFoot, RightFoot, -30f);
 
     /// <summary>Hands gripping the bar behind the neck, elbows out and down.</summary>
     static HumanoidRigPose BarOnBack() => new HumanoidRigPose()

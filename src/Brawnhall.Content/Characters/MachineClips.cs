@@ -21,6 +21,12 @@ public static class MachineClips
 
     public static AnimationClip SquatStack() => WeightStack("Squat Stack", ExerciseClips.SquatLength);
 
+    public static AnimationClip ShoulderPressStack() => WeightStack("Shoulder Press Stack", ExerciseClips.ShoulderPressLength);
+
+    public static AnimationClip CrunchStack() => WeightStack("Crunch Stack", ExerciseClips.CrunchLength);
+
+    public static AnimationClip RowStack() => WeightStack("Row Stack", ExerciseClips.SeatedRowLength);
+
     static AnimationClip WeightStack(string name, float length) =>
         new AnimationClip(name, length).AddPositionTrack(MovingPart, t => new Vector3(0f, StackTravel * ExerciseClips.LiftProfile(t), 0f));
 }

@@ -9,16 +9,16 @@ using static Brawnhall.Content.Art.Shapes;
 namespace Brawnhall.Content.Gym;
 
 /// <summary>
-/// Everyone who is not the player: the entrance on the hall's open side where customers come in and leave, the
+/// Everyone who is not the player: the entrance on the main hall's open side where customers come in and leave, the
 /// shop counter in the right third, and the repairmen's corner in the left third with the place they are hired at.
 /// </summary>
 public static class GymTraffic
 {
-    public static readonly Vector3 CustomerSpawn = new(1f, 0f, -6.2f);
-    public static readonly Vector3 ExitPoint = new(-1f, 0f, -6.2f);
-    public static readonly Vector3 ShopCounter = new(5.2f, 0f, -2.2f);
-    public static readonly Vector3 RepairmenWaitPoint = new(-8.6f, 0f, -5.9f);
-    public static readonly Vector3 RepairmanSpawn = new(-7.2f, 0f, -6.4f);
+    public static Vector3 CustomerSpawn => GymLayout.Main.At(new Vector3(1f, 0f, -7.2f));
+    public static Vector3 ExitPoint => GymLayout.Main.At(new Vector3(-1f, 0f, -7.2f));
+    public static Vector3 ShopCounter => GymLayout.Main.At(new Vector3(5.2f, 0f, -3.2f));
+    public static Vector3 RepairmenWaitPoint => GymLayout.Main.At(new Vector3(-8.6f, 0f, -6.9f));
+    public static Vector3 RepairmanSpawn => GymLayout.Main.At(new Vector3(-7.2f, 0f, -7.4f));
 
     public static void Build(Scene scene, GameAssets assets, Template moneyBundle)
     {
@@ -40,7 +40,7 @@ public static class GymTraffic
     static GameObject Entrance(GameAssets assets)
     {
         var entrance = new GameObject("Entrance");
-        Block(entrance, "Door Mat", new Vector3(0f, 0.015f, CustomerSpawn.Z - 0.05f), new Vector3(3.4f, 0.03f, 0.9f), Palette.RedMat);
+        Block(entrance, "Door Mat", new Vector3(GymLayout.Main.Origin.X, 0.015f, CustomerSpawn.Z - 0.05f), new Vector3(3.4f, 0.03f, 0.9f), Palette.RedMat);
         Block(entrance, "In Stripe", new Vector3(CustomerSpawn.X, 0.035f, CustomerSpawn.Z - 0.05f), new Vector3(0.12f, 0.01f, 0.7f), Palette.Accent);
         Block(entrance, "Out Stripe", new Vector3(ExitPoint.X, 0.035f, ExitPoint.Z - 0.05f), new Vector3(0.12f, 0.01f, 0.7f), Palette.Wall);
 

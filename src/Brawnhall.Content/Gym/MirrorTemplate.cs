@@ -19,8 +19,7 @@ public static class MirrorTemplate
     public const float MountSeconds = 0.4f;
     public const float PoseDelaySeconds = 0.6f;
 
-    /// <summary>Against the left wall, facing into the hall (its +z points along world +x).</summary>
-    public static readonly Vector3 Position = new(-10.7f, 0f, 4.6f);
+    /// <summary>Against a left wall, facing into the hall (its +z points along world +x).</summary>
     public static readonly Quaternion Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
 
     /// <summary>The posing spot, in front of the glass; the poser faces the glass.</summary>
@@ -38,11 +37,11 @@ public static class MirrorTemplate
     static readonly Material Glass = new("Mirror Glass", new Vector4(0.72f, 0.82f, 0.9f, 1f));
     static readonly Material Sheen = new("Mirror Sheen", new Vector4(0.93f, 0.97f, 1f, 1f));
 
-    /// <summary>Builds the mirror at its place in the hall and its exit button on <paramref name="hud"/>; add the result to the scene.</summary>
-    public static GameObject Build(HudCanvas hud)
+    /// <summary>Builds the mirror at <paramref name="position"/> and its exit button on <paramref name="hud"/>; add the result to the scene.</summary>
+    public static GameObject Build(HudCanvas hud, Vector3 position)
     {
         var root = new GameObject("Mirror");
-        root.Transform.SetPositionAndRotation(Position, Rotation);
+        root.Transform.SetPositionAndRotation(position, Rotation);
         BuildPanel(root);
         Shapes.Block(root, "Posing Mat", new Vector3(0f, 0.01f, 1.6f), new Vector3(1.8f, 0.02f, 2.6f), Palette.RedMat);
 

@@ -7,8 +7,8 @@ using static Brawnhall.Content.Art.Shapes;
 namespace Brawnhall.Content.Props;
 
 /// <summary>
-/// The loose weights machines hand to their users: a barbell held in the right hand's slot and a pair of dumbbells,
-/// one per hand. Each is built at its parent's origin, where props rest on their machine.
+/// The loose weights machines hand to their users: a barbell and a row handle held in the right hand's slot and a
+/// pair of dumbbells, one per hand. Each is built at its parent's origin, where props rest on their machine.
 /// </summary>
 public static class PropModels
 {
@@ -32,6 +32,22 @@ public static class PropModels
             a.positionOffset = new Vector3(-BarbellHalfGrip, -0.06f, 0.01f);
         });
         return barbell;
+    }
+
+    /// <summary>A short cable handle with rubber grips at its ends, held by its right grip in the right hand.</summary>
+    public static GameObject RowHandle(Transform parent, PropSlotAssets slots)
+    {
+        var handle = new GameObject("Row Handle", parent);
+        Rod(handle, "Bar", Vector3.Zero, 0.035f, 0.56f, Palette.Steel);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            Rod(handle, "Grip", new Vector3(side * 0.22f, 0f, 0f), 0.05f, 0.12f, Palette.DarkSteel);
+        Post(handle, "Clip", new Vector3(0f, 0.05f, 0f), 0.04f, 0.1f, Palette.Accent);
+        handle.AddComponent<AttachableBehaviourScript>(a =>
+        {
+            a.attachmentSlotIDSO = slots.RightHand;
+            a.positionOffset = new Vector3(-BarbellHalfGrip, -0.06f, 0.01f);
+        });
+        return handle;
     }
 
     /// <summary>Two dumbbells side by side, each going to its own hand, grip across the palm.</summary>

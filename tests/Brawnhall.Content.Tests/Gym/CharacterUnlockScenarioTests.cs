@@ -75,7 +75,7 @@ public sealed class CharacterUnlockScenarioTests : IDisposable
         Assert.Same(brawler.Exerciser.ExerciserEnergy, Assert.Single(_gym.Assets.Energy.onUpgraded!.GetInvocationList()).Target);
 
         // The new member walks like the old one did.
-        _gym.WalkTo(StartupScene.PlayerSpawn);
+        _gym.WalkTo(GymLayout.PlayerSpawn);
         Assert.Same(brawler, _gym.Player);
     }
 

@@ -8,6 +8,7 @@ using Brawnhall.Game.Hud;
 using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Player;
 using Brawnhall.Game.Simulation;
+using Brawnhall.Game.State;
 
 namespace Brawnhall.Content.Tests.Gym;
 
@@ -173,9 +174,38 @@ public sealed class GymFixture : IDisposable
         GameObject machine = Root(kind.Name);
         // The edge of the machine's trigger volume nearest the hall, where a person would step on.
         Vector3 local = kind.TriggerCentre with { Y = 0f, Z = kind.TriggerCentre.Z + kind.TriggerSize.Z / 2f - 0.2f };
-        WalkTo(machine.Transform.Position + Vector3.Transform(local, machine.Transform.Rotation));
+        WalkAcrossTo(machine.Transform.Position + Vector3.Transform(local, machine.Transform.Rotation));
         RunUntil(() => Player.Exerciser.IsActive, 3f, $"mounting the {kind.Name}");
     }
+
+    /// <summary>
+    /// Walks to <paramref name="target"/> like <see cref="WalkTo"/>, through the doorway between the halls when
+    /// the target stands in the other hall from the player.
+    /// </summary>
+    public void WalkAcrossTo(Vector3 target, float within = 0.12f)
+    {
+        HallLayout main = GymLayout.Main;
+        float wallX = main.Origin.X + main.Size.X / 2f + HallLayout.WallThickness / 2f;
+        bool playerInMain = Player.Transform.Position.X < wallX;
+        if (playerInMain != target.X < wallX)
+        {
+            float doorZ = main.Origin.Z + main.RightDoorway!.Value.Z;
+            float side = playerInMain ? -1f : 1f;
+            WalkTo(new Vector3(wallX + side * 1.2f, 0f, doorZ), within: 0.3f);
+            WalkTo(new Vector3(wallX - side * 1.2f, 0f, doorZ), within: 0.3f);
+        }
+        WalkTo(target, within, timeoutSeconds: 20f);
+    }
+
+    /// <summary>A save preparation: the first purchase made, and the fields that <paramref name="bought"/> picks paid off.</summary>
+    public static Action<string> WithFieldsBought(Func<PurchaseFieldTemplate.Setup, bool> bought) => folder => WriteSave(folder, assets =>
+    {
+        assets.GameData.FinishedFirstPurchaseTutorial = true;
+        foreach ((PurchaseFieldTemplate.Setup setup, Vector3 _) in GymLayout.PurchaseFields)
+        {
+            if (bought(setup)) assets.GameData.PurchaseFieldDataHandlers.Add(new PurchaseFieldDataHandler { GUID = setup.GUID, RequiredMoney = 0f });
+        }
+    });
 
     /// <summary>
     /// The machine registry, its breakdown notification and the interest points outlive a gym: the records of

@@ -24,7 +24,7 @@ public sealed class GymLifeScenarioTests : IDisposable
 
     EquipmentBehaviour Station(MachineKind kind) => _gym.Root(kind.Name).GetComponent<EquipmentBehaviour>()!;
 
-    int MachinePiles() => MachineKinds.All.Sum(kind => Station(kind)._stackBehaviour.StackContainer.StackCount);
+    int MachinePiles() => _gym.Scene.RootObjects.Sum(r => r.GetComponent<EquipmentBehaviour>()?._stackBehaviour.StackContainer.StackCount ?? 0);
 
     int CounterPile() => Counter._stackCollectableBehaviour.StackContainer.StackCount;
 

@@ -34,12 +34,14 @@ public sealed class PurchaseFieldScenarioTests : IDisposable
         _gym.Dispose();
     }
 
-    static Vector3 FieldPosition => StartupScene.PurchaseFields[0].Position;
+    static Vector3 FieldPosition => GymLayout.PurchaseFields[0].Position;
 
     static List<GameObject> Benches(GymFixture gym) =>
         gym.Scene.RootObjects.Where(r => r.Name == MachineKinds.BenchPress.Name && !r.IsDestroyed && r.GetComponent<EquipmentBehaviour>() is not null).ToList();
 
-    static bool HasRoot(GymFixture gym, string name) => gym.Scene.RootObjects.Any(r => r.Name == name && !r.IsDestroyed);
+    /// <summary>Whether the first field still stands on its spot (a later hall sells a bench press too).</summary>
+    static bool FirstFieldStands(GymFixture gym) => gym.Scene.RootObjects.Any(r =>
+        r.Name == FirstField && !r.IsDestroyed && Vector3.Distance(r.Transform.Position, FieldPosition) < 0.01f);
 
     [Fact]
     public void Standing_on_the_first_field_pays_it_off_builds_its_machine_there_and_the_next_start_builds_it_again()
@@ -49,7 +51,7 @@ public sealed class PurchaseFieldScenarioTests : IDisposable
         Assert.False(GymFixture.Child(squatField, "Pay Trigger").GameObject.ActiveSelf);
 
         _gym.WalkTo(FieldPosition);
-        _gym.RunUntil(() => !HasRoot(_gym, FirstField), 6f, "paying off the first field");
+        _gym.RunUntil(() => !FirstFieldStands(_gym), 6f, "paying off the first field");
         _gym.Run(0.5f);
 
         GameObject bought = Assert.Single(Benches(_gym), b => Vector3.Distance(b.Transform.Position, FieldPosition) < 0.01f);
@@ -60,7 +62,7 @@ public sealed class PurchaseFieldScenarioTests : IDisposable
         Assert.True(_gym.Assets.GameData.FinishedFirstPurchaseTutorial);
         // The first purchase opens the first member's field at once.
         Assert.True(GymFixture.Child(squatField, "Pay Trigger").GameObject.ActiveSelf);
-        Assert.Equal("$400", squatField.GetComponent<PurchaseFieldBehaviour>()!._priceLabelText.Content);
+        Assert.Equal("$" + MoneyHelper.FormatMoney(GymLayout.FieldPrice(4)), squatField.GetComponent<PurchaseFieldBehaviour>()!._priceLabelText.Content);
 
         _gym.Scene.Shutdown();
         var restartSounds = new OneShots();
@@ -69,7 +71,7 @@ public sealed class PurchaseFieldScenarioTests : IDisposable
             scene => scene.GetSystem<AudioSystem>().Backend = restartSounds);
         _restarted.Run(0.1f);
 
-        Assert.False(HasRoot(_restarted, FirstField));
+        Assert.False(FirstFieldStands(_restarted));
         Assert.Single(Benches(_restarted), b => Vector3.Distance(b.Transform.Position, FieldPosition) < 0.01f);
         // Re-created, not bought: no pop, and nothing reported but the start of play.
         Assert.DoesNotContain(_restarted.Assets.Sounds.SpawnPop.Name, restartSounds.Played);
@@ -86,9 +88,9 @@ public sealed class PurchaseFieldScenarioTests : IDisposable
 
         _gym.WalkTo(FieldPosition);
         _gym.Run(3f);
-        _gym.WalkTo(StartupScene.PlayerSpawn);
+        _gym.WalkTo(GymLayout.PlayerSpawn);
 
-        Assert.True(HasRoot(_gym, FirstField));
+        Assert.True(FirstFieldStands(_gym));
         Assert.Equal(0f, _gym.Assets.GameData.Money);
         Assert.Equal("$20", _gym.Root(FirstField).GetComponent<PurchaseFieldBehaviour>()!._priceLabelText.Content);
         Assert.Equal("member 2", GymFixture.Child(curlField, "Lock Label").GameObject.GetComponent<Engine.UI.WorldText>()!.Content);

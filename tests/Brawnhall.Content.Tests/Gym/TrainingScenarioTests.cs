@@ -37,8 +37,20 @@ public sealed class TrainingScenarioTests : IDisposable
         [Fact]
         public void Growing_every_trained_part_on_its_machine_unlocks_the_next_member()
         {
-            using var scenario = new TrainingScenarioTests(new GymFixture());
+            // The annex's first machines, one for each part the main hall cannot train, are bought already.
+            using var scenario = new TrainingScenarioTests(new GymFixture(GymFixture.WithFieldsBought(f => f.RequiredLevel == 0 && GymLayout.Annex.PurchaseFields.Any(a => a.Setup.GUID == f.GUID))));
             scenario.GrowEveryPart();
+        }
+    }
+
+    /// <summary>A gym whose first member's fields are bought, so every kind of machine stands in it.</summary>
+    public sealed class WithEveryMachine
+    {
+        [Fact]
+        public void After_training_on_every_machine_and_ten_seconds_of_walking_every_bone_is_in_place_and_every_prop_back()
+        {
+            using var scenario = new TrainingScenarioTests(new GymFixture(GymFixture.WithFieldsBought(f => f.RequiredLevel == 0)));
+            scenario.TrainOnEveryMachineAndWalk();
         }
     }
 
@@ -136,8 +148,7 @@ public sealed class TrainingScenarioTests : IDisposable
         Assert.False(_gym.Player.Mounter.IsMounted);
     }
 
-    [Fact]
-    public void After_training_on_every_machine_and_ten_seconds_of_walking_every_bone_is_in_place_and_every_prop_back()
+    void TrainOnEveryMachineAndWalk()
     {
         // Where the props rest once the machines' appearing pop is over.
         _gym.Run(0.5f);
@@ -147,7 +158,7 @@ public sealed class TrainingScenarioTests : IDisposable
         Assert.NotEmpty(homes);
 
         // The rack first, before the customers get to it and wear it out.
-        foreach (MachineKind kind in new[] { MachineKinds.SquatRack, MachineKinds.BenchPress, MachineKinds.CurlStation })
+        foreach (MachineKind kind in MachineKinds.All.OrderBy(k => k != MachineKinds.SquatRack))
         {
             EquipmentBehaviour station = Station(kind);
             WalkOnto(kind);
@@ -243,6 +254,9 @@ public sealed class TrainingScenarioTests : IDisposable
             (MachineKinds.BenchPress, _gym.Assets.BodyParts.Chest),
             (MachineKinds.CurlStation, _gym.Assets.BodyParts.Arms),
             (MachineKinds.SquatRack, _gym.Assets.BodyParts.Legs),
+            (MachineKinds.ShoulderPress, _gym.Assets.BodyParts.Shoulders),
+            (MachineKinds.CrunchBench, _gym.Assets.BodyParts.Abs),
+            (MachineKinds.RowMachine, _gym.Assets.BodyParts.Back),
         ];
         foreach ((MachineKind kind, BlendShapePartSO part) in plan)
         {
@@ -286,14 +300,14 @@ public sealed class TrainingScenarioTests : IDisposable
     {
         _gym.RunUntil(() => _gym.Assets.GameData.CanUseInput && !_gym.Player.Mounter.IsMounted, 6f, "being free to walk");
         _gym.Run(MachineStationTemplate.MountSeconds + 0.1f);
-        _gym.WalkTo(new Vector3(0f, 0f, 0f));
+        _gym.WalkAcrossTo(new Vector3(0f, 0f, 0f));
     }
 
     void WalkOntoForRepair(MachineKind kind)
     {
         GameObject machine = Machine(kind);
         Vector3 local = kind.TriggerCentre with { Y = 0f, Z = kind.TriggerCentre.Z + kind.TriggerSize.Z / 2f - 0.2f };
-        _gym.WalkTo(machine.Transform.Position + Vector3.Transform(local, machine.Transform.Rotation));
+        _gym.WalkAcrossTo(machine.Transform.Position + Vector3.Transform(local, machine.Transform.Rotation));
         _gym.RunUntil(() => Station(kind).Repairable.RepairerGO is not null, 3f, "starting the repair");
     }
 

@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Brawnhall.Content.Gym;
+
+/// <summary>
+/// Where everything of the gym stands: the main hall with the entrance, the shops and the stage, and the annex
+/// beyond the doorway in its right wall. Every position is relative to its hall's middle. The purchase fields of
+/// both halls cost more the later they open, along one price curve.
+/// </summary>
+public static class GymLayout
+{
+    public const float FirstFieldPrice = 50f;
+
+    /// <summary>Each field along the curve costs this many times the one before.</summary>
+    public const float FieldPriceGrowth = 1.6f;
+
+    /// <summary>The price of the field <paramref name="step"/> places along the order fields open in, to the next $10.</summary>
+    public static float FieldPrice(int step) =>
+        step == 0 ? FirstFieldPrice : MathF.Round(FirstFieldPrice * MathF.Pow(FieldPriceGrowth, step) / 10f) * 10f;
+
+    static readonly Vector2 WearOfTheFirst = new(10f, 14f);
+    static readonly Vector2 WearOfLaterOnes = new(8f, 10f);
+
+    /// <summary>
+    /// The hall customers come in through: three machines along its back, the first purchase and the first member's
+    /// field on the free floor at the left, the second member's on the right, and the doorway into the annex in the
+    /// front half of its right wall.
+    /// </summary>
+    public static HallLayout Main { get; } = new(
+        "Gym Hall", new Vector3(0f, 0f, 1f), new Vector2(22f, 16f),
+        [
+            (new MachineStationTemplate.Setup(MachineKinds.BenchPress, 0, ActivateDamageableCharacterIndex: 0, WearOfTheFirst), new Vector3(-4.5f, 0f, 2f)),
+            (new MachineStationTemplate.Setup(MachineKinds.CurlStation, 0, ActivateDamageableCharacterIndex: 0, WearOfTheFirst), new Vector3(0f, 0f, 3f)),
+            // Worn by every character, the first included, so a new player meets a breakdown early on.
+            (new MachineStationTemplate.Setup(MachineKinds.SquatRack, 0, ActivateDamageableCharacterIndex: -1, new Vector2(3f, 3f)), new Vector3(4.5f, 0f, 2f)),
+        ],
+        [
+            (Field("3f2b8c1e-7d4a-4f6b-9e2c-5a1d8b7c6e01", -1, 0, MachineKinds.BenchPress, 1, WearOfTheFirst), new Vector3(-8.6f, 0f, -0.4f)),
+            (Field("9a4e6d2f-1c8b-4e7a-b3d5-0f6c2e8a4b12", 0, 4, MachineKinds.SquatRack, 1, WearOfLaterOnes), new Vector3(-8.6f, 0f, -4.4f)),
+            (Field("c7d1f5a3-6b2e-4d9c-8a1f-3e5b7d9c1a23", 1, 5, MachineKinds.CurlStation, 1, WearOfTheFirst), new Vector3(8.6f, 0f, -0.4f)),
+        ])
+    {
+        RightDoorway = new HallLayout.Doorway(-4.6f, 2.6f),
+    };
+
+    /// <summary>
+    /// The annex: the machines for the shoulders, the abs and the back along its back, opened by the first member,
+    /// and a front row that later members open.
+    /// </summary>
+    public static HallLayout Annex { get; } = new(
+        "Annex Hall", Main.NextOrigin(new Vector2(16f, 16f)), new Vector2(16f, 16f),
+        [],
+        [
+            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b01", 0, 1, MachineKinds.ShoulderPress, 2, WearOfTheFirst), new Vector3(-4.5f, 0f, 3.5f)),
+            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b02", 0, 2, MachineKinds.CrunchBench, 2, WearOfTheFirst), new Vector3(0f, 0f, 4.5f)),
+            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b03", 0, 3, MachineKinds.RowMachine, 2, WearOfTheFirst), new Vector3(4.5f, 0f, 3.5f)),
+            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b04", 1, 6, MachineKinds.BenchPress, 3, WearOfLaterOnes), new Vector3(-4.5f, 0f, -1f)),
+            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b05", 2, 7, MachineKinds.ShoulderPress, 3, WearOfLaterOnes), new Vector3(0f, 0f, -1f)),
+            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b06", 2, 8, MachineKinds.RowMachine, 3, WearOfLaterOnes), new Vector3(4.5f, 0f, -1f)),
+        ])
+    {
+        LeftWall = false,
+    };
+
+    public static IReadOnlyList<HallLayout> Halls { get; } = [Main, Annex];
+
+    /// <summary>Every hall's purchase fields, where they stand in the world, the main hall's first.</summary>
+    public static IReadOnlyList<(PurchaseFieldTemplate.Setup Setup, Vector3 Position)> PurchaseFields { get; } =
+        [.. Halls.SelectMany(hall => hall.PurchaseFields.Select(f => (f.Setup, hall.At(f.Position))))];
+
+    /// <summary>Where the player appears in the main hall, facing into it.</summary>
+    public static Vector3 PlayerSpawn => Main.At(new Vector3(-4.5f, 0f, -1.5f));
+
+    /// <summary>The character-unlock station: the main hall's back right corner.</summary>
+    public static Vector3 CharacterUnlockStation => Main.At(new Vector3(8.8f, 0f, 5f));
+
+    /// <summary>The protein bar and the upgrade desk stand along the main hall's open front, either side of the entrance.</summary>
+    public static Vector3 ProteinShop => Main.At(new Vector3(-3.9f, 0f, -6.4f));
+
+    public static Vector3 UpgradeStation => Main.At(new Vector3(3.9f, 0f, -6.4f));
+
+    /// <summary>The posing mirror against the main hall's left wall.</summary>
+    public static Vector3 Mirror => Main.At(new Vector3(-10.7f, 0f, 3.6f));
+
+    /// <summary>The middle and size of the rectangle that holds every hall's floor.</summary>
+    public static (Vector3 Centre, Vector2 Size) Bounds()
+    {
+        Vector3 min = Main.Origin - new Vector3(Main.Size.X, 0f, Main.Size.Y) / 2f, max = min;
+        foreach (HallLayout hall in Halls)
+        {
+            var half = new Vector3(hall.Size.X, 0f, hall.Size.Y) / 2f;
+            min = Vector3.Min(min, hall.Origin - half);
+            max = Vector3.Max(max, hall.Origin + half);
+        }
+        return ((min + max) / 2f, new Vector2(max.X - min.X, max.Z - min.Z));
+    }
+
+    static PurchaseFieldTemplate.Setup Field(string guid, int requiredLevel, int step, MachineKind kind, int room, Vector2 wear) =>
+        new(guid, requiredLevel, FieldPrice(step), new MachineStationTemplate.Setup(kind, room, ActivateDamageableCharacterIndex: 0, wear));
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Brawnhall.Engine.Navigation;
+
+namespace Brawnhall.Content.Gym;
+
+/// <summary>
+/// One hall of the gym as data: where its floor's middle stands, its size, the machines placed in it and the
+/// purchase fields on its floor (positions relative to the middle), and its side walls. Every hall faces the camera
+/// with its open front along −z. A hall without a left wall leans on the hall to its left, whose right wall has a
+/// doorway into it.
+/// </summary>
+public sealed record HallLayout(
+    string Name,
+    Vector3 Origin,
+    Vector2 Size,
+    IReadOnlyList<(MachineStationTemplate.Setup Setup, Vector3 Position)> Machines,
+    IReadOnlyList<(PurchaseFieldTemplate.Setup Setup, Vector3 Position)> PurchaseFields)
+{
+    public const float WallHeight = 1.2f;
+    public const float WallThickness = 0.3f;
+
+    /// <summary>A gap in a side wall: its middle along the hall's depth (relative to the origin) and its width.</summary>
+    public readonly record struct Doorway(float Z, float Width);
+
+    /// <summary>Whether the hall builds its own left wall; false where it shares the wall of the hall to its left.</summary>
+    public bool LeftWall { get; init; } = true;
+
+    /// <summary>The opening in the right wall into the next hall; null for a closed wall.</summary>
+    public Doorway? RightDoorway { get; init; }
+
+    /// <summary>The world position of a point given relative to the hall's middle.</summary>
+    public Vector3 At(Vector3 local) => Origin + local;
+
+    /// <summary>
+    /// The origin for a hall of <paramref name="size"/> that stands right of this one, beyond its right wall, with
+    /// the same depth line.
+    /// </summary>
+    public Vector3 NextOrigin(Vector2 size) => Origin + new Vector3(Size.X / 2f + WallThickness + size.X / 2f, 0f, 0f);
+
+    /// <summary>The hall's floor rectangle, and the strip through its right doorway's wall gap when it has one.</summary>
+    public IEnumerable<FloorArea> FloorAreas()
+    {
+        yield return new FloorArea(new Vector2(Origin.X, Origin.Z), Size);
+        if (RightDoorway is { } door)
+            yield return new FloorArea(new Vector2(Origin.X + Size.X / 2f + WallThickness / 2f, Origin.Z + door.Z),
+                new Vector2(WallThickness + 1f, door.Width));
+    }
+}
