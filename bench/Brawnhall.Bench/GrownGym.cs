@@ -65,7 +65,7 @@ public sealed class GrownGym : IDisposable
     {
         GameAssets assets = GameAssets.Create(new Scene(), folder);
         GameDataSO data = assets.GameData;
-        foreach ((PurchaseFieldTemplate.Setup field, Vector3 _) in StartupScene.PurchaseFields)
+        foreach ((PurchaseFieldTemplate.Setup field, Vector3 _) in GymLayout.PurchaseFields)
             data.PurchaseFieldDataHandlers.Add(new PurchaseFieldDataHandler { GUID = field.GUID, RequiredMoney = 0f });
         data.FinishedFirstPurchaseTutorial = true;
         data.FinishedEnergyShopTutorial = true;
@@ -99,20 +99,27 @@ public sealed class GrownGym : IDisposable
         // The machines only show this panel to the player, who never mounts them here; it stays out of the scene.
         HudCanvas hud = HudCanvas.Build(Assets, labels);
         Template moneyBundle = MoneyBundleTemplate.Create(Assets.Income);
-        float backEdge = StartupScene.HallCentre.Z + StartupScene.HallDepth / 2f;
+        HallLayout main = GymLayout.Main;
+        float backEdge = main.Origin.Z + main.Size.Y / 2f;
         int rows = (machines + MachinesPerRow - 1) / MachinesPerRow;
         for (int i = 0; i < machines; i++)
         {
             MachineKind kind = (i % 3) switch { 0 => MachineKinds.BenchPress, 1 => MachineKinds.CurlStation, _ => MachineKinds.SquatRack };
             var setup = new MachineStationTemplate.Setup(kind, 1, ActivateDamageableCharacterIndex: 0, new Vector2(10f, 14f));
             int row = i / MachinesPerRow, column = i % MachinesPerRow;
-            var position = new Vector3((column - (MachinesPerRow - 1) / 2f) * MachineSpacing, 0f, backEdge + FirstRowBehindWall + row * RowDepth);
+            var position = new Vector3(main.Origin.X + (column - (MachinesPerRow - 1) / 2f) * MachineSpacing, 0f, backEdge + FirstRowBehindWall + row * RowDepth);
             Scene.Instantiate(MachineStationTemplate.Create(setup, Assets, hud, moneyBundle), position, FacingTheHall);
         }
 
-        float depth = StartupScene.HallDepth + FirstRowBehindWall + rows * RowDepth;
-        var centre = new Vector3(StartupScene.HallCentre.X, 0f, backEdge - StartupScene.HallDepth + depth / 2f);
-        Scene.GetSystem<NavigationSystem>().Bake(new NavigationGridSettings { FloorCentre = centre, FloorSize = new Vector2(StartupScene.HallWidth, depth) });
+        // The main hall's floor reaches back over the rows; the other halls and their doorways stay joined to it.
+        float depth = main.Size.Y + FirstRowBehindWall + rows * RowDepth;
+        var centre = new Vector3(main.Origin.X, 0f, backEdge - main.Size.Y + depth / 2f);
+        Scene.GetSystem<NavigationSystem>().Bake(new NavigationGridSettings
+        {
+            FloorCentre = centre,
+            FloorSize = new Vector2(main.Size.X, depth),
+            JoinedAreas = [.. GymLayout.Halls.SelectMany(hall => hall.FloorAreas()).Skip(1)],
+        });
     }
 
     GameObject Find(string name)
