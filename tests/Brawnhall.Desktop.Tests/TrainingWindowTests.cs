@@ -11,6 +11,9 @@ public sealed class TrainingWindowTests : IDisposable
     /// <summary>Where the machine camera shows the lifter's chest.</summary>
     static readonly (int Left, int Top, int Right, int Bottom) ChestArea = (500, 290, 720, 410);
 
+    /// <summary>Where the follow camera shows the player's shorts at the spawn.</summary>
+    static readonly (int Left, int Top, int Right, int Bottom) SpawnShortsArea = (393, 300, 423, 324);
+
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-training-");
 
     public void Dispose() => _dataFolder.Delete(recursive: true);
@@ -19,8 +22,9 @@ public sealed class TrainingWindowTests : IDisposable
     public void Walking_onto_the_bench_and_lifting_shows_the_exercise_panel_the_hud_and_a_grown_chest()
     {
         using var game = GameProcess.Start(_dataFolder.FullName);
-        // The follow camera keeps the player in the middle of the view: its blue shorts are where the floor would be.
-        game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsFloorWood) > 0.3 && Share(frame, (625, 295, 655, 321), IsShorts) > 0.12);
+        // The follow camera frames the hall: at the spawn, left of the middle, the player stands left of the view's
+        // middle, its blue shorts where the floor would be.
+        game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsFloorWood) > 0.3 && Share(frame, SpawnShortsArea, IsShorts) > 0.12);
 
         // The bench stands straight ahead of the spawn: a short, gentle drag up walks onto its foot end.
         PointerDriver.Drag(CentreX, CentreY, 0, -66, 1.2);

@@ -36,7 +36,7 @@ public static class PlayerCharacterTemplate
     public const float StickDragPixels = 150f;
 
     /// <summary>Where the follow camera sits relative to the character: above and behind, looking down at it.</summary>
-    public static readonly Vector3 FollowOffset = new(0f, 7.5f, -7f);
+    public static readonly Vector3 FollowOffset = new(0f, 8.2f, -7.6f);
 
     /// <summary>A template for one character of the roster, dressed in <paramref name="look"/>, striking <paramref name="pose"/> at mirrors.</summary>
     public static Template Create(string name, BodyLook look, Func<AnimationClip> pose, GameAssets assets) =>
@@ -59,8 +59,14 @@ public static class PlayerCharacterTemplate
             c.Priority = 10;
             c.Follow = root.Transform;
             c.FollowOffset = FollowOffset;
-            c.LookAt = root.Transform;
             c.Enabled = false;
+        });
+        followCamera.AddComponent<HallFraming>(f =>
+        {
+            f._camera = vCamera;
+            f._player = root.Transform;
+            f._offset = FollowOffset;
+            f._hallCentreX = StartupScene.HallCentre.X;
         });
         followCamera.AddComponent<DetachOnAwake>();
 

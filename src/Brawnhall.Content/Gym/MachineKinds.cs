@@ -17,21 +17,21 @@ public static class MachineKinds
         HeldBarbell, MachineModels.BenchBarRest,
         MountPoint: new Vector3(0f, 0f, 0.1f), DismountPoint: new Vector3(0f, 0f, 1.75f),
         TriggerCentre: new Vector3(0f, 1f, 0.1f), TriggerSize: new Vector3(1.3f, 2f, 1.9f),
-        CameraPosition: new Vector3(2.8f, 2.6f, 2.4f), CameraTarget: new Vector3(0f, 0.7f, 0f));
+        CameraPosition: new Vector3(1.5f, 2.7f, -1.9f), CameraTarget: new Vector3(0f, 0.45f, 0.05f));
 
     public static MachineKind CurlStation { get; } = new(
         "Curl Station", MachineModels.CurlStation, ExerciseClips.BicepsCurl, MachineClips.CurlStack, parts => parts.Arms,
         PairOfDumbbells, MachineModels.DumbbellRest,
         MountPoint: new Vector3(0f, 0.05f, 0f), DismountPoint: new Vector3(0f, 0f, 1.45f),
         TriggerCentre: new Vector3(0f, 1f, 0f), TriggerSize: new Vector3(1.2f, 2f, 1.2f),
-        CameraPosition: new Vector3(-2f, 2.3f, 2.6f), CameraTarget: new Vector3(0f, 1.1f, 0f));
+        CameraPosition: new Vector3(-1.8f, 2.4f, -1.9f), CameraTarget: new Vector3(0f, 1.05f, 0.15f));
 
     public static MachineKind SquatRack { get; } = new(
         "Squat Rack", MachineModels.SquatRack, ExerciseClips.Squat, MachineClips.SquatStack, parts => parts.Legs,
         HeldBarbell, MachineModels.SquatBarRest,
         MountPoint: new Vector3(0f, 0.05f, 0f), DismountPoint: new Vector3(0f, 0f, 1.4f),
         TriggerCentre: new Vector3(0f, 1f, 0f), TriggerSize: new Vector3(1.2f, 2f, 1.2f),
-        CameraPosition: new Vector3(2.4f, 2.2f, 3f), CameraTarget: new Vector3(0f, 1f, 0f));
+        CameraPosition: new Vector3(-1.9f, 2.4f, -2.1f), CameraTarget: new Vector3(0f, 0.95f, 0.15f));
 
     public static MachineKind ShoulderPress { get; } = new(
         "Shoulder Press", MachineModels.ShoulderPress, ExerciseClips.ShoulderPress, MachineClips.ShoulderPressStack, parts => parts.Shoulders,
