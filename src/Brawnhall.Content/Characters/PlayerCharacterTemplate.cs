@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnhall.Content.Art;
 using Brawnhall.Content.Characters.Body;
+using Brawnhall.Content.Gym;
 using Brawnhall.Content.Props;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Audio;
@@ -66,7 +67,7 @@ public static class PlayerCharacterTemplate
             f._camera = vCamera;
             f._player = root.Transform;
             f._offset = FollowOffset;
-            f._hallCentreX = StartupScene.HallCentre.X;
+            f._halls = [.. GymLayout.Halls.Select(h => (h.Origin.X, h.Size.X / 2f))];
         });
         followCamera.AddComponent<DetachOnAwake>();
 
