@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Brawnhall.Content;
 using Brawnhall.Desktop.Benchmark;
+using Brawnhall.Desktop.Settings;
+using Brawnhall.Desktop.Shell;
 using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Input;
@@ -34,6 +36,11 @@ internal static class DesktopHost
     {
         bool nativeLog = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NativeLogVariable));
         Raylib.SetTraceLogLevel(nativeLog ? TraceLogLevel.Info : TraceLogLevel.Error);
+        // The player's settings are read before the window exists: anti-aliasing is chosen when it is made. A
+        // benchmark measures the machine with the defaults, whatever this player chose.
+        SettingsStore? settingsStore = benchmark ? null : new SettingsStore(PersistentDataFolder.Resolve());
+        DesktopSettings settings = settingsStore?.Load() ?? new DesktopSettings();
+        if (window.AntiAliasing is null) window = window with { AntiAliasing = settings.AntiAliasingChoice };
         // A benchmark measures the machine, not the display's refresh rate.
         string? rendererName = GameWindow.Open(benchmark ? window with { VSync = false } : window, out bool antiAliasing);
         if (rendererName is null)
@@ -62,7 +69,7 @@ internal static class DesktopHost
             using (var analytics = new JsonLinesAnalyticsSink(dataFolder))
             {
                 VireoEvents.Sink = analytics;
-                Play(dataFolder, run, nativeLog);
+                Play(dataFolder, run, nativeLog, settingsStore, settings);
                 VireoEvents.Sink = NullAnalyticsSink.Instance;
             }
             Raylib.CloseWindow();
@@ -74,13 +81,17 @@ internal static class DesktopHost
         return 0;
     }
 
-    static void Play(string dataFolder, BenchmarkRun? run, bool nativeLog)
+    static void Play(string dataFolder, BenchmarkRun? run, bool nativeLog, SettingsStore? settingsStore, DesktopSettings settings)
     {
         using var signals = new ShutdownSignals();
         // Without a sound device (a remote session, a test display) the game plays on silently.
         using var audio = new RaylibAudioBackend(quietSystemLog: !nativeLog);
         var shake = new ViewShake();
-        Haptics.Sink = shake.Play;
+        Haptics.Sink = preset =>
+        {
+            shake.Play(preset);
+            PadRumble.Play(preset);
+        };
 
         var scene = new Scene();
         scene.GetSystem<InputSystem>().backend = run?.Input ?? (IInputBackend)new RaylibInputBackend();
@@ -93,10 +104,16 @@ internal static class DesktopHost
             UpdateScreenSize(scene);
             StartupScene.Build(scene, dataFolder);
             if (run is not null) BenchmarkRun.Prepare(scene);
-            while (!Raylib.WindowShouldClose() && !signals.Requested && run is not { IsDone: true })
+            // The benchmark plays without the pause menu, keys or saved settings.
+            GameShell? shell = settingsStore is null ? null : new GameShell(scene, settingsStore, settings, new WindowMode(), audio);
+            if (shell is not null)
+                Console.WriteLine($"Saves and settings are kept in {dataFolder}. Press F1, or Esc for the pause menu, to see the controls.");
+            // Quit in the pause menu leaves the loop exactly as closing the window does, so it saves the same way.
+            while (!Raylib.WindowShouldClose() && !signals.Requested && run is not { IsDone: true } && shell is not { QuitRequested: true })
             {
                 long start = Stopwatch.GetTimestamp();
                 UpdateScreenSize(scene);
+                shell?.BeforeStep();
                 scene.Step(run is null ? Raylib.GetFrameTime() : BenchmarkRun.Step);
                 audio.Update();
                 long stepped = Stopwatch.GetTimestamp();
@@ -106,6 +123,7 @@ internal static class DesktopHost
                 renderer.Draw(drawables);
                 ViewShake.EndView();
                 ui.Draw(scene, drawables);
+                shell?.Draw(ui);
                 long drawn = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 run?.Record(stepped - start, drawn - stepped, Stopwatch.GetTimestamp() - drawn, renderer.DrawCalls, renderer.Triangles);

@@ -18,6 +18,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     readonly Dictionary<AudioClip, ClipVoices> _clips = new();
     readonly Dictionary<AudioSource, Voice> _sourceVoices = new();
+    readonly List<Voice> _heldVoices = new();
+    bool _paused;
 
     /// <param name="quietSystemLog">Hide the system's own messages while the device is looked for.</param>
     public RaylibAudioBackend(bool quietSystemLog)
@@ -54,10 +56,33 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         Start(voice, volume);
     }
 
+    /// <summary>Loudness of everything, 0 to 1, on top of each sound's own volume.</summary>
+    public void SetMasterVolume(float volume)
+    {
+        if (IsReady) Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
+    }
+
+    /// <summary>Holds every sounding voice where it is, for a pause; <see cref="ResumeAll"/> lets them go on.</summary>
+    public void PauseAll()
+    {
+        if (!IsReady || _paused) return;
+        _paused = true;
+        foreach (ClipVoices voices in _clips.Values) voices.PauseSounding(_heldVoices);
+    }
+
+    /// <summary>Lets the voices held by <see cref="PauseAll"/> play on from where they stood.</summary>
+    public void ResumeAll()
+    {
+        _paused = false;
+        foreach (Voice voice in _heldVoices) Raylib.ResumeSound(voice.Sound);
+        _heldVoices.Clear();
+    }
+
     /// <summary>Restarts looped voices that reached their end, and frees source voices whose clip has finished.</summary>
     public void Update()
     {
-        if (!IsReady) return;
+        // A held loop is not playing, and must not be restarted from its start.
+        if (!IsReady || _paused) return;
         foreach ((AudioSource source, Voice voice) in _sourceVoices)
         {
             if (Raylib.IsSoundPlaying(voice.Sound)) continue;
@@ -146,6 +171,16 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
                 if (voice.Owner is null) return voice;
             }
             return null;
+        }
+
+        public void PauseSounding(List<Voice> held)
+        {
+            foreach (Voice voice in _voices)
+            {
+                if (!Raylib.IsSoundPlaying(voice.Sound)) continue;
+                Raylib.PauseSound(voice.Sound);
+                held.Add(voice);
+            }
         }
 
         public void Unload()

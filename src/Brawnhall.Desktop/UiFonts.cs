@@ -10,7 +10,8 @@ internal sealed class UiFonts : IDisposable
 {
     internal const string FontFile = "Fonts/DejaVuSans.ttf";
 
-    static readonly int[] AtlasSizes = [20, 36, 72];
+    // The largest serves big windows, where the UI is drawn at twice its layout size and more.
+    static readonly int[] AtlasSizes = [20, 36, 72, 144];
 
     // The built-in font is 10 px high and drawn with one pixel between letters at that size.
     const float BuiltInSpacingPerPixel = 0.1f;

@@ -30,7 +30,7 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(Scene scene, SceneDrawables drawables)
     {
         int screenHeight = scene.Screen.Height;
-        DrawWorldTexts(drawables, screenHeight);
+        DrawWorldTexts(drawables, screenHeight, scene.Screen.UiScale);
         DrawCanvases(scene, screenHeight);
         DrawGuiLabels(scene);
         _texts.EndFrame();
@@ -38,7 +38,7 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose() => _fonts.Dispose();
 
-    void DrawWorldTexts(SceneDrawables drawables, int screenHeight)
+    void DrawWorldTexts(SceneDrawables drawables, int screenHeight, float uiScale)
     {
         if (drawables.Camera is not { } camera) return;
         IReadOnlyList<WorldText> labels = drawables.WorldTexts;
@@ -48,7 +48,7 @@ internal sealed class UiRenderer : IDisposable
             Vector3 screen = camera.WorldToScreenPoint(label.Transform.Position);
             if (screen.Z < camera.NearClip) continue;
             var at = new Rectangle(screen.X, screenHeight - screen.Y, 0f, 0f);
-            DrawText(label.Content, label.FontSize, TextAlignment.MiddleCenter, at, label.Colour);
+            DrawText(label.Content, (int)MathF.Round(label.FontSize * uiScale), TextAlignment.MiddleCenter, at, label.Colour);
         }
     }
 
@@ -130,7 +130,8 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    void DrawText(string content, int fontSize, TextAlignment alignment, Rectangle rect, Vector4 colour)
+    /// <summary>Draws <paramref name="content"/> in the game's typeface, aligned in <paramref name="rect"/> (origin top-left).</summary>
+    internal void DrawText(string content, int fontSize, TextAlignment alignment, Rectangle rect, Vector4 colour)
     {
         if (content.Length == 0) return;
         DrawText(_texts.Get(content), fontSize, alignment, rect, colour);

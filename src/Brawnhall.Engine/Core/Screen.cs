@@ -8,4 +8,17 @@ public sealed class Screen
 
     /// <summary>Height in pixels.</summary>
     public int Height { get; set; } = 720;
+
+    /// <summary>
+    /// Pixels per unit of UI layout: every offset, size and font size of the screen UI and of world-anchored
+    /// canvases is multiplied by it, so one layout fits every window. 1 unless the host sets it.
+    /// </summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = value > 0f && float.IsFinite(value) ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A UI scale is a positive number.");
+    }
+
+    float _uiScale = 1f;
 }

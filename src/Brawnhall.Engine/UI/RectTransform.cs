@@ -7,7 +7,8 @@ namespace Brawnhall.Engine.UI;
 /// <summary>
 /// The layout of a UI element inside its parent rectangle: the nearest ancestor with a <see cref="RectTransform"/>,
 /// or the screen when there is none. An element on the same object as a <see cref="Canvas"/> always covers the
-/// whole screen. Rectangles are in screen pixels, origin bottom-left, y up, and follow the screen size.
+/// whole screen. Rectangles are in screen pixels, origin bottom-left, y up, and follow the screen size; offsets and
+/// sizes are in layout units, which <see cref="Screen.UiScale"/> turns into pixels.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -20,10 +21,10 @@ public sealed class RectTransform : Component
     /// <summary>The point of the rectangle, as a fraction of its size, that <see cref="AnchoredPosition"/> places.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
-    /// <summary>Offset in pixels of the pivot from the anchor point (the anchors' rectangle at the pivot's fraction).</summary>
+    /// <summary>Offset in layout units of the pivot from the anchor point (the anchors' rectangle at the pivot's fraction).</summary>
     public Vector2 AnchoredPosition { get; set; }
 
-    /// <summary>Size in pixels added to the span between the anchors (the whole size when the anchors coincide).</summary>
+    /// <summary>Size in layout units added to the span between the anchors (the whole size when the anchors coincide).</summary>
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
     /// <summary>The rectangle in screen pixels, computed from the current screen size and the parent chain.</summary>
@@ -35,8 +36,9 @@ public sealed class RectTransform : Component
             ScreenRect parent = FindParent() is { } p ? p.ScreenRect : FullScreen();
             Vector2 anchorMin = parent.Min + AnchorMin * new Vector2(parent.Width, parent.Height);
             Vector2 anchorMax = parent.Min + AnchorMax * new Vector2(parent.Width, parent.Height);
-            Vector2 size = anchorMax - anchorMin + SizeDelta;
-            Vector2 pivotPoint = Vector2.Lerp(anchorMin, anchorMax, Pivot) + AnchoredPosition;
+            float scale = UiScale;
+            Vector2 size = anchorMax - anchorMin + SizeDelta * scale;
+            Vector2 pivotPoint = Vector2.Lerp(anchorMin, anchorMax, Pivot) + AnchoredPosition * scale;
             Vector2 min = pivotPoint - Pivot * size;
             return new ScreenRect(min.X, min.Y, size.X, size.Y);
         }
@@ -53,11 +55,11 @@ public sealed class RectTransform : Component
             ScreenRect rect = ScreenRect;
             return rect.Min + Pivot * new Vector2(rect.Width, rect.Height);
         }
-        set => AnchoredPosition += value - Position;
+        set => AnchoredPosition += (value - Position) / UiScale;
     }
 
     /// <summary>
-    /// The rectangle as drawn: <see cref="ScreenRect"/> moved by the local position (in pixels) and scaled by the
+    /// The rectangle as drawn: <see cref="ScreenRect"/> moved by the local position (in layout units) and scaled by the
     /// local scale of this object's transform and of each ancestor's up to the canvas, each about the centre of its
     /// own rectangle. This is how animated UI pulses and slides; layout and hit tests ignore it.
     /// </summary>
@@ -66,6 +68,7 @@ public sealed class RectTransform : Component
         get
         {
             ScreenRect rect = ScreenRect;
+            float uiScale = UiScale;
             Vector2 min = rect.Min;
             Vector2 max = rect.Min + new Vector2(rect.Width, rect.Height);
             for (RectTransform? level = this; level is not null; level = level.IsCanvas ? null : level.FindParent())
@@ -73,7 +76,7 @@ public sealed class RectTransform : Component
                 ScreenRect own = level.ScreenRect;
                 Vector2 centre = own.Min + new Vector2(own.Width, own.Height) / 2f;
                 var scale = new Vector2(level.Transform.LocalScale.X, level.Transform.LocalScale.Y);
-                var offset = new Vector2(level.Transform.LocalPosition.X, level.Transform.LocalPosition.Y);
+                var offset = new Vector2(level.Transform.LocalPosition.X, level.Transform.LocalPosition.Y) * uiScale;
                 min = centre + (min - centre) * scale + offset;
                 max = centre + (max - centre) * scale + offset;
             }
@@ -81,12 +84,15 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>How much <see cref="DrawnRect"/> is scaled vertically: the factor for text drawn in it.</summary>
+    /// <summary>
+    /// Pixels per layout unit as drawn: the screen's <see cref="Screen.UiScale"/> times the vertical scale of
+    /// <see cref="DrawnRect"/>; the factor for the font size of text drawn in it.
+    /// </summary>
     public float DrawnScale
     {
         get
         {
-            float scale = 1f;
+            float scale = UiScale;
             for (RectTransform? level = this; level is not null; level = level.IsCanvas ? null : level.FindParent())
                 scale *= level.Transform.LocalScale.Y;
             return scale;
@@ -94,6 +100,8 @@ public sealed class RectTransform : Component
     }
 
     bool IsCanvas => GetComponent<Canvas>() is not null;
+
+    float UiScale => GameObject.Scene?.Screen.UiScale ?? 1f;
 
     /// <summary>Whether a screen point (pixels, origin bottom-left) lies inside <see cref="ScreenRect"/>.</summary>
     public bool Contains(Vector2 screenPoint) => ScreenRect.Contains(screenPoint);
@@ -114,7 +122,8 @@ public sealed class RectTransform : Component
         if (camera is null) return default;
         Vector3 screen = camera.WorldToScreenPoint(Transform.Position);
         if (screen.Z <= camera.NearClip) return default;
-        return new ScreenRect(screen.X - SizeDelta.X / 2f, screen.Y - SizeDelta.Y / 2f, SizeDelta.X, SizeDelta.Y);
+        Vector2 size = SizeDelta * UiScale;
+        return new ScreenRect(screen.X - size.X / 2f, screen.Y - size.Y / 2f, size.X, size.Y);
     }
 
     ScreenRect FullScreen() => new(0f, 0f, Scene.Screen.Width, Scene.Screen.Height);
