@@ -28,9 +28,10 @@ for platform in "${platforms[@]}"; do
     name="Brawnhall-$version-$platform"
     folder="$output/$name"
     rm -rf "$folder" "$folder.tar.gz" "$folder.zip"
-    # Ready-to-run code spares the player the start-up compilation; symbols stay with the developers.
+    # Ready-to-run code spares the player the start-up compilation; symbols and API docs stay with the developers.
     dotnet publish "$project" --nologo -v quiet -c Release -r "$platform" --self-contained \
-        -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false -o "$folder"
+        -p:PublishReadyToRun=true -p:DebugType=none \
+        -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false -o "$folder"
     case "$platform" in
         linux-*) tar -C "$output" -czf "$folder.tar.gz" "$name" ;;
         *) (cd "$output" && zip -q -r -X "$name.zip" "$name") ;;

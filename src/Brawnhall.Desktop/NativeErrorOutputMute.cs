@@ -21,15 +21,16 @@ internal sealed partial class NativeErrorOutputMute : IDisposable
         int nullDevice = Open("/dev/null", WriteOnly);
         if (nullDevice < 0) return;
         _saved = Dup(ErrorOutput);
-        if (_saved >= 0) Dup2(nullDevice, ErrorOutput);
-        Close(nullDevice);
+        // Best effort: if the descriptors cannot be swapped, the native lines simply stay visible.
+        if (_saved >= 0) _ = Dup2(nullDevice, ErrorOutput);
+        _ = Close(nullDevice);
     }
 
     public void Dispose()
     {
         if (_saved < 0) return;
-        Dup2(_saved, ErrorOutput);
-        Close(_saved);
+        _ = Dup2(_saved, ErrorOutput);
+        _ = Close(_saved);
     }
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]

@@ -87,8 +87,11 @@ public sealed class PublishedBuildTests : IDisposable
         }
         using var tar = new TarReader(new GZipStream(File.OpenRead(archive), CompressionMode.Decompress));
         while (tar.GetNextEntry() is { } entry)
+        {
             if (entry.EntryType is TarEntryType.RegularFile or TarEntryType.V7RegularFile)
                 entries[entry.Name] = entry.Mode.HasFlag(UnixFileMode.UserExecute);
+        }
+
         return entries;
     }
 }

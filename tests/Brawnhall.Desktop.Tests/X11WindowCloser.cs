@@ -29,12 +29,12 @@ static partial class X11WindowCloser
                 Data0 = (nint)XInternAtom(display, "WM_DELETE_WINDOW", false),
             };
             XSendEvent(display, window, false, 0, ref message);
-            XFlush(display);
+            _ = XFlush(display);
             return true;
         }
         finally
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
     }
 
@@ -49,14 +49,14 @@ static partial class X11WindowCloser
                 nuint window = (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size);
                 if (XFetchName(display, window, out IntPtr name) == 0 || name == IntPtr.Zero) continue;
                 string? windowTitle = Marshal.PtrToStringUTF8(name);
-                XFree(name);
+                _ = XFree(name);
                 if (windowTitle == title) return window;
             }
             return 0;
         }
         finally
         {
-            if (children != IntPtr.Zero) XFree(children);
+            if (children != IntPtr.Zero) _ = XFree(children);
         }
     }
 

@@ -75,6 +75,7 @@ public sealed class AnimationClip
     public AnimationClip AddScaleKeys(string bone, params (float Time, Vector3 Value)[] keys) =>
         AddScaleTrack(bone, new KeyedChannel<Vector3>(keys, Vector3.Lerp).Sample);
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 
     /// <summary>The normalized clip time shown at a state's normalized time: wrapped when looping, else held at the ends.</summary>

@@ -86,6 +86,7 @@ public sealed class Animator : Behaviour
         EnterState(_machine?.DefaultState, 0f);
     }
 
+    /// <summary>Joins the animation pass; an animator whose object was switched off starts over from its default state.</summary>
     protected override void OnEnable()
     {
         if (_restartOnEnable)
@@ -96,6 +97,7 @@ public sealed class Animator : Behaviour
         Scene.GetSystem<AnimationSystem>().Register(this);
     }
 
+    /// <summary>Leaves the animation pass.</summary>
     protected override void OnDisable()
     {
         Scene.GetSystem<AnimationSystem>().Unregister(this);

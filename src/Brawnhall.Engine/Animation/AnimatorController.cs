@@ -104,6 +104,7 @@ public sealed class AnimatorController : RuntimeAnimatorController
 
     internal override AnimationClip ClipFor(AnimationClip authored) => authored;
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 
     string CheckNewStateName(string name)

@@ -44,6 +44,7 @@ public sealed class AnimatorOverrideController : RuntimeAnimatorController
     internal override AnimationClip ClipFor(AnimationClip authored) =>
         _overrides.TryGetValue(authored.Name, out AnimationClip? replacement) ? replacement : authored;
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Template.Name} (override)";
 
     KeyNotFoundException UnknownSlot(string slot) => new($"Controller '{Template.Name}' plays no clip named '{slot}'.");

@@ -14,11 +14,13 @@ public sealed class AudioClip
         SampleRate = sampleRate;
     }
 
+    /// <summary>For logs and tooling.</summary>
     public string Name { get; }
 
     /// <summary>The samples; hosts read them to hand the sound to a device.</summary>
     public ReadOnlyMemory<float> Samples { get; }
 
+    /// <summary>Samples per second.</summary>
     public int SampleRate { get; }
 
     /// <summary>Length in seconds.</summary>

@@ -44,6 +44,7 @@ public sealed class AudioSource : Behaviour
         Backend?.Play(this, Clip, Loop, Volume);
     }
 
+    /// <summary>Stops the clip started by <see cref="Play"/>; does nothing when it is not playing.</summary>
     public void Stop()
     {
         if (!_playing) return;
@@ -58,11 +59,13 @@ public sealed class AudioSource : Behaviour
         Backend?.PlayOneShot(clip, Volume * volumeScale);
     }
 
+    /// <summary>Starts the clip when the source plays on awake.</summary>
     protected override void OnEnable()
     {
         if (PlayOnAwake && !_playing) Play();
     }
 
+    /// <summary>A switched-off source falls silent.</summary>
     protected override void OnDisable() => Stop();
 
     IAudioBackend? Backend => Scene.GetSystem<AudioSystem>().Backend;

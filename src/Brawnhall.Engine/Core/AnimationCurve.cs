@@ -8,6 +8,7 @@ public sealed class AnimationCurve
 {
     readonly Keyframe[] _keys;
 
+    /// <summary>A curve through <paramref name="keys"/>, in any order (they are copied and sorted by time).</summary>
     public AnimationCurve(params Keyframe[] keys)
     {
         _keys = (Keyframe[])keys.Clone();

@@ -41,6 +41,7 @@ public abstract class Component : EngineObject
     /// <summary>Asks for the destruction of an object or component at the end of the frame.</summary>
     public void Destroy(EngineObject target) => Scene.Destroy(target);
 
+    /// <inheritdoc/>
     public override string ToString() => $"{GameObject?.Name}:{GetType().Name}";
 
 }

@@ -1,6 +1,6 @@
 namespace Brawnhall.Engine.Core;
 
-/// <summary>The points in a frame at which scene systems run, in the order <see cref="Scene.Step"/> visits them.</summary>
+/// <summary>The points in a frame at which scene systems run, in the order <see cref="Scene.Step(float)"/> visits them.</summary>
 public enum FramePhase
 {
     /// <summary>Devices are sampled and input actions deliver their callbacks, before every-frame calls.</summary>

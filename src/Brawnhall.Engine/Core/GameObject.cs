@@ -119,6 +119,7 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 
     void Attach(Component component)

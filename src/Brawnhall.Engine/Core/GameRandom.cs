@@ -7,6 +7,7 @@ public sealed class GameRandom
 {
     readonly Random _random;
 
+    /// <summary>A generator that repeats its numbers for the same <paramref name="seed"/>; unseeded when null.</summary>
     public GameRandom(int? seed = null) => _random = seed is int s ? new Random(s) : new Random();
 
     /// <summary>A float in [min, max], both ends included.</summary>

@@ -4,7 +4,7 @@ namespace Brawnhall.Engine.Core;
 
 /// <summary>
 /// The world: live objects, their lifecycle, and the frame step. Single-threaded; the host calls
-/// <see cref="Step"/> once per frame. Calls between unrelated components follow scene order, which is the order
+/// <see cref="Step(float)"/> once per frame. Calls between unrelated components follow scene order, which is the order
 /// in which the components had their creation call.
 /// </summary>
 public sealed partial class Scene
@@ -13,6 +13,7 @@ public sealed partial class Scene
     readonly List<SceneSystem> _systems = new();
     readonly List<Behaviour> _pendingStarts = new();
 
+    /// <summary>An empty scene; <paramref name="randomSeed"/> makes its <see cref="Random"/> repeatable.</summary>
     public Scene(int? randomSeed = null)
     {
         Routines = new RoutineScheduler(this);
@@ -38,11 +39,11 @@ public sealed partial class Scene
     /// <summary>Objects at the scene root, in the order they arrived there.</summary>
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
-    /// <summary>True while <see cref="Step"/> runs.</summary>
+    /// <summary>True while <see cref="Step(float)"/> runs.</summary>
     public bool IsStepping { get; private set; }
 
     /// <summary>
-    /// While true, <see cref="Step"/> leaves the scene exactly as it is: no time passes, no input is sampled, no
+    /// While true, <see cref="Step(float)"/> leaves the scene exactly as it is: no time passes, no input is sampled, no
     /// call, routine, tween, agent or animator runs. The host goes on drawing what is there. Input that changed
     /// meanwhile is delivered by the first step after the pause, so a key let go while paused is let go then.
     /// </summary>

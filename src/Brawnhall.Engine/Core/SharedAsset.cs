@@ -9,5 +9,6 @@ public abstract class SharedAsset
     /// <summary>The asset's name, for logs and tooling.</summary>
     public string AssetName { get; set; } = "";
 
+    /// <inheritdoc/>
     public override string ToString() => string.IsNullOrEmpty(AssetName) ? GetType().Name : AssetName;
 }

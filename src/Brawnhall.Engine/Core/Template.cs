@@ -8,6 +8,7 @@ public sealed class Template
 {
     readonly Func<GameObject> _build;
 
+    /// <summary>A template called <paramref name="name"/> whose trees <paramref name="build"/> makes, dormant.</summary>
     public Template(string name, Func<GameObject> build)
     {
         Name = name;
@@ -26,5 +27,6 @@ public sealed class Template
         return root;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

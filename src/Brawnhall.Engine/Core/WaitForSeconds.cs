@@ -7,6 +7,7 @@ namespace Brawnhall.Engine.Core;
 /// </summary>
 public sealed class WaitForSeconds : YieldInstruction
 {
+    /// <summary>A wait of <paramref name="seconds"/> of scaled time.</summary>
     public WaitForSeconds(float seconds) => Seconds = seconds;
 
     /// <summary>How long each yield of this object waits.</summary>

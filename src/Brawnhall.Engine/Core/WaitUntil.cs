@@ -6,6 +6,7 @@ namespace Brawnhall.Engine.Core;
 /// </summary>
 public sealed class WaitUntil : YieldInstruction
 {
+    /// <summary>A wait that ends once <paramref name="condition"/> returns true.</summary>
     public WaitUntil(Func<bool> condition) => Condition = condition;
 
     /// <summary>The condition to wait for.</summary>

@@ -42,6 +42,7 @@ public sealed partial class InputAction
         /// </summary>
         public T ReadValue<T>() where T : struct => action.ConvertValue<T>(_value);
 
+        /// <inheritdoc/>
         public override string ToString() => $"{action} {phase}";
     }
 
@@ -52,8 +53,15 @@ public sealed partial class InputAction
         {
             if (typeof(T) == typeof(Vector2)) return (T)(object)value;
         }
-        else if (typeof(T) == typeof(float)) return (T)(object)value.X;
-        else if (typeof(T) == typeof(bool)) return (T)(object)(value.X >= 0.5f);
+        else if (typeof(T) == typeof(float))
+        {
+            return (T)(object)value.X;
+        }
+        else if (typeof(T) == typeof(bool))
+        {
+            return (T)(object)(value.X >= 0.5f);
+        }
+
         string gives = readsVector2 ? "Vector2" : "float or bool";
         throw new InvalidOperationException($"Cannot read a {typeof(T).Name} from input action '{this}': it gives {gives}.");
     }

@@ -170,6 +170,7 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    /// <inheritdoc/>
     public override string ToString() => name;
 
     internal void AddMap(InputActionMap map) => _maps.Add(map);

@@ -68,5 +68,6 @@ public sealed class InputActionMap : IEnumerable<InputAction>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    /// <inheritdoc/>
     public override string ToString() => name;
 }

@@ -63,5 +63,6 @@ public readonly record struct InputBinding
         return false;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => path ?? "(mask)";
 }

@@ -49,5 +49,6 @@ public abstract class InputControl
         return true;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => path;
 }

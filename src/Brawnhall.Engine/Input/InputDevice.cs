@@ -46,5 +46,6 @@ public abstract class InputDevice
         return any;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => name;
 }

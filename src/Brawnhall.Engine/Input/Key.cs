@@ -3,10 +3,130 @@ namespace Brawnhall.Engine.Input;
 /// <summary>Keyboard keys. A key's control name is its name with a lower-case first letter ("space", "leftShift").</summary>
 public enum Key
 {
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
-    Space, Enter, Escape, Tab, Backspace,
-    LeftShift, RightShift, LeftCtrl, RightCtrl, LeftAlt, RightAlt,
-    UpArrow, DownArrow, LeftArrow, RightArrow,
-    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    /// <summary>The letter key A.</summary>
+    A,
+    /// <summary>The letter key B.</summary>
+    B,
+    /// <summary>The letter key C.</summary>
+    C,
+    /// <summary>The letter key D.</summary>
+    D,
+    /// <summary>The letter key E.</summary>
+    E,
+    /// <summary>The letter key F.</summary>
+    F,
+    /// <summary>The letter key G.</summary>
+    G,
+    /// <summary>The letter key H.</summary>
+    H,
+    /// <summary>The letter key I.</summary>
+    I,
+    /// <summary>The letter key J.</summary>
+    J,
+    /// <summary>The letter key K.</summary>
+    K,
+    /// <summary>The letter key L.</summary>
+    L,
+    /// <summary>The letter key M.</summary>
+    M,
+    /// <summary>The letter key N.</summary>
+    N,
+    /// <summary>The letter key O.</summary>
+    O,
+    /// <summary>The letter key P.</summary>
+    P,
+    /// <summary>The letter key Q.</summary>
+    Q,
+    /// <summary>The letter key R.</summary>
+    R,
+    /// <summary>The letter key S.</summary>
+    S,
+    /// <summary>The letter key T.</summary>
+    T,
+    /// <summary>The letter key U.</summary>
+    U,
+    /// <summary>The letter key V.</summary>
+    V,
+    /// <summary>The letter key W.</summary>
+    W,
+    /// <summary>The letter key X.</summary>
+    X,
+    /// <summary>The letter key Y.</summary>
+    Y,
+    /// <summary>The letter key Z.</summary>
+    Z,
+    /// <summary>The 0 key of the main row (not the keypad).</summary>
+    Digit0,
+    /// <summary>The 1 key of the main row (not the keypad).</summary>
+    Digit1,
+    /// <summary>The 2 key of the main row (not the keypad).</summary>
+    Digit2,
+    /// <summary>The 3 key of the main row (not the keypad).</summary>
+    Digit3,
+    /// <summary>The 4 key of the main row (not the keypad).</summary>
+    Digit4,
+    /// <summary>The 5 key of the main row (not the keypad).</summary>
+    Digit5,
+    /// <summary>The 6 key of the main row (not the keypad).</summary>
+    Digit6,
+    /// <summary>The 7 key of the main row (not the keypad).</summary>
+    Digit7,
+    /// <summary>The 8 key of the main row (not the keypad).</summary>
+    Digit8,
+    /// <summary>The 9 key of the main row (not the keypad).</summary>
+    Digit9,
+    /// <summary>The space bar.</summary>
+    Space,
+    /// <summary>The Enter (Return) key of the main block.</summary>
+    Enter,
+    /// <summary>The Escape key.</summary>
+    Escape,
+    /// <summary>The Tab key.</summary>
+    Tab,
+    /// <summary>The Backspace key.</summary>
+    Backspace,
+    /// <summary>The Shift key left of the letters.</summary>
+    LeftShift,
+    /// <summary>The Shift key right of the letters.</summary>
+    RightShift,
+    /// <summary>The Control key on the left.</summary>
+    LeftCtrl,
+    /// <summary>The Control key on the right.</summary>
+    RightCtrl,
+    /// <summary>The Alt (Option) key on the left.</summary>
+    LeftAlt,
+    /// <summary>The Alt (AltGr, Option) key on the right.</summary>
+    RightAlt,
+    /// <summary>The up arrow key.</summary>
+    UpArrow,
+    /// <summary>The down arrow key.</summary>
+    DownArrow,
+    /// <summary>The left arrow key.</summary>
+    LeftArrow,
+    /// <summary>The right arrow key.</summary>
+    RightArrow,
+    /// <summary>The function key F1.</summary>
+    F1,
+    /// <summary>The function key F2.</summary>
+    F2,
+    /// <summary>The function key F3.</summary>
+    F3,
+    /// <summary>The function key F4.</summary>
+    F4,
+    /// <summary>The function key F5.</summary>
+    F5,
+    /// <summary>The function key F6.</summary>
+    F6,
+    /// <summary>The function key F7.</summary>
+    F7,
+    /// <summary>The function key F8.</summary>
+    F8,
+    /// <summary>The function key F9.</summary>
+    F9,
+    /// <summary>The function key F10.</summary>
+    F10,
+    /// <summary>The function key F11.</summary>
+    F11,
+    /// <summary>The function key F12.</summary>
+    F12,
 }

@@ -9,5 +9,6 @@ public static class Haptics
     /// <summary>Receives every preset played; null where the platform gives no feedback.</summary>
     public static Action<HapticPreset>? Sink { get; set; }
 
+    /// <summary>Plays <paramref name="preset"/> where the platform can; otherwise nothing happens.</summary>
     public static void Play(HapticPreset preset) => Sink?.Invoke(preset);
 }

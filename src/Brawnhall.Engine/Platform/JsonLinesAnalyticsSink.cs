@@ -90,8 +90,10 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
     void Enqueue(AnalyticsEvent analyticsEvent)
     {
         if (!queue.Writer.TryWrite(new Entry(clock(), analyticsEvent, null)) && Volatile.Read(ref disposed) == 0)
+        {
             ReportOnce($"Analytics: more than {QueueCapacity} events are waiting to be written to '{FilePath}'; " +
                        "events are dropped.");
+        }
     }
 
     async Task WriteQueuedAsync()

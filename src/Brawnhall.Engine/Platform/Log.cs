@@ -1,7 +1,17 @@
 namespace Brawnhall.Engine.Platform;
 
 /// <summary>Severity of a log line.</summary>
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel
+{
+    /// <summary>What happened, for the record.</summary>
+    Info,
+
+    /// <summary>Something went wrong and the game carries on as it should.</summary>
+    Warning,
+
+    /// <summary>Something went wrong and the player may lose or miss something.</summary>
+    Error,
+}
 
 /// <summary>
 /// The engine's one logging channel. Lines go to <see cref="Sink"/>, which is standard error by default;
@@ -15,8 +25,11 @@ public static class Log
     /// <summary>Lowest level that reaches the sink.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>Logs <paramref name="message"/> at <see cref="LogLevel.Info"/>.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>Logs <paramref name="message"/> at <see cref="LogLevel.Warning"/>.</summary>
     public static void Warning(string message) => Write(LogLevel.Warning, message);
+    /// <summary>Logs <paramref name="message"/> at <see cref="LogLevel.Error"/>.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
 
     static void Write(LogLevel level, string message)

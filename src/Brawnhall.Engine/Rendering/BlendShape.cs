@@ -19,8 +19,11 @@ public sealed class BlendShape
     public BlendShape(string name, Vector3[] positionDeltas, Vector3[]? normalDeltas = null)
     {
         if (normalDeltas is not null && normalDeltas.Length != positionDeltas.Length)
+        {
             throw new ArgumentException(
                 $"Blend shape '{name}' has {normalDeltas.Length} normal offsets for {positionDeltas.Length} vertices.", nameof(normalDeltas));
+        }
+
         Name = name;
         _positionDeltas = (Vector3[])positionDeltas.Clone();
         _normalDeltas = normalDeltas is null ? [] : (Vector3[])normalDeltas.Clone();
@@ -38,5 +41,6 @@ public sealed class BlendShape
     /// <summary>Number of vertices the shape moves (the mesh's vertex count).</summary>
     public int VertexCount => _positionDeltas.Length;
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -58,5 +58,6 @@ public sealed class Material
     /// <summary>An independent copy: colour and every float and colour property, under a new name.</summary>
     public Material Clone(string name) => new(this, name);
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -158,5 +158,6 @@ public sealed class Mesh
         }
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -87,8 +87,14 @@ public sealed class MeshBuilder
             {
                 int a = rowStart[i] + j;
                 int d = rowStart[i + 1] + j;
-                if (topPole) AddTriangle(a, d + 1, d);
-                else if (bottomPole) AddTriangle(a, a + 1, d);
+                if (topPole)
+                {
+                    AddTriangle(a, d + 1, d);
+                }
+                else if (bottomPole)
+                {
+                    AddTriangle(a, a + 1, d);
+                }
                 else
                 {
                     AddTriangle(a, a + 1, d);

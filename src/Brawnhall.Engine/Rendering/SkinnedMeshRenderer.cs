@@ -62,8 +62,11 @@ public sealed class SkinnedMeshRenderer : Renderer
     int CheckIndex(int index)
     {
         if ((uint)index >= (uint)_weights.Length)
+        {
             throw new ArgumentOutOfRangeException(nameof(index), index,
                 $"'{GameObject.Name}' has {_weights.Length} blend shapes.");
+        }
+
         return index;
     }
 }

@@ -16,7 +16,6 @@ public sealed class GymCustomerDecisionMaker : IAITargetDecider, ICleanup
         shopPhase = 2,
     }
 
-    INPCTarget? _decidedEquipmentDataHandler;
     NPCState _npcState = NPCState.spawned;
 
     public Action? onNoAvailableTarget { get; set; }
@@ -46,7 +45,10 @@ public sealed class GymCustomerDecisionMaker : IAITargetDecider, ICleanup
         onDecidedTarget?.Invoke();
     }
 
-    public void ClearDecision() => _decidedEquipmentDataHandler = null;
+    /// <summary>A customer keeps no decision between calls: each one is made afresh from the registry.</summary>
+    public void ClearDecision()
+    {
+    }
 
     public void Cleanup()
     {
@@ -64,7 +66,6 @@ public sealed class GymCustomerDecisionMaker : IAITargetDecider, ICleanup
         if (records.Count > 0 && records[0].EquipmentState <= EEquipmentState.MountedQueueAvailable)
         {
             EquipmentDataHandler record = records[0];
-            _decidedEquipmentDataHandler = record;
             TargetOwnerMB = record.OwnerMB;
             TargetPosition = record.EquipmentInteractionPoint;
             _npcState = NPCState.equipmentPhase;

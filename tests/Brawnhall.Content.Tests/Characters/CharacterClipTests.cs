@@ -1,8 +1,8 @@
-using Brawnhall.Tests.Shared;
 using System.Numerics;
 using Brawnhall.Content.Characters;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
+using Brawnhall.Tests.Shared;
 
 namespace Brawnhall.Content.Tests.Characters;
 
@@ -131,7 +131,10 @@ public class CharacterClipTests
         {
             var rig = new PosedRig().Pose(clip, i / 200f);
             float hand = rig.World(HumanoidRig.RightHand).Y;
-            if (hand > 0.9f) raised = true;
+            if (hand > 0.9f)
+            {
+                raised = true;
+            }
             else if (raised && hand < 0.6f)
             {
                 strikes++;

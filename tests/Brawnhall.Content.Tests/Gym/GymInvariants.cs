@@ -76,7 +76,9 @@ public static class GymInvariants
         Vector3 at = character.Position;
         if (!floors.Exists(f => at.X >= f.MinX - FloorSlack && at.X <= f.MaxX + FloorSlack && at.Z >= f.MinZ - FloorSlack && at.Z <= f.MaxZ + FloorSlack)
             || at.Y < -0.5f || at.Y > 2.5f)
+        {
             faults.Add($"'{character.GameObject.Name}' is outside the gym's walls at {at}.");
+        }
 
         if (BodyBones.FindBelow(character, HumanoidRig.Hips) is not { } hips) return;
         Vector3 hipsAt = hips.Position;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Gym;
 using Brawnhall.Engine.Core;
-using Brawnhall.Game.Exercise;
 using Xunit.Sdk;
 
 namespace Brawnhall.Content.Tests.Gym;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brawnhall.Content.Gym;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
-using Brawnhall.Game.Economy;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Simulation;
 

@@ -37,7 +37,7 @@ public class DestroyTests
             _log.Take());
         Assert.False(target.IsAlive());
         Assert.False(targetProbe.IsAlive());
-        Assert.False(EngineObject.IsAlive((object)targetProbe));
+        Assert.False(EngineObject.IsAlive(targetProbe));
         Assert.DoesNotContain(target, _scene.RootObjects);
 
         _scene.Step(Dt);

@@ -292,7 +292,10 @@ public class RoutineTests
         }
 
         host.StartCoroutine(Early());
+        // Read by the early routine when it resumes, which the analyser cannot see.
+#pragma warning disable IDE0059
         later = host.StartCoroutine(Ticks("later", 2));
+#pragma warning restore IDE0059
         _scene.Step(Dt, 4);
 
         Assert.Equal(["0 later", "1 later", "2 early waits", "2 later end", "3 early resumed"], _log.Take());

@@ -1,8 +1,7 @@
-using Brawnhall.Tests.Shared;
 using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Input;
-using static Brawnhall.Engine.Tests.Input.TestDefinitions;
+using Brawnhall.Tests.Shared;
 
 namespace Brawnhall.Engine.Tests.Input;
 

@@ -5,7 +5,6 @@ using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Economy;
-using Brawnhall.Game.Interaction;
 using Brawnhall.Game.State;
 using Brawnhall.Game.Tests.Fixtures;
 

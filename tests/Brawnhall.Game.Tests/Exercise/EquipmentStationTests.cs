@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brawnhall.Engine.Audio;
-using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Player;

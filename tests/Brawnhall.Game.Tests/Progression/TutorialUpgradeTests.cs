@@ -16,7 +16,6 @@ public sealed class TutorialUpgradeTests : IDisposable
 
     readonly GameStateFixture _state = new();
     readonly GameEvent _leftEquipment = new();
-    readonly List<GameObject> _stations = new();
 
     public void Dispose() => _state.Dispose();
 

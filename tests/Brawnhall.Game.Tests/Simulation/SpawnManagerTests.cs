@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Brawnhall.Engine.Core;
 using Brawnhall.Game.Simulation;
-using Brawnhall.Game.State;
 using Brawnhall.Game.Tests.Fixtures;
 using EEquipmentState = Brawnhall.Game.Simulation.EquipmentDataHandler.EEquipmentState;
 
