@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brawnhall.Engine.Core;
 
 namespace Brawnhall.Engine.Physics;
