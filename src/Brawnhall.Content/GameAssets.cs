@@ -22,11 +22,16 @@ public sealed class GameAssets
             _moneyUpdatedEvent = MoneyUpdated,
             _energyUpdatedEvent = EnergyUpdated,
             _playerEnergyUpgradableSO = Energy,
-            _moneyStackUpgradableSO = MoneyStack,
-            _incomeUpgradableSO = Income,
-            _shopUpgradableSO = Shop,
-            _repairmanUpgradableSO = Repairman,
-            _moraleBoostUpgradableSO = MoraleBoostUpgrade,
+            _upgrades =
+            [
+                new("EnergyLevel", Energy), new("MoneyStackLevel", MoneyStack), new("IncomeLevel", Income),
+                new("ShopLevel", Shop), new("RepairmanLevel", Repairman), new("MoraleBoostLevel", MoraleBoostUpgrade),
+            ],
+            _limits = new GameDataLimits
+            {
+                _characterCount = StartupScene.Roster.Count,
+                _purchaseFieldPrices = StartupScene.PurchaseFields.ToDictionary(f => f.Setup.GUID, f => f.Setup.Price, StringComparer.Ordinal),
+            },
             _saveGameManagerSO = SaveGameManager,
         };
         SaveGameManager._gameDataSO = GameData;

@@ -15,7 +15,8 @@ public enum LogLevel
 
 /// <summary>
 /// The engine's one logging channel. Lines go to <see cref="Sink"/>, which is standard error by default;
-/// tests and hosts may replace it.
+/// tests and hosts may replace it. Lines may come from any thread (the save writer reports from its own); the sink
+/// receives them one at a time.
 /// </summary>
 public static class Log
 {
@@ -32,9 +33,12 @@ public static class Log
     /// <summary>Logs <paramref name="message"/> at <see cref="LogLevel.Error"/>.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    static readonly object Gate = new();
+
     static void Write(LogLevel level, string message)
     {
-        if (level >= MinimumLevel) Sink(level, message);
+        if (level < MinimumLevel) return;
+        lock (Gate) Sink(level, message);
     }
 
     static void WriteToStandardError(LogLevel level, string message) =>

@@ -16,8 +16,11 @@ namespace Brawnhall.Engine.Platform;
 /// </remarks>
 public static class NrbfStringObjectEnvelope
 {
-    /// <summary>Largest envelope <see cref="Read"/> accepts; real envelopes are a few kilobytes.</summary>
-    public const int MaxEnvelopeBytes = 16 * 1024 * 1024;
+    /// <summary>
+    /// Largest envelope <see cref="Read"/> accepts: a real one is under two kilobytes, so this leaves room for a
+    /// record many times larger while keeping the time and memory a hostile file can cost small.
+    /// </summary>
+    public const int MaxEnvelopeBytes = 256 * 1024;
 
     const byte SerializedStreamHeader = 0;
     const byte ClassWithMembersAndTypes = 5;
@@ -88,8 +91,21 @@ public static class NrbfStringObjectEnvelope
     public static string Read(Stream stream, string className, string memberName)
     {
         using MemoryStream payload = ReadBounded(stream);
-        SerializationRecord root = Decode(payload);
+        try
+        {
+            return ReadMember(NrbfDecoder.Decode(payload, leaveOpen: true), className, memberName);
+        }
+        catch (Exception e) when (e is not SaveFormatException and not OutOfMemoryException)
+        {
+            // The decoder documents several exception types for bad input (format, unsupported record, bad
+            // UTF-8, early end) and resolves references only when a member is read; on a memory buffer nothing
+            // else can fail, so every one of them means damaged content.
+            throw new SaveFormatException($"The file is not a readable binary-format stream: {e.Message}", e);
+        }
+    }
 
+    static string ReadMember(SerializationRecord root, string className, string memberName)
+    {
         if (root is not ClassRecord record)
             throw new SaveFormatException($"The root object is a {root.RecordType} record, not a class.");
         if (record.TypeName.FullName != className)
@@ -135,20 +151,6 @@ public static class NrbfStringObjectEnvelope
         }
         payload.Position = 0;
         return payload;
-    }
-
-    static SerializationRecord Decode(MemoryStream payload)
-    {
-        try
-        {
-            return NrbfDecoder.Decode(payload, leaveOpen: true);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            // The decoder documents several exception types for bad input (format, unsupported record, bad
-            // UTF-8, early end); on a memory buffer nothing else can fail, so all of them mean damaged content.
-            throw new SaveFormatException($"The file is not a readable binary-format stream: {e.Message}", e);
-        }
     }
 
     static SaveFormatException TooLarge() =>

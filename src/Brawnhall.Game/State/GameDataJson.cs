@@ -13,7 +13,11 @@ public static class GameDataJson
 {
     static readonly JsonWriterOptions WriterOptions = new() { Indented = false };
 
-    public static string Write(GameData data)
+    // The record nests three deep; anything much deeper is not a save, and is refused before it costs anything.
+    static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 16 };
+
+    /// <summary>The record's text; the upgrade levels are written under their keys in the order of <paramref name="upgrades"/>.</summary>
+    public static string Write(GameData data, IReadOnlyList<SavedUpgrade> upgrades)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, WriterOptions))
@@ -33,13 +37,7 @@ public static class GameDataJson
             WriteFloat(w, "money", data.money);
             w.WriteBoolean("finishedAllCharacters", data.finishedAllCharacters);
             w.WriteStartObject("upgradesData");
-            UpgradesData levels = data.upgradesData;
-            w.WriteNumber("EnergyLevel", levels.EnergyLevel);
-            w.WriteNumber("MoneyStackLevel", levels.MoneyStackLevel);
-            w.WriteNumber("IncomeLevel", levels.IncomeLevel);
-            w.WriteNumber("ShopLevel", levels.ShopLevel);
-            w.WriteNumber("RepairmanLevel", levels.RepairmanLevel);
-            w.WriteNumber("MoraleBoostLevel", levels.MoraleBoostLevel);
+            foreach (SavedUpgrade upgrade in upgrades) w.WriteNumber(upgrade.SaveKey, data.upgradesData[upgrade.SaveKey]);
             w.WriteEndObject();
             w.WriteNumber("currentCharacterEnergy", data.currentCharacterEnergy);
             w.WriteBoolean("finishedFirstPurchaseTutorial", data.finishedFirstPurchaseTutorial);
@@ -56,11 +54,11 @@ public static class GameDataJson
 
     /// <summary>
     /// Fills a newly constructed record: present keys overwrite, missing keys keep the constructor's values,
-    /// unknown keys are ignored. Throws <see cref="JsonException"/> or <see cref="SaveFormatException"/> for text that is not such a record.
+    /// unknown keys are ignored; under "upgradesData" the keys of <paramref name="upgrades"/> are read. Throws <see cref="JsonException"/> or <see cref="SaveFormatException"/> for text that is not such a record.
     /// </summary>
-    public static GameData Read(string json)
+    public static GameData Read(string json, IReadOnlyList<SavedUpgrade> upgrades)
     {
-        using JsonDocument document = JsonDocument.Parse(json);
+        using JsonDocument document = JsonDocument.Parse(json, ReaderOptions);
         JsonElement root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException("The saved record is not a JSON object.");
         var data = new GameData();
@@ -74,7 +72,7 @@ public static class GameDataJson
                 case "fans": data.fans = ReadFloat(p); break;
                 case "money": data.money = ReadFloat(p); break;
                 case "finishedAllCharacters": data.finishedAllCharacters = ReadBool(p); break;
-                case "upgradesData": data.upgradesData = ReadUpgrades(v); break;
+                case "upgradesData": data.upgradesData = ReadUpgrades(v, upgrades); break;
                 case "currentCharacterEnergy": data.currentCharacterEnergy = ReadInt(p); break;
                 case "finishedFirstPurchaseTutorial": data.finishedFirstPurchaseTutorial = ReadBool(p); break;
                 case "finishedEnergyShopTutorial": data.finishedEnergyShopTutorial = ReadBool(p); break;
@@ -106,23 +104,24 @@ public static class GameDataJson
         return list;
     }
 
-    static UpgradesData ReadUpgrades(JsonElement element)
+    static UpgradesData ReadUpgrades(JsonElement element, IReadOnlyList<SavedUpgrade> upgrades)
     {
         if (element.ValueKind != JsonValueKind.Object) throw new JsonException("\"upgradesData\" is not an object.");
         var levels = new UpgradesData();
         foreach (JsonProperty p in element.EnumerateObject())
         {
-            switch (p.Name)
-            {
-                case "EnergyLevel": levels.EnergyLevel = ReadInt(p); break;
-                case "MoneyStackLevel": levels.MoneyStackLevel = ReadInt(p); break;
-                case "IncomeLevel": levels.IncomeLevel = ReadInt(p); break;
-                case "ShopLevel": levels.ShopLevel = ReadInt(p); break;
-                case "RepairmanLevel": levels.RepairmanLevel = ReadInt(p); break;
-                case "MoraleBoostLevel": levels.MoraleBoostLevel = ReadInt(p); break;
-            }
+            if (IsUpgradeKey(p.Name, upgrades)) levels[p.Name] = ReadInt(p);
         }
         return levels;
+    }
+
+    static bool IsUpgradeKey(string key, IReadOnlyList<SavedUpgrade> upgrades)
+    {
+        foreach (SavedUpgrade upgrade in upgrades)
+        {
+            if (string.Equals(upgrade.SaveKey, key, StringComparison.Ordinal)) return true;
+        }
+        return false;
     }
 
     static void WriteFloat(Utf8JsonWriter w, string name, float value)

@@ -12,11 +12,11 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
     internal GameEvent? _moneyUpdatedEvent;
     internal GameEvent? _energyUpdatedEvent;
     internal UpgradableDataSO _playerEnergyUpgradableSO = null!;
-    internal UpgradableDataSO _moneyStackUpgradableSO = null!;
-    internal UpgradableDataSO _incomeUpgradableSO = null!;
-    internal UpgradableDataSO _shopUpgradableSO = null!;
-    internal UpgradableDataSO _repairmanUpgradableSO = null!;
-    internal UpgradableDataSO _moraleBoostUpgradableSO = null!;
+
+    /// <summary>Every upgrade with the key its level is saved under, in the order the save lists them.</summary>
+    internal SavedUpgrade[] _upgrades = [];
+
+    internal GameDataLimits _limits = new();
     internal SaveGameManagerSO _saveGameManagerSO = null!;
 
     /// <summary>The live record; before the first load, the state of a new game stored with the asset.</summary>
@@ -27,6 +27,8 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
     public bool CanUseInput { get; set; } = true;
 
     public SaveGameManagerSO SaveGameManagerSO => _saveGameManagerSO;
+
+    public IReadOnlyList<SavedUpgrade> Upgrades => _upgrades;
 
     public float Money
     {
@@ -63,11 +65,12 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
     public bool FirstCharacterUnlocked { get => gameData.firstCharacterUnlocked; set => gameData.firstCharacterUnlocked = value; }
     public bool UpgradeTutorialFinished { get => gameData.upgradeTutorialFinished; set => gameData.upgradeTutorialFinished = value; }
 
-    /// <summary>The saved snapshot's level, not the live upgrade asset's.</summary>
-    public int EnergyLevel { get => gameData.upgradesData.EnergyLevel; set => gameData.upgradesData.EnergyLevel = value; }
-
-    /// <summary>The saved snapshot's level, not the live upgrade asset's.</summary>
-    public int MoneyStackLevel { get => gameData.upgradesData.MoneyStackLevel; set => gameData.upgradesData.MoneyStackLevel = value; }
+    /// <summary>The saved snapshot's level of the energy upgrade, not the live upgrade asset's.</summary>
+    public int EnergyLevel
+    {
+        get => gameData.upgradesData[SaveKeyOf(_playerEnergyUpgradableSO)];
+        set => gameData.upgradesData[SaveKeyOf(_playerEnergyUpgradableSO)] = value;
+    }
 
     public List<PurchaseFieldDataHandler> PurchaseFieldDataHandlers
     {
@@ -94,14 +97,14 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
 
     public void SaveGame()
     {
-        UpgradesData levels = gameData.upgradesData;
-        levels.EnergyLevel = _playerEnergyUpgradableSO.CurrentLevel;
-        levels.MoneyStackLevel = _moneyStackUpgradableSO.CurrentLevel;
-        levels.IncomeLevel = _incomeUpgradableSO.CurrentLevel;
-        levels.ShopLevel = _shopUpgradableSO.CurrentLevel;
-        levels.RepairmanLevel = _repairmanUpgradableSO.CurrentLevel;
-        levels.MoraleBoostLevel = _moraleBoostUpgradableSO.CurrentLevel;
+        CopyUpgradeLevelsIntoRecord();
         _saveGameManagerSO.SaveGame();
+    }
+
+    /// <summary>The level snapshot of a save: the live upgrade levels into the record, in the table's order.</summary>
+    internal void CopyUpgradeLevelsIntoRecord()
+    {
+        foreach (SavedUpgrade upgrade in _upgrades) gameData.upgradesData[upgrade.SaveKey] = upgrade.Upgrade.CurrentLevel;
     }
 
     public void DebugAddMoney() => Money += 10000f;
@@ -127,16 +130,24 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
         LoadGame();
     }
 
+    // Whatever the file held, the game goes on with values its tables can take; a corrected save is kept aside as
+    // it was and replaced at once by the corrected record, so the next start is clean.
     void LoadGame()
     {
         gameData = _saveGameManagerSO.LoadGame();
-        UpgradesData levels = gameData.upgradesData;
-        _playerEnergyUpgradableSO.CurrentLevel = levels.EnergyLevel;
-        _moneyStackUpgradableSO.CurrentLevel = levels.MoneyStackLevel;
-        _incomeUpgradableSO.CurrentLevel = levels.IncomeLevel;
-        _shopUpgradableSO.CurrentLevel = levels.ShopLevel;
-        _repairmanUpgradableSO.CurrentLevel = levels.RepairmanLevel;
-        _moraleBoostUpgradableSO.CurrentLevel = levels.MoraleBoostLevel;
+        var clamp = new RecordClamp();
+        LoadedRecordCheck.Apply(gameData, _limits, _upgrades, clamp);
+        foreach (SavedUpgrade upgrade in _upgrades) upgrade.Upgrade.CurrentLevel = gameData.upgradesData[upgrade.SaveKey];
         CurrentCharacterEnergy = Math.Min(gameData.currentCharacterEnergy, _playerEnergyUpgradableSO.CurrentValue);
+        if (clamp.Changed && _saveGameManagerSO.KeepLoadedSaveAside(clamp.Summary)) SaveGame();
+    }
+
+    string SaveKeyOf(UpgradableDataSO upgrade)
+    {
+        foreach (SavedUpgrade row in _upgrades)
+        {
+            if (row.Upgrade == upgrade) return row.SaveKey;
+        }
+        throw new InvalidOperationException($"The upgrade '{upgrade.Name}' has no row in the upgrade table.");
     }
 }

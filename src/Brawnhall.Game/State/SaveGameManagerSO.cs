@@ -7,11 +7,18 @@ namespace Brawnhall.Game.State;
 /// <summary>
 /// Writes, reads and deletes the save file: an MS-NRBF envelope around the JSON text of <see cref="GameData"/>.
 /// A save is written to a temporary file and swapped in with one rename, so a crash mid-save keeps the old one.
-/// A file that cannot be read is kept aside under a new name, and the game starts from the stored record.
+/// A file that cannot be read is kept aside under a new name, and the game starts as on a first start. Every
+/// trouble is told twice: one log line, and one short notice in the window.
 /// </summary>
 public sealed class SaveGameManagerSO : SharedAsset
 {
     public const string FileName = "gameSaveData.sav";
+
+    /// <summary>Word in the name of a save kept aside because it could not be read.</summary>
+    public const string DamagedTag = "damaged";
+
+    /// <summary>Word in the name of a save kept aside because some of its values had to be corrected.</summary>
+    public const string CorrectedTag = "corrected";
 
     static readonly string LibraryName = typeof(SaveGameObject).Assembly.GetName().Name + ", Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
@@ -19,35 +26,48 @@ public sealed class SaveGameManagerSO : SharedAsset
     internal string _persistentDataPath = "";
 
     GameData? _currentSaveData;
+    byte[]? _loadedBytes;
     bool _saveFailureReported;
     bool _savingBlocked;
 
-    string SavePath => _persistentDataPath + "/" + FileName;
+    public string SavePath => _persistentDataPath + "/" + FileName;
 
     public bool SaveExists() => File.Exists(SavePath);
+
+    /// <summary>
+    /// Stops every later save for this run, saying why once: used when the data folder cannot hold a save, or when
+    /// a file that must stay untouched is in the save's place.
+    /// </summary>
+    public void TurnSavingOff(string why, string notice)
+    {
+        _savingBlocked = true;
+        Report(LogLevel.Error, why, notice);
+    }
 
     public void SaveGame()
     {
         if (_savingBlocked) return;
         try
         {
-            var envelope = new SaveGameObject { saveJsonString = GameDataJson.Write(_gameDataSO.gameData) };
+            var envelope = new SaveGameObject { saveJsonString = GameDataJson.Write(_gameDataSO.gameData, _gameDataSO.Upgrades) };
             byte[] bytes = NrbfStringObjectEnvelope.ToBytes(LibraryName, nameof(SaveGameObject), nameof(SaveGameObject.saveJsonString), envelope.saveJsonString);
-            Directory.CreateDirectory(_persistentDataPath);
             AtomicFile.WriteAllBytes(SavePath, bytes);
             _saveFailureReported = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
-            // Keep playing on the in-memory state; one line per run of failures, not one per save.
+            // Keep playing on the in-memory state; one report per run of failures, not one per save.
             if (_saveFailureReported) return;
             _saveFailureReported = true;
-            Log.Error($"Could not save the game to {SavePath}: {e.Message} Playing on; progress is kept in memory.");
+            Report(LogLevel.Error,
+                $"Could not save the game to {SavePath}: {e.Message} Playing on; progress is kept in memory.",
+                $"The game could not be saved to {SavePath}. Progress is kept while the game runs.");
         }
     }
 
     public GameData LoadGame()
     {
+        _loadedBytes = null;
         _currentSaveData = SaveExists() ? ReadSaveOrFallBack() : new GameData();
         return _currentSaveData;
     }
@@ -61,15 +81,41 @@ public sealed class SaveGameManagerSO : SharedAsset
         _currentSaveData = null;
     }
 
+    /// <summary>
+    /// Keeps a copy of the file the last load read, byte for byte, beside it, because the game corrected
+    /// <paramref name="corrections"/>; the file itself stays until the corrected record replaces it.
+    /// </summary>
+    /// <returns>Whether the copy was kept, so the corrected record may replace the file.</returns>
+    public bool KeepLoadedSaveAside(string corrections)
+    {
+        if (_loadedBytes is null) return false;
+        try
+        {
+            string keptAt = AtomicFile.KeepCopyAside(SavePath, _loadedBytes, CorrectedTag, DateTime.Now);
+            Report(LogLevel.Warning,
+                $"The save {SavePath} held values the game cannot take ({corrections}); they were corrected and the original was kept as {keptAt}.",
+                $"Some saved values were out of range and have been corrected. The original save was kept as {keptAt}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TurnSavingOff(
+                $"The save {SavePath} held values the game cannot take ({corrections}) and could not be copied aside ({e.Message}); playing on the corrected values, saving is off for this run so the file is left untouched.",
+                $"Some saved values were out of range; the save could not be copied aside, so saving is off and {SavePath} is left as it is.");
+            return false;
+        }
+    }
+
     GameData ReadSaveOrFallBack()
     {
         try
         {
-            using FileStream stream = File.OpenRead(SavePath);
-            if (stream.Length > NrbfStringObjectEnvelope.MaxEnvelopeBytes)
-                throw new SaveFormatException($"the file is {stream.Length} bytes, far larger than any save.");
-            string json = NrbfStringObjectEnvelope.Read(stream, nameof(SaveGameObject), nameof(SaveGameObject.saveJsonString));
-            return GameDataJson.Read(json);
+            byte[] bytes = ReadBounded(SavePath);
+            using var payload = new MemoryStream(bytes, writable: false);
+            string json = NrbfStringObjectEnvelope.Read(payload, nameof(SaveGameObject), nameof(SaveGameObject.saveJsonString));
+            GameData read = GameDataJson.Read(json, _gameDataSO.Upgrades);
+            _loadedBytes = bytes;
+            return read;
         }
         catch (Exception e) when (e is SaveFormatException or JsonException)
         {
@@ -78,27 +124,52 @@ public sealed class SaveGameManagerSO : SharedAsset
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A file we cannot even read must not be overwritten by the next save.
-            _savingBlocked = true;
-            Log.Error($"Could not read the save {SavePath}: {e.Message} Starting a new game; saving is off for this run so the file is left untouched.");
+            TurnSavingOff(
+                $"Could not read the save {SavePath}: {e.Message} Starting a new game; saving is off for this run so the file is left untouched.",
+                $"The save {SavePath} could not be read, so a new game has started. Saving is off so the file stays as it is.");
         }
-        return CopyOfStoredRecord();
+        return FirstStartRecord();
+    }
+
+    static byte[] ReadBounded(string path)
+    {
+        using FileStream stream = File.OpenRead(path);
+        if (stream.Length > NrbfStringObjectEnvelope.MaxEnvelopeBytes)
+            throw new SaveFormatException($"the file is {stream.Length} bytes, far larger than any save.");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     void KeepDamagedSaveAside(string reason)
     {
         try
         {
-            string keptAt = AtomicFile.KeepAside(SavePath, "damaged", DateTime.Now);
-            Log.Error($"The save {SavePath} is damaged ({reason}); it was kept as {keptAt} and a new game starts.");
+            string keptAt = AtomicFile.KeepAside(SavePath, DamagedTag, DateTime.Now);
+            Report(LogLevel.Error,
+                $"The save {SavePath} is damaged ({reason}); it was kept as {keptAt} and a new game starts.",
+                $"The save could not be read, so a new game has started. The old file was kept as {keptAt}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _savingBlocked = true;
-            Log.Error($"The save {SavePath} is damaged ({reason}) and could not be kept aside ({e.Message}); a new game starts and saving is off for this run.");
+            TurnSavingOff(
+                $"The save {SavePath} is damaged ({reason}) and could not be kept aside ({e.Message}); a new game starts and saving is off for this run.",
+                $"The save {SavePath} could not be read and could not be moved aside. A new game has started; saving is off.");
         }
     }
 
-    // The record stored with the game-state asset is the state of a new game; hand out a copy so the asset's
-    // own record stays the template.
-    GameData CopyOfStoredRecord() => GameDataJson.Read(GameDataJson.Write(_gameDataSO.gameData));
+    // Exactly what a first start writes: the record stored with the game-state asset with the upgrade assets'
+    // levels copied in. A copy, so the asset's own record stays the template.
+    GameData FirstStartRecord()
+    {
+        _gameDataSO.CopyUpgradeLevelsIntoRecord();
+        return GameDataJson.Read(GameDataJson.Write(_gameDataSO.gameData, _gameDataSO.Upgrades), _gameDataSO.Upgrades);
+    }
+
+    static void Report(LogLevel level, string line, string notice)
+    {
+        if (level == LogLevel.Warning) Log.Warning(line);
+        else Log.Error(line);
+        Notices.Post(notice);
+    }
 }

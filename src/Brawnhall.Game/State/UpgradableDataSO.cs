@@ -15,6 +15,9 @@ public sealed class UpgradableDataSO : SharedAsset, IEnableDisableCallbacks
 
     public int NextLevel => CurrentLevel + 1;
 
+    /// <summary>The highest level with a value, the highest the upgrade can hold: -1 for one with no levels.</summary>
+    public int LastLevel => LevelValues.Length - 1;
+
     /// <summary>The value of the current level, truncated toward zero.</summary>
     public int CurrentValue => (int)(CurrentLevel == -1 ? DefaultValue : LevelValues[CurrentLevel]);
 

@@ -1,12 +1,16 @@
 namespace Brawnhall.Game.State;
 
-/// <summary>The six upgrade levels as of the last save; -1 means not bought.</summary>
+/// <summary>
+/// The upgrade levels as of the last save, by the key each is saved under; -1 means not bought. A key the record
+/// never held reads 0, the level a newly constructed record has.
+/// </summary>
 public sealed class UpgradesData
 {
-    public int EnergyLevel;
-    public int MoneyStackLevel;
-    public int IncomeLevel;
-    public int ShopLevel;
-    public int RepairmanLevel;
-    public int MoraleBoostLevel;
+    readonly Dictionary<string, int> _levels = new(StringComparer.Ordinal);
+
+    public int this[string saveKey]
+    {
+        get => _levels.GetValueOrDefault(saveKey);
+        set => _levels[saveKey] = value;
+    }
 }

@@ -80,6 +80,6 @@ public sealed class ShopAndUpgradeTests : IDisposable
 
         Assert.False(panel.ActiveSelf);
         Assert.False(hint.Enabled);
-        Assert.Equal(0, _gym.Assets.SaveGameManager.LoadGame().upgradesData.EnergyLevel);
+        Assert.Equal(0, _gym.Assets.SaveGameManager.LoadGame().upgradesData["EnergyLevel"]);
     }
 }

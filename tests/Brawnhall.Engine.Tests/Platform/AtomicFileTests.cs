@@ -83,4 +83,27 @@ public sealed class AtomicFileTests : IDisposable
     {
         Assert.Throws<FileNotFoundException>(() => AtomicFile.KeepAside(folder.File("none.sav"), "damaged", DateTime.Now));
     }
+
+    [Fact]
+    public void Keeping_a_copy_aside_leaves_the_file_and_writes_the_bytes_read_under_the_next_free_name()
+    {
+        string path = folder.File("data.sav");
+        var time = new DateTime(2026, 12, 23, 3, 45, 0);
+        File.WriteAllBytes(path, [9]);
+        File.WriteAllBytes(folder.File("data.sav.corrected-20261223-034500"), [8]);
+
+        string kept = AtomicFile.KeepCopyAside(path, [1, 2], "corrected", time);
+
+        Assert.Equal(folder.File("data.sav.corrected-20261223-034500-2"), kept);
+        Assert.Equal(new byte[] { 1, 2 }, File.ReadAllBytes(kept));
+        Assert.Equal(new byte[] { 9 }, File.ReadAllBytes(path));
+        Assert.DoesNotContain(folder.FileNames(), n => n.EndsWith(AtomicFile.TemporarySuffix, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_folder_is_flushed_where_the_system_allows_and_a_missing_one_is_not_an_error()
+    {
+        Assert.Equal(!OperatingSystem.IsWindows(), FolderFlush.TryFlush(folder.Path));
+        Assert.False(FolderFlush.TryFlush(folder.File("missing")));
+    }
 }

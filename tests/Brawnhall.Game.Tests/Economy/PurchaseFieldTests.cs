@@ -71,6 +71,7 @@ public sealed class PurchaseFieldTests : IDisposable
 
     PurchaseFieldBehaviour Field(string guid, float price, int requiredLevel = 0, bool sells = true)
     {
+        _state.FieldPrices[guid] = price;
         var go = new GameObject("Field " + guid, _room.Transform);
         go.Transform.Position = FieldPosition;
         var spawn = new GameObject("Spawn", go.Transform);

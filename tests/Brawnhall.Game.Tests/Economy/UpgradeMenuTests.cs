@@ -143,11 +143,11 @@ public sealed class UpgradeMenuTests : IDisposable
         Open();
 
         _rows[0].Buy.Click();
-        Assert.Equal(0, _state.SaveManager.LoadGame().upgradesData.IncomeLevel);
+        Assert.Equal(0, _state.SaveManager.LoadGame().upgradesData["IncomeLevel"]);
         Assert.Equal(1500f, _state.SaveManager.LoadGame().money);
 
         _rows[0].Buy.Click();
-        Assert.Equal(1, _state.SaveManager.LoadGame().upgradesData.IncomeLevel);
+        Assert.Equal(1, _state.SaveManager.LoadGame().upgradesData["IncomeLevel"]);
     }
 
     [Theory]

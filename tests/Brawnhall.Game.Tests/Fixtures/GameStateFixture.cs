@@ -18,13 +18,15 @@ public sealed class GameStateFixture : IDisposable
             _moneyUpdatedEvent = MoneyUpdated,
             _energyUpdatedEvent = EnergyUpdated,
             _playerEnergyUpgradableSO = Energy,
-            _moneyStackUpgradableSO = MoneyStack,
-            _incomeUpgradableSO = Income,
-            _shopUpgradableSO = Shop,
-            _repairmanUpgradableSO = Repairman,
-            _moraleBoostUpgradableSO = MoraleBoost,
+            _upgrades =
+            [
+                new("EnergyLevel", Energy), new("MoneyStackLevel", MoneyStack), new("IncomeLevel", Income),
+                new("ShopLevel", Shop), new("RepairmanLevel", Repairman), new("MoraleBoostLevel", MoraleBoost),
+            ],
+            _limits = new GameDataLimits { _characterCount = 3 },
             _saveGameManagerSO = SaveManager,
         };
+        GameData._limits._purchaseFieldPrices = FieldPrices;
         SaveManager._gameDataSO = GameData;
         SaveManager._persistentDataPath = DataFolder;
         MoneyUpdated.onEventRaised += () => MoneyEvents++;
@@ -41,6 +43,12 @@ public sealed class GameStateFixture : IDisposable
     public int MoneyEvents { get; private set; }
     public int EnergyEvents { get; private set; }
     public RecordingAnalyticsSink Analytics { get; } = new();
+
+    /// <summary>Three characters and the purchase fields of <see cref="FieldPrices"/>.</summary>
+    public GameDataLimits Limits => GameData._limits;
+
+    /// <summary>The purchase fields a loaded record may hold records for, with their full prices; tests add theirs.</summary>
+    public Dictionary<string, float> FieldPrices { get; } = new() { ["field-a"] = 100f, ["field-b"] = 500f };
 
     public UpgradableDataSO Energy { get; } = Upgrade("Energy", [4, 6, 8, 10]);
     public UpgradableDataSO MoneyStack { get; } = Upgrade("Money stack", [3, 5, 8]);

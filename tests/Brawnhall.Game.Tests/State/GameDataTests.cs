@@ -22,7 +22,7 @@ public class GameDataTests
         Assert.Empty(data.partsAndWeightAlphas);
         UpgradesData levels = data.upgradesData;
         Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 },
-            new[] { levels.EnergyLevel, levels.MoneyStackLevel, levels.IncomeLevel, levels.ShopLevel, levels.RepairmanLevel, levels.MoraleBoostLevel });
+            new[] { levels["EnergyLevel"], levels["MoneyStackLevel"], levels["IncomeLevel"], levels["ShopLevel"], levels["RepairmanLevel"], levels["MoraleBoostLevel"] });
     }
 
     [Theory]

@@ -20,7 +20,7 @@ public class SaveFileTests
         fans = 3.25f,
         money = 1234.567f,
         finishedAllCharacters = true,
-        upgradesData = new() { EnergyLevel = 1, MoneyStackLevel = 2, IncomeLevel = -1, ShopLevel = 0, RepairmanLevel = 3, MoraleBoostLevel = 1 },
+        upgradesData = Levels(("EnergyLevel", 1), ("MoneyStackLevel", 2), ("IncomeLevel", -1), ("ShopLevel", 0), ("RepairmanLevel", 3), ("MoraleBoostLevel", 1)),
         currentCharacterEnergy = 7,
         finishedFirstPurchaseTutorial = true,
         finishedEnergyShopTutorial = true,
@@ -30,6 +30,13 @@ public class SaveFileTests
         characterUnlockCount = 5,
         currentGymCustomerCount = 9,
     };
+
+    static UpgradesData Levels(params (string Key, int Level)[] levels)
+    {
+        var data = new UpgradesData();
+        foreach ((string key, int level) in levels) data[key] = level;
+        return data;
+    }
 
     [Fact]
     public void Every_persisted_field_survives_a_save_and_a_load()
@@ -43,10 +50,10 @@ public class SaveFileTests
 
         Assert.NotSame(written, read);
         Assert.Same(read, state.SaveManager.GetSaveFile());
-        Assert.Equal(GameDataJson.Write(written), GameDataJson.Write(read));
+        Assert.Equal(GameDataJson.Write(written, state.GameData.Upgrades), GameDataJson.Write(read, state.GameData.Upgrades));
         Assert.Equal(1234.567f, read.money);
         Assert.Equal("0f8e3c2a-1b4d-4e5f-9a6b-7c8d9e0f1a2b", read.purchaseFieldDataHandlers[0].GUID);
-        Assert.Equal(-1, read.upgradesData.IncomeLevel);
+        Assert.Equal(-1, read.upgradesData["IncomeLevel"]);
     }
 
     [Fact]
@@ -79,7 +86,7 @@ public class SaveFileTests
     [InlineData("{}", 400f, 4)]
     public void Reading_fills_a_new_record_from_any_json_number_and_ignores_unknown_keys(string json, float money, int energy)
     {
-        GameData data = GameDataJson.Read(json);
+        GameData data = GameDataJson.Read(json, []);
         Assert.Equal(money, data.money);
         Assert.Equal(energy, data.currentCharacterEnergy);
         Assert.Equal(0, data.currentGymCustomerCount);
@@ -194,7 +201,7 @@ public class SaveFileTests
         Assert.Equal(4, state.GameData.CurrentCharacterEnergy);
         Assert.Equal(2, state.Income.CurrentLevel);
         state.GameData.SaveGame();
-        Assert.Equal(2, state.SaveManager.LoadGame().upgradesData.IncomeLevel);
+        Assert.Equal(2, state.SaveManager.LoadGame().upgradesData["IncomeLevel"]);
     }
 
     public static TheoryData<string, Func<byte[]>> DamagedFiles()
@@ -212,6 +219,7 @@ public class SaveFileTests
             { "json array", () => NrbfStringObjectEnvelope.ToBytes(Library, "SaveGameObject", "saveJsonString", "[1,2]") },
             { "length prefix beyond the file", () => LengthBeyondFile(good) },
             { "member that is not a string", MemberNotAString },
+            { "member that refers to a missing object", MemberReferenceToNothing },
         };
         return data;
     }
@@ -239,6 +247,20 @@ public class SaveFileTests
         return stream.ToArray();
     }
 
+    // The string member is a member reference (record 9) to object 99, which the stream never defines.
+    static byte[] MemberReferenceToNothing()
+    {
+        var stream = new MemoryStream();
+        var w = new BinaryWriter(stream);
+        w.Write((byte)0); w.Write(1); w.Write(-1); w.Write(1); w.Write(0);
+        w.Write((byte)12); w.Write(2); w.Write(Library);
+        w.Write((byte)5); w.Write(1); w.Write("SaveGameObject"); w.Write(1); w.Write("saveJsonString");
+        w.Write((byte)1); w.Write(2);
+        w.Write((byte)9); w.Write(99);
+        w.Write((byte)11);
+        return stream.ToArray();
+    }
+
     static int IndexOf(byte[] haystack, byte[] needle)
     {
         for (int i = 0; i + needle.Length <= haystack.Length; i++)
@@ -257,13 +279,23 @@ public class SaveFileTests
         byte[] damaged = bytes();
         File.WriteAllBytes(state.SavePath, damaged);
         state.GameData.gameData = new GameData { money = 77f };
+        Notices.Clear();
 
         state.GameData.OnEnable();
 
+        // Exactly what a first start would play with: not one upgrade bought, the stored energy and flags.
         Assert.Equal(77f, state.GameData.Money);
+        Assert.All(state.GameData.Upgrades, u => Assert.Equal(-1, u.Upgrade.CurrentLevel));
+        Assert.Equal(-1, state.GameData.EnergyLevel);
+        Assert.Equal(4, state.GameData.CurrentCharacterEnergy);
+        Assert.False(state.GameData.UpgradeTutorialFinished || state.GameData.FinishedFirstPurchaseTutorial
+            || state.GameData.FirstEnergyPurchased || state.GameData.FinishedAllCharacters);
         string kept = Assert.Single(Directory.GetFiles(state.DataFolder, SaveGameManagerSO.FileName + ".damaged-*"));
         Assert.Equal(damaged, File.ReadAllBytes(kept));
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(kept, StringComparison.Ordinal));
+        Assert.True(Notices.TryTake(out string notice));
+        Assert.Contains(kept, notice, StringComparison.Ordinal);
+        Assert.False(Notices.TryTake(out _));
         state.GameData.SaveGame();
         Assert.Equal(77f, state.SaveManager.LoadGame().money);
         Assert.False(string.IsNullOrEmpty(what));
@@ -291,11 +323,51 @@ public class SaveFileTests
         File.WriteAllText(blocker, "");
         state.SaveManager._persistentDataPath = blocker;
 
+        Notices.Clear();
+
         state.GameData.Money = 10f;
         state.GameData.SaveGame();
         state.GameData.SaveGame();
 
         Assert.Equal(10f, state.GameData.Money);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.True(Notices.TryTake(out string notice));
+        Assert.Contains("could not be saved", notice, StringComparison.Ordinal);
+        Assert.False(Notices.TryTake(out _));
+    }
+
+    [Fact]
+    public void A_save_with_values_out_of_range_is_corrected_in_one_line_kept_aside_and_rewritten_for_a_clean_next_start()
+    {
+        using var state = new GameStateFixture();
+        using var log = new LogCapture();
+        Notices.Clear();
+        WriteEnvelope(state.SavePath, "{\"currentCharacterIndex\":7,\"money\":-3,\"upgradesData\":{\"EnergyLevel\":-3,\"ShopLevel\":2147483647}," +
+            "\"purchaseFieldDataHandlers\":[{\"GUID\":\"field-a\",\"RequiredMoney\":40},{\"GUID\":\"field-a\",\"RequiredMoney\":0},{\"GUID\":\"gone\",\"RequiredMoney\":1}]}");
+        byte[] original = File.ReadAllBytes(state.SavePath);
+
+        state.GameData.OnEnable();
+
+        Assert.Equal((2, 0f, -1, 1), (state.GameData.CurrentCharacterIndex, state.GameData.Money, state.Energy.CurrentLevel, state.Shop.CurrentLevel));
+        PurchaseFieldDataHandler record = Assert.Single(state.GameData.PurchaseFieldDataHandlers);
+        Assert.Equal(("field-a", 40f), (record.GUID, record.RequiredMoney));
+        string kept = Assert.Single(Directory.GetFiles(state.DataFolder, SaveGameManagerSO.FileName + ".corrected-*"));
+        Assert.Equal(original, File.ReadAllBytes(kept));
+        (LogLevel level, string line) = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, level);
+        foreach (string change in new[] { "EnergyLevel -3 → -1", "ShopLevel 2147483647 → 1", "currentCharacterIndex 7 → 2", "money -3 → 0", "1 purchase record(s) for no field", "1 repeated purchase record(s)" })
+            Assert.Contains(change, line, StringComparison.Ordinal);
+        Assert.True(Notices.TryTake(out string notice));
+        Assert.Contains(kept, notice, StringComparison.Ordinal);
+
+        // The file now holds the corrected record, which the next start takes as it is.
+        GameData onDisk = state.SaveManager.LoadGame();
+        Assert.Equal((2, 0f, 1), (onDisk.currentCharacterIndex, onDisk.money, onDisk.upgradesData["ShopLevel"]));
+        using var next = new GameStateFixture();
+        File.Copy(state.SavePath, next.SavePath);
+        log.Lines.Clear();
+        next.GameData.OnEnable();
+        Assert.Empty(log.Lines);
+        Assert.Single(Directory.GetFiles(next.DataFolder));
     }
 }
