@@ -143,7 +143,7 @@ public class SaveFileTests
         UpgradesData saved = state.SaveManager.LoadGame().upgradesData;
         int[] expected = [-1, -1, -1, -1, -1, -1];
         expected[bought] = 1;
-        Assert.Equal(expected, new[] { saved.EnergyLevel, saved.MoneyStackLevel, saved.IncomeLevel, saved.ShopLevel, saved.RepairmanLevel, saved.MoraleBoostLevel });
+        Assert.Equal(expected, new[] { saved["EnergyLevel"], saved["MoneyStackLevel"], saved["IncomeLevel"], saved["ShopLevel"], saved["RepairmanLevel"], saved["MoraleBoostLevel"] });
     }
 
     [Fact]
