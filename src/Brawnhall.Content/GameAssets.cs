@@ -1,4 +1,5 @@
 using Brawnhall.Content.Characters.Body;
+using Brawnhall.Content.Gym;
 using Brawnhall.Content.Props;
 using Brawnhall.Content.Sounds;
 using Brawnhall.Engine.Core;
@@ -30,7 +31,7 @@ public sealed class GameAssets
             _limits = new GameDataLimits
             {
                 _characterCount = StartupScene.Roster.Count,
-                _purchaseFieldPrices = StartupScene.PurchaseFields.ToDictionary(f => f.Setup.GUID, f => f.Setup.Price, StringComparer.Ordinal),
+                _purchaseFieldPrices = GymLayout.PurchaseFields.ToDictionary(f => f.Setup.GUID, f => f.Setup.Price, StringComparer.Ordinal),
             },
             _saveGameManagerSO = SaveGameManager,
         };

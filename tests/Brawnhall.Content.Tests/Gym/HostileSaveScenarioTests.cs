@@ -16,8 +16,8 @@ public sealed class HostileSaveScenarioTests : IDisposable
     const string Library = "Brawnhall.Game, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
     const float Money = 1e15f;
 
-    static readonly string TutorialField = StartupScene.PurchaseFields[0].Setup.GUID;
-    static readonly float TutorialPrice = StartupScene.PurchaseFields[0].Setup.Price;
+    static readonly string TutorialField = GymLayout.PurchaseFields[0].Setup.GUID;
+    static readonly float TutorialPrice = GymLayout.PurchaseFields[0].Setup.Price;
     static readonly int LastCharacter = StartupScene.Roster.Count - 1;
 
     readonly List<(LogLevel Level, string Message)> _log = new();
@@ -148,7 +148,7 @@ public sealed class HostileSaveScenarioTests : IDisposable
         Assert.InRange(a.GameData.CurrentCharacterEnergy, 0, a.Energy.CurrentValue);
         Assert.InRange(a.GameData.CharacterUnlockCount, 0, int.MaxValue - 1);
         Assert.All(a.GameData.PurchaseFieldDataHandlers.GroupBy(r => r.GUID), g => Assert.Single(g));
-        Assert.All(a.GameData.PurchaseFieldDataHandlers, r => Assert.Contains(StartupScene.PurchaseFields, f => f.Setup.GUID == r.GUID && r.RequiredMoney <= f.Setup.Price));
+        Assert.All(a.GameData.PurchaseFieldDataHandlers, r => Assert.Contains(GymLayout.PurchaseFields, f => f.Setup.GUID == r.GUID && r.RequiredMoney <= f.Setup.Price));
     }
 
     /// <summary>A real save written by the game, its JSON edited, in the envelope the game writes.</summary>
@@ -191,7 +191,7 @@ public sealed class HostileSaveScenarioTests : IDisposable
         Click(gym, GymFixture.Child(desk, "Close Button").GameObject);
         gym.WalkTo(gym.Root("Protein Shop").Transform.TransformPoint(ProteinShopTemplate.StandingSpot), within: 0.3f);
         gym.Run(3f);
-        gym.WalkTo(StartupScene.PurchaseFields[0].Position, within: 0.3f);
+        gym.WalkTo(GymLayout.PurchaseFields[0].Position, within: 0.3f);
         gym.Run(6f);
         // A bought field puts its machine where the player stands, who may well take a seat on it.
         LeaveAnyMachine(gym);
