@@ -9,11 +9,9 @@ using Brawnhall.Content.Hud;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
-using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Game.Player;
 using Brawnhall.Game.State;
-using static Brawnhall.Content.Art.Shapes;
 
 namespace Brawnhall.Content;
 

@@ -41,8 +41,10 @@ public static class HallBuilder
             SideWall(root, rightX, door.Z + door.Width / 2f, halfDepth);
             // Posts either side of the opening and a threshold across the gap, so the way through reads from afar.
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
                 Solid(Block(root, "Door Post", new Vector3(rightX, 1f, door.Z + side * (door.Width / 2f + DoorPostSize / 2f)),
                     new Vector3(DoorPostSize, 2f, DoorPostSize), Palette.Pillar));
+            }
             Solid(Block(root, "Threshold", new Vector3(rightX, -0.1f + 0.005f, door.Z), new Vector3(thickness + 0.2f, 0.2f, door.Width), Palette.Accent));
         }
         else

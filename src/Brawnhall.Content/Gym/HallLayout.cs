@@ -42,7 +42,9 @@ public sealed record HallLayout(
     {
         yield return new FloorArea(new Vector2(Origin.X, Origin.Z), Size);
         if (RightDoorway is { } door)
+        {
             yield return new FloorArea(new Vector2(Origin.X + Size.X / 2f + WallThickness / 2f, Origin.Z + door.Z),
                 new Vector2(WallThickness + 1f, door.Width));
+        }
     }
 }

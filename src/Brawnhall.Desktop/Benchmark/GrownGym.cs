@@ -26,9 +26,13 @@ internal static class GrownGym
         data.UpgradeTutorialFinished = true;
         foreach (UpgradableDataSO upgrade in (UpgradableDataSO[])[assets.Energy, assets.MoneyStack, assets.Income,
                      assets.Shop, assets.Repairman, assets.MoraleBoostUpgrade])
+        {
             upgrade.CurrentLevel = upgrade.LevelPrices.Length - 1;
+        }
         foreach ((PurchaseFieldTemplate.Setup field, _) in GymLayout.PurchaseFields)
+        {
             data.PurchaseFieldDataHandlers.Add(new PurchaseFieldDataHandler { GUID = field.GUID, RequiredMoney = 0f });
+        }
         data.SaveGame();
     }
 

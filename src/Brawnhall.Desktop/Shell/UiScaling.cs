@@ -11,6 +11,8 @@ internal static class UiScaling
     public const float ReferenceHeight = 720f;
 
     /// <summary>Pixels per layout unit for a window of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    /// <param name="width">Window width in pixels.</param>
+    /// <param name="height">Window height in pixels.</param>
     /// <param name="chosen">The player's fixed scale, or 0 to follow the window.</param>
     public static float For(int width, int height, float chosen)
     {

@@ -31,13 +31,18 @@ public static class LoadedRecordCheck
         int unknown = 0, repeated = 0;
         foreach (PurchaseFieldDataHandler record in records)
         {
-            if (!prices.TryGetValue(record.GUID, out float price)) unknown++;
-            else if (!seen.Add(record.GUID)) repeated++;
-            else
+            if (!prices.TryGetValue(record.GUID, out float price))
             {
-                record.RequiredMoney = clamp.FloatOr($"RequiredMoney of {record.GUID}", record.RequiredMoney, 0f, price, price);
-                kept.Add(record);
+                unknown++;
+                continue;
             }
+            if (!seen.Add(record.GUID))
+            {
+                repeated++;
+                continue;
+            }
+            record.RequiredMoney = clamp.FloatOr($"RequiredMoney of {record.GUID}", record.RequiredMoney, 0f, price, price);
+            kept.Add(record);
         }
         if (unknown > 0) clamp.Note($"{unknown} purchase record(s) for no field of this gym dropped");
         if (repeated > 0) clamp.Note($"{repeated} repeated purchase record(s) dropped");

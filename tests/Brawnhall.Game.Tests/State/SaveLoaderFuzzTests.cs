@@ -143,11 +143,28 @@ public sealed class SaveLoaderFuzzTests
         for (int i = start; i < json.Length; i++)
         {
             char c = json[i];
-            if (inString) { if (c == '"' && json[i - 1] != '\\') inString = false; continue; }
-            if (c == '"') inString = true;
-            else if (c is '[' or '{') depth++;
-            else if (c is ']' or '}') { if (depth == 0) return i; depth--; if (depth == 0) return i + 1; }
-            else if (c == ',' && depth == 0) return i;
+            if (inString)
+            {
+                inString = c != '"' || json[i - 1] == '\\';
+            }
+            else if (c == '"')
+            {
+                inString = true;
+            }
+            else if (c is '[' or '{')
+            {
+                depth++;
+            }
+            else if (c is ']' or '}')
+            {
+                if (depth == 0) return i;
+                depth--;
+                if (depth == 0) return i + 1;
+            }
+            else if (c == ',' && depth == 0)
+            {
+                return i;
+            }
         }
         return json.Length;
     }
