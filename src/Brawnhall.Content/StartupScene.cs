@@ -79,6 +79,13 @@ public static class StartupScene
         scene.Add(TutorialTemplates.Upgrade(assets, GymLayout.UpgradeStation, [upgradeStation]));
         scene.Add(TutorialTemplates.ShowcaseHall(assets, GymLayout.CharacterUnlockStation));
         GymTraffic.Build(scene, assets, moneyBundle);
+        GameObject[] menus =
+        [
+            Below(upgradeStation, "Upgrade Panel"), Below(unlockStation.Menu, "Menu Panel"),
+            Below(hud.Root, "Mirror Exit Button"),
+        ];
+        scene.Add(NextStepPointerTemplate.Build(assets, hud, proteinShop.GetComponent<Game.Economy.ProteinShopBehaviour>()!, upgradeStation,
+            unlockStation.Station.Transform, menus));
         // Customers and repairmen walk round everything solid that stands on the floor by now.
         scene.GetSystem<NavigationSystem>().Bake(NavigationFloor());
 
@@ -94,6 +101,9 @@ public static class StartupScene
         (parts.Chest, "Chest"), (parts.Arms, "Arms"), (parts.Legs, "Legs"),
         (parts.Shoulders, "Shoulders"), (parts.Abs, "Abs"), (parts.Back, "Back"),
     ];
+
+    static GameObject Below(GameObject root, string name) =>
+        (BodyBones.FindBelow(root.Transform, name) ?? throw new InvalidOperationException($"'{root.Name}' has no '{name}'.")).GameObject;
 
     /// <summary>The main hall's floor, joined by every further hall's floor and doorway strip.</summary>
     static NavigationGridSettings NavigationFloor()

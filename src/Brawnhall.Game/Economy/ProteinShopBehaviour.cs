@@ -23,6 +23,9 @@ public sealed class ProteinShopBehaviour : Behaviour, IInteractable, IAvailable
 
     ExerciserEnergy? _exerciserEnergy;
 
+    /// <summary>What a refill still costs.</summary>
+    public float RequiredAmount => _moneyConsumer.RequiredAmount;
+
     /// <summary>Only a buyer who holds the whole amount due and is short of energy may start.</summary>
     public bool IsAvailable =>
         _moneyConsumer.requiredAmount <= _gameDataSO.Money

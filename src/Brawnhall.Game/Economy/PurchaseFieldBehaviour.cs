@@ -35,6 +35,15 @@ public sealed class PurchaseFieldBehaviour : Behaviour, IInteractable
 
     PurchaseFieldDataHandler? _purchaseFieldDataHandler;
 
+    /// <summary>Whether this is the first purchase, open before any member is reached.</summary>
+    public bool IsTutorialField => _requiredLevel == TutorialLevel;
+
+    /// <summary>Whether the field is unlocked and can be paid now.</summary>
+    public bool IsOpen => _triggerObject.ActiveSelf;
+
+    /// <summary>What is still due before the field sells its machine.</summary>
+    public float RemainingPrice => _moneyConsumer.RequiredAmount;
+
     public bool OnInteractStart(GameObject interactorGO)
     {
         if (interactorGO.GetComponent<IMoneyHandler>() is null) return false;

@@ -20,6 +20,9 @@ public sealed class CharacterUnlockManagerSO : SharedAsset, IEnableDisableCallba
     public Template NextCharacterVisual =>
         _charactersPlayable[(_gameDataSO.CurrentCharacterIndex + 1) % _charactersPlayable.Length];
 
+    /// <summary>Whether a newly unlocked member waits to be chosen at the members' stage.</summary>
+    public bool IsNewMemberWaiting => _newMemberWaiting;
+
     public Template CurrentCharacterPlayable => _charactersPlayable[_gameDataSO.CurrentCharacterIndex];
 
     public void OnEnable() => _leftEquipmentEvent.onEventRaised += CheckProgress;

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Brawnhall.Content.Art;
+using Brawnhall.Content.Hud;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
+using Brawnhall.Engine.UI;
+using Brawnhall.Game.Economy;
+using Brawnhall.Game.Progression;
+using static Brawnhall.Content.Art.Shapes;
+
+namespace Brawnhall.Content.Gym;
+
+/// <summary>
+/// The "what to do next" pointer: a bright arrow lying on the floor beside the player and a round arrow badge on
+/// the HUD that rides the screen's edge while the target is out of view.
+/// </summary>
+public static class NextStepPointerTemplate
+{
+    static readonly Material ArrowMaterial = new("Next Step Arrow", new Vector4(0.42f, 0.95f, 0.45f, 1f));
+    static readonly Vector4 BadgeColour = new(0.42f, 0.95f, 0.45f, 0.95f);
+    static readonly Vector4 GlyphColour = new(0.08f, 0.2f, 0.1f, 1f);
+
+    /// <summary>
+    /// Builds the pointer; its HUD badge goes under <paramref name="hud"/>, and it hides while any of
+    /// <paramref name="menus"/> is open. Add the result to the scene.
+    /// </summary>
+    public static GameObject Build(GameAssets assets, HudCanvas hud, ProteinShopBehaviour proteinShop, GameObject upgradeDesk,
+        Transform stage, GameObject[] menus)
+    {
+        var root = new GameObject("Next Step Pointer");
+        Transform arrow = FloorArrow(root);
+
+        GameObject badge = Ui.Rect(hud.Root, "Next Step Edge Arrow", Vector2.Zero, Vector2.Zero, new Vector2(64f, 64f));
+        badge.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        Ui.Panel(badge, BadgeColour);
+        Text glyph = Ui.Label(Ui.Fill(badge, "Glyph"), "→", 44, GlyphColour);
+
+        root.AddComponent<NextStepPointer>(p =>
+        {
+            p._gameDataSO = assets.GameData;
+            p._roster = assets.Roster;
+            p._proteinShop = proteinShop;
+            p._stage = stage;
+            p._upgradeDesk = upgradeDesk;
+            p._upgrades = [assets.Energy, assets.MoneyStack, assets.Income, assets.Shop, assets.Repairman, assets.MoraleBoostUpgrade];
+            p._menus = menus;
+            p._floorArrow = arrow;
+            p._edgeArrow = badge.GetComponent<RectTransform>()!;
+            p._edgeGlyph = glyph;
+        });
+        return root;
+    }
+
+    /// <summary>A flat arrow pointing along +z, just above the floor so it never flickers with it.</summary>
+    static Transform FloorArrow(GameObject root)
+    {
+        var arrow = new GameObject("Floor Arrow", root.Transform);
+        Block(arrow, "Shaft", new Vector3(0f, 0.04f, -0.05f), new Vector3(0.16f, 0.03f, 0.55f), ArrowMaterial);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            Shape(arrow, "Head", PrimitiveMeshes.Cube, new Vector3(side * 0.1f, 0.04f, 0.2f), new Vector3(0.14f, 0.03f, 0.42f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * 0.75f), ArrowMaterial);
+        }
+        return arrow.Transform;
+    }
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
+using Brawnhall.Engine.UI;
+using Brawnhall.Game.Economy;
+using Brawnhall.Game.Exercise;
+using Brawnhall.Game.Player;
+using Brawnhall.Game.Simulation;
+using Brawnhall.Game.State;
+
+namespace Brawnhall.Game.Progression;
+
+/// <summary>
+/// Points the player at the one most useful next step: an arrow on the floor from the player towards it, and one at
+/// the screen's edge while it is off screen. It chooses again a few times a second and hides while the player is
+/// on a machine, a menu is open or the game holds the input.
+/// </summary>
+public sealed class NextStepPointer : Behaviour
+{
+    /// <summary>What the pointer shows, in the order it is preferred.</summary>
+    public enum ENextStep
+    {
+        None,
+        FirstField,
+        MemberWaiting,
+        Protein,
+        Purchase,
+        Repair,
+        Collect,
+    }
+
+    const float ChooseSeconds = 0.25f;
+
+    /// <summary>Arrows hide within this distance of their target: the player is there.</summary>
+    const float ArrivedDistance = 1.3f;
+
+    const float FloorArrowReach = 1.1f;
+    const float EdgeMargin = 56f;
+
+    static readonly string[] EdgeGlyphs = ["→", "↗", "↑", "↖", "←", "↙", "↓", "↘"];
+
+    internal GameDataSO _gameDataSO = null!;
+    internal CharacterUnlockManagerSO _roster = null!;
+    internal ProteinShopBehaviour _proteinShop = null!;
+    internal Transform _stage = null!;
+    internal GameObject _upgradeDesk = null!;
+    internal UpgradableDataSO[] _upgrades = [];
+    internal GameObject[] _menus = [];
+    internal Transform _floorArrow = null!;
+    internal RectTransform _edgeArrow = null!;
+    internal Text _edgeGlyph = null!;
+
+    PlayerCharacterBehaviour? _player;
+    float _untilChoice;
+
+    /// <summary>The step shown now; <see cref="ENextStep.None"/> while nothing is worth pointing at.</summary>
+    public ENextStep Step { get; private set; }
+
+    /// <summary>Where the step is taken, on the floor; meaningful only while <see cref="Step"/> is not None.</summary>
+    public Vector3 Target { get; private set; }
+
+    /// <summary>Whether an arrow is drawn now.</summary>
+    public bool IsShown => _floorArrow.GameObject.ActiveSelf || _edgeArrow.GameObject.ActiveSelf;
+
+    protected override void Start() => Hide();
+
+    protected override void Update()
+    {
+        _untilChoice -= Time.DeltaTime;
+        if (_untilChoice > 0f) return;
+        _untilChoice = ChooseSeconds;
+        _player ??= FindPlayer();
+        if (_player is null || _player.IsDestroyed) _player = FindPlayer();
+        Choose();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_player is null || Step == ENextStep.None || IsHeldBack(_player))
+        {
+            Hide();
+            return;
+        }
+        Vector3 from = _player.Transform.Position;
+        var toTarget = new Vector3(Target.X - from.X, 0f, Target.Z - from.Z);
+        float distance = toTarget.Length();
+        if (distance < ArrivedDistance)
+        {
+            Hide();
+            return;
+        }
+        Vector3 direction = toTarget / distance;
+        _floorArrow.GameObject.SetActive(true);
+        _floorArrow.SetPositionAndRotation(new Vector3(from.X, from.Y, from.Z) + direction * FloorArrowReach,
+            VectorMath.LookRotation(direction, Vector3.UnitY));
+        PlaceEdgeArrow();
+    }
+
+    /// <summary>Picks the step; the first rule that finds something wins.</summary>
+    void Choose()
+    {
+        Step = ENextStep.None;
+        if (_player is null) return;
+        Vector3 at = _player.Transform.Position;
+        float money = _gameDataSO.Money;
+        IReadOnlyList<GameObject> roots = Scene.RootObjects;
+
+        if (!_gameDataSO.FinishedFirstPurchaseTutorial && FirstField(roots) is { } first)
+        {
+            Show(ENextStep.FirstField, first.Transform.Position);
+            return;
+        }
+        if (_roster.IsNewMemberWaiting)
+        {
+            Show(ENextStep.MemberWaiting, _stage.Position);
+            return;
+        }
+        if (_gameDataSO.CurrentCharacterEnergy == 0 && _proteinShop.RequiredAmount <= money)
+        {
+            Show(ENextStep.Protein, _proteinShop.Transform.Position);
+            return;
+        }
+        if (CheapestPurchase(roots, money) is { } purchase)
+        {
+            Show(ENextStep.Purchase, purchase);
+            return;
+        }
+        if (NearestBroken(roots, at) is { } broken)
+        {
+            Show(ENextStep.Repair, broken);
+            return;
+        }
+        if (RichestPile(roots) is { } pile) Show(ENextStep.Collect, pile);
+    }
+
+    void Show(ENextStep step, Vector3 target)
+    {
+        Step = step;
+        Target = target;
+    }
+
+    static PurchaseFieldBehaviour? FirstField(IReadOnlyList<GameObject> roots)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].GetComponent<PurchaseFieldBehaviour>() is { IsTutorialField: true, IsDestroyed: false } field) return field;
+        }
+        return null;
+    }
+
+    /// <summary>The cheapest open field or next upgrade level the wallet can pay for in full.</summary>
+    Vector3? CheapestPurchase(IReadOnlyList<GameObject> roots, float money)
+    {
+        float best = float.PositiveInfinity;
+        Vector3? where = null;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].GetComponent<PurchaseFieldBehaviour>() is not { IsOpen: true, IsDestroyed: false } field) continue;
+            float price = field.RemainingPrice;
+            if (price > money || price >= best) continue;
+            best = price;
+            where = field.Transform.Position;
+        }
+        if (!_upgradeDesk.ActiveInHierarchy) return where;
+        foreach (UpgradableDataSO upgrade in _upgrades)
+        {
+            if (upgrade.NextLevel >= upgrade.LevelPrices.Length) continue;
+            float price = upgrade.LevelPrices[upgrade.NextLevel];
+            if (price > money || price >= best) continue;
+            best = price;
+            where = _upgradeDesk.Transform.Position;
+        }
+        return where;
+    }
+
+    static Vector3? NearestBroken(IReadOnlyList<GameObject> roots, Vector3 from)
+    {
+        float best = float.PositiveInfinity;
+        Vector3? where = null;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].GetComponent<EquipmentBehaviour>() is not { } machine || !machine.Repairable.NeedsRepair) continue;
+            float distance = Vector3.DistanceSquared(machine.Transform.Position, from);
+            if (distance >= best) continue;
+            best = distance;
+            where = machine.Transform.Position;
+        }
+        return where;
+    }
+
+    /// <summary>A full pile if there is one, else the pile holding the most; null while every pile is empty.</summary>
+    static Vector3? RichestPile(IReadOnlyList<GameObject> roots)
+    {
+        float best = 0f;
+        Vector3? where = null;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            StackCollectableBehaviour? pile = roots[i].GetComponent<EquipmentBehaviour>()?._stackBehaviour
+                ?? roots[i].GetComponent<ShopBehaviour>()?._stackCollectableBehaviour;
+            if (pile is null) continue;
+            StackContainer stack = pile.StackContainer;
+            float fill = stack.MaxStackAmount > 0 ? (float)stack.StackCount / stack.MaxStackAmount : 0f;
+            if (stack.StackCount == 0 || fill <= best) continue;
+            best = fill;
+            where = pile.Transform.Position;
+        }
+        return where;
+    }
+
+    bool IsHeldBack(PlayerCharacterBehaviour player)
+    {
+        if (!_gameDataSO.CanUseInput || player.Mounter.IsMounted || player.Exerciser.IsActive) return true;
+        foreach (GameObject menu in _menus)
+        {
+            if (menu.ActiveInHierarchy) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Shows the edge arrow while the target is off screen, on the edge towards it.</summary>
+    void PlaceEdgeArrow()
+    {
+        if (Camera.FindMain(Scene) is not { } camera)
+        {
+            _edgeArrow.GameObject.SetActive(false);
+            return;
+        }
+        Screen screen = Scene.Screen;
+        Vector3 seen = camera.WorldToScreenPoint(Target);
+        var point = new Vector2(seen.X, seen.Y);
+        bool onScreen = seen.Z > 0f && point.X >= 0f && point.Y >= 0f && point.X <= screen.Width && point.Y <= screen.Height;
+        if (onScreen)
+        {
+            _edgeArrow.GameObject.SetActive(false);
+            return;
+        }
+        var centre = new Vector2(screen.Width / 2f, screen.Height / 2f);
+        Vector2 away = seen.Z > 0f ? point - centre : centre - point;
+        if (away.LengthSquared() < 1e-6f) away = Vector2.UnitY;
+        // Scale the direction out until it meets the inset edge of the screen.
+        float halfWidth = MathF.Max(1f, centre.X - EdgeMargin), halfHeight = MathF.Max(1f, centre.Y - EdgeMargin);
+        float reach = MathF.Min(halfWidth / MathF.Max(MathF.Abs(away.X), 1e-6f), halfHeight / MathF.Max(MathF.Abs(away.Y), 1e-6f));
+        _edgeArrow.GameObject.SetActive(true);
+        _edgeArrow.Position = centre + away * reach;
+        float angle = MathF.Atan2(away.Y, away.X);
+        int sector = ((int)MathF.Round(angle / (MathF.PI / 4f)) % 8 + 8) % 8;
+        _edgeGlyph.Content = EdgeGlyphs[sector];
+    }
+
+    void Hide()
+    {
+        _floorArrow.GameObject.SetActive(false);
+        _edgeArrow.GameObject.SetActive(false);
+    }
+
+    PlayerCharacterBehaviour? FindPlayer()
+    {
+        IReadOnlyList<GameObject> roots = Scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].GetComponent<PlayerCharacterBehaviour>() is { IsDestroyed: false } player) return player;
+        }
+        return null;
+    }
+}
