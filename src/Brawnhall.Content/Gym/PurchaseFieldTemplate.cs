@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnhall.Content.Art;
 using Brawnhall.Content.Hud;
+using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
@@ -53,6 +54,7 @@ public static class PurchaseFieldTemplate
         Padlock(locked);
         WorldText lockLabel = WorldLabel.Add(locked, "Lock Label", new Vector3(0f, 1.25f, 0f), "", 26, LockColour);
 
+        AudioSource audio = root.AddComponent<AudioSource>();
         PurchaseFieldBehaviour field = root.AddComponent<PurchaseFieldBehaviour>(f =>
         {
             f.GUID = setup.GUID;
@@ -65,6 +67,9 @@ public static class PurchaseFieldTemplate
             f._unlockLevelText = lockLabel;
             f._gameDataSO = assets.GameData;
             f._characterUnlockedEvent = assets.CharacterUnlocked;
+            f._purchasedBurst = FieldBurst.Template;
+            f._audioSource = audio;
+            f._purchasedSound = assets.Sounds.FieldBurst;
             f._moneyConsumer = new MoneyConsumer
             {
                 requiredAmount = setup.Price,

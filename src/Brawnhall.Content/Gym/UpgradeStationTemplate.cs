@@ -37,6 +37,7 @@ public static class UpgradeStationTemplate
     static readonly Vector4 RowColour = new(0.2f, 0.22f, 0.27f, 1f);
     static readonly Vector4 TextColour = new(1f, 1f, 1f, 1f);
     static readonly Vector4 PriceColour = new(0.98f, 0.78f, 0.2f, 1f);
+    static readonly Vector4 FlashColour = new(1f, 0.95f, 0.6f, 0.7f);
     static readonly Vector4 BuyColour = new(0.3f, 0.74f, 0.38f, 1f);
     static readonly Vector4 CloseColour = new(0.88f, 0.26f, 0.22f, 1f);
     static readonly Vector2 MiddleRight = new(1f, 0.5f);
@@ -152,9 +153,13 @@ public static class UpgradeStationTemplate
         Ui.Panel(buyGO, BuyColour, raycastTarget: true);
         Ui.Label(Ui.Fill(buyGO, "Label"), "BUY", 24, TextColour);
         Button buy = buyGO.AddComponent<Button>();
+        GameObject flash = Ui.Fill(row, "Bought Flash");
+        Image flashImage = Ui.Panel(flash, FlashColour);
+        FlashUI flashUI = row.AddComponent<FlashUI>(f => f._image = flashImage);
 
         return row.AddComponent<UpgradableUI>(u =>
         {
+            u._purchasedFlash = flashUI;
             u._upgradeableDataSO = upgrade;
             u._upgradeButton = buy;
             u._nameLevelText = nameLevel;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnhall.Content.Art;
 using Brawnhall.Engine.Animation;
+using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Exercise;
@@ -53,6 +54,14 @@ public sealed class HudCanvas
         {
             m._gameDataSO = assets.GameData;
             m._moneyUpdatedEvent = assets.MoneyUpdated;
+        });
+        Text gain = Ui.Label(Ui.Rect(money, "Gain Pop", Ui.MiddleLeft, new Vector2(240f, 0f), new Vector2(180f, 48f)), "", 32, CoinColour,
+            TextAlignment.MiddleLeft);
+        money.AddComponent<MoneyGainPopUI>(m =>
+        {
+            m._gameDataSO = assets.GameData;
+            m._moneyUpdatedEvent = assets.MoneyUpdated;
+            m._text = gain;
         });
         GameObject energy = Counter(root, "Energy", new Vector2(20f, -88f), EnergyColour, "⚡");
         energy.Transform.GetChild(1).GameObject.AddComponent<EnergyTextUI>(e =>
@@ -124,8 +133,11 @@ public sealed class HudCanvas
             a.Controller = HudAnimations.LastPart();
             a.Enabled = false;
         });
+        AudioSource fanfare = icon.AddComponent<AudioSource>();
         icon.AddComponent<CharacterProggressIcon>(c =>
         {
+            c._audioSource = fanfare;
+            c._partDoneSound = assets.Sounds.PartFanfare;
             c._blendShapePartSO = part;
             c._animatedPartIcon = done;
             c._gameDataSO = assets.GameData;

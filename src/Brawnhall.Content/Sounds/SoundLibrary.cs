@@ -29,9 +29,15 @@ public sealed class SoundLibrary
     /// <summary>Three light coin clinks that loop while a price is being paid.</summary>
     public AudioClip CoinTrickle { get; } = Clip("Coin Trickle", CoinTrickleSamples());
 
+    /// <summary>A bright burst of sparkle over a major chord when a purchase field is paid off.</summary>
+    public AudioClip FieldBurst { get; } = Clip("Field Burst", FieldBurstSamples());
+
+    /// <summary>A quick rising arpeggio that ends on a held note when a body part is fully grown.</summary>
+    public AudioClip PartFanfare { get; } = Clip("Part Fanfare", PartFanfareSamples());
+
     /// <summary>Every clip of the library.</summary>
     public IReadOnlyList<AudioClip> All =>
-        [RepClink, EffortGrunt, TiredSigh, CoinPickup, SpawnPop, RepairKnock, CashRegisterDing, CoinTrickle];
+        [RepClink, EffortGrunt, TiredSigh, CoinPickup, SpawnPop, RepairKnock, CashRegisterDing, CoinTrickle, FieldBurst, PartFanfare];
 
     static AudioClip Clip(string name, float[] samples) => new(name, SoundSynth.Finish(samples), SoundSynth.SampleRate);
 
@@ -116,6 +122,41 @@ public sealed class SoundLibrary
             SoundSynth.AddPartial(s, at, pitches[i], pitches[i], 0f, 0.7f, 0.001f, 0.025f);
             SoundSynth.AddPartial(s, at, pitches[i] * 2.7f, pitches[i] * 2.7f, 0f, 0.25f, 0.001f, 0.015f);
             SoundSynth.AddNoise(s, at, 0.01f, 7000f, 0.4f, SoundSynth.Swell(0.1f), seed: 71 + i);
+        }
+        return s;
+    }
+
+    static float[] FieldBurstSamples()
+    {
+        float[] s = SoundSynth.Silence(0.9f);
+        SoundSynth.AddNoise(s, 0f, 0.25f, 5000f, 0.5f, SoundSynth.Swell(0.05f), seed: 83);
+        // C major, struck together, each note with a faint octave so the chord rings rather than hums.
+        ReadOnlySpan<float> chord = [523.25f, 659.25f, 783.99f, 1046.5f];
+        for (int i = 0; i < chord.Length; i++)
+        {
+            SoundSynth.AddPartial(s, 0.02f, chord[i], chord[i], 0f, 0.6f, 0.004f, 0.3f);
+            SoundSynth.AddPartial(s, 0.02f, chord[i] * 2f, chord[i] * 2f, 0f, 0.15f, 0.004f, 0.18f);
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            float hz = 2800f + 450f * i;
+            SoundSynth.AddPartial(s, 0.05f + 0.06f * i, hz, hz, 0f, 0.25f, 0.001f, 0.03f);
+        }
+        return s;
+    }
+
+    static float[] PartFanfareSamples()
+    {
+        float[] s = SoundSynth.Silence(1.2f);
+        // G, C, E, then a long high G: a little call of "done".
+        ReadOnlySpan<float> notes = [783.99f, 1046.5f, 1318.51f, 1567.98f];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float at = i * 0.11f;
+            float decay = i == notes.Length - 1 ? 0.45f : 0.09f;
+            SoundSynth.AddPartial(s, at, notes[i], notes[i], 0f, 0.8f, 0.004f, decay);
+            SoundSynth.AddPartial(s, at, notes[i] * 2f, notes[i] * 2f, 0f, 0.2f, 0.004f, decay * 0.6f);
+            SoundSynth.AddPartial(s, at, notes[i] * 3f, notes[i] * 3f, 0f, 0.08f, 0.004f, decay * 0.4f);
         }
         return s;
     }

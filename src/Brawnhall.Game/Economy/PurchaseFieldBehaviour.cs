@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Engine.UI;
@@ -32,6 +33,9 @@ public sealed class PurchaseFieldBehaviour : Behaviour, IInteractable
     internal GameDataSO _gameDataSO = null!;
     internal GameEvent _characterUnlockedEvent = null!;
     internal string GUID = "";
+    internal Template? _purchasedBurst;
+    internal AudioSource? _audioSource;
+    internal AudioClip? _purchasedSound;
 
     PurchaseFieldDataHandler? _purchaseFieldDataHandler;
 
@@ -148,6 +152,8 @@ public sealed class PurchaseFieldBehaviour : Behaviour, IInteractable
         {
             VireoEvents.PurchasedEquipment(_prefabToPurchase.Name);
             created.GetComponent<EquipmentBehaviour>()?.PlaySpawnSound();
+            if (_purchasedBurst is not null) Scene.Instantiate(_purchasedBurst, _spawnTransform.Position, _spawnTransform.Rotation);
+            if (_purchasedSound is not null) _audioSource?.PlayOneShot(_purchasedSound);
         }
         Destroy(GameObject);
     }

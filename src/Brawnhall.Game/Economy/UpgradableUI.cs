@@ -19,6 +19,7 @@ public sealed class UpgradableUI : Behaviour
     internal Text _priceText = null!;
     internal GameDataSO _gameDataSO = null!;
     internal string _maxedOutText = "max";
+    internal FlashUI? _purchasedFlash;
 
     /// <summary>Whether a next level exists and the money covers its price.</summary>
     public bool CanBeUpgraded
@@ -70,6 +71,7 @@ public sealed class UpgradableUI : Behaviour
         upgrade.Upgrade();
         UpdateUIInfo();
         UpdateAllUpgradablesUIInfo();
+        _purchasedFlash?.Flash();
         _gameDataSO.SaveGame();
         VireoEvents.PurchasedUpgrade(upgrade.Name, upgrade.CurrentLevel);
     }

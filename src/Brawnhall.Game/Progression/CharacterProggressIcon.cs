@@ -1,4 +1,5 @@
 using Brawnhall.Engine.Animation;
+using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.State;
@@ -20,6 +21,8 @@ public sealed class CharacterProggressIcon : Behaviour
     internal GameEvent _leftEquipmentEvent = null!;
     internal GameEvent _characterUnlockedEvent = null!;
     internal Animator _lastPartAnimator = null!;
+    internal AudioSource? _audioSource;
+    internal AudioClip? _partDoneSound;
 
     public BlendShapePartSO BlendShapePartSO => _blendShapePartSO;
 
@@ -60,6 +63,7 @@ public sealed class CharacterProggressIcon : Behaviour
         _lastPartAnimator.Enabled = false;
         GameObject.SetActive(false);
         _animatedPartIcon.SetActive(true);
+        if (_partDoneSound is not null) _audioSource?.PlayOneShot(_partDoneSound);
         // Delayed calls run on inactive objects, so the hidden icon still gives the input back.
         Invoke(RaiseLeftEquipmentEvent, PartDoneAnimationSeconds);
 

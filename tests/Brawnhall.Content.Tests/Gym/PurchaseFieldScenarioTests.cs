@@ -52,7 +52,11 @@ public sealed class PurchaseFieldScenarioTests : IDisposable
 
         _gym.WalkTo(FieldPosition);
         _gym.RunUntil(() => !FirstFieldStands(_gym), 6f, "paying off the first field");
-        _gym.Run(0.5f);
+        // The paid-off field bursts with its sound, and the burst is soon gone.
+        Assert.Contains(_gym.Scene.RootObjects, r => r.Name == "Field Burst" && !r.IsDestroyed);
+        Assert.Contains(_gym.Assets.Sounds.FieldBurst.Name, _sounds.Played);
+        _gym.Run(FieldBurst.Seconds + 0.1f);
+        Assert.DoesNotContain(_gym.Scene.RootObjects, r => r.Name == "Field Burst" && !r.IsDestroyed);
 
         GameObject bought = Assert.Single(Benches(_gym), b => Vector3.Distance(b.Transform.Position, FieldPosition) < 0.01f);
         Assert.True(Quaternion.Dot(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), bought.Transform.Rotation) > 0.9999f);
