@@ -15,7 +15,7 @@ namespace Brawnhall.Content;
 /// <summary>The gym's shared assets, wired to each other: game state, save file, events, upgrades and input.</summary>
 public sealed class GameAssets
 {
-    GameAssets(Scene scene, string dataFolder)
+    GameAssets(Scene scene, string? dataFolder)
     {
         SaveGameManager = new SaveGameManagerSO { _persistentDataPath = dataFolder };
         GameData = new GameDataSO
@@ -96,8 +96,8 @@ public sealed class GameAssets
         Spawner,
     ];
 
-    /// <summary>Builds the assets; the save file lives in <paramref name="dataFolder"/>.</summary>
-    public static GameAssets Create(Scene scene, string dataFolder) => new(scene, dataFolder);
+    /// <summary>Builds the assets; the save file lives in <paramref name="dataFolder"/>, and without one nothing is saved.</summary>
+    public static GameAssets Create(Scene scene, string? dataFolder) => new(scene, dataFolder);
 
     static UpgradableDataSO Upgrade(string name, int[] prices, float[] values, float defaultValue) => new()
     {

@@ -35,9 +35,9 @@ public static class StartupScene
 
     /// <summary>
     /// Adds the shared-assets container (first, so the game state loads before anything reads it), then the gym.
-    /// The save file lives in <paramref name="dataFolder"/>.
+    /// The save file lives in <paramref name="dataFolder"/>; without one the game plays on and saves nothing.
     /// </summary>
-    public static GameAssets Build(Scene scene, string dataFolder)
+    public static GameAssets Build(Scene scene, string? dataFolder)
     {
         GymLayers.Define();
         GameAssets assets = GameAssets.Create(scene, dataFolder);

@@ -34,11 +34,17 @@ internal static class DesktopHost
 
     public static int Run(WindowOptions window, bool benchmark = false)
     {
+        // First of all, so a signal during start-up closes the game as one during play does, not by the default exit.
+        using var signals = new ShutdownSignals();
         bool nativeLog = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NativeLogVariable));
         Raylib.SetTraceLogLevel(nativeLog ? TraceLogLevel.Info : TraceLogLevel.Error);
+        // A data folder the game cannot use (a file in its place) is told once, here, and the game plays on keeping
+        // nothing: no save, no settings file, no log file, no analytics.
+        string? folderProblem = PersistentDataFolder.TryResolve(out string playerFolder);
+        if (folderProblem is not null && !benchmark) TellNothingIsKept(folderProblem);
         // The player's settings are read before the window exists: anti-aliasing is chosen when it is made. A
         // benchmark measures the machine with the defaults, whatever this player chose.
-        SettingsStore? settingsStore = benchmark ? null : new SettingsStore(PersistentDataFolder.Resolve());
+        SettingsStore? settingsStore = benchmark ? null : new SettingsStore(playerFolder);
         DesktopSettings settings = settingsStore?.Load() ?? new DesktopSettings();
         if (window.AntiAliasing is null) window = window with { AntiAliasing = settings.AntiAliasingChoice };
         // A benchmark measures the machine, not the display's refresh rate.
@@ -54,22 +60,22 @@ internal static class DesktopHost
         Raylib.SetTargetFPS(benchmark ? 0 : TargetFramesPerSecond);
 
         using BenchmarkRun? run = benchmark ? BenchmarkRun.Create(GameWindow.Width, GameWindow.Height) : null;
-        string dataFolder = run?.DataFolder ?? PersistentDataFolder.Resolve();
+        string? dataFolder = run?.DataFolder ?? (folderProblem is null ? playerFolder : null);
         Action<LogLevel, string> console = Log.Sink;
-        using (var logFile = new LogFile(dataFolder, LogFileName))
+        using (LogFile? logFile = dataFolder is null ? null : new LogFile(dataFolder, LogFileName))
         {
             Log.Sink = (level, message) =>
             {
                 console(level, message);
-                logFile.Write(level, message);
+                logFile?.Write(level, message);
             };
             AppDomain.CurrentDomain.UnhandledException += LogCrash;
             Log.Info($"{CommandLine.VersionLine} on {RuntimeInformation.OSDescription} ({RuntimeInformation.RuntimeIdentifier}); " +
-                $"{rendererName}, anti-aliasing {(antiAliasing ? "on" : "off")}; data in {dataFolder}");
-            using (var analytics = new JsonLinesAnalyticsSink(dataFolder))
+                $"{rendererName}, anti-aliasing {(antiAliasing ? "on" : "off")}; data in {dataFolder ?? "no folder"}");
+            using (JsonLinesAnalyticsSink? analytics = dataFolder is null ? null : new JsonLinesAnalyticsSink(dataFolder))
             {
-                VireoEvents.Sink = analytics;
-                Play(dataFolder, run, nativeLog, settingsStore, settings);
+                VireoEvents.Sink = analytics ?? (IAnalyticsSink)NullAnalyticsSink.Instance;
+                Play(dataFolder, signals, run, nativeLog, settingsStore, settings);
                 VireoEvents.Sink = NullAnalyticsSink.Instance;
             }
             Raylib.CloseWindow();
@@ -81,9 +87,14 @@ internal static class DesktopHost
         return 0;
     }
 
-    static void Play(string dataFolder, BenchmarkRun? run, bool nativeLog, SettingsStore? settingsStore, DesktopSettings settings)
+    static void TellNothingIsKept(string problem)
     {
-        using var signals = new ShutdownSignals();
+        Log.Error($"{problem} Playing without saving: progress, settings and the log are not kept this time.");
+        Notices.Post($"Saving is off. {problem} Progress is not kept this time.");
+    }
+
+    static void Play(string? dataFolder, ShutdownSignals signals, BenchmarkRun? run, bool nativeLog, SettingsStore? settingsStore, DesktopSettings settings)
+    {
         // Without a sound device (a remote session, a test display) the game plays on silently.
         using var audio = new RaylibAudioBackend(quietSystemLog: !nativeLog);
         var shake = new ViewShake();
@@ -106,8 +117,9 @@ internal static class DesktopHost
             if (run is not null) BenchmarkRun.Prepare(scene);
             // The benchmark plays without the pause menu, keys or saved settings.
             GameShell? shell = settingsStore is null ? null : new GameShell(scene, settingsStore, settings, new WindowMode(), audio);
-            if (shell is not null)
+            if (shell is not null && dataFolder is not null)
                 Console.WriteLine($"Saves and settings are kept in {dataFolder}. Press F1, or Esc for the pause menu, to see the controls.");
+            var notices = new NoticeOverlay();
             // Quit in the pause menu leaves the loop exactly as closing the window does, so it saves the same way.
             while (!Raylib.WindowShouldClose() && !signals.Requested && run is not { IsDone: true } && shell is not { QuitRequested: true })
             {
@@ -124,6 +136,8 @@ internal static class DesktopHost
                 ViewShake.EndView();
                 ui.Draw(scene, drawables);
                 shell?.Draw(ui);
+                notices.Update(Raylib.GetFrameTime());
+                notices.Draw(ui, scene.Screen.Width, scene.Screen.Height, scene.Screen.UiScale);
                 long drawn = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 run?.Record(stepped - start, drawn - stepped, Stopwatch.GetTimestamp() - drawn, renderer.DrawCalls, renderer.Triangles);

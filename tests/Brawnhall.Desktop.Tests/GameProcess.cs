@@ -79,17 +79,19 @@ sealed partial class GameProcess : IDisposable
 
     /// <summary>
     /// Photographs the screen until <paramref name="isDrawn"/> accepts the picture, and returns it; fails the test
-    /// if the game exits first or nothing acceptable appears in time.
+    /// if the game exits first or nothing acceptable appears within <paramref name="timeout"/> (the start-up time
+    /// when not given).
     /// </summary>
-    public XwdImage WaitForFrame(Func<XwdImage, bool> isDrawn)
+    public XwdImage WaitForFrame(Func<XwdImage, bool> isDrawn, TimeSpan? timeout = null)
     {
+        TimeSpan within = timeout ?? StartTimeout;
         var clock = Stopwatch.StartNew();
         while (true)
         {
             if (_process.HasExited) Assert.Fail($"The game exited early ({_process.ExitCode}). Errors: {Errors}");
             XwdImage shot = Screenshot.TakeOfScreen();
             if (isDrawn(shot)) return shot;
-            if (clock.Elapsed > StartTimeout) Assert.Fail($"The game drew no recognisable frame within {StartTimeout.TotalSeconds} s.");
+            if (clock.Elapsed > within) Assert.Fail($"The game drew no recognisable frame within {within.TotalSeconds} s.");
             Thread.Sleep(200);
         }
     }

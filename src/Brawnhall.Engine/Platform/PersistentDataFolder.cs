@@ -15,18 +15,57 @@ public static class PersistentDataFolder
     public const string DefaultAppName = "Brawnhall";
 
     /// <summary>Resolves the folder for this process's environment and platform, creating it when missing.</summary>
+    /// <exception cref="IOException">The folder cannot be made or used; the message says why.</exception>
     public static string Resolve() => Resolve(DefaultAppName, Environment.GetEnvironmentVariable);
 
     /// <summary>
     /// Resolves the folder on the running platform with the given environment lookup, creating it when missing.
     /// </summary>
     /// <returns>An absolute path without a trailing separator.</returns>
+    /// <exception cref="IOException">The folder cannot be made or used; the message says why.</exception>
     public static string Resolve(string appName, Func<string, string?> environment)
     {
-        string located = Locate(appName, environment, CurrentPlatform());
-        string folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(located));
-        Directory.CreateDirectory(folder);
-        return folder;
+        string? problem = TryResolve(appName, environment, out string folder);
+        return problem is null ? folder : throw new IOException(problem);
+    }
+
+    /// <summary>Resolves the folder for this process like <see cref="Resolve()"/>, telling instead of throwing.</summary>
+    /// <param name="folder">The absolute path, whether or not it can be used.</param>
+    /// <returns>Null when the folder is ready; otherwise one sentence saying why it cannot be used.</returns>
+    public static string? TryResolve(out string folder) => TryResolve(DefaultAppName, Environment.GetEnvironmentVariable, out folder);
+
+    /// <summary>
+    /// Resolves the folder like <see cref="Resolve(string, Func{string, string?})"/>, but a folder that cannot be
+    /// made (a file stands where it, or one of the folders above it, should be; no permission) is told, not thrown.
+    /// </summary>
+    /// <param name="appName">Folder name under the platform's data location.</param>
+    /// <param name="environment">Environment lookup.</param>
+    /// <param name="folder">The absolute path, without a trailing separator, whether or not it can be used.</param>
+    /// <returns>Null when the folder is ready; otherwise one sentence saying why it cannot be used.</returns>
+    public static string? TryResolve(string appName, Func<string, string?> environment, out string folder)
+    {
+        folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Locate(appName, environment, CurrentPlatform())));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return WhyNotAFolder(folder) ?? $"The data folder {folder} cannot be made: {e.Message}";
+        }
+    }
+
+    static string? WhyNotAFolder(string folder)
+    {
+        for (string? path = folder; path is not null; path = Path.GetDirectoryName(path))
+        {
+            if (!File.Exists(path)) continue;
+            return path == folder
+                ? $"The data folder {folder} is a file, not a folder."
+                : $"The data folder {folder} cannot be made: {path} is a file, not a folder.";
+        }
+        return null;
     }
 
     /// <summary>

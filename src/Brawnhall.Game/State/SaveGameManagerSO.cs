@@ -23,7 +23,8 @@ public sealed class SaveGameManagerSO : SharedAsset
     static readonly string LibraryName = typeof(SaveGameObject).Assembly.GetName().Name + ", Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
     internal GameDataSO _gameDataSO = null!;
-    internal string _persistentDataPath = "";
+    /// <summary>The data folder; null when this run has none it can use, and then nothing is saved.</summary>
+    internal string? _persistentDataPath = "";
 
     GameData? _currentSaveData;
     byte[]? _loadedBytes;
@@ -32,7 +33,7 @@ public sealed class SaveGameManagerSO : SharedAsset
 
     public string SavePath => _persistentDataPath + "/" + FileName;
 
-    public bool SaveExists() => File.Exists(SavePath);
+    public bool SaveExists() => _persistentDataPath is not null && File.Exists(SavePath);
 
     /// <summary>
     /// Stops every later save for this run, saying why once: used when the data folder cannot hold a save, or when
@@ -46,7 +47,7 @@ public sealed class SaveGameManagerSO : SharedAsset
 
     public void SaveGame()
     {
-        if (_savingBlocked) return;
+        if (_savingBlocked || _persistentDataPath is null) return;
         try
         {
             var envelope = new SaveGameObject { saveJsonString = GameDataJson.Write(_gameDataSO.gameData, _gameDataSO.Upgrades) };
@@ -68,7 +69,8 @@ public sealed class SaveGameManagerSO : SharedAsset
     public GameData LoadGame()
     {
         _loadedBytes = null;
-        _currentSaveData = SaveExists() ? ReadSaveOrFallBack() : new GameData();
+        // Without a file (a first start whose save could not be written) the game starts as a first start would.
+        _currentSaveData = SaveExists() ? ReadSaveOrFallBack() : FirstStartRecord();
         return _currentSaveData;
     }
 

@@ -52,4 +52,26 @@ public class PersistentDataFolderTests
         Assert.True(Directory.Exists(resolved));
         Assert.Equal(resolved, PersistentDataFolder.Resolve("App", Environment($"{PersistentDataFolder.OverrideVariable}={wanted}")));
     }
+
+    [Theory]
+    [InlineData("", "is a file, not a folder")]
+    [InlineData("saves", "cannot be made: ")]
+    public void A_file_in_the_folder_s_place_or_above_it_is_told_not_thrown_and_left_alone(string below, string said)
+    {
+        using var temporary = new TemporaryFolder();
+        string file = temporary.File("Brawnhall");
+        File.WriteAllText(file, "mine");
+        string wanted = below.Length == 0 ? file : Path.Combine(file, below);
+        Func<string, string?> environment = Environment($"{PersistentDataFolder.OverrideVariable}={wanted}");
+
+        string? problem = PersistentDataFolder.TryResolve("App", environment, out string folder);
+
+        Assert.Equal(wanted, folder);
+        Assert.NotNull(problem);
+        Assert.Contains(said, problem);
+        Assert.Contains(file + " is a file", problem);
+        Assert.Equal("mine", File.ReadAllText(file));
+        IOException thrown = Assert.Throws<IOException>(() => PersistentDataFolder.Resolve("App", environment));
+        Assert.Equal(problem, thrown.Message);
+    }
 }
