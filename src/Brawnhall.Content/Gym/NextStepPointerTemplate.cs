@@ -55,11 +55,12 @@ public static class NextStepPointerTemplate
     static Transform FloorArrow(GameObject root)
     {
         var arrow = new GameObject("Floor Arrow", root.Transform);
-        Block(arrow, "Shaft", new Vector3(0f, 0.04f, -0.05f), new Vector3(0.16f, 0.03f, 0.55f), ArrowMaterial);
+        Block(arrow, "Shaft", new Vector3(0f, 0.04f, -0.1f), new Vector3(0.2f, 0.03f, 0.6f), ArrowMaterial);
+        // Two bars meeting at the tip, each turned in towards the middle.
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Shape(arrow, "Head", PrimitiveMeshes.Cube, new Vector3(side * 0.1f, 0.04f, 0.2f), new Vector3(0.14f, 0.03f, 0.42f),
-                Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * 0.75f), ArrowMaterial);
+            Shape(arrow, "Head", PrimitiveMeshes.Cube, new Vector3(side * 0.15f, 0.045f, 0.22f), new Vector3(0.18f, 0.03f, 0.5f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, -side * 0.8f), ArrowMaterial);
         }
         return arrow.Transform;
     }
