@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnhall.Content;
+using Brawnhall.Content.Art;
 using Brawnhall.Content.Economy;
 using Brawnhall.Content.Gym;
 using Brawnhall.Content.Hud;
@@ -95,7 +96,7 @@ public sealed class GrownGym : IDisposable
             if (part.Name == "Back Wall") part.SetActive(false);
         }
 
-        var labels = new[] { (Assets.BodyParts.Chest, "Chest"), (Assets.BodyParts.Arms, "Arms"), (Assets.BodyParts.Legs, "Legs") };
+        var labels = new[] { (Assets.BodyParts.Chest, "Chest", Pictures.Chest), (Assets.BodyParts.Arms, "Arms", Pictures.Arms), (Assets.BodyParts.Legs, "Legs", Pictures.Legs) };
         // The machines only show this panel to the player, who never mounts them here; it stays out of the scene.
         HudCanvas hud = HudCanvas.Build(Assets, labels);
         Template moneyBundle = MoneyBundleTemplate.Create(Assets.Income);

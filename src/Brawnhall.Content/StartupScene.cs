@@ -10,6 +10,7 @@ using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
 using Brawnhall.Engine.Rendering;
+using Brawnhall.Engine.UI;
 using Brawnhall.Game.Player;
 using Brawnhall.Game.State;
 
@@ -96,10 +97,10 @@ public static class StartupScene
         return assets;
     }
 
-    static IReadOnlyList<(Game.Exercise.BlendShapePartSO, string)> BodyPartLabels(BodyPartAssets parts) =>
+    static IReadOnlyList<(Game.Exercise.BlendShapePartSO, string, Picture)> BodyPartLabels(BodyPartAssets parts) =>
     [
-        (parts.Chest, "Chest"), (parts.Arms, "Arms"), (parts.Legs, "Legs"),
-        (parts.Shoulders, "Shoulders"), (parts.Abs, "Abs"), (parts.Back, "Back"),
+        (parts.Chest, "Chest", Pictures.Chest), (parts.Arms, "Arms", Pictures.Arms), (parts.Legs, "Legs", Pictures.Legs),
+        (parts.Shoulders, "Shoulders", Pictures.Shoulders), (parts.Abs, "Abs", Pictures.Abs), (parts.Back, "Back", Pictures.Back),
     ];
 
     static GameObject Below(GameObject root, string name) =>

@@ -33,6 +33,21 @@ internal static class UiLayout
         return new Vector2(MathF.Round(x), MathF.Round(y));
     }
 
+    /// <summary>
+    /// How far to move <paramref name="rect"/> so that it lies whole on a screen of <paramref name="screen"/> pixels,
+    /// at least <paramref name="margin"/> from each edge: nothing where it already does, and to the top-left edge
+    /// when it is too big to fit.
+    /// </summary>
+    public static Vector2 KeepOnScreen(Rectangle rect, Vector2 screen, float margin)
+    {
+        static float Shift(float start, float length, float limit, float margin)
+        {
+            if (start + length > limit - margin) start = limit - margin - length;
+            return Math.Max(start, margin);
+        }
+        return new Vector2(Shift(rect.X, rect.Width, screen.X, margin) - rect.X, Shift(rect.Y, rect.Height, screen.Y, margin) - rect.Y);
+    }
+
     /// <summary>The part of <paramref name="rect"/> an image filled by <paramref name="fillAmount"/> covers, from the left.</summary>
     public static Rectangle Filled(Rectangle rect, float fillAmount) => rect with { Width = rect.Width * fillAmount };
 

@@ -8,8 +8,10 @@ using Image = Brawnhall.Engine.UI.Image;
 namespace Brawnhall.Desktop;
 
 /// <summary>
-/// Draws the engine's 2D layers over the 3D view: world labels first, then every enabled canvas from back to front,
-/// then the immediate-mode GUI labels on top. It only reads the scene. Call it after the 3D pass, before EndDrawing.
+/// Draws the engine's 2D layers over the 3D view: world labels and world-anchored canvases first, then every screen
+/// canvas from back to front, then the immediate-mode GUI labels on top, so screen UI always covers what hangs in the
+/// world. A label or a world-anchored canvas whose point is on the screen is drawn whole, pushed in from an edge
+/// rather than cut by it. It only reads the scene. Call it after the 3D pass, before EndDrawing.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -17,12 +19,15 @@ internal sealed class UiRenderer : IDisposable
     static readonly Vector4 NotInteractableTint = new(0.6f, 0.6f, 0.6f, 0.7f);
     const float CornerRadius = 10f;
     const int CornerSegments = 6;
+    // How close to the screen's edge world labels and signs may come.
+    const float EdgeMargin = 4f;
 
     readonly UiFonts _fonts = new(AppContext.BaseDirectory);
     readonly Utf8TextCache _texts = new();
     readonly GuiContext _gui = new();
     readonly List<Canvas> _canvases = new();
     readonly List<Graphic> _graphics = new();
+    Vector2 _screen;
     // GUI labels may change every frame (the frame-time overlay): they are encoded afresh into this, never kept.
     byte[] _scratch = new byte[256];
 
@@ -30,8 +35,11 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(Scene scene, SceneDrawables drawables)
     {
         int screenHeight = scene.Screen.Height;
+        _screen = new Vector2(scene.Screen.Width, screenHeight);
         DrawWorldTexts(drawables, screenHeight, scene.Screen.UiScale);
-        DrawCanvases(scene, screenHeight);
+        scene.GetSystem<EventSystem>().GetCanvases(_canvases);
+        DrawCanvases(worldAnchored: true, screenHeight);
+        DrawCanvases(worldAnchored: false, screenHeight);
         DrawGuiLabels(scene);
         _texts.EndFrame();
     }
@@ -46,28 +54,42 @@ internal sealed class UiRenderer : IDisposable
         {
             WorldText label = labels[i];
             Vector3 screen = camera.WorldToScreenPoint(label.Transform.Position);
-            if (screen.Z < camera.NearClip) continue;
+            if (screen.Z < camera.NearClip || !IsOnScreen(new Vector2(screen.X, screen.Y))) continue;
             var at = new Rectangle(screen.X, screenHeight - screen.Y, 0f, 0f);
-            DrawText(label.Content, (int)MathF.Round(label.FontSize * uiScale), TextAlignment.MiddleCenter, at, label.Colour);
+            DrawText(label.Content, (int)MathF.Round(label.FontSize * uiScale), TextAlignment.MiddleCenter, at, label.Colour, keepOnScreen: true);
         }
     }
 
-    void DrawCanvases(Scene scene, int screenHeight)
+    void DrawCanvases(bool worldAnchored, int screenHeight)
     {
-        scene.GetSystem<EventSystem>().GetCanvases(_canvases);
         for (int c = 0; c < _canvases.Count; c++)
         {
+            Canvas canvas = _canvases[c];
+            if (canvas.WorldAnchored != worldAnchored) continue;
+            Vector2 shift = worldAnchored ? ShiftOntoScreen(canvas, screenHeight) : Vector2.Zero;
             _graphics.Clear();
-            _canvases[c].GetGraphics(_graphics);
-            for (int g = 0; g < _graphics.Count; g++) DrawGraphic(_graphics[g], screenHeight);
+            canvas.GetGraphics(_graphics);
+            for (int g = 0; g < _graphics.Count; g++) DrawGraphic(_graphics[g], screenHeight, shift);
         }
         _graphics.Clear();
     }
 
-    void DrawGraphic(Graphic graphic, int screenHeight)
+    bool IsOnScreen(Vector2 point) => point.X >= 0f && point.Y >= 0f && point.X <= _screen.X && point.Y <= _screen.Y;
+
+    Vector2 ShiftOntoScreen(Canvas canvas, int screenHeight)
+    {
+        if (canvas.GameObject.GetComponent<RectTransform>() is not { } layout) return Vector2.Zero;
+        ScreenRect rect = layout.ScreenRect;
+        if (rect.Width * rect.Height <= 0f || !IsOnScreen(rect.Min + new Vector2(rect.Width, rect.Height) / 2f)) return Vector2.Zero;
+        return UiLayout.KeepOnScreen(UiLayout.ToTopLeft(layout.DrawnRect, screenHeight), _screen, EdgeMargin);
+    }
+
+    void DrawGraphic(Graphic graphic, int screenHeight, Vector2 shift)
     {
         if (graphic.RectTransform is not { } layout) return;
         Rectangle rect = UiLayout.ToTopLeft(layout.DrawnRect, screenHeight);
+        rect.X += shift.X;
+        rect.Y += shift.Y;
         Vector4 colour = IsOnDisabledButton(graphic) ? graphic.Colour * NotInteractableTint : graphic.Colour;
         switch (graphic)
         {
@@ -95,6 +117,11 @@ internal sealed class UiRenderer : IDisposable
     static void DrawImage(Image image, Rectangle rect, Vector4 colour)
     {
         if (image.FillAmount <= 0f || colour.W <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        if (image.Picture is { } picture)
+        {
+            PictureDrawer.Draw(picture, rect, colour);
+            return;
+        }
         Color fill = ColourConversion.ToColor(colour);
         if (image.Sprite is null)
         {
@@ -130,15 +157,18 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws <paramref name="content"/> in the game's typeface, aligned in <paramref name="rect"/> (origin top-left).</summary>
-    internal void DrawText(string content, int fontSize, TextAlignment alignment, Rectangle rect, Vector4 colour)
+    /// <summary>
+    /// Draws <paramref name="content"/> in the game's typeface, aligned in <paramref name="rect"/> (origin top-left);
+    /// with <paramref name="keepOnScreen"/> pushed in from the screen's edges.
+    /// </summary>
+    internal void DrawText(string content, int fontSize, TextAlignment alignment, Rectangle rect, Vector4 colour, bool keepOnScreen = false)
     {
         if (content.Length == 0) return;
-        DrawText(_texts.Get(content), fontSize, alignment, rect, colour);
+        DrawText(_texts.Get(content), fontSize, alignment, rect, colour, keepOnScreen);
     }
 
-    /// <summary>Draws zero-terminated UTF-8 text.</summary>
-    unsafe void DrawText(byte[] text, int fontSize, TextAlignment alignment, Rectangle rect, Vector4 colour)
+    /// <summary>Draws zero-terminated UTF-8 text; with <paramref name="keepOnScreen"/> pushed in from the screen's edges.</summary>
+    unsafe void DrawText(byte[] text, int fontSize, TextAlignment alignment, Rectangle rect, Vector4 colour, bool keepOnScreen = false)
     {
         if (fontSize <= 0 || colour.W <= 0f) return;
         Font font = _fonts.For(fontSize);
@@ -147,6 +177,7 @@ internal sealed class UiRenderer : IDisposable
         {
             Vector2 size = Raylib.MeasureTextEx(font, (sbyte*)utf8, fontSize, spacing);
             Vector2 at = UiLayout.AlignText(rect, size, alignment);
+            if (keepOnScreen) at += UiLayout.KeepOnScreen(new Rectangle(at, size), _screen, EdgeMargin);
             Raylib.DrawTextEx(font, (sbyte*)utf8, at, fontSize, spacing, ColourConversion.ToColor(colour));
         }
     }

@@ -32,6 +32,26 @@ public class UiLayoutTests
         Assert.Equal(new Vector2(x, y), UiLayout.AlignText(rect, new Vector2(60f, 40f), alignment));
     }
 
+    [Theory]
+    [InlineData(500f, 300f, 0f, 0f)]
+    [InlineData(-30f, 300f, 34f, 0f)]
+    [InlineData(1200f, 300f, -4f - 1200f - 100f + 1280f, 0f)]
+    [InlineData(500f, -10f, 0f, 14f)]
+    [InlineData(500f, 700f, 0f, 720f - 4f - 40f - 700f)]
+    [InlineData(-30f, 700f, 34f, 720f - 4f - 40f - 700f)]
+    public void A_rectangle_over_an_edge_is_pushed_in_by_just_enough_to_lie_whole_on_the_screen(float x, float y, float dx, float dy)
+    {
+        var rect = new Rectangle(x, y, 100f, 40f);
+        Assert.Equal(new Vector2(dx, dy), UiLayout.KeepOnScreen(rect, new Vector2(1280f, 720f), margin: 4f));
+    }
+
+    [Fact]
+    public void A_rectangle_too_big_for_the_screen_keeps_to_its_top_left_edge()
+    {
+        Vector2 shift = UiLayout.KeepOnScreen(new Rectangle(50f, 50f, 2000f, 1000f), new Vector2(1280f, 720f), margin: 4f);
+        Assert.Equal(new Vector2(-46f, -46f), shift);
+    }
+
     [Fact]
     public void Text_lands_on_whole_pixels()
     {

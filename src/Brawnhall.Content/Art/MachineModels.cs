@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Physics;
+using Brawnhall.Engine.UI;
 using static Brawnhall.Content.Art.Shapes;
 
 namespace Brawnhall.Content.Art;
@@ -136,15 +137,37 @@ public static class MachineModels
         return root;
     }
 
-    /// <summary>The sign that hangs over a worn-out machine until it is repaired.</summary>
-    public static GameObject BrokenSign()
+    /// <summary>Where the broken sign hangs over a machine, in the machine's space: above the tallest of them.</summary>
+    public static readonly Vector3 BrokenSignAt = new(0f, 2.85f, 0f);
+
+    /// <summary>
+    /// What shows over a worn-out machine until it is repaired: a beating sign that always faces the camera, with
+    /// the warning triangle and "BROKEN" on it, smoke, sparks, and <paramref name="model"/> tinted burnt red.
+    /// </summary>
+    public static GameObject BrokenSign(GameObject model)
     {
         var root = new GameObject("Broken Visual");
-        Block(root, "Sign", new Vector3(0f, 2.1f, 0f), new Vector3(0.5f, 0.5f, 0.06f), Palette.Warning);
-        Block(root, "Bolt", new Vector3(0f, 2.16f, -0.04f), new Vector3(0.08f, 0.26f, 0.02f), Palette.Accent);
-        Block(root, "Dot", new Vector3(0f, 1.95f, -0.04f), new Vector3(0.08f, 0.08f, 0.02f), Palette.Accent);
         Ball(root, "Smoke", new Vector3(0.25f, 1.3f, 0.1f), new Vector3(0.45f, 0.35f, 0.45f), Palette.Smoke);
         Ball(root, "Smoke", new Vector3(-0.2f, 1.55f, 0f), new Vector3(0.35f, 0.3f, 0.35f), Palette.Smoke);
+        var sparks = new Transform[4];
+        for (int i = 0; i < sparks.Length; i++) sparks[i] = Block(root, "Spark", Vector3.Zero, Vector3.Zero, Palette.Spark).Transform;
+
+        var canvas = new GameObject("Broken Sign", root.Transform);
+        canvas.Transform.LocalPosition = BrokenSignAt;
+        canvas.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(124f, 124f));
+        canvas.AddComponent<Canvas>(c => c.WorldAnchored = true);
+        GameObject sign = Ui.Fill(canvas, "Sign");
+        Ui.Panel(sign, new Vector4(0.62f, 0.08f, 0.06f, 0.94f));
+        Ui.Picture(Ui.Rect(sign, "Warning", Ui.TopCentre, new Vector2(0f, -10f), new Vector2(76f, 66f)), Pictures.Warning);
+        Ui.Label(Ui.Rect(sign, "Word", Ui.BottomCentre, new Vector2(0f, 8f), new Vector2(124f, 34f)), "BROKEN", 26, Vector4.One);
+
+        root.AddComponent<BrokenMachineSignal>(s =>
+        {
+            s._sign = sign.Transform;
+            s._model = model;
+            s._sparks = sparks;
+            s._sparkCentre = new Vector3(0f, 1.15f, 0.15f);
+        });
         return root;
     }
 

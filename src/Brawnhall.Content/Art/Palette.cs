@@ -21,6 +21,7 @@ public static class Palette
     public static Material Accent { get; } = Make("Accent", 0.98f, 0.7f, 0.16f);
     public static Material Warning { get; } = Make("Warning", 0.95f, 0.3f, 0.12f);
     public static Material Smoke { get; } = Make("Smoke", 0.35f, 0.35f, 0.38f, 0.6f);
+    public static Material Spark { get; } = Make("Spark", 1f, 0.95f, 0.55f);
     public static Material Money { get; } = Make("Money", 0.36f, 0.72f, 0.38f);
 
     static Material Make(string name, float r, float g, float b, float a = 1f) => new(name, new Vector4(r, g, b, a));

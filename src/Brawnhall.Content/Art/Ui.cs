@@ -12,6 +12,7 @@ public static class Ui
 
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 TopCentre = new(0.5f, 1f);
     public static readonly Vector2 BottomCentre = new(0.5f, 0f);
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 MiddleLeft = new(0f, 0.5f);
@@ -50,6 +51,15 @@ public static class Ui
             i.Colour = colour;
             i.Sprite = rounded ? RoundedSprite : null;
             i.RaycastTarget = raycastTarget;
+        });
+
+    /// <summary>Shows <paramref name="picture"/> in the rectangle of <paramref name="go"/>, in its own colours.</summary>
+    public static Image Picture(GameObject go, Picture picture) =>
+        go.AddComponent<Image>(i =>
+        {
+            i.Colour = Vector4.One;
+            i.Picture = picture;
+            i.RaycastTarget = false;
         });
 
     public static Text Label(GameObject go, string content, int fontSize, Vector4 colour, TextAlignment alignment = TextAlignment.MiddleCenter) =>

@@ -65,7 +65,7 @@ public static class MachineStationTemplate
         dismount.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         Transform textSource = Point(root, "Text Source", new Vector3(0f, 2.3f, 0f));
 
-        GameObject broken = MachineModels.BrokenSign();
+        GameObject broken = MachineModels.BrokenSign(model);
         broken.Transform.SetParent(root.Transform, worldPositionStays: false);
         broken.SetActive(false);
         GameObject boostIcon = BoostIcon(root);

@@ -21,7 +21,8 @@ public sealed class HudCanvas
     static readonly Vector4 CoinColour = new(0.98f, 0.78f, 0.2f, 1f);
     static readonly Vector4 EnergyColour = new(0.35f, 0.85f, 1f, 1f);
     static readonly Vector4 ExitColour = new(0.88f, 0.26f, 0.22f, 1f);
-    static readonly Vector4 IconColour = new(0.96f, 0.55f, 0.2f, 1f);
+    const float IconSize = 76f;
+    const float IconPitch = 82f;
     static readonly Vector4 DoneColour = new(0.42f, 0.9f, 0.45f, 1f);
 
     HudCanvas(GameObject root, RectTransform moneyIcon, GameObject exercisePanel, Button exitButton)
@@ -43,7 +44,7 @@ public sealed class HudCanvas
     public Button ExitButton { get; }
 
     /// <summary>Builds the HUD under a new canvas; add <see cref="Root"/> to the scene after the shared assets.</summary>
-    public static HudCanvas Build(GameAssets assets, IReadOnlyList<(BlendShapePartSO Part, string Label)> parts)
+    public static HudCanvas Build(GameAssets assets, IReadOnlyList<(BlendShapePartSO Part, string Label, Picture Picture)> parts)
     {
         var root = new GameObject("HUD");
         root.AddComponent<RectTransform>();
@@ -71,8 +72,9 @@ public sealed class HudCanvas
             e._energyUpgradeSO = assets.Energy;
         });
 
-        GameObject icons = Ui.Rect(root, "Progress Icons", Ui.TopRight, new Vector2(-20f, -20f), new Vector2(92f, 96f * parts.Count));
-        for (int i = 0; i < parts.Count; i++) ProgressIcon(icons, parts[i].Part, parts[i].Label, i, assets);
+        // One row along the top edge, over the hall's back wall, where it hides the least of the gym.
+        GameObject icons = Ui.Rect(root, "Progress Icons", Ui.TopCentre, new Vector2(0f, -12f), new Vector2(IconPitch * parts.Count, IconSize));
+        for (int i = 0; i < parts.Count; i++) ProgressIcon(icons, parts[i], i, assets);
 
         GameObject panel = Ui.Rect(root, "Exercise Panel", Ui.BottomCentre, new Vector2(0f, 28f), new Vector2(420f, 120f));
         Ui.Label(Ui.Rect(panel, "Hint", Ui.TopLeft, Vector2.Zero, new Vector2(420f, 40f)),
@@ -101,24 +103,26 @@ public sealed class HudCanvas
         return pill;
     }
 
-    static void ProgressIcon(GameObject icons, BlendShapePartSO part, string label, int index, GameAssets assets)
+    static void ProgressIcon(GameObject icons, (BlendShapePartSO Part, string Label, Picture Picture) entry, int index, GameAssets assets)
     {
-        var slot = Ui.Rect(icons, label + " Slot", Ui.TopRight, new Vector2(0f, -96f * index), new Vector2(92f, 92f));
+        (BlendShapePartSO part, string label, Picture picture) = entry;
+        var slot = Ui.Rect(icons, label + " Slot", Ui.TopLeft, new Vector2(IconPitch * index + (IconPitch - IconSize) / 2f, 0f),
+            new Vector2(IconSize, IconSize));
 
         GameObject done = Ui.Fill(slot, label + " Done");
         GameObject burst = Ui.Fill(done, HudAnimations.BurstName);
         Ui.Panel(burst, DoneColour);
-        Ui.Label(Ui.Fill(burst, "Tick"), "✔", 44, TextColour);
+        Ui.Label(Ui.Fill(burst, "Tick"), "✔", 38, TextColour);
         done.AddComponent<AnimatedPartIconBehaviour>();
         done.AddComponent<Animator>(a => a.Controller = HudAnimations.PartDone());
         done.SetActive(false);
 
         GameObject icon = Ui.Fill(slot, label + " Icon");
         Ui.Panel(icon, PanelColour);
-        GameObject badge = Ui.Rect(icon, HudAnimations.BadgeName, Ui.Centre, new Vector2(0f, 14f), new Vector2(50f, 40f));
-        Ui.Panel(badge, IconColour);
-        Ui.Label(Ui.Rect(icon, "Name", Ui.BottomCentre, new Vector2(0f, 4f), new Vector2(92f, 24f)), label, 18, TextColour);
-        GameObject track = Ui.Rect(icon, "Progress", Ui.BottomCentre, new Vector2(0f, 28f), new Vector2(70f, 6f));
+        GameObject badge = Ui.Rect(icon, HudAnimations.BadgeName, Ui.Centre, new Vector2(0f, 12f), new Vector2(50f, 44f));
+        Ui.Picture(badge, picture);
+        Ui.Label(Ui.Rect(icon, "Name", Ui.BottomCentre, new Vector2(0f, 2f), new Vector2(IconSize, 20f)), label, 15, TextColour);
+        GameObject track = Ui.Rect(icon, "Progress", Ui.BottomCentre, new Vector2(0f, 22f), new Vector2(56f, 5f));
         Ui.Panel(track, new Vector4(1f, 1f, 1f, 0.18f));
         Image fill = Ui.Panel(Ui.Fill(track, "Fill"), DoneColour);
         fill.FillAmount = 0f;
