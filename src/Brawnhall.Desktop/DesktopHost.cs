@@ -30,7 +30,6 @@ internal static class DesktopHost
 
     /// <summary>This run's log in the data folder: what a player attaches to a problem report.</summary>
     internal const string LogFileName = "Brawnhall.log";
-    const int TargetFramesPerSecond = 60;
 
     public static int Run(WindowOptions window, bool benchmark = false)
     {
@@ -57,7 +56,6 @@ internal static class DesktopHost
         WindowIconInstaller.Install();
         // Escape belongs to the game, not to closing the window by accident.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(benchmark ? 0 : TargetFramesPerSecond);
 
         using BenchmarkRun? run = benchmark ? BenchmarkRun.Create(GameWindow.Width, GameWindow.Height) : null;
         string? dataFolder = run?.DataFolder ?? (folderProblem is null ? playerFolder : null);
@@ -108,6 +106,7 @@ internal static class DesktopHost
         scene.GetSystem<InputSystem>().backend = run?.Input ?? (IInputBackend)new RaylibInputBackend();
         scene.GetSystem<AudioSystem>().Backend = audio;
         var drawables = new SceneDrawables();
+        var frameCap = new FrameRateCap(uncapped: run is not null);
         bool eachObject = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DrawEachObjectVariable));
         using (var renderer = new SceneRenderer(eachObject))
         using (var ui = new UiRenderer())
@@ -124,6 +123,7 @@ internal static class DesktopHost
             while (!Raylib.WindowShouldClose() && !signals.Requested && run is not { IsDone: true } && shell is not { QuitRequested: true })
             {
                 long start = Stopwatch.GetTimestamp();
+                if (frameCap.Next(scene.Time.TargetFrameRate) is int cap) Raylib.SetTargetFPS(cap);
                 UpdateScreenSize(scene);
                 shell?.BeforeStep();
                 scene.Step(run is null ? Raylib.GetFrameTime() : BenchmarkRun.Step);

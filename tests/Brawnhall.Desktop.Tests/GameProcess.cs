@@ -96,6 +96,12 @@ sealed partial class GameProcess : IDisposable
         }
     }
 
+    /// <summary>Fails the test if the game has already exited.</summary>
+    public void ThrowIfExited()
+    {
+        if (_process.HasExited) Assert.Fail($"The game exited early ({_process.ExitCode}). Errors: {Errors}");
+    }
+
     /// <summary>Sends a POSIX signal (SIGINT is what Ctrl+C sends).</summary>
     public void Signal(PosixSignalNumber signal)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using static Brawnhall.Desktop.Tests.FrameSampling;
 
 namespace Brawnhall.Desktop.Tests;
@@ -29,9 +30,7 @@ public sealed class TrainingWindowTests : IDisposable
         // The bench stands straight ahead of the spawn: a short, gentle drag up walks onto its foot end.
         PointerDriver.Drag(CentreX, CentreY, 0, -66, 1.2);
         game.WaitForFrame(ShowsExitButton);
-        // Let the camera finish its blend onto the machine.
-        Thread.Sleep(1000);
-        XwdImage before = Screenshot.TakeOfScreen();
+        XwdImage before = WaitForSettledView(game);
 
         XwdImage midLift = before;
         for (int rep = 0; rep < 4; rep++)
@@ -55,6 +54,27 @@ public sealed class TrainingWindowTests : IDisposable
 
         game.Signal(PosixSignalNumber.SIGTERM);
         Assert.Equal(0, game.WaitForExit());
+    }
+
+    /// <summary>
+    /// Photographs the chest area until two shots in a row show it alike: the camera has finished its blend onto the
+    /// machine and the lifter rests. Returns the second shot.
+    /// </summary>
+    static XwdImage WaitForSettledView(GameProcess game)
+    {
+        var clock = Stopwatch.StartNew();
+        XwdImage previous = Screenshot.TakeOfScreen();
+        while (true)
+        {
+            // Far enough apart that the game has drawn several frames between them, even on a busy machine.
+            Thread.Sleep(200);
+            XwdImage shot = Screenshot.TakeOfScreen();
+            int changed = ChangedPixels(previous, shot, ChestArea);
+            if (changed == 0) return shot;
+            if (clock.Elapsed > GameProcess.StartTimeout) Assert.Fail($"The view onto the bench never settled ({changed} pixels still changing).");
+            game.ThrowIfExited();
+            previous = shot;
+        }
     }
 
     static bool ShowsExitButton(XwdImage frame) =>

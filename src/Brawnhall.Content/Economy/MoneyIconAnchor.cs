@@ -4,7 +4,10 @@ using Brawnhall.Game.Economy;
 
 namespace Brawnhall.Content.Economy;
 
-/// <summary>The world point that flying bills aim at: the HUD money icon, seen a little way in front of the camera.</summary>
+/// <summary>
+/// The world point that flying bills aim at: the HUD money icon, seen a little way in front of the camera. The same
+/// object carries the marker of the money pickups' place in the HUD.
+/// </summary>
 public static class MoneyIconAnchor
 {
     /// <summary>
@@ -22,6 +25,7 @@ public static class MoneyIconAnchor
             m._moneyIcon = moneyIcon;
             m._cameraDistanceToWorldMoneyIcon = CameraDistance;
         });
+        anchor.AddComponent<MoneyPickupUITransformBehaviour>();
         return anchor;
     }
 }

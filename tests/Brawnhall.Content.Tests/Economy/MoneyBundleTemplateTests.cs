@@ -80,4 +80,17 @@ public sealed class MoneyBundleTemplateTests : IDisposable
             Assert.Equal(MoneyIconAnchor.CameraDistance, seen.Z, 3);
         });
     }
+
+    [Fact]
+    public void The_marker_of_the_pickups_place_in_the_hud_stands_on_the_point_the_bills_fly_to()
+    {
+        MoneyPickupUITransformBehaviour? marker = MoneyPickupUITransformBehaviour.Instance;
+        MoneyUIAnimation? anchor = MoneyUIAnimation.Instance;
+
+        Assert.NotNull(marker);
+        Assert.NotNull(anchor);
+        Assert.True(marker.IsAlive());
+        Assert.Same(anchor.GameObject, marker.GameObject);
+        Assert.Same(_scene, marker.Scene);
+    }
 }
