@@ -9,6 +9,9 @@ namespace Brawnhall.Content.Characters;
 /// <summary>What every character of the gym is made of: the shared rig, dressed in its look, walked by the locomotion animator.</summary>
 public readonly record struct DressedHumanoid(Transform Hips, SkinnedMeshRenderer Skin, Animator Animator)
 {
+    /// <summary>The room a body takes round its centre, shoulders and hands included: walkers keep this far apart.</summary>
+    public const float BodyRadius = 0.25f;
+
     /// <summary>Builds the rig below <paramref name="model"/> (its origin at the feet), dresses it and puts the animator on <paramref name="model"/>.</summary>
     public static DressedHumanoid Build(GameObject model, BodyLook look)
     {

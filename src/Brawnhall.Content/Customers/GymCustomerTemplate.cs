@@ -62,6 +62,7 @@ public static class GymCustomerTemplate
             agent.Acceleration = Acceleration;
             agent.AngularSpeed = TurnSpeed;
             agent.StoppingDistance = StoppingDistance;
+            agent.Radius = DressedHumanoid.BodyRadius;
         });
         NPCGymCustomerBehaviour customer = root.AddComponent<NPCGymCustomerBehaviour>(c =>
         {

@@ -20,11 +20,14 @@ public static class GymTraffic
     public static Vector3 RepairmenWaitPoint => GymLayout.Main.At(new Vector3(-8.6f, 0f, -6.9f));
     public static Vector3 RepairmanSpawn => GymLayout.Main.At(new Vector3(-7.2f, 0f, -7.4f));
 
+    /// <summary>Idle repairmen wait side by side from the tool cart towards the hall, this far apart.</summary>
+    public static readonly Vector3 RepairmanWaitStep = new(0.75f, 0f, 0f);
+
     public static void Build(Scene scene, GameAssets assets, Template moneyBundle)
     {
         scene.Add(Entrance(assets));
         scene.Instantiate(ShopCounterTemplate.Create(assets, moneyBundle), ShopCounter, Quaternion.Identity);
-        scene.Add(RepairmenCorner());
+        scene.Add(RepairmenCorner(assets));
 
         var hiring = new GameObject("Repairman Spawn");
         hiring.Transform.Position = RepairmanSpawn;
@@ -54,8 +57,8 @@ public static class GymTraffic
         return entrance;
     }
 
-    /// <summary>A tool cart against the left wall with a mat in front of it, where idle repairmen wait.</summary>
-    static GameObject RepairmenCorner()
+    /// <summary>A tool cart against the left wall with a mat in front of it, where idle repairmen wait side by side.</summary>
+    static GameObject RepairmenCorner(GameAssets assets)
     {
         var corner = new GameObject("Repairmen Corner");
         corner.Transform.Position = RepairmenWaitPoint;
@@ -65,7 +68,15 @@ public static class GymTraffic
         Block(corner, "Cart Top", new Vector3(-1.25f, 0.92f, 0f), new Vector3(0.6f, 0.04f, 1.15f), Palette.DarkSteel);
         Block(corner, "Toolbox", new Vector3(-1.25f, 1.04f, 0.2f), new Vector3(0.3f, 0.2f, 0.5f), Palette.PlateRed);
         Rod(corner, "Wrench", new Vector3(-1.25f, 0.97f, -0.3f), 0.04f, 0.35f, Palette.Steel);
-        corner.AddComponent<RepairmenWaitPointBehaviour>();
+        // One place for each repairman the last upgrade hires.
+        var places = new Transform[(int)assets.Repairman.LevelValues[^1]];
+        for (int i = 0; i < places.Length; i++)
+        {
+            var place = new GameObject("Wait Place", corner.Transform);
+            place.Transform.LocalPosition = RepairmanWaitStep * i;
+            places[i] = place.Transform;
+        }
+        corner.AddComponent<RepairmenWaitPointBehaviour>(w => w._places = places);
         return corner;
     }
 }

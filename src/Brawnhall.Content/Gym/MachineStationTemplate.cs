@@ -30,6 +30,15 @@ public static class MachineStationTemplate
     public const float RepAlpha = 0.08f;
     public const int QueuePlaces = 2;
 
+    /// <summary>
+    /// From one queue place to the next, in the machine's space: the queue lines up beside the dismount point, on
+    /// the side away from the money pile, a body's width and a gap apart.
+    /// </summary>
+    public static readonly Vector3 QueueStep = new(0.8f, 0f, 0f);
+
+    /// <summary>How far apart the spots beside the dismount point lie, for a character stepping off when its spot is taken.</summary>
+    public const float DismountSideStep = 0.7f;
+
     /// <summary>Where the money pile stands beside the machine.</summary>
     public static readonly Vector3 PileOffset = new(-1.55f, 0f, 0.6f);
 
@@ -61,6 +70,8 @@ public static class MachineStationTemplate
 
         Transform mount = Point(root, "Mount Point", kind.MountPoint);
         Transform dismount = Point(root, "Dismount Point", kind.DismountPoint);
+        var queuePlaces = new Transform[QueuePlaces];
+        for (int i = 0; i < QueuePlaces; i++) queuePlaces[i] = Point(root, "Queue Place", kind.DismountPoint + QueueStep * (i + 1));
         // Customers stand where the player steps off, facing the machine.
         dismount.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         Transform textSource = Point(root, "Text Source", new Vector3(0f, 2.3f, 0f));
@@ -84,8 +95,11 @@ public static class MachineStationTemplate
         EquipmentBehaviour station = root.AddComponent<EquipmentBehaviour>(e =>
         {
             e._npcInteractionPoint = dismount;
-            e._mountable = new Mountable { _mountTransform = mount, _dismountTransform = dismount, _mountAnimDuration = MountSeconds };
-            e._queueable = new Queueable { maxQueuers = QueuePlaces };
+            e._mountable = new Mountable
+            {
+                _mountTransform = mount, _dismountTransform = dismount, _mountAnimDuration = MountSeconds, _dismountSideStep = DismountSideStep,
+            };
+            e._queueable = new Queueable { maxQueuers = QueuePlaces, queueTransforms = queuePlaces };
             e._exerciseEquipment = new ExerciseEquipment
             {
                 _equipmentParent = props,

@@ -36,6 +36,7 @@ public static class RepairmanTemplate
             agent.Acceleration = Acceleration;
             agent.AngularSpeed = TurnSpeed;
             agent.StoppingDistance = StoppingDistance;
+            agent.Radius = DressedHumanoid.BodyRadius;
         });
         root.AddComponent<NPCRepairerBehaviour>(r =>
         {

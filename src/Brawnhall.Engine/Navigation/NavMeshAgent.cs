@@ -38,6 +38,12 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>How far before the end of its path the agent comes to rest.</summary>
     public float StoppingDistance { get; set; }
 
+    /// <summary>
+    /// How much room the agent's body takes round its centre. Walking, it steps aside from other agents and from
+    /// character controllers so that their bodies keep apart; 0 walks through everyone.
+    /// </summary>
+    public float Radius { get; set; }
+
     /// <summary>The position last given to <see cref="SetDestination"/>.</summary>
     public Vector3 Destination => _destination;
 
@@ -117,10 +123,19 @@ public sealed class NavMeshAgent : Behaviour
         float step = _currentSpeed * deltaTime;
         bool arrives = step >= toStop;
         Vector3 after = Advance(before, arrives ? toStop : step);
+        bool heldUp = false;
+        if (!arrives) after = _system.Steer(this, before, after, _corners[^1], out heldUp);
         Transform.Position = after;
         Velocity = (after - before) / deltaTime;
         Turn(Velocity, deltaTime);
-        if (arrives)
+        if (heldUp)
+        {
+            // Somebody stands on the destination: the agent waits against them, arrived as far as anyone asks,
+            // and edges in again each frame until they go.
+            _currentSpeed = 0f;
+            _remainingDistance = StoppingDistance;
+        }
+        else if (arrives)
         {
             _stopped = true;
             _currentSpeed = 0f;

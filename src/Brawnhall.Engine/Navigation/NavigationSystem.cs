@@ -15,6 +15,7 @@ namespace Brawnhall.Engine.Navigation;
 public sealed class NavigationSystem : SceneSystem
 {
     readonly OrderedSet<NavMeshAgent> _agents = new();
+    readonly AgentCrowd _crowd = new();
     readonly List<Collider> _colliders = new();
     readonly List<ColliderShape> _shapes = new();
     NavigationGridSettings? _settings;
@@ -62,10 +63,26 @@ public sealed class NavigationSystem : SceneSystem
     {
         if (_obstaclesChanged) Rebake();
         _agents.Compact();
+        _crowd.Gather(_agents);
         float deltaTime = Scene.Time.DeltaTime;
         // An agent disabled by another agent's step leaves a gap that the walk skips; one enabled meanwhile
         // moves in this same walk.
         for (int i = 0; i < _agents.SlotCount; i++) _agents[i]?.Step(deltaTime);
+    }
+
+    /// <summary>
+    /// Whether nobody stands within <paramref name="radius"/> (plus their own room) of <paramref name="point"/>:
+    /// no enabled agent and no character controller, leaving out <paramref name="ignore"/> and what is below it.
+    /// Agents are seen where the last navigation phase left them.
+    /// </summary>
+    public bool IsFree(Vector3 point, float radius, Transform? ignore = null) =>
+        _crowd.IsFree(point, radius, ignore, Scene.GetSystem<PhysicsWorld>());
+
+    /// <summary>The step of an agent bent round the others; see <see cref="AgentCrowd.Steer"/>.</summary>
+    internal Vector3 Steer(NavMeshAgent agent, Vector3 before, Vector3 after, Vector3 pathEnd, out bool heldUp)
+    {
+        heldUp = false;
+        return agent.Radius > 0f ? _crowd.Steer(agent, before, after, pathEnd, Grid!, _physics ?? Scene.GetSystem<PhysicsWorld>(), out heldUp) : after;
     }
 
     void OnSolidsChanged(Collider collider)

@@ -19,6 +19,7 @@ public sealed class PhysicsWorld : SceneSystem
     const float OuterCell = 2048f;
 
     readonly OrderedSet<Collider> _colliders = new();
+    readonly OrderedSet<CharacterController> _characters = new();
     readonly Dictionary<long, List<Entry>> _cells = new();
     readonly List<Entry> _candidates = new();
     readonly List<TriggerPair> _exits = new();
@@ -41,6 +42,7 @@ public sealed class PhysicsWorld : SceneSystem
     {
         if (!_colliders.Add(collider)) return;
         collider.Entry = new Entry(collider, ++_joined);
+        if (collider is CharacterController character) _characters.Add(character);
         if (IsSolid(collider)) SolidsChanged?.Invoke(collider);
     }
 
@@ -51,8 +53,14 @@ public sealed class PhysicsWorld : SceneSystem
         Entry entry = collider.Entry!;
         collider.Entry = null;
         if (entry.InCells) LeaveCells(entry);
+        if (collider is CharacterController character) _characters.Remove(character);
         if (IsSolid(collider)) SolidsChanged?.Invoke(collider);
     }
+
+    /// <summary>The character controllers in the world, by slot: walk 0 to <see cref="CharacterSlots"/> and skip the nulls.</summary>
+    internal CharacterController? CharacterAt(int slot) => _characters[slot];
+
+    internal int CharacterSlots => _characters.SlotCount;
 
     /// <summary>Every collider of the world, in the order they joined.</summary>
     internal void CollectColliders(List<Collider> into)
@@ -67,6 +75,7 @@ public sealed class PhysicsWorld : SceneSystem
     protected internal override void Step()
     {
         _colliders.Compact();
+        _characters.Compact();
         FindOverlaps();
         _exits.Clear();
         _enters.Clear();

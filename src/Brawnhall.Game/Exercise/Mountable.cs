@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Navigation;
 using Brawnhall.Engine.Tweening;
 using Brawnhall.Game.Interaction;
 
@@ -18,6 +19,12 @@ public sealed class Mountable : ICleanup
     internal Transform _mountTransform = null!;
     internal Transform _dismountTransform = null!;
     internal float _mountAnimDuration;
+
+    // How far apart the spots beside the dismount point lie, a body's width; 0 keeps to the point itself.
+    internal float _dismountSideStep;
+
+    /// <summary>The dismount point and two spots either side of it.</summary>
+    const int DismountSpots = 5;
 
     bool _isMounted;
     Mounter? _mounter;
@@ -63,7 +70,7 @@ public sealed class Mountable : ICleanup
         _ownerMB.StopCoroutine(_dismountAnimationCoroutine);
         Transform occupant = _mounter.Transform;
         occupant.KillTweens();
-        occupant.SetPositionAndRotation(_dismountTransform.Position, _dismountTransform.Rotation);
+        occupant.SetPositionAndRotation(DismountSpot(occupant), _dismountTransform.Rotation);
         Dismounted();
     }
 
@@ -94,22 +101,43 @@ public sealed class Mountable : ICleanup
 
     IEnumerator MountAnimationCoroutine()
     {
-        yield return Glide(_mountTransform);
+        yield return Glide(_mountTransform.Position, _mountTransform.Rotation);
         _mounter?.Mounted(_ownerMB, this);
     }
 
     IEnumerator DismountAnimationCoroutine()
     {
-        yield return Glide(_dismountTransform);
+        Transform character = _mounter!.Transform;
+        yield return Glide(DismountSpot(character), _dismountTransform.Rotation);
         Dismounted();
     }
 
-    /// <summary>Starts the move and the turn to <paramref name="pose"/> together; the wait ends with the turn.</summary>
-    CustomYieldInstruction Glide(Transform pose)
+    /// <summary>
+    /// Where a character steps off: the dismount point, or when somebody stands there, the nearest free spot beside
+    /// it (left, right, then further out), so nobody lands inside another. With every spot taken, the dismount point.
+    /// </summary>
+    Vector3 DismountSpot(Transform character)
+    {
+        Vector3 point = _dismountTransform.Position;
+        if (!(_dismountSideStep > 0f)) return point;
+        NavigationSystem navigation = _ownerMB.Scene.GetSystem<NavigationSystem>();
+        Vector3 beside = Vector3.Transform(Vector3.UnitX, _dismountTransform.Rotation) * _dismountSideStep;
+        for (int i = 0; i < DismountSpots; i++)
+        {
+            // 0, -1, +1, -2, +2: the point itself, then alternately either side.
+            int step = (i + 1) / 2 * (i % 2 == 1 ? -1 : 1);
+            Vector3 spot = point + beside * step;
+            if (navigation.Grid is { } grid && !grid.IsWalkable(spot)) continue;
+            // Each body takes half the step round its centre.
+            if (navigation.IsFree(spot, _dismountSideStep / 2f, character)) return spot;
+        }
+        return point;
+    }
+
+    /// <summary>Starts the move and the turn to a pose together; the wait ends with the turn.</summary>
+    CustomYieldInstruction Glide(Vector3 position, Quaternion rotation)
     {
         Transform character = _mounter!.Transform;
-        Vector3 position = pose.Position;
-        Quaternion rotation = pose.Rotation;
         character.TweenPosition(position, _mountAnimDuration);
         return character.TweenRotation(rotation, _mountAnimDuration).WaitForCompletion();
     }

@@ -4,8 +4,9 @@ using Brawnhall.Game.Interaction;
 namespace Brawnhall.Game.Simulation;
 
 /// <summary>
-/// A bounded first-in-first-out waiting list of customers at a busy place. It moves nobody: the owner decides when
-/// the first queuer may go ahead and lets that character interact again.
+/// A bounded first-in-first-out waiting list of customers at a busy place. Its queuers stand on its places in their
+/// order and step up as the queue advances; the owner decides when the first queuer may go ahead and lets that
+/// character interact again.
 /// </summary>
 public sealed class Queueable
 {
@@ -13,7 +14,7 @@ public sealed class Queueable
 
     internal int maxQueuers;
 
-    // Waiting spots placed in the scene for the layout; queuers stay where their walk ended.
+    // The places the queuers stand on, first to last; a queuer beyond the last stays where its walk ended.
     internal Transform[] queueTransforms = [];
 
     /// <summary>Raised with the released character's scene object, after it has left the queue.</summary>
@@ -42,6 +43,7 @@ public sealed class Queueable
     {
         queuers.Add(queuer);
         queuer.StartQueue();
+        PlaceQueuers();
         onQueueUpdate?.Invoke();
     }
 
@@ -56,6 +58,14 @@ public sealed class Queueable
         GameObject released = first.OwnerGameObject;
         first.StopQueue();
         queuers.RemoveAt(0);
+        // Everyone behind steps up one place before the released one takes its turn.
+        PlaceQueuers();
         onAllowQueuer?.Invoke(released);
+    }
+
+    void PlaceQueuers()
+    {
+        int placed = Math.Min(queuers.Count, queueTransforms.Length);
+        for (int i = 0; i < placed; i++) queuers[i].StandAt(queueTransforms[i].Position);
     }
 }

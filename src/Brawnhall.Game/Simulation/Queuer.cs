@@ -1,5 +1,7 @@
+using System.Numerics;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Navigation;
 using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Player;
 
@@ -14,12 +16,24 @@ public sealed class Queuer : ICleanup
     internal AnimationClip _queueAnimation = null!;
     internal AnimationController _animationController = null!;
 
+    NavMeshAgent? _navMeshAgent;
+
     public GameObject OwnerGameObject { get; private set; } = null!;
 
     /// <summary>True while the character stands in a queue.</summary>
     public bool IsActive { get; private set; }
 
-    public void InitializeComponent(GameObject ownerGO) => OwnerGameObject = ownerGO;
+    public void InitializeComponent(GameObject ownerGO)
+    {
+        OwnerGameObject = ownerGO;
+        _navMeshAgent = ownerGO.GetComponent<NavMeshAgent>();
+    }
+
+    /// <summary>Walks to its place in the queue; a character that is not walking (or cannot) stays where it is.</summary>
+    public void StandAt(Vector3 place)
+    {
+        if (_navMeshAgent.IsAlive() && _navMeshAgent!.IsActiveAndEnabled) _navMeshAgent.SetDestination(place);
+    }
 
     /// <summary>Half the queuers strike the waiting pose, so a queue does not look drilled.</summary>
     public void StartQueue()

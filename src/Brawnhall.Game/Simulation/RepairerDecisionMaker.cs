@@ -43,6 +43,7 @@ public sealed class RepairerDecisionMaker : IAITargetDecider, ICleanup
             return;
         }
         EquipmentDataHandler record = records[^1];
+        (NPCInterestPointsData.repairmanWaitMB as RepairmenWaitPointBehaviour)?.Release(this);
         _decidedEquipmentDataHandler = record;
         TargetOwnerMB = record.OwnerMB;
         TargetPosition = record.OwnerMB.Transform.Position;
@@ -54,6 +55,7 @@ public sealed class RepairerDecisionMaker : IAITargetDecider, ICleanup
 
     public void Cleanup()
     {
+        (NPCInterestPointsData.repairmanWaitMB as RepairmenWaitPointBehaviour)?.Release(this);
         onNoAvailableTarget = null;
         onDecidedTarget = null;
     }
@@ -63,7 +65,7 @@ public sealed class RepairerDecisionMaker : IAITargetDecider, ICleanup
     {
         Component waitPoint = NPCInterestPointsData.repairmanWaitMB!;
         TargetOwnerMB = null;
-        TargetPosition = waitPoint.Transform.Position;
+        TargetPosition = waitPoint is RepairmenWaitPointBehaviour places ? places.PlaceFor(this) : waitPoint.Transform.Position;
         onDecidedTarget?.Invoke();
     }
 }

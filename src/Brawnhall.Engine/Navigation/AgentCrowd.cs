@@ -1,0 +1,182 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Physics;
+
+namespace Brawnhall.Engine.Navigation;
+
+/// <summary>
+/// Where the walking agents stand, in floor cells, so that each agent finds the few near it: a moving agent steps
+/// aside from the agents and characters ahead of it and never ends a step inside one of them. Somebody standing on
+/// the end of its path holds it up just short of it (which counts as arriving, so nobody waits there for good).
+/// Standing agents are never pushed. Built afresh each navigation phase.
+/// </summary>
+internal sealed class AgentCrowd
+{
+    const float CellSize = 1f;
+
+    /// <summary>How far ahead, beyond touching, an agent starts stepping aside.</summary>
+    const float LookAhead = 0.8f;
+
+    /// <summary>The part of a step spent going sideways round someone ahead.</summary>
+    const float SidestepShare = 0.6f;
+
+    /// <summary>The largest radius anyone in a gym has, for the reach of a search.</summary>
+    const float MaxRadius = 0.6f;
+
+    // The enabled agents sorted by the key of their cell; a cell's agents lie side by side. The arrays only grow.
+    long[] _keys = [];
+    NavMeshAgent[] _sorted = [];
+    int _count;
+
+    /// <summary>Sorts the enabled agents by their cells.</summary>
+    public void Gather(OrderedSet<NavMeshAgent> agents)
+    {
+        if (_keys.Length < agents.Count)
+        {
+            int capacity = Math.Max(16, agents.Count * 2);
+            _keys = new long[capacity];
+            _sorted = new NavMeshAgent[capacity];
+        }
+        _count = 0;
+        for (int i = 0; i < agents.SlotCount; i++)
+        {
+            if (agents[i] is not { } agent) continue;
+            Vector3 p = agent.Transform.Position;
+            _keys[_count] = Key(Cell(p.X), Cell(p.Z));
+            _sorted[_count] = agent;
+            _count++;
+        }
+        // Leftovers of a larger crowd would keep departed agents alive.
+        Array.Clear(_sorted, _count, _sorted.Length - _count);
+        Array.Sort(_keys, _sorted, 0, _count);
+    }
+
+    /// <summary>The range of <see cref="_sorted"/> holding the agents of one cell.</summary>
+    (int From, int To) AgentsIn(int x, int z)
+    {
+        long key = Key(x, z);
+        int low = 0, high = _count;
+        while (low < high)
+        {
+            int middle = (low + high) >>> 1;
+            if (_keys[middle] < key) low = middle + 1;
+            else high = middle;
+        }
+        int end = low;
+        while (end < _count && _keys[end] == key) end++;
+        return (low, end);
+    }
+
+    /// <summary>
+    /// Bends the step of <paramref name="self"/> from <paramref name="before"/> to <paramref name="after"/> round
+    /// the agents and characters near it, keeping to walkable floor. <paramref name="pathEnd"/> is where its path
+    /// ends: nobody standing there is stepped round, and <paramref name="heldUp"/> tells when one of them keeps the
+    /// agent from going closer.
+    /// </summary>
+    public Vector3 Steer(NavMeshAgent self, Vector3 before, Vector3 after, Vector3 pathEnd, NavigationGrid grid, PhysicsWorld physics,
+        out bool heldUp)
+    {
+        heldUp = false;
+        Vector3 step = Flat(after - before);
+        float stepLength = step.Length();
+        if (stepLength < 1e-6f) return after;
+        Vector3 heading = step / stepLength;
+        Vector3 left = new(-heading.Z, 0f, heading.X);
+        float reach = self.Radius + MaxRadius + stepLength + LookAhead;
+        Vector3 steered = after;
+
+        // First step aside from whoever is ahead, then stay out of everyone.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int x0 = Cell(before.X - reach), x1 = Cell(before.X + reach);
+            int z0 = Cell(before.Z - reach), z1 = Cell(before.Z + reach);
+            for (int z = z0; z <= z1; z++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    (int from, int to) = AgentsIn(x, z);
+                    for (int k = from; k < to; k++)
+                    {
+                        NavMeshAgent other = _sorted[k];
+                        if (other == self || !other.IsActiveAndEnabled) continue;
+                        heldUp |= Avoid(ref steered, before, heading, left, stepLength, other.Transform.Position, self.Radius + other.Radius, pathEnd, pass);
+                    }
+                }
+            }
+            for (int i = 0; i < physics.CharacterSlots; i++)
+            {
+                if (physics.CharacterAt(i) is not { } character || character.Transform.IsChildOf(self.Transform)) continue;
+                Vector3 centre = character.Transform.TransformPoint(character.Center);
+                float radius = character.Radius * MathF.Max(MathF.Abs(character.Transform.LossyScale.X), MathF.Abs(character.Transform.LossyScale.Z));
+                heldUp |= Avoid(ref steered, before, heading, left, stepLength, centre, self.Radius + radius, pathEnd, pass);
+            }
+        }
+        steered.Y = after.Y;
+        if (grid.IsWalkable(steered) && grid.HasLineOfSight(before, steered)) return steered;
+        heldUp = false;
+        return after;
+    }
+
+    /// <summary>
+    /// Whether nobody (agent or character other than <paramref name="ignore"/> and what is below it) stands within
+    /// <paramref name="radius"/> plus their own radius of <paramref name="point"/>.
+    /// </summary>
+    public bool IsFree(Vector3 point, float radius, Transform? ignore, PhysicsWorld physics)
+    {
+        float reach = radius + MaxRadius;
+        for (int z = Cell(point.Z - reach); z <= Cell(point.Z + reach); z++)
+        {
+            for (int x = Cell(point.X - reach); x <= Cell(point.X + reach); x++)
+            {
+                (int from, int to) = AgentsIn(x, z);
+                for (int k = from; k < to; k++)
+                {
+                    NavMeshAgent other = _sorted[k];
+                    if (!other.IsActiveAndEnabled || (ignore is not null && other.Transform.IsChildOf(ignore))) continue;
+                    if (Flat(other.Transform.Position - point).Length() < radius + other.Radius) return false;
+                }
+            }
+        }
+        for (int i = 0; i < physics.CharacterSlots; i++)
+        {
+            if (physics.CharacterAt(i) is not { } character || (ignore is not null && character.Transform.IsChildOf(ignore))) continue;
+            if (Flat(character.Transform.Position - point).Length() < radius + character.Radius) return false;
+        }
+        return true;
+    }
+
+    /// <summary>One pass against one body: 0 steps aside from it, 1 pushes the step out of it. True when the body
+    /// stands on the path's end and holds the step back from it.</summary>
+    static bool Avoid(ref Vector3 steered, Vector3 before, Vector3 heading, Vector3 left, float stepLength, Vector3 other,
+        float apart, Vector3 pathEnd, int pass)
+    {
+        bool onTheEnd = Flat(other - pathEnd).Length() < apart;
+        Vector3 toOther = Flat(other - before);
+        if (pass == 0)
+        {
+            float ahead = Vector3.Dot(toOther, heading);
+            float side = Vector3.Dot(toOther, left);
+            if (onTheEnd || ahead <= 0f || ahead > apart + LookAhead || MathF.Abs(side) >= apart) return false;
+            // Away from the side it stands on; straight ahead, everyone keeps to the right and two meeting pass.
+            float away = side > 1e-3f ? -1f : side < -1e-3f ? 1f : -1f;
+            steered += left * (away * stepLength * SidestepShare);
+            return false;
+        }
+        Vector3 fromOther = Flat(steered - other);
+        float distance = fromOther.Length();
+        if (distance >= apart) return false;
+        Vector3 outwards = distance > 1e-4f ? fromOther / distance : -left;
+        steered = new Vector3(other.X, steered.Y, other.Z) + outwards * apart;
+        return onTheEnd;
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    static int Cell(float coordinate)
+    {
+        float cell = MathF.Floor(coordinate / CellSize);
+        return float.IsNaN(cell) ? 0 : (int)Math.Clamp(cell, -1_000_000f, 1_000_000f);
+    }
+
+    static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+}

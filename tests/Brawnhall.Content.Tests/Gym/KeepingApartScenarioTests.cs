@@ -1,0 +1,165 @@
+using System.Numerics;
+using Brawnhall.Content.Characters;
+using Brawnhall.Content.Gym;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Navigation;
+using Brawnhall.Engine.UI;
+using Brawnhall.Game.Simulation;
+
+namespace Brawnhall.Content.Tests.Gym;
+
+/// <summary>The gym's people keep out of each other: in queues, stepping off machines, waiting for work and walking about.</summary>
+public sealed class KeepingApartScenarioTests : IDisposable
+{
+    /// <summary>Two bodies side by side, each its own room round its centre.</summary>
+    const float BodyWidth = 2f * DressedHumanoid.BodyRadius;
+
+    /// <summary>Bodies that come this close or closer stand inside each other.</summary>
+    const float Overlap = 0.05f;
+
+    GymFixture _gym = new();
+
+    public void Dispose() => _gym.Dispose();
+
+    ShopBehaviour Counter => _gym.Find<ShopBehaviour>("Shop Counter");
+
+    List<NPCGymCustomerBehaviour> Customers() =>
+        _gym.Scene.RootObjects.Select(r => r.GetComponent<NPCGymCustomerBehaviour>()).OfType<NPCGymCustomerBehaviour>().ToList();
+
+    static float Apart(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    /// <summary>Every character now, with the room its body takes: the player, customers, repairmen and the cashier.</summary>
+    List<(GameObject Who, float Radius)> Characters()
+    {
+        var found = new List<(GameObject, float)>();
+        foreach (GameObject root in _gym.Scene.RootObjects)
+        {
+            if (!root.ActiveInHierarchy) continue;
+            if (root.GetComponent<Game.Player.PlayerCharacterBehaviour>() is not null) found.Add((root, PlayerCharacterTemplate.Radius));
+            else if (root.GetComponent<NavMeshAgent>() is not null) found.Add((root, DressedHumanoid.BodyRadius));
+        }
+        return found;
+    }
+
+    [Fact]
+    public void Three_customers_queue_on_three_places_a_body_apart_and_step_up_when_the_first_is_let_through()
+    {
+        Vector3[] places = Enumerable.Range(0, ShopCounterTemplate.QueuePlaces)
+            .Select(i => Counter.Queueable.queueTransforms[i].Position).ToArray();
+        // Nobody serves yet, so customers coming from the machines fill the counter's queue.
+        _gym.RunUntil(() => Counter.Queueable.IsFull, 240f, "a full queue at the counter");
+        NPCGymCustomerBehaviour?[] onPlace = new NPCGymCustomerBehaviour?[places.Length];
+        _gym.RunUntil(() =>
+        {
+            for (int i = 0; i < places.Length; i++)
+                onPlace[i] = Customers().FirstOrDefault(c => c.Queuer.IsActive && Apart(c.Transform.Position, places[i]) < 0.2f);
+            return onPlace.All(c => c is not null);
+        }, 10f, "three queued customers on the three places");
+
+        for (int i = 0; i < places.Length; i++)
+        {
+            for (int j = i + 1; j < places.Length; j++)
+                Assert.True(Apart(onPlace[i]!.Transform.Position, onPlace[j]!.Transform.Position) >= BodyWidth, $"places {i} and {j} are closer than a body");
+        }
+
+        // The player takes the counter: the first is served and the second steps up onto the first place.
+        _gym.WalkTo(Counter.Transform.TransformPoint(ShopCounterTemplate.ServerPoint));
+        NPCGymCustomerBehaviour second = onPlace[1]!, third = onPlace[2]!;
+        _gym.RunUntil(() => !second.IsAlive() || Apart(second.Transform.Position, places[0]) < 0.2f, 10f, "the second stepping up");
+        _gym.RunUntil(() => !third.IsAlive() || Apart(third.Transform.Position, places[1]) < 0.2f || Apart(third.Transform.Position, places[0]) < 0.2f,
+            10f, "the third stepping up");
+    }
+
+    [Fact]
+    public void A_player_stepping_off_a_machine_lands_beside_whoever_stands_on_its_dismount_point()
+    {
+        _gym.Assets.Spawner.OnDisable();
+        GameObject bench = _gym.Root(MachineKinds.BenchPress.Name);
+        _gym.WalkTo(bench.Transform.Position + Vector3.Transform(new Vector3(0f, 0f, 0.9f), bench.Transform.Rotation));
+        _gym.RunUntil(() => _gym.Player.Exerciser.IsActive, 3f, "mounting the bench");
+        _gym.Run(1f);
+
+        // Somebody walks onto the very spot the player would step off to.
+        Vector3 dismount = GymFixture.Child(bench, "Dismount Point").Position;
+        var bystander = new GameObject("Bystander");
+        bystander.Transform.Position = dismount;
+        bystander.AddComponent<NavMeshAgent>(a => a.Radius = DressedHumanoid.BodyRadius);
+        _gym.Scene.Add(bystander);
+        _gym.Run(0.1f);
+
+        GymFixture.Child(_gym.Root("HUD"), "Exit Button").GameObject.GetComponent<Button>()!.Click();
+        _gym.RunUntil(() => !_gym.Player.Exerciser.IsActive && !_gym.Player.Mounter.IsMounted, 3f, "stepping off");
+        _gym.Run(1f);
+
+        Vector3 player = _gym.Player.Transform.Position;
+        foreach ((GameObject who, float radius) in Characters().Where(c => c.Who != _gym.Player.GameObject))
+            Assert.True(Apart(player, who.Transform.Position) >= PlayerCharacterTemplate.Radius + radius - Overlap, $"the player stands inside {who.Name}");
+        Assert.True(Apart(player, dismount) < 2f, "the player stepped off far from the machine");
+    }
+
+    [Fact]
+    public void Idle_repairmen_wait_side_by_side()
+    {
+        _gym.Dispose();
+        _gym = new GymFixture(folder => GymFixture.WriteSave(folder, assets => assets.Repairman.CurrentLevel = assets.Repairman.LevelPrices.Length - 1));
+        _gym.Assets.Spawner.OnDisable();
+        _gym.Run(15f);
+
+        List<GameObject> repairmen = _gym.Scene.RootObjects.Where(r => r.GetComponent<NPCRepairerBehaviour>() is not null).ToList();
+        Assert.Equal(3, repairmen.Count);
+        Vector3 corner = _gym.Root("Repairmen Corner").Transform.Position;
+        foreach (GameObject repairman in repairmen)
+        {
+            Assert.True(repairman.GetComponent<NavMeshAgent>()!.Velocity == Vector3.Zero, $"{repairman.Name} is still walking");
+            Assert.True(Apart(repairman.Transform.Position, corner) < 2f, $"{repairman.Name} waits away from the corner");
+        }
+        for (int i = 0; i < repairmen.Count; i++)
+        {
+            for (int j = i + 1; j < repairmen.Count; j++)
+                Assert.True(Apart(repairmen[i].Transform.Position, repairmen[j].Transform.Position) >= BodyWidth, "two repairmen wait in one place");
+        }
+    }
+
+    [Fact]
+    public void In_ten_minutes_of_a_busy_gym_no_two_bodies_stand_inside_each_other_for_more_than_a_moment()
+    {
+        const float Moment = 1f;
+        // The player serves at the counter, so customers keep coming, training, paying and leaving.
+        _gym.WalkTo(Counter.Transform.TransformPoint(ShopCounterTemplate.ServerPoint));
+        var together = new Dictionary<(GameObject, GameObject), float>();
+        var seen = new HashSet<GameObject>();
+        float longest = 0f;
+        string worst = "";
+        int frames = (int)(10f * 60f / GymFixture.Step);
+        for (int frame = 0; frame < frames; frame++)
+        {
+            _gym.Scene.Step(GymFixture.Step);
+            List<(GameObject Who, float Radius)> characters = Characters();
+            foreach ((GameObject who, float _) in characters) seen.Add(who);
+            for (int i = 0; i < characters.Count; i++)
+            {
+                for (int j = i + 1; j < characters.Count; j++)
+                {
+                    (GameObject a, float ra) = characters[i];
+                    (GameObject b, float rb) = characters[j];
+                    var pair = (a, b);
+                    if (Apart(a.Transform.Position, b.Transform.Position) >= ra + rb - Overlap)
+                    {
+                        together.Remove(pair);
+                        continue;
+                    }
+                    float time = together.GetValueOrDefault(pair) + GymFixture.Step;
+                    together[pair] = time;
+                    if (time > longest)
+                    {
+                        longest = time;
+                        worst = $"{a.Name} and {b.Name} at {a.Transform.Position}";
+                    }
+                }
+            }
+        }
+
+        Assert.True(seen.Count > 20, $"only {seen.Count} characters came by");
+        Assert.True(longest <= Moment, $"{worst} stood inside each other for {longest:F2} s");
+    }
+}

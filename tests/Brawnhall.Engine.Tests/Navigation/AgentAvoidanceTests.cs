@@ -1,0 +1,109 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Navigation;
+using Brawnhall.Engine.Physics;
+using static Brawnhall.Engine.Tests.Navigation.NavigationFloor;
+
+namespace Brawnhall.Engine.Tests.Navigation;
+
+/// <summary>Agents with a radius keep their bodies apart from each other and from character controllers.</summary>
+public class AgentAvoidanceTests
+{
+    const float Radius = 0.25f;
+
+    readonly NavigationFloor _floor = new();
+
+    static float Apart(NavMeshAgent a, Vector3 b) =>
+        Vector2.Distance(new Vector2(a.Transform.Position.X, a.Transform.Position.Z), new Vector2(b.X, b.Z));
+
+    NavMeshAgent Walker(Vector3 at, float radius = Radius) => _floor.Agent(at, a =>
+    {
+        a.Radius = radius;
+        a.Speed = 1.5f;
+    });
+
+    /// <summary>The closest two agents come while both walk to their destinations.</summary>
+    float Closest(NavMeshAgent a, NavMeshAgent b)
+    {
+        float closest = float.PositiveInfinity;
+        for (int frame = 0; frame < 600 && !(Arrived(a) && Arrived(b)); frame++)
+        {
+            _floor.Frames(1);
+            closest = MathF.Min(closest, Apart(a, b.Transform.Position));
+        }
+        Assert.True(Arrived(a) && Arrived(b), "the two never both arrived");
+        return closest;
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.05f)]
+    public void Two_agents_walking_head_on_pass_each_other_without_touching(float offset)
+    {
+        _floor.Bake();
+        NavMeshAgent east = Walker(new Vector3(-4f, 0f, 0f));
+        NavMeshAgent west = Walker(new Vector3(4f, 0f, offset));
+        east.SetDestination(new Vector3(4f, 0f, 0f));
+        west.SetDestination(new Vector3(-4f, 0f, offset));
+
+        Assert.True(Closest(east, west) >= 2f * Radius - 0.02f);
+        Assert.True(Apart(east, new Vector3(4f, 0f, 0f)) < 0.05f, "the walker going east did not get there");
+    }
+
+    [Fact]
+    public void An_agent_walks_round_one_standing_in_its_way_and_round_a_character_controller()
+    {
+        _floor.Bake();
+        NavMeshAgent standing = Walker(new Vector3(0f, 0f, 0f));
+        var player = new GameObject("player");
+        player.Transform.Position = new Vector3(2f, 1f, 0f);
+        player.AddComponent<CharacterController>(c => c.Radius = 0.3f);
+        _floor.Scene.Add(player);
+        NavMeshAgent walker = Walker(new Vector3(-4f, 0f, 0f));
+        walker.SetDestination(new Vector3(4f, 0f, 0f));
+
+        float closestToStanding = float.PositiveInfinity, closestToPlayer = float.PositiveInfinity;
+        _floor.WalkUntilArrived(walker, eachFrame: () =>
+        {
+            closestToStanding = MathF.Min(closestToStanding, Apart(walker, standing.Transform.Position));
+            closestToPlayer = MathF.Min(closestToPlayer, Apart(walker, player.Transform.Position));
+        });
+
+        Assert.True(closestToStanding >= 2f * Radius - 0.02f, $"came {closestToStanding} from the one standing");
+        Assert.True(closestToPlayer >= Radius + 0.3f - 0.02f, $"came {closestToPlayer} from the player");
+        Assert.Equal(Vector3.Zero, standing.Transform.Position);
+    }
+
+    [Fact]
+    public void Somebody_standing_on_the_destination_holds_the_agent_up_just_short_which_counts_as_arrived_until_they_go()
+    {
+        _floor.Bake();
+        var destination = new Vector3(2f, 0f, 0f);
+        NavMeshAgent occupant = Walker(destination);
+        NavMeshAgent walker = Walker(new Vector3(-2f, 0f, 0f));
+        walker.SetDestination(destination);
+
+        _floor.WalkUntilArrived(walker);
+        Assert.InRange(Apart(walker, destination), 2f * Radius - 0.02f, 2f * Radius + 0.1f);
+
+        occupant.Warp(new Vector3(2f, 0f, 3f));
+        for (int frame = 0; frame < 120 && Apart(walker, destination) > 0.05f; frame++) _floor.Frames(1);
+        Assert.True(Apart(walker, destination) <= 0.05f, "the walker did not step onto the freed destination");
+    }
+
+    [Fact]
+    public void Agents_without_a_radius_walk_through_everyone_and_the_free_room_test_sees_every_body()
+    {
+        _floor.Bake();
+        NavMeshAgent standing = Walker(new Vector3(0f, 0f, 0f), radius: 0f);
+        NavMeshAgent walker = Walker(new Vector3(-2f, 0f, 0f), radius: 0f);
+        walker.SetDestination(new Vector3(2f, 0f, 0f));
+        float closest = float.PositiveInfinity;
+        _floor.WalkUntilArrived(walker, eachFrame: () => closest = MathF.Min(closest, Apart(walker, standing.Transform.Position)));
+        Assert.True(closest < 0.05f);
+
+        Assert.False(_floor.Navigation.IsFree(new Vector3(0.2f, 0f, 0f), 0.3f));
+        Assert.True(_floor.Navigation.IsFree(new Vector3(0.2f, 0f, 0f), 0.3f, standing.Transform));
+        Assert.True(_floor.Navigation.IsFree(new Vector3(0f, 0f, 1f), 0.3f));
+    }
+}
