@@ -90,6 +90,7 @@ public sealed class GameWindowTests : IDisposable
         assets.GameData.CharacterUnlockCount = unlockedCharacters;
         assets.GameData.UpgradeTutorialFinished = true;
         assets.SaveGameManager.SaveGame();
+        assets.SaveGameManager.WaitForWrites();
     }
 
     GameData ReadSave() => GameAssets.Create(new Scene(), _dataFolder.FullName).SaveGameManager.LoadGame();

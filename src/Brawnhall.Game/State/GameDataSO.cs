@@ -119,6 +119,8 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
     public void OnDisable()
     {
         SaveGame();
+        // The scene is ending, and the process may be: the last save must be on disk before anything else goes.
+        _saveGameManagerSO.WaitForWrites();
         gameData.currentCharacterIndex = 0;
         gameData.finishedAllCharacters = false;
         gameData.purchaseFieldDataHandlers.Clear();

@@ -6,7 +6,9 @@ namespace Brawnhall.Game.State;
 
 /// <summary>
 /// Writes, reads and deletes the save file: an MS-NRBF envelope around the JSON text of <see cref="GameData"/>.
-/// A save is written to a temporary file and swapped in with one rename, so a crash mid-save keeps the old one.
+/// The record's text is taken at the save moment and written on the file writer's thread, so the frame goes on at
+/// once; there it goes to a temporary file swapped in with one rename, so a kill at any moment keeps the old save
+/// or the new one. Reading, deleting and quitting wait for the writes asked for before them.
 /// A file that cannot be read is kept aside under a new name, and the game starts as on a first start. Every
 /// trouble is told twice: one log line, and one short notice in the window.
 /// </summary>
@@ -26,6 +28,11 @@ public sealed class SaveGameManagerSO : SharedAsset
     /// <summary>The data folder; null when this run has none it can use, and then nothing is saved.</summary>
     internal string? _persistentDataPath = "";
 
+    /// <summary>Writes the saves off the frame thread.</summary>
+    internal BackgroundFileWriter _writer = BackgroundFileWriter.Shared;
+
+    readonly object _reportGate = new();
+    Action<Exception?>? _onWritten;
     GameData? _currentSaveData;
     byte[]? _loadedBytes;
     bool _saveFailureReported;
@@ -48,26 +55,29 @@ public sealed class SaveGameManagerSO : SharedAsset
     public void SaveGame()
     {
         if (_savingBlocked || _persistentDataPath is null) return;
+        byte[] bytes;
         try
         {
             var envelope = new SaveGameObject { saveJsonString = GameDataJson.Write(_gameDataSO.gameData, _gameDataSO.Upgrades) };
-            byte[] bytes = NrbfStringObjectEnvelope.ToBytes(LibraryName, nameof(SaveGameObject), nameof(SaveGameObject.saveJsonString), envelope.saveJsonString);
-            AtomicFile.WriteAllBytes(SavePath, bytes);
-            _saveFailureReported = false;
+            bytes = NrbfStringObjectEnvelope.ToBytes(LibraryName, nameof(SaveGameObject), nameof(SaveGameObject.saveJsonString), envelope.saveJsonString);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
-            // Keep playing on the in-memory state; one report per run of failures, not one per save.
-            if (_saveFailureReported) return;
-            _saveFailureReported = true;
-            Report(LogLevel.Error,
-                $"Could not save the game to {SavePath}: {e.Message} Playing on; progress is kept in memory.",
-                $"The game could not be saved to {SavePath}. Progress is kept while the game runs.");
+            OnWritten(e);
+            return;
         }
+        _writer.Write(SavePath, bytes, _onWritten ??= OnWritten);
+    }
+
+    /// <summary>Blocks until every save asked for so far is on disk or has failed: quitting waits for the last one.</summary>
+    public void WaitForWrites()
+    {
+        if (_persistentDataPath is not null) _writer.WaitFor(SavePath);
     }
 
     public GameData LoadGame()
     {
+        WaitForWrites();
         _loadedBytes = null;
         // Without a file (a first start whose save could not be written) the game starts as a first start would.
         _currentSaveData = SaveExists() ? ReadSaveOrFallBack() : FirstStartRecord();
@@ -78,6 +88,7 @@ public sealed class SaveGameManagerSO : SharedAsset
 
     public void DeleteSaveData()
     {
+        WaitForWrites();
         if (SaveExists()) File.Delete(SavePath);
         _gameDataSO.gameData = new GameData();
         _currentSaveData = null;
@@ -166,6 +177,24 @@ public sealed class SaveGameManagerSO : SharedAsset
     {
         _gameDataSO.CopyUpgradeLevelsIntoRecord();
         return GameDataJson.Read(GameDataJson.Write(_gameDataSO.gameData, _gameDataSO.Upgrades), _gameDataSO.Upgrades);
+    }
+
+    // Heard on the writer's thread. The game plays on from memory; one report per run of failures, not one per save.
+    void OnWritten(Exception? failure)
+    {
+        lock (_reportGate)
+        {
+            if (failure is null)
+            {
+                _saveFailureReported = false;
+                return;
+            }
+            if (_saveFailureReported) return;
+            _saveFailureReported = true;
+        }
+        Report(LogLevel.Error,
+            $"Could not save the game to {SavePath}: {failure.Message} Playing on; progress is kept in memory.",
+            $"The game could not be saved to {SavePath}. Progress is kept while the game runs.");
     }
 
     static void Report(LogLevel level, string line, string notice)

@@ -53,6 +53,7 @@ public sealed class GymFixture : IDisposable
         GameAssets assets = GameAssets.Create(new Scene(), folder);
         change(assets);
         assets.GameData.SaveGame();
+        assets.SaveGameManager.WaitForWrites();
     }
 
     public string DataFolder { get; }

@@ -134,6 +134,7 @@ public sealed class HostileSaveScenarioTests : IDisposable
         using var again = new GymFixture(folder => File.WriteAllBytes(Path.Combine(folder, SaveGameManagerSO.FileName), closedWith));
         Assert.Empty(_log);
         Assert.False(Notices.TryTake(out _));
+        again.Assets.SaveGameManager.WaitForWrites();
         Assert.Single(Directory.GetFiles(again.DataFolder));
         AssertHoldable(again.Assets);
     }

@@ -144,9 +144,21 @@ sealed class StationRig : IDisposable
 
     public void Press(bool pressed) => Scene.PressMouse(Frame, pressed);
 
-    public bool SaveWritten => File.Exists(State.SavePath);
+    /// <summary>Whether a save is on disk once the writes asked for so far are done.</summary>
+    public bool SaveWritten
+    {
+        get
+        {
+            State.SaveManager.WaitForWrites();
+            return File.Exists(State.SavePath);
+        }
+    }
 
-    public void DeleteSave() => File.Delete(State.SavePath);
+    public void DeleteSave()
+    {
+        State.SaveManager.WaitForWrites();
+        File.Delete(State.SavePath);
+    }
 
     /// <summary>The spawn point of the gym; its first frame makes the current member of the roster.</summary>
     public PlayerSpawnBehvaiour AddSpawnPoint()

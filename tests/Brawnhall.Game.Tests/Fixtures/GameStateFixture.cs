@@ -59,6 +59,8 @@ public sealed class GameStateFixture : IDisposable
 
     public void Dispose()
     {
+        // A write still under way would make the folder again after it is removed.
+        SaveManager.WaitForWrites();
         VireoEvents.Sink = NullAnalyticsSink.Instance;
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }

@@ -65,6 +65,7 @@ public class SaveFileTests
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
         try { state.SaveManager.SaveGame(); }
         finally { CultureInfo.CurrentCulture = previous; }
+        state.SaveManager.WaitForWrites();
 
         using FileStream stream = File.OpenRead(state.SavePath);
         var root = (ClassRecord)NrbfDecoder.Decode(stream);
@@ -327,7 +328,9 @@ public class SaveFileTests
 
         state.GameData.Money = 10f;
         state.GameData.SaveGame();
+        state.SaveManager.WaitForWrites();
         state.GameData.SaveGame();
+        state.SaveManager.WaitForWrites();
 
         Assert.Equal(10f, state.GameData.Money);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error);

@@ -1,0 +1,120 @@
+namespace Brawnhall.Engine.Platform;
+
+/// <summary>
+/// Writes whole files on one thread of its own, so the frame that asks for a write goes on at once. Each write
+/// replaces its file atomically (<see cref="AtomicFile.WriteAllBytes"/>): a kill at any moment leaves the old file or
+/// the new one. While a file waits to be written, a newer content for it takes the older one's place, so a burst of
+/// writes costs one; files are written in the order first asked for.
+/// </summary>
+public sealed class BackgroundFileWriter : IDisposable
+{
+    /// <summary>The process's writer: one thread for every file the game keeps.</summary>
+    public static BackgroundFileWriter Shared { get; } = new();
+
+    readonly object _gate = new();
+    readonly Action<string, byte[]> _write;
+    readonly Dictionary<string, Request> _waiting = new(StringComparer.Ordinal);
+    readonly Queue<string> _order = new();
+    Thread? _thread;
+    string? _writing;
+    bool _stopping;
+
+    /// <param name="write">How one file is written; an atomic replacement unless a test needs to hold it.</param>
+    public BackgroundFileWriter(Action<string, byte[]>? write = null) =>
+        _write = write ?? ((path, bytes) => AtomicFile.WriteAllBytes(path, bytes));
+
+    /// <summary>
+    /// Asks for <paramref name="path"/> to hold <paramref name="bytes"/> and returns at once. When the write is done,
+    /// <paramref name="written"/> hears of it on the writer's thread: null, or what failed. A write overtaken by a
+    /// newer one for the same file before it started is never made, and its callback never called.
+    /// </summary>
+    public void Write(string path, byte[] bytes, Action<Exception?>? written = null)
+    {
+        string full = Path.GetFullPath(path);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_stopping, this);
+            if (!_waiting.ContainsKey(full)) _order.Enqueue(full);
+            _waiting[full] = new Request(bytes, written);
+            _thread ??= StartThread();
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>Blocks until nothing for <paramref name="path"/> waits or is being written.</summary>
+    public void WaitFor(string path)
+    {
+        string full = Path.GetFullPath(path);
+        lock (_gate)
+        {
+            while (_waiting.ContainsKey(full) || _writing == full) Monitor.Wait(_gate);
+        }
+    }
+
+    /// <summary>Blocks until every write asked for so far is done.</summary>
+    public void WaitForAll()
+    {
+        lock (_gate)
+        {
+            while (_order.Count > 0 || _writing is not null) Monitor.Wait(_gate);
+        }
+    }
+
+    /// <summary>Finishes what waits, then ends the thread.</summary>
+    public void Dispose()
+    {
+        Thread? thread;
+        lock (_gate)
+        {
+            if (_stopping) return;
+            _stopping = true;
+            thread = _thread;
+            Monitor.PulseAll(_gate);
+        }
+        thread?.Join();
+    }
+
+    Thread StartThread()
+    {
+        // A background thread never keeps the process alive: quitting waits for the last write on purpose instead.
+        var thread = new Thread(Run) { IsBackground = true, Name = "File writer" };
+        thread.Start();
+        return thread;
+    }
+
+    void Run()
+    {
+        while (true)
+        {
+            string path;
+            Request request;
+            lock (_gate)
+            {
+                while (_order.Count == 0 && !_stopping) Monitor.Wait(_gate);
+                if (_order.Count == 0) return;
+                path = _order.Dequeue();
+                request = _waiting[path];
+                _waiting.Remove(path);
+                _writing = path;
+            }
+            Exception? failure = null;
+            try
+            {
+                _write(path, request.Bytes);
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong belongs to the one who asked; this thread must outlive it.
+                failure = e;
+            }
+            request.Written?.Invoke(failure);
+            lock (_gate)
+            {
+                _writing = null;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    readonly record struct Request(byte[] Bytes, Action<Exception?>? Written);
+}

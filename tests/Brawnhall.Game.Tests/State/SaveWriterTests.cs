@@ -1,0 +1,115 @@
+using Brawnhall.Engine.Platform;
+using Brawnhall.Game.State;
+using Brawnhall.Game.Tests.Fixtures;
+
+namespace Brawnhall.Game.Tests.State;
+
+/// <summary>Save moments hand the record's text to the writer thread and go on; quitting waits for the last write.</summary>
+public sealed class SaveWriterTests : IDisposable
+{
+    readonly GameStateFixture _state = new();
+    readonly ManualResetEventSlim _open = new(initialState: false);
+    readonly ManualResetEventSlim _writing = new(initialState: false);
+    readonly BackgroundFileWriter _writer;
+    int _writes;
+
+    public SaveWriterTests()
+    {
+        _writer = new BackgroundFileWriter((path, bytes) =>
+        {
+            _writing.Set();
+            _open.Wait();
+            Interlocked.Increment(ref _writes);
+            AtomicFile.WriteAllBytes(path, bytes);
+        });
+        _state.SaveManager._writer = _writer;
+    }
+
+    public void Dispose()
+    {
+        _open.Set();
+        _writer.Dispose();
+        _state.Dispose();
+    }
+
+    float MoneyOnDisk() => _state.SaveManager.LoadGame().money;
+
+    void HoldTheFirstWrite()
+    {
+        _state.GameData.Money = 1f;
+        _state.GameData.SaveGame();
+        Assert.True(_writing.Wait(TimeSpan.FromSeconds(5)), "the first write never started");
+    }
+
+    [Fact]
+    public void A_save_moment_returns_while_the_write_is_still_held_and_the_newest_text_is_what_lands()
+    {
+        HoldTheFirstWrite();
+
+        foreach (float money in (ReadOnlySpan<float>)[2f, 3f, 4f])
+        {
+            _state.GameData.Money = money;
+            _state.GameData.SaveGame();
+        }
+        // Taken at the moment: what changes after the last save moment is not in the file.
+        _state.GameData.Money = 99f;
+        Assert.False(File.Exists(_state.SavePath));
+
+        _open.Set();
+        Assert.Equal(4f, MoneyOnDisk());
+        Assert.Equal(2, _writes);
+    }
+
+    [Fact]
+    public async Task Quitting_with_a_write_in_flight_waits_for_it_and_leaves_the_newest_save()
+    {
+        HoldTheFirstWrite();
+        _state.GameData.Money = 7f;
+
+        Task quitting = Task.Run(_state.GameData.OnDisable);
+        Assert.NotSame(quitting, await Task.WhenAny(quitting, Task.Delay(200)));
+
+        _open.Set();
+        Assert.Same(quitting, await Task.WhenAny(quitting, Task.Delay(TimeSpan.FromSeconds(5))));
+        Assert.Equal(7f, ReadMoney(_state.SavePath));
+    }
+
+    [Fact]
+    public void Failed_writes_keep_the_game_going_and_are_told_once_until_a_save_lands_again()
+    {
+        _open.Set();
+        using var log = new LogCapture();
+        Notices.Clear();
+        string folder = _state.SaveManager._persistentDataPath!;
+        string blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+
+        _state.SaveManager._persistentDataPath = blocker;
+        for (int i = 0; i < 3; i++)
+        {
+            _state.GameData.Money = i;
+            _state.GameData.SaveGame();
+            _state.SaveManager.WaitForWrites();
+        }
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(blocker, StringComparison.Ordinal));
+        Assert.True(Notices.TryTake(out _));
+        Assert.False(Notices.TryTake(out _));
+        Assert.Equal(2f, _state.GameData.Money);
+
+        _state.SaveManager._persistentDataPath = folder;
+        _state.GameData.SaveGame();
+        _state.SaveManager.WaitForWrites();
+        _state.SaveManager._persistentDataPath = blocker;
+        _state.GameData.SaveGame();
+        _state.SaveManager.WaitForWrites();
+
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error));
+        Assert.Equal(2f, ReadMoney(Path.Combine(folder, SaveGameManagerSO.FileName)));
+    }
+
+    static float ReadMoney(string savePath)
+    {
+        using FileStream stream = File.OpenRead(savePath);
+        return GameDataJson.Read(NrbfStringObjectEnvelope.Read(stream, "SaveGameObject", "saveJsonString"), []).money;
+    }
+}
