@@ -1,4 +1,5 @@
 using System.Text;
+using Brawnhall.Desktop.Benchmark;
 using Brawnhall.Game;
 
 namespace Brawnhall.Desktop;
@@ -19,7 +20,8 @@ internal static class CommandLine
         new("--version", "Print the game's version and exit.", o => o.ShowVersion = true),
         new("--help", "Print these options and exit.", o => o.ShowHelp = true),
         new("--benchmark", "Play 20 scripted seconds in a grown gym of its own, print how fast it drew, and exit.",
-            o => o.Benchmark = true),
+            o => o.Benchmark = BenchmarkGym.Grown),
+        new("--benchmark-new-game", "The same in the gym a new game opens with.", o => o.Benchmark = BenchmarkGym.New),
     ];
 
     /// <summary>Reads <paramref name="arguments"/>; an unknown one stops the reading and sets <see cref="LaunchOptions.Error"/>.</summary>

@@ -31,7 +31,7 @@ internal static class DesktopHost
     /// <summary>This run's log in the data folder: what a player attaches to a problem report.</summary>
     internal const string LogFileName = "Brawnhall.log";
 
-    public static int Run(WindowOptions window, bool benchmark = false)
+    public static int Run(WindowOptions window, BenchmarkGym? benchmark = null)
     {
         // First of all, so a signal during start-up closes the game as one during play does, not by the default exit.
         using var signals = new ShutdownSignals();
@@ -40,14 +40,14 @@ internal static class DesktopHost
         // A data folder the game cannot use (a file in its place) is told once, here, and the game plays on keeping
         // nothing: no save, no settings file, no log file, no analytics.
         string? folderProblem = PersistentDataFolder.TryResolve(out string playerFolder);
-        if (folderProblem is not null && !benchmark) TellNothingIsKept(folderProblem);
+        if (folderProblem is not null && benchmark is null) TellNothingIsKept(folderProblem);
         // The player's settings are read before the window exists: anti-aliasing is chosen when it is made. A
         // benchmark measures the machine with the defaults, whatever this player chose.
-        SettingsStore? settingsStore = benchmark ? null : new SettingsStore(playerFolder);
+        SettingsStore? settingsStore = benchmark is null ? new SettingsStore(playerFolder) : null;
         DesktopSettings settings = settingsStore?.Load() ?? new DesktopSettings();
         if (window.AntiAliasing is null) window = window with { AntiAliasing = settings.AntiAliasingChoice };
         // A benchmark measures the machine, not the display's refresh rate.
-        string? rendererName = GameWindow.Open(benchmark ? window with { VSync = false } : window, out bool antiAliasing);
+        string? rendererName = GameWindow.Open(benchmark is null ? window : window with { VSync = false }, out bool antiAliasing);
         if (rendererName is null)
         {
             Console.Error.WriteLine("Brawnhall could not open its window (no OpenGL 3.3 context).");
@@ -57,7 +57,7 @@ internal static class DesktopHost
         // Escape belongs to the game, not to closing the window by accident.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        using BenchmarkRun? run = benchmark ? BenchmarkRun.Create(GameWindow.Width, GameWindow.Height) : null;
+        using BenchmarkRun? run = benchmark is { } gym ? BenchmarkRun.Create(gym, GameWindow.Width, GameWindow.Height) : null;
         string? dataFolder = run?.DataFolder ?? (folderProblem is null ? playerFolder : null);
         Action<LogLevel, string> console = Log.Sink;
         using (LogFile? logFile = dataFolder is null ? null : new LogFile(dataFolder, LogFileName))
@@ -81,7 +81,7 @@ internal static class DesktopHost
             Log.Sink = console;
         }
         if (run is not null)
-            Console.Write(run.Timings.Report($"Brawnhall benchmark: grown gym, scripted walk, {GameWindow.Width}x{GameWindow.Height}", rendererName, antiAliasing));
+            Console.Write(run.Timings.Report(run.Title(GameWindow.Width, GameWindow.Height), rendererName, antiAliasing));
         return 0;
     }
 
@@ -113,7 +113,7 @@ internal static class DesktopHost
         {
             UpdateScreenSize(scene);
             StartupScene.Build(scene, dataFolder);
-            if (run is not null) BenchmarkRun.Prepare(scene);
+            run?.Prepare(scene);
             // The benchmark plays without the pause menu, keys or saved settings.
             GameShell? shell = settingsStore is null ? null : new GameShell(scene, settingsStore, settings, new WindowMode(), audio);
             if (shell is not null && dataFolder is not null)

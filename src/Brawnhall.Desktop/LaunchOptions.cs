@@ -1,3 +1,5 @@
+using Brawnhall.Desktop.Benchmark;
+
 namespace Brawnhall.Desktop;
 
 /// <summary>What the command line asked the game to do; the defaults start the game as a double click would.</summary>
@@ -9,8 +11,8 @@ internal sealed class LaunchOptions
     /// <summary>Print the version and exit.</summary>
     public bool ShowVersion { get; set; }
 
-    /// <summary>Play the benchmark in a gym of its own instead of the player's game.</summary>
-    public bool Benchmark { get; set; }
+    /// <summary>The gym to play the benchmark in, in a folder of its own instead of the player's game; null to play.</summary>
+    public BenchmarkGym? Benchmark { get; set; }
 
     /// <summary>Set when the command line cannot be followed: one line for the player saying why.</summary>
     public string? Error { get; set; }

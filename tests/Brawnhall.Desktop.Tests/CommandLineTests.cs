@@ -1,3 +1,4 @@
+using Brawnhall.Desktop.Benchmark;
 using Brawnhall.Game;
 
 namespace Brawnhall.Desktop.Tests;
@@ -16,6 +17,18 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Null(options.Error);
         Assert.Null(CommandLine.Answer(options, TextWriter.Null, TextWriter.Null));
+    }
+
+    [Theory]
+    [InlineData("--benchmark", nameof(BenchmarkGym.Grown))]
+    [InlineData("--benchmark-new-game", nameof(BenchmarkGym.New))]
+    public void A_benchmark_option_starts_the_window_with_its_gym(string option, string gym)
+    {
+        LaunchOptions options = CommandLine.Parse([option]);
+
+        Assert.Null(CommandLine.Answer(options, TextWriter.Null, TextWriter.Null));
+        Assert.Equal(Enum.Parse<BenchmarkGym>(gym), options.Benchmark);
+        Assert.Null(CommandLine.Parse([]).Benchmark);
     }
 
     [Theory]

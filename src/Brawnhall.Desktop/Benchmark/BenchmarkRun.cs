@@ -3,7 +3,7 @@ using Brawnhall.Engine.Core;
 namespace Brawnhall.Desktop.Benchmark;
 
 /// <summary>
-/// The benchmark a player can run: a grown gym in a data folder of its own (never the player's save), played by a
+/// The benchmark a player can run: a grown or a new gym in a data folder of its own (never the player's save), played by a
 /// scripted walk at a fixed 60 steps a game second, so every run draws the same frames however fast the machine
 /// is; a short warm-up, then twenty game seconds measured. The folder is deleted when the run is disposed.
 /// </summary>
@@ -13,21 +13,27 @@ internal sealed class BenchmarkRun : IDisposable
     const int WarmUpFrames = 180;
     const int MeasuredFrames = 1200;
 
+    readonly BenchmarkGym _gym;
     int _warmUpLeft = WarmUpFrames;
 
-    BenchmarkRun(string dataFolder, int screenWidth, int screenHeight)
+    BenchmarkRun(BenchmarkGym gym, string dataFolder, int screenWidth, int screenHeight)
     {
+        _gym = gym;
         DataFolder = dataFolder;
         Input = new ScriptedWalk(screenWidth, screenHeight);
     }
 
-    /// <summary>A run with its grown gym's save written into a new temporary folder.</summary>
-    public static BenchmarkRun Create(int screenWidth, int screenHeight)
+    /// <summary>A run in a new temporary folder, holding the grown gym's save when that is the gym played.</summary>
+    public static BenchmarkRun Create(BenchmarkGym gym, int screenWidth, int screenHeight)
     {
         string folder = Directory.CreateTempSubdirectory("brawnhall-benchmark-").FullName;
-        GrownGym.WriteSave(folder);
-        return new BenchmarkRun(folder, screenWidth, screenHeight);
+        if (gym == BenchmarkGym.Grown) GrownGym.WriteSave(folder);
+        return new BenchmarkRun(gym, folder, screenWidth, screenHeight);
     }
+
+    /// <summary>The first line of the report.</summary>
+    public string Title(int screenWidth, int screenHeight) =>
+        $"Brawnhall benchmark: {(_gym == BenchmarkGym.Grown ? "grown" : "new")} gym, scripted walk, {screenWidth}x{screenHeight}";
 
     public string DataFolder { get; }
 
@@ -38,14 +44,10 @@ internal sealed class BenchmarkRun : IDisposable
     /// <summary>Whether every measured frame has been played.</summary>
     public bool IsDone => Timings.IsFull;
 
-    /// <summary>
-    /// Grows the built gym the rest of the way, what a save does not hold: after its first frame, when the bought
-    /// fields have put up their machines, every pile is filled.
-    /// </summary>
-    public static void Prepare(Scene scene)
+    /// <summary>Readies the built gym for the run: a grown one is grown the rest of the way.</summary>
+    public void Prepare(Scene scene)
     {
-        scene.Step(Step);
-        GrownGym.FillPiles(scene);
+        if (_gym == BenchmarkGym.Grown) GrownGym.Grow(scene, Step);
     }
 
     /// <summary>Records a frame's times (<see cref="System.Diagnostics.Stopwatch"/> ticks), once the warm-up is over.</summary>

@@ -36,9 +36,14 @@ internal static class GrownGym
         data.SaveGame();
     }
 
-    /// <summary>Fills every money pile of <paramref name="scene"/> up to its limit.</summary>
-    public static void FillPiles(Scene scene)
+    /// <summary>
+    /// Grows a gym built from that save the rest of the way, what a save does not hold: after one frame of
+    /// <paramref name="step"/> seconds, when the bought fields have put up their machines, every money pile is
+    /// filled up to its limit.
+    /// </summary>
+    public static void Grow(Scene scene, float step)
     {
+        scene.Step(step);
         var piles = new List<StackCollectableBehaviour>();
         foreach (GameObject root in scene.RootObjects) root.GetComponentsInChildren(piles);
         foreach (StackCollectableBehaviour pile in piles)

@@ -1,0 +1,11 @@
+namespace Brawnhall.Desktop.Benchmark;
+
+/// <summary>Which gym a benchmark run plays in.</summary>
+internal enum BenchmarkGym
+{
+    /// <summary>Every field bought, every upgrade at its top, every money pile full: the most the game ever draws.</summary>
+    Grown,
+
+    /// <summary>The gym a new game opens with.</summary>
+    New,
+}
