@@ -123,6 +123,7 @@ internal static class DesktopHost
             while (!Raylib.WindowShouldClose() && !signals.Requested && run is not { IsDone: true } && shell is not { QuitRequested: true })
             {
                 long start = Stopwatch.GetTimestamp();
+                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 if (frameCap.Next(scene.Time.TargetFrameRate) is int cap) Raylib.SetTargetFPS(cap);
                 UpdateScreenSize(scene);
                 shell?.BeforeStep();
@@ -140,7 +141,8 @@ internal static class DesktopHost
                 notices.Draw(ui, scene.Screen.Width, scene.Screen.Height, scene.Screen.UiScale);
                 long drawn = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
-                run?.Record(stepped - start, drawn - stepped, Stopwatch.GetTimestamp() - drawn, renderer.DrawCalls, renderer.Triangles);
+                run?.Record(stepped - start, drawn - stepped, Stopwatch.GetTimestamp() - drawn, renderer.DrawCalls, renderer.Triangles,
+                    GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             }
             scene.Shutdown();
         }

@@ -25,16 +25,24 @@ internal sealed class DrawBatches
         /// <summary>Instances this frame.</summary>
         public int Count { get; private set; }
 
+        /// <summary>The radius of this frame's largest instance.</summary>
+        public float Reach { get; private set; }
+
         /// <summary>This frame's world transforms (row-vector convention), one per instance.</summary>
         public ReadOnlySpan<Matrix4x4> Transforms => _transforms.AsSpan(0, Count);
 
-        internal void Add(in Matrix4x4 transform)
+        internal void Add(in Matrix4x4 transform, float radius)
         {
             if (Count == _transforms.Length) Array.Resize(ref _transforms, Count * 2);
             _transforms[Count++] = transform;
+            Reach = MathF.Max(Reach, radius);
         }
 
-        internal void Clear() => Count = 0;
+        internal void Clear()
+        {
+            Count = 0;
+            Reach = 0f;
+        }
 
         internal Batch For(EngineMesh mesh, EngineMaterial material)
         {
@@ -53,8 +61,12 @@ internal sealed class DrawBatches
     readonly MeshSpheres _spheres = new();
 
     static readonly Comparison<(Renderer, Matrix4x4, float Distance)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    static readonly Comparison<Batch> SmallestFirst = (a, b) => a.Reach.CompareTo(b.Reach);
 
-    /// <summary>This frame's opaque batches, each with at least one instance.</summary>
+    /// <summary>
+    /// This frame's opaque batches, each with at least one instance, those of small things first: what they cover
+    /// of the floor and walls drawn after them is then never shaded, which is most of a software renderer's work.
+    /// </summary>
     public IReadOnlyList<Batch> Batches => _batches;
 
     /// <summary>This frame's opaque skinned renderers, each drawn on its own.</summary>
@@ -86,6 +98,7 @@ internal sealed class DrawBatches
             else AddInstance((MeshRenderer)opaque[i], view);
         }
         for (int i = 0; i < seeThrough.Count; i++) AddSeeThrough(seeThrough[i], view, eye);
+        _batches.Sort(SmallestFirst);
         _seeThrough.Sort(FarthestFirst);
         ForgetUnused();
     }
@@ -107,7 +120,7 @@ internal sealed class DrawBatches
             _byKey.Add((mesh, material), batch);
         }
         if (batch.Count == 0) _batches.Add(batch);
-        batch.Add(transform);
+        batch.Add(transform, radius);
     }
 
     void AddSeeThrough(Renderer renderer, in ViewFrustum view, Vector3 eye)

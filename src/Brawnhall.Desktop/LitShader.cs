@@ -9,6 +9,9 @@ namespace Brawnhall.Desktop;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Colours are authored as seen on screen and lit in linear space. A surface's colour is the same at all its
+    // corners, so it is taken to linear space once a corner rather than once a pixel; only the way back to the
+    // screen's colours is left to every pixel.
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -17,19 +20,25 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragColor;
+        out vec3 fragAlbedo;
+        out float fragAlpha;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            fragColor = vertexColor;
+            vec4 base = colDiffuse * vertexColor;
+            fragAlbedo = pow(base.rgb, vec3(2.2));
+            fragAlpha = base.a;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Each instance brings its own world transform; the view-projection is shared by the whole draw.
+    // Each instance brings its own world transform; the view-projection is shared by the whole draw. Instances are
+    // turned and stretched, never sheared, so dividing by each axis's squared stretch turns normals as the inverse
+    // transpose would, without inverting a matrix at every corner.
     const string InstancedVertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -37,26 +46,32 @@ internal sealed class LitShader : IDisposable
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragColor;
+        out vec3 fragAlbedo;
+        out float fragAlpha;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 turn = mat3(instanceTransform);
+            vec3 stretch = vec3(dot(turn[0], turn[0]), dot(turn[1], turn[1]), dot(turn[2], turn[2]));
             fragPosition = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            fragColor = vertexColor;
+            fragNormal = turn * (vertexNormal / stretch);
+            vec4 base = colDiffuse * vertexColor;
+            fragAlbedo = pow(base.rgb, vec3(2.2));
+            fragAlpha = base.a;
             gl_Position = mvp * world;
         }
         """;
 
-    // Colours are authored as seen on screen: light them in linear space and convert back for display.
+    // The light's colours arrive in linear space already (see SetLight).
     const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
+        in vec3 fragAlbedo;
+        in float fragAlpha;
         uniform vec3 lightDirection;
         uniform vec3 lightColour;
         uniform vec3 ambientColour;
@@ -68,15 +83,13 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec4 base = colDiffuse * fragColor;
-            vec3 albedo = pow(base.rgb, vec3(2.2));
             float direct = max((dot(n, -lightDirection) + wrap) / (1.0 + wrap), 0.0);
-            vec3 ambient = pow(ambientColour, vec3(2.2)) * (0.75 + 0.25 * n.y);
-            vec3 lit = albedo * (ambient + pow(lightColour, vec3(2.2)) * direct);
+            vec3 ambient = ambientColour * (0.75 + 0.25 * n.y);
+            vec3 lit = fragAlbedo * (ambient + lightColour * direct);
             float distance = length(fragPosition - viewPosition) * hazeDensity;
             float haze = 1.0 - exp(-distance * distance);
             vec3 colour = mix(pow(lit, vec3(1.0 / 2.2)), hazeColour, haze);
-            finalColor = vec4(colour, base.a);
+            finalColor = vec4(colour, fragAlpha);
         }
         """;
 
@@ -118,8 +131,8 @@ internal sealed class LitShader : IDisposable
     public void SetLight(Vector3 direction, Vector3 colour, Vector3 ambient)
     {
         Raylib.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColour, colour, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambientColour, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColour, Linear(colour), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambientColour, Linear(ambient), ShaderUniformDataType.Vec3);
     }
 
     /// <summary>The viewer for the frame, and the haze that far surfaces fade into.</summary>
@@ -131,4 +144,8 @@ internal sealed class LitShader : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
+
+    /// <summary>A colour as authored (as seen on screen) in the linear space light adds up in.</summary>
+    static Vector3 Linear(Vector3 colour) =>
+        new(MathF.Pow(colour.X, 2.2f), MathF.Pow(colour.Y, 2.2f), MathF.Pow(colour.Z, 2.2f));
 }

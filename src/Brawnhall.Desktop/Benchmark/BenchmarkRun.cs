@@ -51,14 +51,14 @@ internal sealed class BenchmarkRun : IDisposable
     }
 
     /// <summary>Records a frame's times (<see cref="System.Diagnostics.Stopwatch"/> ticks), once the warm-up is over.</summary>
-    public void Record(long logic, long draw, long present, int drawCalls, int triangles)
+    public void Record(long logic, long draw, long present, int drawCalls, int triangles, long allocated)
     {
         if (_warmUpLeft > 0)
         {
             _warmUpLeft--;
             return;
         }
-        Timings.Record(logic + draw + present, logic, draw, present, drawCalls, triangles);
+        Timings.Record(logic + draw + present, logic, draw, present, drawCalls, triangles, allocated);
     }
 
     public void Dispose() => Directory.Delete(DataFolder, recursive: true);

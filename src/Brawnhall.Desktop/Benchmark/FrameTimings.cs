@@ -16,6 +16,7 @@ internal sealed class FrameTimings(int capacity)
     readonly double[] _present = new double[capacity];
     readonly int[] _drawCalls = new int[capacity];
     readonly int[] _triangles = new int[capacity];
+    readonly long[] _allocated = new long[capacity];
 
     /// <summary>Frames recorded so far.</summary>
     public int Count { get; private set; }
@@ -23,7 +24,8 @@ internal sealed class FrameTimings(int capacity)
     public bool IsFull => Count == _frame.Length;
 
     /// <summary>Records one frame; times are <see cref="Stopwatch"/> ticks.</summary>
-    public void Record(long frame, long logic, long draw, long present, int drawCalls, int triangles)
+    /// <param name="allocated">Bytes the frame allocated on the game's thread.</param>
+    public void Record(long frame, long logic, long draw, long present, int drawCalls, int triangles, long allocated)
     {
         int i = Count++;
         _frame[i] = Milliseconds(frame);
@@ -32,6 +34,7 @@ internal sealed class FrameTimings(int capacity)
         _present[i] = Milliseconds(present);
         _drawCalls[i] = drawCalls;
         _triangles[i] = triangles;
+        _allocated[i] = allocated;
     }
 
     /// <summary>The run summed up for a person, one figure a line.</summary>
@@ -47,6 +50,8 @@ internal sealed class FrameTimings(int capacity)
         text.AppendLine(c, $"Frame time: median {Percentile(_frame, 0.50):0.0} ms, p95 {Percentile(_frame, 0.95):0.0} ms, p99 {Percentile(_frame, 0.99):0.0} ms");
         text.AppendLine(c, $"Split (mean): logic {Mean(_logic):0.00} ms, draw submission {Mean(_draw):0.00} ms, present {Mean(_present):0.00} ms");
         text.AppendLine(c, $"Per frame (median): {Median(_drawCalls):N0} draw calls, {Median(_triangles):N0} triangles");
+        int allocating = _allocated.AsSpan(0, Count).ToArray().Count(bytes => bytes > 0);
+        text.AppendLine(c, $"Allocated: {_allocated.AsSpan(0, Count).ToArray().Sum():N0} bytes in {allocating} of {Count} frames");
         return text.ToString();
     }
 
