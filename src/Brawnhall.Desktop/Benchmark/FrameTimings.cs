@@ -23,8 +23,7 @@ internal sealed class FrameTimings(int capacity)
 
     public bool IsFull => Count == _frame.Length;
 
-    /// <summary>Records one frame; times are <see cref="Stopwatch"/> ticks.</summary>
-    /// <param name="allocated">Bytes the frame allocated on the game's thread.</param>
+    /// <summary>Records one frame: times in <see cref="Stopwatch"/> ticks, and the bytes it allocated on the game's thread.</summary>
     public void Record(long frame, long logic, long draw, long present, int drawCalls, int triangles, long allocated)
     {
         int i = Count++;
