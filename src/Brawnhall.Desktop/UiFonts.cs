@@ -61,14 +61,14 @@ internal sealed class UiFonts : IDisposable
     }
 
     // Latin-1 covers the game's own texts; a few punctuation marks beyond it show up in prices and messages, and
-    // a handful of symbols serve as icons (energy bolt, boost arrow, done tick, warning sign).
-    static int[] Codepoints()
+    // a handful of symbols serve as icons (energy bolt, arrows up, down and onwards, done tick, warning sign).
+    internal static int[] Codepoints()
     {
         var codepoints = new List<int>();
         for (int c = 32; c <= 126; c++) codepoints.Add(c);
         for (int c = 160; c <= 255; c++) codepoints.Add(c);
         codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2212]);
-        codepoints.AddRange([0x26A1, 0x25B2, 0x2714, 0x26A0]);
+        codepoints.AddRange([0x26A1, 0x25B2, 0x25BC, 0x2192, 0x2714, 0x26A0]);
         // The arrows, for the next-step pointer at the screen's edge.
         for (int c = 0x2190; c <= 0x2199; c++) codepoints.Add(c);
         return codepoints.ToArray();

@@ -21,6 +21,8 @@ internal sealed class UiRenderer : IDisposable
     const int CornerSegments = 6;
     // How close to the screen's edge world labels and signs may come.
     const float EdgeMargin = 4f;
+    // A sign over a machine is never pushed under the HUD's top row (counters and body-part icons), at UI scale 1.
+    const float SignTopMargin = 104f;
 
     readonly UiFonts _fonts = new(AppContext.BaseDirectory);
     readonly Utf8TextCache _texts = new();
@@ -38,8 +40,8 @@ internal sealed class UiRenderer : IDisposable
         _screen = new Vector2(scene.Screen.Width, screenHeight);
         DrawWorldTexts(drawables, screenHeight, scene.Screen.UiScale);
         scene.GetSystem<EventSystem>().GetCanvases(_canvases);
-        DrawCanvases(worldAnchored: true, screenHeight);
-        DrawCanvases(worldAnchored: false, screenHeight);
+        DrawCanvases(worldAnchored: true, screenHeight, scene.Screen.UiScale);
+        DrawCanvases(worldAnchored: false, screenHeight, scene.Screen.UiScale);
         DrawGuiLabels(scene);
         _texts.EndFrame();
     }
@@ -60,13 +62,13 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    void DrawCanvases(bool worldAnchored, int screenHeight)
+    void DrawCanvases(bool worldAnchored, int screenHeight, float uiScale)
     {
         for (int c = 0; c < _canvases.Count; c++)
         {
             Canvas canvas = _canvases[c];
             if (canvas.WorldAnchored != worldAnchored) continue;
-            Vector2 shift = worldAnchored ? ShiftOntoScreen(canvas, screenHeight) : Vector2.Zero;
+            Vector2 shift = worldAnchored ? ShiftOntoScreen(canvas, screenHeight, uiScale) : Vector2.Zero;
             _graphics.Clear();
             canvas.GetGraphics(_graphics);
             for (int g = 0; g < _graphics.Count; g++) DrawGraphic(_graphics[g], screenHeight, shift);
@@ -76,12 +78,17 @@ internal sealed class UiRenderer : IDisposable
 
     bool IsOnScreen(Vector2 point) => point.X >= 0f && point.Y >= 0f && point.X <= _screen.X && point.Y <= _screen.Y;
 
-    Vector2 ShiftOntoScreen(Canvas canvas, int screenHeight)
+    Vector2 ShiftOntoScreen(Canvas canvas, int screenHeight, float uiScale)
     {
         if (canvas.GameObject.GetComponent<RectTransform>() is not { } layout) return Vector2.Zero;
         ScreenRect rect = layout.ScreenRect;
         if (rect.Width * rect.Height <= 0f || !IsOnScreen(rect.Min + new Vector2(rect.Width, rect.Height) / 2f)) return Vector2.Zero;
-        return UiLayout.KeepOnScreen(UiLayout.ToTopLeft(layout.DrawnRect, screenHeight), _screen, EdgeMargin);
+        Rectangle drawn = UiLayout.ToTopLeft(layout.DrawnRect, screenHeight);
+        Vector2 shift = UiLayout.KeepOnScreen(drawn, _screen, EdgeMargin);
+        float top = SignTopMargin * uiScale;
+        // Only a sign small enough to fit below the row moves down; a tall panel keeps its place.
+        if (drawn.Y + shift.Y < top && top + drawn.Height <= _screen.Y - EdgeMargin) shift.Y = top - drawn.Y;
+        return shift;
     }
 
     void DrawGraphic(Graphic graphic, int screenHeight, Vector2 shift)

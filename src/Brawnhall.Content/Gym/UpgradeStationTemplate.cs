@@ -142,7 +142,7 @@ public static class UpgradeStationTemplate
         GameObject row = Ui.Rect(panel, upgrade.Name + " Row", Ui.TopLeft, offset, new Vector2(PanelWidth - 28f, RowHeight - 8f));
         Ui.Panel(row, RowColour);
         Text nameLevel = Ui.Label(Ui.Rect(row, "Name Level", Ui.MiddleLeft, new Vector2(18f, 0f), new Vector2(250f, 44f)),
-            upgrade.Name, 26, TextColour, TextAlignment.MiddleLeft);
+            upgrade.Name, 22, TextColour, TextAlignment.MiddleLeft);
         GameObject coin = Ui.Rect(row, "Coin", Ui.MiddleLeft, new Vector2(280f, 0f), new Vector2(30f, 30f));
         Ui.Panel(coin, PriceColour);
         Ui.Label(Ui.Fill(coin, "Glyph"), "$", 20, RowColour);

@@ -7,7 +7,10 @@ using Brawnhall.Game.State;
 
 namespace Brawnhall.Game.Economy;
 
-/// <summary>One row of an upgrade menu: the upgrade's name and level, the next level's price and the buy button.</summary>
+/// <summary>
+/// One row of an upgrade menu: the upgrade's name with what it gives now and what the next level gives ("Energy 6 → 8"),
+/// the next level's price and the buy button.
+/// </summary>
 public sealed class UpgradableUI : Behaviour
 {
     /// <summary>Every enabled row refreshes when this is raised.</summary>
@@ -55,9 +58,10 @@ public sealed class UpgradableUI : Behaviour
         int next = upgrade.CurrentLevel + 1;
         bool hasNext = next < upgrade.LevelPrices.Length;
         int price = hasNext ? upgrade.LevelPrices[next] : 0;
-        _nameLevelText.Content = upgrade.CurrentLevel >= 0
-            ? upgrade.Name + " lvl." + next.ToString(CultureInfo.InvariantCulture)
-            : upgrade.Name;
+        string now = upgrade.CurrentValue.ToString(CultureInfo.InvariantCulture);
+        _nameLevelText.Content = hasNext && next < upgrade.LevelValues.Length
+            ? upgrade.Name + " " + now + " → " + upgrade.LevelValues[next].ToString("0.##", CultureInfo.InvariantCulture)
+            : upgrade.Name + " " + now;
         _priceText.Content = hasNext ? price.ToString(CultureInfo.InvariantCulture) : _maxedOutText;
         _upgradeButton.Interactable = hasNext && _gameDataSO.Money >= price;
     }

@@ -69,7 +69,7 @@ public sealed class ShopAndUpgradeTests : IDisposable
 
         Assert.Equal(0, _gym.Assets.Energy.CurrentLevel);
         Assert.Equal(0f, GameData.Money);
-        Assert.Equal("Energy lvl.1", GymFixture.Child(energyRow.GameObject, "Name Level").GameObject.GetComponent<Text>()!.Content);
+        Assert.Equal("Energy 6 → 8", GymFixture.Child(energyRow.GameObject, "Name Level").GameObject.GetComponent<Text>()!.Content);
         Assert.Equal("67%", EnergyCounter);
         var buttons = new List<Button>();
         panel.GetComponentsInChildren(buttons);

@@ -119,13 +119,14 @@ public sealed class UpgradeMenuTests : IDisposable
         var seen = new List<string>();
         energy.onUpgraded += () => seen.Add($"{energy.CurrentLevel} at {_state.GameData.Money}");
 
-        Assert.Equal(("Energy", "400", true), (row.NameLevel.Content, row.Price.Content, row.Buy.Interactable));
+        // Each level's value here is its price: the row shows what the upgrade gives now and what the next level gives.
+        Assert.Equal(("Energy 0 → 400", "400", true), (row.NameLevel.Content, row.Price.Content, row.Buy.Interactable));
         row.Buy.Click();
-        Assert.Equal(("Energy lvl.1", "900", true), (row.NameLevel.Content, row.Price.Content, row.Buy.Interactable));
+        Assert.Equal(("Energy 400 → 900", "900", true), (row.NameLevel.Content, row.Price.Content, row.Buy.Interactable));
         row.Buy.Click();
-        Assert.Equal(("Energy lvl.2", "2000", true), (row.NameLevel.Content, row.Price.Content, row.Buy.Interactable));
+        Assert.Equal(("Energy 900 → 2000", "2000", true), (row.NameLevel.Content, row.Price.Content, row.Buy.Interactable));
         row.Buy.Click();
-        Assert.Equal(("Energy lvl.3", "max", false), (row.NameLevel.Content, row.Price.Content, row.Buy.Interactable));
+        Assert.Equal(("Energy 2000", "max", false), (row.NameLevel.Content, row.Price.Content, row.Buy.Interactable));
         row.Buy.Click();
 
         // The money is gone before the level rises, so the upgrade's users see both changes together.
