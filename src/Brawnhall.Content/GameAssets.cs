@@ -1,4 +1,5 @@
 using Brawnhall.Content.Characters.Body;
+using Brawnhall.Content.Economy;
 using Brawnhall.Content.Gym;
 using Brawnhall.Content.Props;
 using Brawnhall.Content.Sounds;
@@ -15,19 +16,17 @@ namespace Brawnhall.Content;
 /// <summary>The gym's shared assets, wired to each other: game state, save file, events, upgrades and input.</summary>
 public sealed class GameAssets
 {
-    GameAssets(Scene scene, string? dataFolder)
+    GameAssets(Scene scene, string? dataFolder, IReadOnlyList<UpgradeTable.Row> upgrades)
     {
+        Upgrades = [.. upgrades.Select(row => row.Create())];
+        UpgradeAssets = [.. Upgrades.Select(u => u.Upgrade)];
         SaveGameManager = new SaveGameManagerSO { _persistentDataPath = dataFolder };
         GameData = new GameDataSO
         {
             _moneyUpdatedEvent = MoneyUpdated,
             _energyUpdatedEvent = EnergyUpdated,
             _playerEnergyUpgradableSO = Energy,
-            _upgrades =
-            [
-                new("EnergyLevel", Energy), new("MoneyStackLevel", MoneyStack), new("IncomeLevel", Income),
-                new("ShopLevel", Shop), new("RepairmanLevel", Repairman), new("MoraleBoostLevel", MoraleBoostUpgrade),
-            ],
+            _upgrades = [.. Upgrades],
             _limits = new GameDataLimits
             {
                 _characterCount = StartupScene.Roster.Count,
@@ -80,31 +79,42 @@ public sealed class GameAssets
     public GameEvent FirstCharacterSwitched { get; } = new() { AssetName = "First Character Switched" };
     public GameEvent ShowcaseHallTutorial { get; } = new() { AssetName = "Showcase Hall Tutorial" };
 
-    public UpgradableDataSO Energy { get; } = Upgrade("Energy", [400, 900, 2000, 4500], [6, 8, 10, 12, 15], 5);
-    public UpgradableDataSO MoneyStack { get; } = Upgrade("Money Stack", [300, 800, 1800], [30, 45, 60], 20);
-    public UpgradableDataSO Income { get; } = Upgrade("Income", [500, 1200, 2600], [8, 12, 20], 5);
-    public UpgradableDataSO Shop { get; } = Upgrade("Shop", [600], [2], 1);
-    public UpgradableDataSO Repairman { get; } = Upgrade("Repairman", [800, 2000, 4000], [1, 2, 3], 0);
-    public UpgradableDataSO MoraleBoostUpgrade { get; } = Upgrade("Morale Boost", [700, 1600], [15, 25], 10);
+    /// <summary>Every upgrade with its save key, in the table's order.</summary>
+    public IReadOnlyList<SavedUpgrade> Upgrades { get; }
+
+    /// <summary>Every upgrade's asset, in the table's order: the desk's rows and whatever looks over all of them.</summary>
+    public IReadOnlyList<UpgradableDataSO> UpgradeAssets { get; }
+
+    public UpgradableDataSO Energy => Upgrade(UpgradeTable.Energy);
+    public UpgradableDataSO MoneyStack => Upgrade(UpgradeTable.MoneyStack);
+    public UpgradableDataSO Income => Upgrade(UpgradeTable.Income);
+    public UpgradableDataSO Shop => Upgrade(UpgradeTable.Shop);
+    public UpgradableDataSO Repairman => Upgrade(UpgradeTable.Repairman);
+    public UpgradableDataSO MoraleBoostUpgrade => Upgrade(UpgradeTable.MoraleBoost);
+
+    /// <summary>The asset of the upgrade saved under <paramref name="saveKey"/>.</summary>
+    public UpgradableDataSO Upgrade(string saveKey)
+    {
+        foreach (SavedUpgrade upgrade in Upgrades)
+        {
+            if (upgrade.SaveKey == saveKey) return upgrade.Upgrade;
+        }
+        throw new KeyNotFoundException($"The upgrade table has no row saved under '{saveKey}'.");
+    }
 
     /// <summary>Every asset in the order the container enables them: the game state first, so it loads before the rest.</summary>
     public SharedAsset[] All =>
     [
         GameData, SaveGameManager, InputDetection, MoneyUpdated, EnergyUpdated, EnteredEquipment, LeftEquipment,
         CharacterUnlocked, FirstCharacterSwitched, ShowcaseHallTutorial,
-        Energy, MoneyStack, Income, Shop, Repairman, MoraleBoostUpgrade, Roster, MoraleBoost,
+        .. UpgradeAssets, Roster, MoraleBoost,
         Spawner,
     ];
 
-    /// <summary>Builds the assets; the save file lives in <paramref name="dataFolder"/>, and without one nothing is saved.</summary>
-    public static GameAssets Create(Scene scene, string? dataFolder) => new(scene, dataFolder);
-
-    static UpgradableDataSO Upgrade(string name, int[] prices, float[] values, float defaultValue) => new()
-    {
-        AssetName = name,
-        Name = name,
-        LevelPrices = prices,
-        LevelValues = values,
-        DefaultValue = defaultValue,
-    };
+    /// <summary>
+    /// Builds the assets with the upgrades of <paramref name="upgrades"/> (the gym's table when not given); the save
+    /// file lives in <paramref name="dataFolder"/>, and without one nothing is saved.
+    /// </summary>
+    public static GameAssets Create(Scene scene, string? dataFolder, IReadOnlyList<UpgradeTable.Row>? upgrades = null) =>
+        new(scene, dataFolder, upgrades ?? UpgradeTable.Rows);
 }

@@ -42,7 +42,7 @@ public static class NextStepPointerTemplate
             p._proteinShop = proteinShop;
             p._stage = stage;
             p._upgradeDesk = upgradeDesk;
-            p._upgrades = [assets.Energy, assets.MoneyStack, assets.Income, assets.Shop, assets.Repairman, assets.MoraleBoostUpgrade];
+            p._upgrades = [.. assets.UpgradeAssets];
             p._menus = menus;
             p._floorArrow = arrow;
             p._edgeArrow = badge.GetComponent<RectTransform>()!;

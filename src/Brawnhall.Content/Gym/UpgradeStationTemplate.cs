@@ -51,9 +51,7 @@ public static class UpgradeStationTemplate
         BuildModel(root);
         Animator hint = Hint(root);
 
-        UpgradableDataSO[] upgrades =
-            [assets.Energy, assets.MoneyStack, assets.Income, assets.Shop, assets.Repairman, assets.MoraleBoostUpgrade];
-        (GameObject panel, Button close, UpgradableUI[] rows) = Menu(root, upgrades, assets.GameData);
+        (GameObject panel, Button close, UpgradableUI[] rows) = Menu(root, assets.UpgradeAssets, assets.GameData);
 
         UpgradeMenuBehaviour menu = root.AddComponent<UpgradeMenuBehaviour>(m =>
         {
@@ -113,13 +111,13 @@ public static class UpgradeStationTemplate
         });
     }
 
-    static (GameObject Panel, Button Close, UpgradableUI[] Rows) Menu(GameObject root, UpgradableDataSO[] upgrades, GameDataSO gameData)
+    static (GameObject Panel, Button Close, UpgradableUI[] Rows) Menu(GameObject root, IReadOnlyList<UpgradableDataSO> upgrades, GameDataSO gameData)
     {
         var canvas = new GameObject("Upgrade Menu", root.Transform);
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>(c => c.SortOrder = 10);
 
-        float height = PanelTop + upgrades.Length * RowHeight + 14f;
+        float height = PanelTop + upgrades.Count * RowHeight + 14f;
         GameObject panel = Ui.Rect(canvas, "Upgrade Panel", Ui.Centre, Vector2.Zero, new Vector2(PanelWidth, height));
         // The panel catches presses, so tapping between the rows never walks the player off the console.
         Ui.Panel(panel, PanelColour, raycastTarget: true);
@@ -130,8 +128,8 @@ public static class UpgradeStationTemplate
         Ui.Label(Ui.Fill(closeGO, "Label"), "×", 40, TextColour);
         Button close = closeGO.AddComponent<Button>(b => b.Shortcut = UiShortcuts.Close);
 
-        var rows = new UpgradableUI[upgrades.Length];
-        for (int i = 0; i < upgrades.Length; i++)
+        var rows = new UpgradableUI[upgrades.Count];
+        for (int i = 0; i < upgrades.Count; i++)
             rows[i] = Row(panel, upgrades[i], gameData, new Vector2(14f, -PanelTop - i * RowHeight));
         panel.SetActive(false);
         return (panel, close, rows);

@@ -24,8 +24,7 @@ internal static class GrownGym
         data.FinishedEnergyShopTutorial = true;
         data.FirstEnergyPurchased = true;
         data.UpgradeTutorialFinished = true;
-        foreach (UpgradableDataSO upgrade in (UpgradableDataSO[])[assets.Energy, assets.MoneyStack, assets.Income,
-                     assets.Shop, assets.Repairman, assets.MoraleBoostUpgrade])
+        foreach (UpgradableDataSO upgrade in assets.UpgradeAssets)
         {
             upgrade.CurrentLevel = upgrade.LevelPrices.Length - 1;
         }

@@ -54,7 +54,8 @@ public static class GameDataJson
 
     /// <summary>
     /// Fills a newly constructed record: present keys overwrite, missing keys keep the constructor's values,
-    /// unknown keys are ignored; under "upgradesData" the keys of <paramref name="upgrades"/> are read. Throws <see cref="JsonException"/> or <see cref="SaveFormatException"/> for text that is not such a record.
+    /// unknown keys are ignored; under "upgradesData" the keys of <paramref name="upgrades"/> are read, and one the
+    /// file lacks reads -1, not bought. Throws <see cref="JsonException"/> or <see cref="SaveFormatException"/> for text that is not such a record.
     /// </summary>
     public static GameData Read(string json, IReadOnlyList<SavedUpgrade> upgrades)
     {
@@ -82,6 +83,12 @@ public static class GameDataJson
                 case "characterUnlockCount": data.characterUnlockCount = ReadInt(p); break;
                 case "currentGymCustomerCount": data.currentGymCustomerCount = ReadInt(p); break;
             }
+        }
+        // An upgrade the file does not name was never bought: a save from before it existed must not hand out its
+        // first level, which the new record's 0 would.
+        foreach (SavedUpgrade upgrade in upgrades)
+        {
+            if (!data.upgradesData.Has(upgrade.SaveKey)) data.upgradesData[upgrade.SaveKey] = -1;
         }
         return data;
     }

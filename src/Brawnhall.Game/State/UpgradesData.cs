@@ -13,4 +13,7 @@ public sealed class UpgradesData
         get => _levels.GetValueOrDefault(saveKey);
         set => _levels[saveKey] = value;
     }
+
+    /// <summary>Whether a level was ever set for <paramref name="saveKey"/>.</summary>
+    public bool Has(string saveKey) => _levels.ContainsKey(saveKey);
 }

@@ -1,4 +1,7 @@
+using System.Numerics;
+using Brawnhall.Content.Economy;
 using Brawnhall.Content.Gym;
+using Brawnhall.Content.Tests.Gym;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Game.State;
@@ -65,5 +68,56 @@ public sealed class UpgradeTableTests : IDisposable
         assets.SaveGameManager.WaitForWrites();
         Assert.Equal(existing, File.ReadAllBytes(SavePath));
         Assert.Single(Directory.GetFiles(_folder.FullName));
+    }
+
+    /// <summary>Stands in for what a new upgrade is for: it reads the upgrade's value when asked.</summary>
+    sealed class TreadmillSpeed : Behaviour
+    {
+        internal UpgradableDataSO _upgrade = null!;
+
+        public int Speed => _upgrade.CurrentValue;
+    }
+
+    static readonly UpgradeTable.Row Treadmill = new("TreadmillLevel", "Treadmill", [250, 700], [3, 5], 1);
+
+    static string SavedJson(string path)
+    {
+        using FileStream stream = File.OpenRead(path);
+        return NrbfStringObjectEnvelope.Read(stream, "SaveGameObject", "saveJsonString");
+    }
+
+    [Fact]
+    public void A_new_upgrade_is_a_row_of_the_table_and_the_behaviour_that_reads_it_and_older_saves_load_it_unbought()
+    {
+        File.WriteAllBytes(SavePath, Envelope(ExistingRecord));
+        IReadOnlyList<UpgradeTable.Row> table = [.. UpgradeTable.Rows, Treadmill];
+        var scene = new Scene();
+        GameAssets assets = GameAssets.Create(scene, _folder.FullName, table);
+        UpgradableDataSO treadmill = assets.Upgrade("TreadmillLevel");
+        var speed = new GameObject("Treadmill").AddComponent<TreadmillSpeed>(t => t._upgrade = treadmill);
+
+        assets.GameData.OnEnable();
+
+        // A save from before the upgrade existed: every old level as it was, the new one not bought.
+        Assert.Equal(-1, treadmill.CurrentLevel);
+        Assert.Equal(2, assets.Energy.CurrentLevel);
+        Assert.Equal(1, speed.Speed);
+        Assert.Contains(treadmill, assets.All);
+        GymLayers.Define();
+        GameObject desk = scene.Instantiate(UpgradeStationTemplate.Create(assets), Vector3.Zero, Quaternion.Identity);
+        Assert.Equal("Treadmill", GymFixture.Child(GymFixture.Child(desk, "Treadmill Row").GameObject, "Name Level").GameObject
+            .GetComponent<Engine.UI.Text>()!.Content);
+
+        treadmill.Upgrade();
+        assets.GameData.SaveGame();
+        assets.SaveGameManager.WaitForWrites();
+
+        // Saved after the six, whose keys and order stay as they were.
+        Assert.Contains("\"upgradesData\":{\"EnergyLevel\":2,\"MoneyStackLevel\":-1,\"IncomeLevel\":0,\"ShopLevel\":0,\"RepairmanLevel\":1," +
+            "\"MoraleBoostLevel\":-1,\"TreadmillLevel\":0},", SavedJson(SavePath), StringComparison.Ordinal);
+        GameAssets again = GameAssets.Create(new Scene(), _folder.FullName, table);
+        again.GameData.OnEnable();
+        Assert.Equal(0, again.Upgrade("TreadmillLevel").CurrentLevel);
+        Assert.Equal(3, again.Upgrade("TreadmillLevel").CurrentValue);
     }
 }
