@@ -145,11 +145,17 @@ public static class MachineStationTemplate
 
     /// <summary>
     /// A trigger volume that lets the player in, runs the standing-still countdown and, with <paramref name="withBar"/>,
-    /// shows it as a bar over the station.
+    /// shows it as a bar over the station. Unless the station marks its place itself (<paramref name="marked"/>
+    /// false), the area covers at least <see cref="GroundMarker.SmallestArea"/> of floor and a ground marker shows it.
     /// </summary>
     internal static OverlapCountdownBehaviour StationTrigger(GameObject station, string name, Vector3 centre, Vector3 size,
-        Component interactable, bool withBar)
+        Component interactable, bool withBar, bool marked = true)
     {
+        if (marked)
+        {
+            size = new Vector3(MathF.Max(size.X, GroundMarker.SmallestArea.X), size.Y, MathF.Max(size.Z, GroundMarker.SmallestArea.Y));
+            GroundMarker.Add(station, centre, new Vector2(size.X, size.Z));
+        }
         var trigger = new GameObject(name, station.Transform);
         trigger.Transform.LocalPosition = centre;
         trigger.AddComponent<BoxCollider>(b =>

@@ -82,7 +82,7 @@ public static class PurchaseFieldTemplate
         });
         // Paying needs no countdown: standing on the pad starts it at once.
         field._triggerObject = MachineStationTemplate.StationTrigger(root, "Pay Trigger", new Vector3(0f, 1f, 0f),
-            new Vector3(PadSize - 0.4f, 2f, PadSize - 0.4f), field, withBar: false).GameObject;
+            new Vector3(PadSize - 0.4f, 2f, PadSize - 0.4f), field, withBar: false, marked: false).GameObject;
         return root;
     }
 

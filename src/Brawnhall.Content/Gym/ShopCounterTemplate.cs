@@ -58,7 +58,8 @@ public static class ShopCounterTemplate
             s._stackCollectableBehaviour = pile;
         });
         GameObject trigger = MachineStationTemplate.StationTrigger(root, "Server Trigger", ServerPoint + new Vector3(0f, 1f, 0f),
-            new Vector3(1.6f, 2f, 0.9f), counter, withBar: true).GameObject;
+            // Wider than the counter, so its mark shows past both ends from the front of the hall.
+            new Vector3(2.7f, 2f, 0.9f), counter, withBar: true).GameObject;
         counter._triggerObject = trigger;
 
         visual.SetActive(false);
