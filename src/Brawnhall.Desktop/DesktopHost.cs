@@ -146,6 +146,8 @@ internal static class DesktopHost
             }
             scene.Shutdown();
         }
+        // The process ends soon after: nothing it asked to be written may be cut off by that.
+        BackgroundFileWriter.Shared.WaitForAll();
         Haptics.Sink = null;
     }
 
