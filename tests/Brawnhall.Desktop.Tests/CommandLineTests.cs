@@ -84,8 +84,8 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(0, game.WaitForExit());
         string[] lines = game.Output.Split('\n', StringSplitOptions.TrimEntries);
-        Assert.Contains("--help", CommandLine.Options.Select(o => o.Name));
-        Assert.Contains("--version", CommandLine.Options.Select(o => o.Name));
+        foreach (string required in (string[])["--benchmark", "--version", "--help"])
+            Assert.Contains(required, CommandLine.Options.Select(o => o.Name));
         foreach (CommandLineOption option in CommandLine.Options)
             Assert.Contains(lines, l => l.StartsWith(option.Name + " ", StringComparison.Ordinal) && l.EndsWith(option.Summary, StringComparison.Ordinal));
         Assert.Equal("", game.Errors);
