@@ -42,11 +42,8 @@ public sealed class SaveGameManagerSO : SharedAsset
 
     public bool SaveExists() => _persistentDataPath is not null && File.Exists(SavePath);
 
-    /// <summary>
-    /// Stops every later save for this run, saying why once: used when the data folder cannot hold a save, or when
-    /// a file that must stay untouched is in the save's place.
-    /// </summary>
-    public void TurnSavingOff(string why, string notice)
+    // Stops every later save for this run, saying why once: a file that must stay untouched is in the save's place.
+    void TurnSavingOff(string why, string notice)
     {
         _savingBlocked = true;
         Report(LogLevel.Error, why, notice);
@@ -99,7 +96,7 @@ public sealed class SaveGameManagerSO : SharedAsset
     /// <paramref name="corrections"/>; the file itself stays until the corrected record replaces it.
     /// </summary>
     /// <returns>Whether the copy was kept, so the corrected record may replace the file.</returns>
-    public bool KeepLoadedSaveAside(string corrections)
+    internal bool KeepLoadedSaveAside(string corrections)
     {
         if (_loadedBytes is null) return false;
         try
