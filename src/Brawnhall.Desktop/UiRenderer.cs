@@ -10,8 +10,8 @@ namespace Brawnhall.Desktop;
 /// <summary>
 /// Draws the engine's 2D layers over the 3D view: world labels and world-anchored canvases first, then every screen
 /// canvas from back to front, then the immediate-mode GUI labels on top, so screen UI always covers what hangs in the
-/// world. A label or a world-anchored canvas whose point is on the screen is drawn whole, pushed in from an edge
-/// rather than cut by it. It only reads the scene. Call it after the 3D pass, before EndDrawing.
+/// world. A label whose point is on the screen, and a world-anchored canvas that reaches onto it, is drawn whole,
+/// pushed in from an edge rather than cut by it. It only reads the scene. Call it after the 3D pass, before EndDrawing.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -82,7 +82,9 @@ internal sealed class UiRenderer : IDisposable
     {
         if (canvas.GameObject.GetComponent<RectTransform>() is not { } layout) return Vector2.Zero;
         ScreenRect rect = layout.ScreenRect;
-        if (rect.Width * rect.Height <= 0f || !IsOnScreen(rect.Min + new Vector2(rect.Width, rect.Height) / 2f)) return Vector2.Zero;
+        // A sign that reaches onto the screen at all is pulled in whole: a cut one would read as broken text.
+        bool reachesIn = rect.Min.X < _screen.X && rect.Min.Y < _screen.Y && rect.Min.X + rect.Width > 0f && rect.Min.Y + rect.Height > 0f;
+        if (rect.Width * rect.Height <= 0f || !reachesIn) return Vector2.Zero;
         Rectangle drawn = UiLayout.ToTopLeft(layout.DrawnRect, screenHeight);
         Vector2 shift = UiLayout.KeepOnScreen(drawn, _screen, EdgeMargin);
         float top = SignTopMargin * uiScale;

@@ -8,7 +8,7 @@ using Brawnhall.Game.Simulation;
 
 namespace Brawnhall.Content.Gym;
 
-/// <summary>The hired repairman: the humanoid body in work clothes on a navigation agent, kneeling to mend machines.</summary>
+/// <summary>The hired repairman: the humanoid body in the work uniform on a navigation agent, kneeling to mend machines.</summary>
 public static class RepairmanTemplate
 {
     public const float WalkSpeed = 2.2f;
@@ -30,6 +30,7 @@ public static class RepairmanTemplate
     {
         var root = new GameObject("Repairman");
         DressedHumanoid body = DressedHumanoid.Build(root, Look);
+        WorkUniform.Dress(body.Hips);
         root.AddComponent<NavMeshAgent>(agent =>
         {
             agent.Speed = WalkSpeed;
