@@ -31,6 +31,9 @@ public sealed class GameAssets
             {
                 _characterCount = StartupScene.Roster.Count,
                 _purchaseFieldPrices = GymLayout.PurchaseFields.ToDictionary(f => f.Setup.GUID, f => f.Setup.Price, StringComparer.Ordinal),
+                _trackedParts = BodyParts.Trained.Select(p => p.AssetName).ToHashSet(StringComparer.Ordinal),
+                _pileKeys = GymLayout.PileKeys.ToHashSet(StringComparer.Ordinal),
+                _maxPileBundles = (int)MoneyStack.LevelValues.Max(),
             },
             _saveGameManagerSO = SaveGameManager,
         };

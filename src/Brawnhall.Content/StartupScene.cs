@@ -63,7 +63,8 @@ public static class StartupScene
         foreach (HallLayout hall in GymLayout.Halls)
         {
             foreach ((MachineStationTemplate.Setup setup, Vector3 position) in hall.Machines)
-                scene.Instantiate(MachineStationTemplate.Create(setup, assets, hud, moneyBundle), hall.At(position), FacingTheHall);
+                scene.Instantiate(MachineStationTemplate.Create(setup, assets, hud, moneyBundle, GymLayout.PlacedMachinePileKey(hall, setup.Kind)),
+                    hall.At(position), FacingTheHall);
         }
         scene.Add(MirrorTemplate.Build(hud, GymLayout.Mirror));
         GameObject proteinShop = scene.Instantiate(ProteinShopTemplate.Create(assets, moneyBundle), GymLayout.ProteinShop, FacingTheHall);

@@ -68,6 +68,20 @@ public static class GymLayout
     public static IReadOnlyList<(PurchaseFieldTemplate.Setup Setup, Vector3 Position)> PurchaseFields { get; } =
         [.. Halls.SelectMany(hall => hall.PurchaseFields.Select(f => (f.Setup, hall.At(f.Position))))];
 
+    /// <summary>The save key of the shop counter's pile.</summary>
+    public const string ShopCounterPileKey = "Shop Counter";
+
+    /// <summary>The save key of the pile of a machine placed in a hall: the hall's and the machine's names.</summary>
+    public static string PlacedMachinePileKey(HallLayout hall, MachineKind kind) => hall.Name + "/" + kind.Name;
+
+    /// <summary>The save key of every pile the gym can have: placed machines', bought machines' (their field's identity) and the counter's.</summary>
+    public static IReadOnlyList<string> PileKeys { get; } =
+    [
+        .. Halls.SelectMany(hall => hall.Machines.Select(m => PlacedMachinePileKey(hall, m.Setup.Kind))),
+        .. PurchaseFields.Select(f => f.Setup.GUID),
+        ShopCounterPileKey,
+    ];
+
     /// <summary>Where the player appears in the main hall, facing into it.</summary>
     public static Vector3 PlayerSpawn => Main.At(new Vector3(-4.5f, 0f, -1.5f));
 

@@ -49,10 +49,11 @@ public static class MachineStationTemplate
         int ActivateDamageableCharacterIndex,
         Vector2 HealthRange);
 
-    public static Template Create(Setup setup, GameAssets assets, HudCanvas hud, Template moneyBundle) =>
-        new(setup.Kind.Name, () => Build(setup, assets, hud, moneyBundle));
+    /// <summary>A machine station; with <paramref name="pileKey"/> its pile's bundles are saved under that key.</summary>
+    public static Template Create(Setup setup, GameAssets assets, HudCanvas hud, Template moneyBundle, string? pileKey = null) =>
+        new(setup.Kind.Name, () => Build(setup, assets, hud, moneyBundle, pileKey));
 
-    static GameObject Build(Setup setup, GameAssets assets, HudCanvas hud, Template moneyBundle)
+    static GameObject Build(Setup setup, GameAssets assets, HudCanvas hud, Template moneyBundle, string? pileKey)
     {
         MachineKind kind = setup.Kind;
         var root = new GameObject(kind.Name);
@@ -90,7 +91,7 @@ public static class MachineStationTemplate
             c.Enabled = false;
         });
 
-        StackCollectableBehaviour pile = MoneyPile(root, assets, moneyBundle);
+        StackCollectableBehaviour pile = MoneyPile(root, assets, moneyBundle, pileKey);
         root.AddComponent<AudioSource>();
         EquipmentBehaviour station = root.AddComponent<EquipmentBehaviour>(e =>
         {
@@ -189,7 +190,7 @@ public static class MachineStationTemplate
         });
     }
 
-    internal static StackCollectableBehaviour MoneyPile(GameObject station, GameAssets assets, Template moneyBundle)
+    internal static StackCollectableBehaviour MoneyPile(GameObject station, GameAssets assets, Template moneyBundle, string? saveKey)
     {
         var pileObject = new GameObject("Money Pile", station.Transform);
         pileObject.Transform.LocalPosition = PileOffset;
@@ -209,6 +210,8 @@ public static class MachineStationTemplate
             s._elementSource = station.Transform;
             s._collectPoint = collectPoint;
             s._stackCollectSound = assets.Sounds.CoinPickup;
+            s._saveKey = saveKey;
+            s._gameDataSO = assets.GameData;
         });
         StationTrigger(pileObject, "Pile Trigger", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 0.9f), pile, withBar: false);
         // Measured empty it would be a pallet; a full pile stands about as tall as a person.

@@ -36,7 +36,7 @@ public static class PurchaseFieldTemplate
     public readonly record struct Setup(string GUID, int RequiredLevel, float Price, MachineStationTemplate.Setup Machine);
 
     public static Template Create(Setup setup, GameAssets assets, HudCanvas hud, Template moneyBundle) =>
-        new(setup.Machine.Kind.Name + " Field", () => Build(setup, assets, MachineStationTemplate.Create(setup.Machine, assets, hud, moneyBundle), moneyBundle));
+        new(setup.Machine.Kind.Name + " Field", () => Build(setup, assets, MachineStationTemplate.Create(setup.Machine, assets, hud, moneyBundle, setup.GUID), moneyBundle));
 
     static GameObject Build(Setup setup, GameAssets assets, Template machine, Template moneyBundle)
     {

@@ -43,7 +43,7 @@ public static class ShopCounterTemplate
         // Customers wait for their turn where they stand to be served, so only that place is marked.
         Block(visual, "Serve Here Mark", CustomerPoint + new Vector3(0f, 0.012f, 0f), new Vector3(0.7f, 0.02f, 0.5f), Palette.BlueMat);
 
-        StackCollectableBehaviour pile = MachineStationTemplate.MoneyPile(root, assets, moneyBundle);
+        StackCollectableBehaviour pile = MachineStationTemplate.MoneyPile(root, assets, moneyBundle, GymLayout.ShopCounterPileKey);
         pile.Transform.SetParent(visual.Transform, worldPositionStays: false);
         pile.Transform.LocalPosition = PileOffset;
 

@@ -1,6 +1,7 @@
 using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Game.Interaction;
+using Brawnhall.Game.State;
 
 namespace Brawnhall.Game.Economy;
 
@@ -14,6 +15,10 @@ public sealed class StackCollectableBehaviour : Behaviour, IInteractable
     internal Transform _collectPoint = null!;
     internal AudioClip _stackCollectSound = null!;
 
+    /// <summary>With a key and the game state, the pile's bundles are saved and laid back on it at the next start.</summary>
+    internal string? _saveKey;
+    internal GameDataSO? _gameDataSO;
+
     AudioSource _audioSource = null!;
     GameObject? _stackCollectorGO;
 
@@ -22,7 +27,26 @@ public sealed class StackCollectableBehaviour : Behaviour, IInteractable
 
     public StackContainer StackContainer => _stackContainer;
 
+    public string? SaveKey => _saveKey;
+
     protected override void Awake() => _audioSource = GetComponent<AudioSource>()!;
+
+    protected override void OnEnable()
+    {
+        if (_saveKey is not null) _gameDataSO?.RegisterPile(this);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_saveKey is not null) _gameDataSO?.UnregisterPile(this);
+    }
+
+    // The saved bundles land on the pile as new ones would, up to its limit.
+    protected override void Start()
+    {
+        if (_saveKey is null || _gameDataSO is null) return;
+        for (int i = _gameDataSO.SavedPileBundles(_saveKey); i > 0; i--) AddElementToStack();
+    }
 
     /// <summary>Adds up to <c>_amount</c> elements, stopping once the pile is at its limit unless the limit is ignored.</summary>
     public void AddElementToStack()

@@ -44,6 +44,19 @@ public sealed class BlendShapeSetWeightScript
                 weight = 0f,
             };
         }
+        if (_gameDataSO is not null) RestoreSavedGrowth(_gameDataSO);
+    }
+
+    /// <summary>Grows the tracked parts back to what the save holds for the character in play.</summary>
+    void RestoreSavedGrowth(GameDataSO gameData)
+    {
+        IReadOnlyDictionary<string, float> saved = gameData.SavedPartsProgress(gameData.CurrentCharacterIndex);
+        if (saved.Count == 0) return;
+        foreach (BlendShapePartProperties entry in blendShapePartsProperties)
+        {
+            if (entry.partSO is null || entry.ignoredByProgress) continue;
+            if (saved.TryGetValue(entry.partSO.AssetName, out float progress) && progress > 0f) ModifyBlendShapeWeight(entry.partSO, progress);
+        }
     }
 
     /// <summary>Grows a part by <paramref name="weightAlpha"/>; its alpha stops at 1.</summary>

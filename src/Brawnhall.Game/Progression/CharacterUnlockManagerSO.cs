@@ -34,6 +34,8 @@ public sealed class CharacterUnlockManagerSO : SharedAsset, IEnableDisableCallba
         _newMemberWaiting = false;
         if (_gameDataSO.CurrentCharacterIndex + 1 >= _charactersPlayable.Length) _gameDataSO.FinishedAllCharacters = true;
         _gameDataSO.CurrentCharacterIndex = (_gameDataSO.CurrentCharacterIndex + 1) % _charactersPlayable.Length;
+        // A member taken up again after the last one starts ungrown.
+        _gameDataSO.ForgetPartsProgress(_gameDataSO.CurrentCharacterIndex);
         _characterUnlockedEvent.RaiseEvent();
         VireoEvents.SwitchedToCharacter(_gameDataSO.CurrentCharacterIndex, _gameDataSO.CharacterUnlockCount);
     }

@@ -25,4 +25,13 @@ public sealed class GameData
     public int characterUnlockCount;
     public int currentGymCustomerCount;
     public List<Dictionary<BlendShapePartSO, float>> partsAndWeightAlphas = new();
+
+    /// <summary>Per character of the roster, by index, each tracked body part's growth (0–1) by the part's name.</summary>
+    public List<Dictionary<string, float>> charactersPartsProgress = new();
+
+    /// <summary>The money bundles lying on each pile, by the pile's save key; empty piles are left out.</summary>
+    public Dictionary<string, int> pileBundles = new(StringComparer.Ordinal);
+
+    /// <summary>What the reader could not make sense of in the keys above, told by the load's check; never saved.</summary>
+    public List<string> unreadable = new();
 }

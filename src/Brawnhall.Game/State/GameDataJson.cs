@@ -47,6 +47,17 @@ public static class GameDataJson
             w.WriteBoolean("upgradeTutorialFinished", data.upgradeTutorialFinished);
             w.WriteNumber("characterUnlockCount", data.characterUnlockCount);
             w.WriteNumber("currentGymCustomerCount", data.currentGymCustomerCount);
+            w.WriteStartArray("charactersPartsProgress");
+            foreach (Dictionary<string, float> parts in data.charactersPartsProgress)
+            {
+                w.WriteStartObject();
+                foreach ((string part, float progress) in parts) WriteFloat(w, part, progress);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartObject("pileBundles");
+            foreach ((string pile, int bundles) in data.pileBundles) w.WriteNumber(pile, bundles);
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
@@ -82,6 +93,8 @@ public static class GameDataJson
                 case "upgradeTutorialFinished": data.upgradeTutorialFinished = ReadBool(p); break;
                 case "characterUnlockCount": data.characterUnlockCount = ReadInt(p); break;
                 case "currentGymCustomerCount": data.currentGymCustomerCount = ReadInt(p); break;
+                case "charactersPartsProgress": data.charactersPartsProgress = ReadPartsProgress(v, data.unreadable); break;
+                case "pileBundles": data.pileBundles = ReadPileBundles(v, data.unreadable); break;
             }
         }
         // An upgrade the file does not name was never bought: a save from before it existed must not hand out its
@@ -109,6 +122,49 @@ public static class GameDataJson
             list.Add(handler);
         }
         return list;
+    }
+
+    // Growth and piles came to the save later: what of them cannot be read is noted and left out, never the whole save.
+    static List<Dictionary<string, float>> ReadPartsProgress(JsonElement array, List<string> unreadable)
+    {
+        var characters = new List<Dictionary<string, float>>();
+        if (array.ValueKind != JsonValueKind.Array)
+        {
+            unreadable.Add($"charactersPartsProgress is {array.ValueKind}, not a list");
+            return characters;
+        }
+        foreach (JsonElement item in array.EnumerateArray())
+        {
+            var parts = new Dictionary<string, float>(StringComparer.Ordinal);
+            characters.Add(parts);
+            if (item.ValueKind != JsonValueKind.Object)
+            {
+                unreadable.Add($"charactersPartsProgress[{characters.Count - 1}] is {item.ValueKind}");
+                continue;
+            }
+            foreach (JsonProperty p in item.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.Number) parts[p.Name] = JsonNumbers.ReadSingle(p.Value);
+                else unreadable.Add($"{p.Name} of character {characters.Count - 1} is {p.Value.ValueKind}");
+            }
+        }
+        return characters;
+    }
+
+    static Dictionary<string, int> ReadPileBundles(JsonElement element, List<string> unreadable)
+    {
+        var piles = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            unreadable.Add($"pileBundles is {element.ValueKind}, not an object");
+            return piles;
+        }
+        foreach (JsonProperty p in element.EnumerateObject())
+        {
+            if (p.Value.ValueKind == JsonValueKind.Number) piles[p.Name] = JsonNumbers.ReadInt32(p.Value);
+            else unreadable.Add($"pile {p.Name} is {p.Value.ValueKind}");
+        }
+        return piles;
     }
 
     static UpgradesData ReadUpgrades(JsonElement element, IReadOnlyList<SavedUpgrade> upgrades)

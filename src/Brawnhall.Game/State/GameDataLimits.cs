@@ -10,4 +10,13 @@ public sealed class GameDataLimits
 
     /// <summary>Every purchase field of the gym by its identity, with its full price.</summary>
     internal IReadOnlyDictionary<string, float> _purchaseFieldPrices = new Dictionary<string, float>();
+
+    /// <summary>The names of the body parts a character's progress tracks.</summary>
+    internal IReadOnlySet<string> _trackedParts = new HashSet<string>();
+
+    /// <summary>The save key of every money pile the gym can have.</summary>
+    internal IReadOnlySet<string> _pileKeys = new HashSet<string>();
+
+    /// <summary>The most bundles a pile can hold at the money stack's top level.</summary>
+    internal int _maxPileBundles;
 }

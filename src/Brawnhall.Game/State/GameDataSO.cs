@@ -24,6 +24,10 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
 
     public Dictionary<BlendShapePartSO, float> CurrentCharacterPartsProgress { get; } = new();
 
+    static readonly Dictionary<string, float> NoProgress = new();
+
+    readonly List<StackCollectableBehaviour> _piles = new();
+
     public bool CanUseInput { get; set; } = true;
 
     public SaveGameManagerSO SaveGameManagerSO => _saveGameManagerSO;
@@ -98,7 +102,54 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
     public void SaveGame()
     {
         CopyUpgradeLevelsIntoRecord();
+        CopyGrowthAndPilesIntoRecord();
         _saveGameManagerSO.SaveGame();
+    }
+
+    /// <summary>The saved growth of the character at <paramref name="characterIndex"/>, by part name; empty when none is saved.</summary>
+    public IReadOnlyDictionary<string, float> SavedPartsProgress(int characterIndex) =>
+        characterIndex >= 0 && characterIndex < gameData.charactersPartsProgress.Count
+            ? gameData.charactersPartsProgress[characterIndex]
+            : NoProgress;
+
+    /// <summary>Drops the saved growth of a character, so that one taken up again starts ungrown.</summary>
+    public void ForgetPartsProgress(int characterIndex)
+    {
+        if (characterIndex >= 0 && characterIndex < gameData.charactersPartsProgress.Count) gameData.charactersPartsProgress[characterIndex].Clear();
+    }
+
+    /// <summary>The bundles saved on the pile of <paramref name="saveKey"/>.</summary>
+    public int SavedPileBundles(string saveKey) => gameData.pileBundles.GetValueOrDefault(saveKey);
+
+    /// <summary>A pile that is saved with the record while it is enabled; when it leaves, its last count stays in the record.</summary>
+    public void RegisterPile(StackCollectableBehaviour pile) => _piles.Add(pile);
+
+    public void UnregisterPile(StackCollectableBehaviour pile)
+    {
+        _piles.Remove(pile);
+        RecordPile(pile);
+    }
+
+    // The growth on the character in play goes in only once a character has set it up: a save made while none is
+    // built (a first start, a correction during the load) keeps what was loaded.
+    void CopyGrowthAndPilesIntoRecord()
+    {
+        if (CurrentCharacterPartsProgress.Count > 0)
+        {
+            List<Dictionary<string, float>> characters = gameData.charactersPartsProgress;
+            while (characters.Count <= gameData.currentCharacterIndex) characters.Add(new Dictionary<string, float>(StringComparer.Ordinal));
+            Dictionary<string, float> parts = characters[gameData.currentCharacterIndex];
+            foreach ((BlendShapePartSO part, float progress) in CurrentCharacterPartsProgress) parts[part.AssetName] = progress;
+        }
+        foreach (StackCollectableBehaviour pile in _piles) RecordPile(pile);
+    }
+
+    void RecordPile(StackCollectableBehaviour pile)
+    {
+        if (pile.SaveKey is not { } key) return;
+        int bundles = pile.StackContainer.StackCount;
+        if (bundles > 0) gameData.pileBundles[key] = bundles;
+        else gameData.pileBundles.Remove(key);
     }
 
     /// <summary>The level snapshot of a save: the live upgrade levels into the record, in the table's order.</summary>

@@ -20,6 +20,48 @@ public static class LoadedRecordCheck
         data.characterUnlockCount = clamp.Int("characterUnlockCount", data.characterUnlockCount, 0, int.MaxValue - 1);
         data.currentGymCustomerCount = clamp.Int("currentGymCustomerCount", data.currentGymCustomerCount, 0, int.MaxValue);
         data.purchaseFieldDataHandlers = PurchaseRecords(data.purchaseFieldDataHandlers, limits._purchaseFieldPrices, clamp);
+        foreach (string what in data.unreadable) clamp.Note(what + " → dropped");
+        data.unreadable.Clear();
+        PartsProgress(data.charactersPartsProgress, limits, clamp);
+        PileBundles(data.pileBundles, limits, clamp);
+    }
+
+    // Growth beyond the roster or of parts nobody tracks is dropped; each part's growth lies between none and full.
+    static void PartsProgress(List<Dictionary<string, float>> characters, GameDataLimits limits, RecordClamp clamp)
+    {
+        if (characters.Count > limits._characterCount)
+        {
+            clamp.Note($"{characters.Count - limits._characterCount} character(s) of growth beyond the roster dropped");
+            characters.RemoveRange(limits._characterCount, characters.Count - limits._characterCount);
+        }
+        for (int i = 0; i < characters.Count; i++)
+        {
+            Dictionary<string, float> parts = characters[i];
+            foreach (string part in parts.Keys.ToArray())
+            {
+                if (!limits._trackedParts.Contains(part))
+                {
+                    parts.Remove(part);
+                    clamp.Note($"{part} of character {i} is no tracked part → dropped");
+                    continue;
+                }
+                parts[part] = clamp.FloatOr($"{part} of character {i}", parts[part], 0f, 1f, float.IsNaN(parts[part]) ? 0f : Math.Clamp(parts[part], 0f, 1f));
+            }
+        }
+    }
+
+    static void PileBundles(Dictionary<string, int> piles, GameDataLimits limits, RecordClamp clamp)
+    {
+        foreach (string pile in piles.Keys.ToArray())
+        {
+            if (!limits._pileKeys.Contains(pile))
+            {
+                piles.Remove(pile);
+                clamp.Note($"pile {pile} is no pile of this gym → dropped");
+                continue;
+            }
+            piles[pile] = clamp.Int($"pile {pile}", piles[pile], 0, limits._maxPileBundles);
+        }
     }
 
     // One record per field of this gym, the first one found. A remaining price outside nothing..the full price asks

@@ -23,7 +23,13 @@ public sealed class GameStateFixture : IDisposable
                 new("EnergyLevel", Energy), new("MoneyStackLevel", MoneyStack), new("IncomeLevel", Income),
                 new("ShopLevel", Shop), new("RepairmanLevel", Repairman), new("MoraleBoostLevel", MoraleBoost),
             ],
-            _limits = new GameDataLimits { _characterCount = 3 },
+            _limits = new GameDataLimits
+            {
+                _characterCount = 3,
+                _trackedParts = new HashSet<string> { "Chest", "Arms" },
+                _pileKeys = new HashSet<string> { "pile-a", "pile-b" },
+                _maxPileBundles = 8,
+            },
             _saveGameManagerSO = SaveManager,
         };
         GameData._limits._purchaseFieldPrices = FieldPrices;
@@ -44,7 +50,7 @@ public sealed class GameStateFixture : IDisposable
     public int EnergyEvents { get; private set; }
     public RecordingAnalyticsSink Analytics { get; } = new();
 
-    /// <summary>Three characters and the purchase fields of <see cref="FieldPrices"/>.</summary>
+    /// <summary>Three characters tracking "Chest" and "Arms", piles "pile-a" and "pile-b" of up to 8 bundles, and the purchase fields of <see cref="FieldPrices"/>.</summary>
     public GameDataLimits Limits => GameData._limits;
 
     /// <summary>The purchase fields a loaded record may hold records for, with their full prices; tests add theirs.</summary>
