@@ -30,6 +30,7 @@ public class GrowthAndPileSaveTests
             pileBundles = new(StringComparer.Ordinal) { ["pile-a"] = 5, ["pile-b"] = 1 },
         };
         state.SaveManager.SaveGame();
+        state.SaveManager.WaitForWrites();
 
         using var next = new GameStateFixture();
         File.Copy(state.SavePath, next.SavePath);
