@@ -47,17 +47,24 @@ public static class GameDataJson
             w.WriteBoolean("upgradeTutorialFinished", data.upgradeTutorialFinished);
             w.WriteNumber("characterUnlockCount", data.characterUnlockCount);
             w.WriteNumber("currentGymCustomerCount", data.currentGymCustomerCount);
-            w.WriteStartArray("charactersPartsProgress");
-            foreach (Dictionary<string, float> parts in data.charactersPartsProgress)
+            // Written only when they hold something, so a record without growth or money on the piles is the text it always was.
+            if (data.charactersPartsProgress.Exists(parts => parts.Count > 0))
             {
-                w.WriteStartObject();
-                foreach ((string part, float progress) in parts) WriteFloat(w, part, progress);
+                w.WriteStartArray("charactersPartsProgress");
+                foreach (Dictionary<string, float> parts in data.charactersPartsProgress)
+                {
+                    w.WriteStartObject();
+                    foreach ((string part, float progress) in parts) WriteFloat(w, part, progress);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+            }
+            if (data.pileBundles.Count > 0)
+            {
+                w.WriteStartObject("pileBundles");
+                foreach ((string pile, int bundles) in data.pileBundles) w.WriteNumber(pile, bundles);
                 w.WriteEndObject();
             }
-            w.WriteEndArray();
-            w.WriteStartObject("pileBundles");
-            foreach ((string pile, int bundles) in data.pileBundles) w.WriteNumber(pile, bundles);
-            w.WriteEndObject();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);

@@ -12,6 +12,12 @@ public class GrowthAndPileSaveTests
     static void WriteEnvelope(string path, string json) =>
         File.WriteAllBytes(path, NrbfStringObjectEnvelope.ToBytes(Library, "SaveGameObject", "saveJsonString", json));
 
+    static string SavedJson(string path)
+    {
+        using FileStream stream = File.OpenRead(path);
+        return NrbfStringObjectEnvelope.Read(stream, "SaveGameObject", "saveJsonString");
+    }
+
     static GameData LoadedFrom(GameStateFixture state, string json)
     {
         WriteEnvelope(state.SavePath, json);
@@ -31,6 +37,9 @@ public class GrowthAndPileSaveTests
         };
         state.SaveManager.SaveGame();
         state.SaveManager.WaitForWrites();
+        string json = SavedJson(state.SavePath);
+        Assert.EndsWith(",\"currentGymCustomerCount\":0,\"charactersPartsProgress\":[{\"Chest\":1,\"Arms\":0.375},{\"Chest\":0.1}]," +
+            "\"pileBundles\":{\"pile-a\":5,\"pile-b\":1}}", json);
 
         using var next = new GameStateFixture();
         File.Copy(state.SavePath, next.SavePath);

@@ -76,8 +76,7 @@ public class SaveFileTests
             "\"finishedAllCharacters\":false,\"upgradesData\":{\"EnergyLevel\":0,\"MoneyStackLevel\":0,\"IncomeLevel\":0,\"ShopLevel\":0," +
             "\"RepairmanLevel\":0,\"MoraleBoostLevel\":0},\"currentCharacterEnergy\":4,\"finishedFirstPurchaseTutorial\":false," +
             "\"finishedEnergyShopTutorial\":false,\"firstEnergyPurchased\":false,\"firstCharacterUnlocked\":false," +
-            "\"upgradeTutorialFinished\":false,\"characterUnlockCount\":0,\"currentGymCustomerCount\":0," +
-            "\"charactersPartsProgress\":[],\"pileBundles\":{}}",
+            "\"upgradeTutorialFinished\":false,\"characterUnlockCount\":0,\"currentGymCustomerCount\":0}",
             root.GetString("saveJsonString"));
     }
 
