@@ -1,5 +1,6 @@
 using System.Text;
 using Brawnhall.Desktop.Benchmark;
+using Brawnhall.Engine.Platform;
 using Brawnhall.Game;
 
 namespace Brawnhall.Desktop;
@@ -22,6 +23,14 @@ internal static class CommandLine
         new("--benchmark", "Play 20 scripted seconds in a grown gym of its own, print how fast it drew, and exit.",
             o => o.Benchmark = BenchmarkGym.Grown),
         new("--benchmark-new-game", "The same in the gym a new game opens with.", o => o.Benchmark = BenchmarkGym.New),
+    ];
+
+    /// <summary>The environment variables the game reads, as --help shows them.</summary>
+    static readonly (string Setting, string Summary)[] EnvironmentVariables =
+    [
+        ($"{PersistentDataFolder.OverrideVariable}=FOLDER", "Keep saves, settings and the log in FOLDER."),
+        ($"{DesktopHost.NativeLogVariable}=1", "Also print the graphics library's own log."),
+        ($"{DesktopHost.DrawEachObjectVariable}=1", "Draw every object on its own, nothing batched or culled."),
     ];
 
     /// <summary>Reads <paramref name="arguments"/>; an unknown one stops the reading and sets <see cref="LaunchOptions.Error"/>.</summary>
@@ -56,6 +65,11 @@ internal static class CommandLine
         text.AppendLine("Options:");
         foreach (CommandLineOption option in Options)
             text.AppendLine($"  {option.Name.PadRight(width)}  {option.Summary}");
+        text.AppendLine();
+        text.AppendLine("Environment:");
+        int variableWidth = EnvironmentVariables.Max(v => v.Setting.Length);
+        foreach ((string setting, string summary) in EnvironmentVariables)
+            text.AppendLine($"  {setting.PadRight(variableWidth)}  {summary}");
         return text.ToString();
     }
 

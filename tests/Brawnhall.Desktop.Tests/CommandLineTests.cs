@@ -86,6 +86,8 @@ public sealed class CommandLineTests : IDisposable
         string[] lines = game.Output.Split('\n', StringSplitOptions.TrimEntries);
         foreach (string required in (string[])["--benchmark", "--version", "--help"])
             Assert.Contains(required, CommandLine.Options.Select(o => o.Name));
+        // The one setting a player may need from outside: where the saves go.
+        Assert.Contains(lines, l => l.StartsWith("BRAWNHALL_DATA_DIR=FOLDER ", StringComparison.Ordinal));
         foreach (CommandLineOption option in CommandLine.Options)
             Assert.Contains(lines, l => l.StartsWith(option.Name + " ", StringComparison.Ordinal) && l.EndsWith(option.Summary, StringComparison.Ordinal));
         Assert.Equal("", game.Errors);
