@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.UI;
 using Raylib_cs;
@@ -25,13 +24,11 @@ internal sealed class UiRenderer : IDisposable
     const float SignTopMargin = 104f;
 
     readonly UiFonts _fonts = new(AppContext.BaseDirectory);
-    readonly Utf8TextCache _texts = new();
+    readonly Utf8Buffer _utf8 = new();
     readonly GuiContext _gui = new();
     readonly List<Canvas> _canvases = new();
     readonly List<Graphic> _graphics = new();
     Vector2 _screen;
-    // GUI labels may change every frame (the frame-time overlay): they are encoded afresh into this, never kept.
-    byte[] _scratch = new byte[256];
 
     /// <summary>Draws the world labels <paramref name="drawables"/> found, then the canvases and GUI labels of <paramref name="scene"/>.</summary>
     public void Draw(Scene scene, SceneDrawables drawables)
@@ -43,7 +40,6 @@ internal sealed class UiRenderer : IDisposable
         DrawCanvases(worldAnchored: true, screenHeight, scene.Screen.UiScale);
         DrawCanvases(worldAnchored: false, screenHeight, scene.Screen.UiScale);
         DrawGuiLabels(scene);
-        _texts.EndFrame();
     }
 
     public void Dispose() => _fonts.Dispose();
@@ -158,11 +154,7 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i < labels.Count; i++)
         {
             GuiLabel label = labels[i];
-            if (label.Content.Length == 0) continue;
-            int length = Encoding.UTF8.GetMaxByteCount(label.Content.Length) + 1;
-            if (_scratch.Length < length) _scratch = new byte[length * 2];
-            _scratch[Encoding.UTF8.GetBytes(label.Content, _scratch)] = 0;
-            DrawText(_scratch, label.FontSize, label.Alignment, UiLayout.FromGui(label.Rect), label.Colour);
+            DrawText(label.Content, label.FontSize, label.Alignment, UiLayout.FromGui(label.Rect), label.Colour);
         }
     }
 
@@ -173,7 +165,7 @@ internal sealed class UiRenderer : IDisposable
     internal void DrawText(string content, int fontSize, TextAlignment alignment, Rectangle rect, Vector4 colour, bool keepOnScreen = false)
     {
         if (content.Length == 0) return;
-        DrawText(_texts.Get(content), fontSize, alignment, rect, colour, keepOnScreen);
+        DrawText(_utf8.Encode(content), fontSize, alignment, rect, colour, keepOnScreen);
     }
 
     /// <summary>Draws zero-terminated UTF-8 text; with <paramref name="keepOnScreen"/> pushed in from the screen's edges.</summary>
