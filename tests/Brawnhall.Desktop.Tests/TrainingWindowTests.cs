@@ -77,6 +77,104 @@ public sealed class TrainingWindowTests : IDisposable
         }
     }
 
+    [PlayedWindowFact]
+    public void After_a_visit_to_the_bench_and_a_walk_the_players_skin_stays_within_one_body()
+    {
+        using var game = GameProcess.Start(_dataFolder.FullName);
+        game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsFloorWood) > 0.3 && Share(frame, SpawnShortsArea, IsShorts) > 0.12);
+
+        PointerDriver.Drag(CentreX, CentreY, 0, -66, 1.2);
+        game.WaitForFrame(ShowsExitButton);
+        Thread.Sleep(1000);
+        for (int rep = 0; rep < 2; rep++)
+        {
+            PointerDriver.Hold(1.5);
+            Thread.Sleep(1500);
+        }
+        PointerDriver.MoveTo(CentreX, 660);
+        Thread.Sleep(200);
+        PointerDriver.Hold(0.2);
+        game.WaitForFrame(frame => !ShowsExitButton(frame));
+        Thread.Sleep(2500);
+        // Back towards the front, onto open floor between the bench and the protein bar.
+        PointerDriver.Drag(CentreX, CentreY, 0, 80, 0.6);
+        Thread.Sleep(2500);
+        XwdImage walked = Screenshot.TakeOfScreen();
+
+        // Only the player wears dark blue shorts: they mark where its body is.
+        (int X, int Y)? shorts = Densest(walked, (0, 140, 1160, 720), IsPlayersShorts);
+        Assert.True(shorts is not null, "The player's shorts are nowhere in the view.");
+        (int sx, int sy) = shorts.Value;
+        var body = (sx - 45, sy - 80, sx + 45, sy + 90);
+        var around = (sx - 130, sy - 100, sx + 130, sy + 110);
+        int inside = Count(walked, body, IsLitOrShadedSkin);
+        int outside = Count(walked, around, IsLitOrShadedSkin) - inside;
+
+        Assert.True(inside > 300, $"Only {inside} skin pixels where the body is, around the shorts at {shorts}.");
+        Assert.True(outside < 25, $"{outside} skin pixels around the body (and {inside} on it), around the shorts at {shorts}: a part has come loose.");
+
+        game.Signal(PosixSignalNumber.SIGTERM);
+        Assert.Equal(0, game.WaitForExit());
+    }
+
+    /// <summary>
+    /// The player's skin as light and shade show it: red well over green and green over blue. The floor's wood and
+    /// the blends at the edges of the yellow fields keep red closer to green.
+    /// </summary>
+    static bool IsLitOrShadedSkin((byte R, byte G, byte B) c) =>
+        c.R >= 150 && c.R - c.G is >= 40 and <= 65 && c.G - c.B is >= 20 and <= 45;
+
+    /// <summary>The player's navy shorts in light or shade; the blue of the shop's sign runs greener.</summary>
+    static bool IsPlayersShorts((byte R, byte G, byte B) c) => IsShorts(c) && c.G * 100 < c.B * 62 && c.R * 100 < c.B * 45;
+
+    static int Count(XwdImage frame, (int Left, int Top, int Right, int Bottom) area, Func<(byte R, byte G, byte B), bool> matches)
+    {
+        int count = 0;
+        for (int y = Math.Max(0, area.Top); y < Math.Min(frame.Height, area.Bottom); y++)
+        {
+            for (int x = Math.Max(0, area.Left); x < Math.Min(frame.Width, area.Right); x++)
+            {
+                if (matches(frame[x, y])) count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// The middle of the densest patch of pixels that <paramref name="matches"/> accepts in <paramref name="area"/>:
+    /// the best 20-pixel cell, then the mean of the matches in the 60-pixel square around it. Null when no cell
+    /// holds a handful.
+    /// </summary>
+    static (int X, int Y)? Densest(XwdImage frame, (int Left, int Top, int Right, int Bottom) area, Func<(byte R, byte G, byte B), bool> matches)
+    {
+        const int Cell = 20;
+        int best = 0;
+        (int X, int Y) bestCell = default;
+        for (int top = area.Top; top + Cell <= area.Bottom; top += Cell)
+        {
+            for (int left = area.Left; left + Cell <= area.Right; left += Cell)
+            {
+                int count = Count(frame, (left, top, left + Cell, top + Cell), matches);
+                if (count <= best) continue;
+                best = count;
+                bestCell = (left, top);
+            }
+        }
+        if (best < 20) return null;
+        long sumX = 0, sumY = 0, found = 0;
+        for (int y = Math.Max(0, bestCell.Y - Cell); y < Math.Min(frame.Height, bestCell.Y + 2 * Cell); y++)
+        {
+            for (int x = Math.Max(0, bestCell.X - Cell); x < Math.Min(frame.Width, bestCell.X + 2 * Cell); x++)
+            {
+                if (!matches(frame[x, y])) continue;
+                sumX += x;
+                sumY += y;
+                found++;
+            }
+        }
+        return ((int)(sumX / found), (int)(sumY / found));
+    }
+
     static bool ShowsExitButton(XwdImage frame) =>
         Share(frame, (560, 640, 720, 680), c => c.R > 180 && c.G < 110 && c.B < 100) > 0.8;
 
