@@ -26,6 +26,13 @@ public static class Log
     /// <summary>Lowest level that reaches the sink.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>Puts the sink back to standard error and the minimum level back to <see cref="LogLevel.Info"/>.</summary>
+    public static void Reset()
+    {
+        Sink = WriteToStandardError;
+        MinimumLevel = LogLevel.Info;
+    }
+
     /// <summary>Logs <paramref name="message"/> at <see cref="LogLevel.Info"/>.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
     /// <summary>Logs <paramref name="message"/> at <see cref="LogLevel.Warning"/>.</summary>

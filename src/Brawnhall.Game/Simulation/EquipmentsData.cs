@@ -25,6 +25,14 @@ public static class EquipmentsData
         _equipmentDataHandlers.Insert(0, equipmentDataHandler);
     }
 
+    /// <summary>Forgets every record and every breakdown listener, as if no machine had been built in this run.</summary>
+    internal static void Clear()
+    {
+        foreach (EquipmentDataHandler record in _equipmentDataHandlers) record.onEquipmentDataUpdate -= DataUpdated;
+        _equipmentDataHandlers.Clear();
+        onEquipmentsGotBroken = null;
+    }
+
     internal static void DataUpdated(EquipmentDataHandler updatedEquipmentDataHandler)
     {
         SortEquipmentData(updatedEquipmentDataHandler);

@@ -10,7 +10,7 @@ using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Simulation;
-using EEquipmentState = Brawnhall.Game.Simulation.EquipmentDataHandler.EEquipmentState;
+using Brawnhall.Game.State;
 
 namespace Brawnhall.Content.Tests.Customers;
 
@@ -29,15 +29,10 @@ public sealed class GymCustomerTemplateTests : IDisposable
     public GymCustomerTemplateTests()
     {
         GymLayers.Define();
-        foreach (EquipmentDataHandler old in EquipmentsData.EquipmentDataHandlers.ToArray()) old.UpdateData(EEquipmentState.Broken);
-        EquipmentsData.onEquipmentsGotBroken = null;
+        ProgramWideHolders.Reset();
     }
 
-    public void Dispose()
-    {
-        NPCInterestPointsData.exitPointMB = null;
-        EquipmentsData.onEquipmentsGotBroken = null;
-    }
+    public void Dispose() => ProgramWideHolders.Reset();
 
     [Fact]
     public void A_customer_walks_around_a_block_to_the_exit_and_leaves_there()

@@ -5,16 +5,16 @@ using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Input;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Game.Hud;
-using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Player;
-using Brawnhall.Game.Simulation;
 using Brawnhall.Game.State;
 
 namespace Brawnhall.Content.Tests.Gym;
 
 /// <summary>
 /// The real gym, headless, with its own data folder and a scripted player who presses, drags and releases the
-/// mouse through the same input path as a person.
+/// mouse through the same input path as a person. It starts from the program-wide holders as a fresh process has
+/// them, checks the gym's invariants as it runs, and fails the test at the end when anything was logged at warning
+/// level or above that the test did not take with <see cref="TakeLogged"/>.
 /// </summary>
 public sealed class GymFixture : IDisposable
 {
@@ -30,12 +30,14 @@ public sealed class GymFixture : IDisposable
 
     float _nudge = 0.25f;
     int _framesSinceCheck;
+    readonly List<(LogLevel Level, string Message)> _logged = new();
 
     /// <param name="prepareDataFolder">Fills the gym's data folder before the game loads from it.</param>
     /// <param name="prepareScene">Sets up the empty scene (an audio backend, say) before the gym is built into it.</param>
     public GymFixture(Action<string>? prepareDataFolder = null, Action<Scene>? prepareScene = null)
     {
-        ForgetEarlierGyms();
+        ProgramWideHolders.Reset();
+        Log.Sink = Capture;
         DataFolder = Directory.CreateTempSubdirectory("brawnhall-gym-").FullName;
         prepareDataFolder?.Invoke(DataFolder);
         VireoEvents.Sink = Analytics;
@@ -208,26 +210,45 @@ public sealed class GymFixture : IDisposable
         }
     });
 
-    /// <summary>
-    /// The machine registry, its breakdown notification and the interest points outlive a gym: the records of
-    /// earlier gyms are parked just above broken, where neither customers nor repairmen look, and their repairmen
-    /// stop listening.
-    /// </summary>
-    static void ForgetEarlierGyms()
+    /// <summary>Every line logged since the gym's start or the last <see cref="TakeLogged"/>, left in place.</summary>
+    public List<(LogLevel Level, string Message)> Logged
     {
-        EquipmentsData.onEquipmentsGotBroken = null;
-        foreach (EquipmentDataHandler old in EquipmentsData.EquipmentDataHandlers.ToArray())
-            old.UpdateData(EquipmentDataHandler.EEquipmentState.BeingRepairedOrTargeted);
-        NPCInterestPointsData.shopMB = null;
+        get
+        {
+            lock (_logged) return [.. _logged];
+        }
+    }
+
+    /// <summary>
+    /// Takes every line logged since the gym's start (or the last take): a test that expects a warning or an error
+    /// takes it and checks it, and what it has taken no longer fails it.
+    /// </summary>
+    public List<(LogLevel Level, string Message)> TakeLogged()
+    {
+        lock (_logged)
+        {
+            List<(LogLevel, string)> taken = [.. _logged];
+            _logged.Clear();
+            return taken;
+        }
+    }
+
+    // The save writer reports from its own thread.
+    void Capture(LogLevel level, string message)
+    {
+        lock (_logged) _logged.Add((level, message));
     }
 
     public void Dispose()
     {
         if (!Scene.IsShutDown) Scene.Shutdown();
-        ForgetEarlierGyms();
-        VireoEvents.Sink = NullAnalyticsSink.Instance;
+        Assets.SaveGameManager.WaitForWrites();
+        List<(LogLevel Level, string Message)> unexpected = TakeLogged().FindAll(l => l.Level >= LogLevel.Warning);
+        ProgramWideHolders.Reset();
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+        if (unexpected.Count > 0)
+            Assert.Fail("Logged while the gym ran, and not taken by the test:\n  " + string.Join("\n  ", unexpected.Select(l => $"[{l.Level}] {l.Message}")));
     }
 }

@@ -11,7 +11,7 @@ namespace Brawnhall.Content.Tests.Gym;
 /// Saves that decode but hold values the gym's tables cannot take: each starts a game that plays for minutes on
 /// corrected values, keeps the original beside the save, and leaves a save that the next start reads untouched.
 /// </summary>
-public sealed class HostileSaveScenarioTests : IDisposable
+public sealed class HostileSaveScenarioTests
 {
     const string Library = "Brawnhall.Game, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
     const float Money = 1e15f;
@@ -19,21 +19,6 @@ public sealed class HostileSaveScenarioTests : IDisposable
     static readonly string TutorialField = GymLayout.PurchaseFields[0].Setup.GUID;
     static readonly float TutorialPrice = GymLayout.PurchaseFields[0].Setup.Price;
     static readonly int LastCharacter = StartupScene.Roster.Count - 1;
-
-    readonly List<(LogLevel Level, string Message)> _log = new();
-    readonly Action<LogLevel, string> _previousSink = Log.Sink;
-
-    public HostileSaveScenarioTests()
-    {
-        Log.Sink = (level, message) => _log.Add((level, message));
-        Notices.Clear();
-    }
-
-    public void Dispose()
-    {
-        Log.Sink = _previousSink;
-        Notices.Clear();
-    }
 
     /// <summary>One hostile edit of a real save, and what the game must play with instead.</summary>
     public sealed record Case(string Name, Action<JsonObject> Edit, Action<GameAssets> Expect)
@@ -116,7 +101,7 @@ public sealed class HostileSaveScenarioTests : IDisposable
             Assert.InRange(gym.Assets.GameData.CurrentCharacterEnergy, 0, gym.Assets.Energy.CurrentValue);
             string kept = Assert.Single(Directory.GetFiles(gym.DataFolder, SaveGameManagerSO.FileName + ".corrected-*"));
             Assert.Equal(original, File.ReadAllBytes(kept));
-            (LogLevel level, string line) = Assert.Single(_log);
+            (LogLevel level, string line) = Assert.Single(gym.TakeLogged());
             Assert.Equal(LogLevel.Warning, level);
             Assert.Contains(kept, line, StringComparison.Ordinal);
             Assert.True(Notices.TryTake(out string notice));
@@ -124,15 +109,14 @@ public sealed class HostileSaveScenarioTests : IDisposable
 
             PlayForMinutes(gym);
             AssertHoldable(gym.Assets);
-            Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
+            Assert.DoesNotContain(gym.Logged, l => l.Level == LogLevel.Error);
 
             gym.Scene.Shutdown();
             closedWith = File.ReadAllBytes(Path.Combine(gym.DataFolder, SaveGameManagerSO.FileName));
         }
 
-        _log.Clear();
         using var again = new GymFixture(folder => File.WriteAllBytes(Path.Combine(folder, SaveGameManagerSO.FileName), closedWith));
-        Assert.Empty(_log);
+        Assert.Empty(again.Logged);
         Assert.False(Notices.TryTake(out _));
         again.Assets.SaveGameManager.WaitForWrites();
         Assert.Single(Directory.GetFiles(again.DataFolder));

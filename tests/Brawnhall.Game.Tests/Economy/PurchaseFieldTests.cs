@@ -47,7 +47,6 @@ public sealed class PurchaseFieldTests : IDisposable
     {
         _rig.Dispose();
         _state.Dispose();
-        PurchaseFieldBehaviour.onFinishedTutorial = null;
     }
 
     GameDataSO Data => _state.GameData;

@@ -22,7 +22,7 @@ namespace Brawnhall.Game.Tests.Exercise;
 /// A small gym stepped at 1/60 s: one bench station with all its parts in room 0, a player spawn point whose roster
 /// holds the real player character template, a floor, a main camera, the mouse behind the input asset, and gym
 /// customers made on demand. The station's notifications, its registry record's changes and the game events are
-/// logged by name in one list. The program-wide holders the station touches are reset on construction and disposal.
+/// logged by name in one list. The program-wide holders are reset on construction and disposal.
 /// </summary>
 sealed class StationRig : IDisposable
 {
@@ -52,8 +52,7 @@ sealed class StationRig : IDisposable
 
     public StationRig(int health = 100, int characterIndex = 1, int playerEnergy = 4)
     {
-        EquipmentsData.onEquipmentsGotBroken = null;
-        CharacterProggressIcon.characterProggressIcons.Clear();
+        // The game-state fixture has reset the program-wide holders already.
         Haptics.Sink = Haptic.Add;
         Scene.GetSystem<AudioSystem>().Backend = Sounds;
         GameData.CurrentCharacterIndex = characterIndex;
@@ -120,13 +119,7 @@ sealed class StationRig : IDisposable
     public int PileCount => Pile.StackContainer.StackCount;
     public CameraBrain Cameras => Scene.GetSystem<CameraBrain>();
 
-    public void Dispose()
-    {
-        EquipmentsData.onEquipmentsGotBroken = null;
-        CharacterProggressIcon.characterProggressIcons.Clear();
-        Haptics.Sink = null;
-        State.Dispose();
-    }
+    public void Dispose() => State.Dispose();
 
     public void Frames(int count) => Scene.Step(Frame, count);
 

@@ -10,8 +10,10 @@ namespace Brawnhall.Game.Tests.Fixtures;
 /// </summary>
 public sealed class GameStateFixture : IDisposable
 {
+    /// <summary>Starts from the program-wide holders as a fresh process has them.</summary>
     public GameStateFixture()
     {
+        ProgramWideHolders.Reset();
         DataFolder = Directory.CreateTempSubdirectory("brawnhall-test-").FullName;
         GameData = new GameDataSO
         {
@@ -67,7 +69,7 @@ public sealed class GameStateFixture : IDisposable
     {
         // A write still under way would make the folder again after it is removed.
         SaveManager.WaitForWrites();
-        VireoEvents.Sink = NullAnalyticsSink.Instance;
+        ProgramWideHolders.Reset();
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

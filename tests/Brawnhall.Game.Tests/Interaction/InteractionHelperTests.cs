@@ -2,6 +2,7 @@ using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Physics;
 using Brawnhall.Game.Interaction;
+using Brawnhall.Game.State;
 
 namespace Brawnhall.Game.Tests.Interaction;
 
@@ -37,16 +38,9 @@ public sealed class InteractionHelperTests : IDisposable
     readonly Scene _scene = new(1);
     readonly List<string> _log = new();
 
-    public InteractionHelperTests() => ClearInterestPoints();
+    public InteractionHelperTests() => ProgramWideHolders.Reset();
 
-    public void Dispose() => ClearInterestPoints();
-
-    static void ClearInterestPoints()
-    {
-        NPCInterestPointsData.exitPointMB = null;
-        NPCInterestPointsData.shopMB = null;
-        NPCInterestPointsData.repairmanWaitMB = null;
-    }
+    public void Dispose() => ProgramWideHolders.Reset();
 
     [Theory]
     [InlineData(true)]

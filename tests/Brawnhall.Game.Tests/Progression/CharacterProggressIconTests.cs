@@ -22,15 +22,10 @@ public sealed class CharacterProggressIconTests : IDisposable
 
     public CharacterProggressIconTests()
     {
-        CharacterProggressIcon.characterProggressIcons.Clear();
         _leftEquipment.onEventRaised += () => _leftEquipmentRaised++;
     }
 
-    public void Dispose()
-    {
-        CharacterProggressIcon.characterProggressIcons.Clear();
-        _state.Dispose();
-    }
+    public void Dispose() => _state.Dispose();
 
     CharacterProggressIcon Icon(BlendShapePartSO part)
     {

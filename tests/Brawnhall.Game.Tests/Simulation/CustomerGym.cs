@@ -8,6 +8,7 @@ using Brawnhall.Game.Player;
 using Brawnhall.Game.Simulation;
 using Brawnhall.Game.Tests.Fixtures;
 using EEquipmentState = Brawnhall.Game.Simulation.EquipmentDataHandler.EEquipmentState;
+using Brawnhall.Game.State;
 
 namespace Brawnhall.Game.Tests.Simulation;
 
@@ -27,9 +28,7 @@ sealed class CustomerGym : IDisposable
 
     public CustomerGym()
     {
-        foreach (EquipmentDataHandler old in EquipmentsData.EquipmentDataHandlers.ToArray()) old.UpdateData(EEquipmentState.Broken);
-        EquipmentsData.onEquipmentsGotBroken = null;
-        NPCInterestPointsData.shopMB = null;
+        ProgramWideHolders.Reset();
         Scene.GetSystem<NavigationSystem>().Bake(new NavigationGridSettings { FloorCentre = Vector3.Zero, FloorSize = new Vector2(20f, 20f) });
         var exit = new GameObject("Exit");
         exit.Transform.Position = new Vector3(0f, 0f, -8f);
@@ -43,9 +42,7 @@ sealed class CustomerGym : IDisposable
 
     public void Dispose()
     {
-        NPCInterestPointsData.exitPointMB = null;
-        NPCInterestPointsData.shopMB = null;
-        EquipmentsData.onEquipmentsGotBroken = null;
+        ProgramWideHolders.Reset();
     }
 
     /// <summary>A machine whose customers stand at (x, 0, 2) and sit at (x, 0.5, 3); its record enters the registry first.</summary>

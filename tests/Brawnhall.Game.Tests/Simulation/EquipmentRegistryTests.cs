@@ -3,6 +3,7 @@ using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Game.Simulation;
 using static Brawnhall.Game.Simulation.EquipmentDataHandler;
+using Brawnhall.Game.State;
 
 namespace Brawnhall.Game.Tests.Simulation;
 
@@ -14,13 +15,9 @@ public sealed class EquipmentRegistryTests : IDisposable
 {
     static readonly EquipmentPriorityComparer Comparer = new();
 
-    public EquipmentRegistryTests()
-    {
-        EquipmentsData.onEquipmentsGotBroken = null;
-        foreach (EquipmentDataHandler old in EquipmentsData.EquipmentDataHandlers.ToArray()) old.UpdateData(EEquipmentState.Empty);
-    }
+    public EquipmentRegistryTests() => ProgramWideHolders.Reset();
 
-    public void Dispose() => EquipmentsData.onEquipmentsGotBroken = null;
+    public void Dispose() => ProgramWideHolders.Reset();
 
     static EquipmentDataHandler Record(EEquipmentState state, int space) => EquipmentRecordTests.Record(state, space);
 

@@ -31,9 +31,7 @@ public sealed class RepairmanTests : IDisposable
 
     public RepairmanTests()
     {
-        EquipmentsData.onEquipmentsGotBroken = null;
-        foreach (EquipmentDataHandler old in EquipmentsData.EquipmentDataHandlers.ToArray())
-            old.UpdateData(EEquipmentState.BeingRepairedOrTargeted);
+        ProgramWideHolders.Reset();
         _scene.GetSystem<NavigationSystem>().Bake(new NavigationGridSettings { FloorCentre = Vector3.Zero, FloorSize = new Vector2(20f, 20f) });
         var wait = new GameObject("Wait Point");
         wait.Transform.Position = WaitPoint;
@@ -41,11 +39,7 @@ public sealed class RepairmanTests : IDisposable
         _scene.Add(wait);
     }
 
-    public void Dispose()
-    {
-        EquipmentsData.onEquipmentsGotBroken = null;
-        NPCInterestPointsData.repairmanWaitMB = null;
-    }
+    public void Dispose() => ProgramWideHolders.Reset();
 
     /// <summary>A machine's repair side: it offers the repair to whoever arrives and keeps its record up to date.</summary>
     sealed class Machine : Behaviour, IInteractable

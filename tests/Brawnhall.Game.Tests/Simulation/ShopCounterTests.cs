@@ -52,12 +52,12 @@ public sealed class ShopCounterTests : IDisposable
 
     public ShopCounterTests()
     {
-        NPCInterestPointsData.shopMB = null;
+        ProgramWideHolders.Reset();
         _seller = _scene.Add(new GameObject("Player"));
         _seller.AddComponent<Seller>();
     }
 
-    public void Dispose() => NPCInterestPointsData.shopMB = null;
+    public void Dispose() => ProgramWideHolders.Reset();
 
     ShopBehaviour Counter(int upgradeValue)
     {

@@ -25,8 +25,6 @@ public sealed partial class SpawnManagerTests : IDisposable
 
     public SpawnManagerTests()
     {
-        foreach (EquipmentDataHandler old in EquipmentsData.EquipmentDataHandlers.ToArray()) old.UpdateData(EEquipmentState.Broken);
-        EquipmentsData.onEquipmentsGotBroken = null;
         _runner = _scene.Add(new GameObject("Shared Assets")).AddComponent<Runner>();
         _spawner = new SpawnManagerSO
         {
@@ -36,11 +34,7 @@ public sealed partial class SpawnManagerTests : IDisposable
         };
     }
 
-    public void Dispose()
-    {
-        EquipmentsData.onEquipmentsGotBroken = null;
-        _state.Dispose();
-    }
+    public void Dispose() => _state.Dispose();
 
     static Template Customer(string name) => new(name, () => new GameObject("unnamed"));
 

@@ -46,7 +46,6 @@ public sealed class SaveLoaderFuzzTests
         foreach ((string what, byte[] bytes) in HostileRecords()) inputs.Add((what, bytes));
 
         var outcomes = new Dictionary<string, int>();
-        using var log = new LogCapture();
         foreach ((string what, byte[] bytes) in inputs)
         {
             string outcome = Load(bytes, what);
@@ -62,6 +61,8 @@ public sealed class SaveLoaderFuzzTests
     static string Load(byte[] bytes, string what)
     {
         using var state = new GameStateFixture();
+        // Keeps the corrected and damaged saves' lines out of the test output.
+        using var log = new LogCapture();
         File.WriteAllBytes(state.SavePath, bytes);
         var clock = Stopwatch.StartNew();
         try
