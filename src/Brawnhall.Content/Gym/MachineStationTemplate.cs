@@ -71,10 +71,15 @@ public static class MachineStationTemplate
 
         Transform mount = Point(root, "Mount Point", kind.MountPoint);
         Transform dismount = Point(root, "Dismount Point", kind.DismountPoint);
-        var queuePlaces = new Transform[QueuePlaces];
-        for (int i = 0; i < QueuePlaces; i++) queuePlaces[i] = Point(root, "Queue Place", kind.DismountPoint + QueueStep * (i + 1));
         // Customers stand where the player steps off, facing the machine.
         dismount.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        // Queued customers face the machine too.
+        var queuePlaces = new Transform[QueuePlaces];
+        for (int i = 0; i < QueuePlaces; i++)
+        {
+            queuePlaces[i] = Point(root, "Queue Place", kind.DismountPoint + QueueStep * (i + 1));
+            queuePlaces[i].Rotation = dismount.Rotation;
+        }
         Transform textSource = Point(root, "Text Source", new Vector3(0f, 2.3f, 0f));
 
         GameObject broken = MachineModels.BrokenSign(model);

@@ -62,6 +62,7 @@ public sealed class NPCGymCustomerBehaviour : Behaviour, IQueuer, IMounter, IGym
     {
         if (_navMeshAgent.IsAlive() && _navMeshAgent!.Enabled)
             _moveAnimationBlend.UpdateAnimBlend(_navMeshAgent.Velocity.Length() / MoveAnimationBlend.FullBlendSpeed);
+        _queuer.TurnOnPlace(Time.DeltaTime, _navMeshAgent?.AngularSpeed ?? 0f);
     }
 
     protected override void OnDestroy()

@@ -66,6 +66,6 @@ public sealed class Queueable
     void PlaceQueuers()
     {
         int placed = Math.Min(queuers.Count, queueTransforms.Length);
-        for (int i = 0; i < placed; i++) queuers[i].StandAt(queueTransforms[i].Position);
+        for (int i = 0; i < placed; i++) queuers[i].StandAt(queueTransforms[i]);
     }
 }

@@ -17,6 +17,7 @@ public sealed class Queuer : ICleanup
     internal AnimationController _animationController = null!;
 
     NavMeshAgent? _navMeshAgent;
+    Transform? _place;
 
     public GameObject OwnerGameObject { get; private set; } = null!;
 
@@ -29,10 +30,27 @@ public sealed class Queuer : ICleanup
         _navMeshAgent = ownerGO.GetComponent<NavMeshAgent>();
     }
 
-    /// <summary>Walks to its place in the queue; a character that is not walking (or cannot) stays where it is.</summary>
-    public void StandAt(Vector3 place)
+    /// <summary>
+    /// Walks to its place in the queue, and once there turns the way the place faces; a character that is not
+    /// walking (or cannot) stays where it is.
+    /// </summary>
+    public void StandAt(Transform place)
     {
-        if (_navMeshAgent.IsAlive() && _navMeshAgent!.IsActiveAndEnabled) _navMeshAgent.SetDestination(place);
+        if (!_navMeshAgent.IsAlive() || !_navMeshAgent!.IsActiveAndEnabled) return;
+        _place = place;
+        _navMeshAgent.SetDestination(place.Position);
+    }
+
+    /// <summary>An every-frame step: a queuer standing on its place turns, at <paramref name="degreesPerSecond"/>, to face the way it faces.</summary>
+    public void TurnOnPlace(float deltaTime, float degreesPerSecond)
+    {
+        if (!IsActive || _place is null || !_navMeshAgent.IsAlive() || !_navMeshAgent!.IsActiveAndEnabled) return;
+        if (_navMeshAgent.PathPending || _navMeshAgent.Velocity != Vector3.Zero) return;
+        Transform body = OwnerGameObject.Transform;
+        Quaternion target = _place.Rotation;
+        float angle = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(body.Rotation, target)))) * VectorMath.RadToDeg;
+        float turn = degreesPerSecond * deltaTime;
+        body.Rotation = angle <= turn ? target : Quaternion.Slerp(body.Rotation, target, turn / angle);
     }
 
     /// <summary>Half the queuers strike the waiting pose, so a queue does not look drilled.</summary>
@@ -51,6 +69,7 @@ public sealed class Queuer : ICleanup
     public void StopQueue()
     {
         IsActive = false;
+        _place = null;
         _animationController.RestoreAnimatorController();
     }
 

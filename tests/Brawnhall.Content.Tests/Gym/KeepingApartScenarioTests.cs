@@ -61,6 +61,11 @@ public sealed class KeepingApartScenarioTests : IDisposable
             for (int j = i + 1; j < places.Length; j++)
                 Assert.True(Apart(onPlace[i]!.Transform.Position, onPlace[j]!.Transform.Position) >= BodyWidth, $"places {i} and {j} are closer than a body");
         }
+        // Standing in line, they turn to face the counter.
+        _gym.Run(1f);
+        Vector3 facing = Counter.Queueable.queueTransforms[0].Forward;
+        foreach (NPCGymCustomerBehaviour? queued in onPlace)
+            Assert.True(Vector3.Dot(queued!.Transform.Forward, facing) > 0.95f, $"{queued.GameObject.Name} does not face the counter");
 
         // The player takes the counter: the first is served and the second steps up onto the first place.
         _gym.WalkTo(Counter.Transform.TransformPoint(ShopCounterTemplate.ServerPoint));
