@@ -6,22 +6,21 @@ using Brawnhall.Content.Gym;
 using Brawnhall.Content.Hud;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
+using Brawnhall.Game.Simulation;
 using Brawnhall.Game.State;
 
 namespace Brawnhall.Bench;
 
 /// <summary>
-/// The real gym as a player has grown it (every purchase made, every member finished, every upgrade
-/// bought, the fans at their most), headless, with nobody at the controls. At a scale above 1 the hall runs on behind its back wall
-/// with rows of further machines, so the gym has <see cref="Scale"/> times the machines and lets customers in that many times
-/// as often, so once it has filled up it holds about as many times the customers. The larger halls are built for measuring only.
+/// The real gym as a player has grown it (every purchase made, every member finished, every upgrade bought, the
+/// fans at their most), headless, with nobody at the controls. At a scale above 1 the main hall runs on behind its
+/// back wall with rows of further machines, so the gym has <see cref="Scale"/> times the machines, and customers
+/// come in that many times as often, so once it has filled up it holds about as many times the customers. The
+/// larger halls are built for measuring only.
 /// </summary>
 public sealed class GrownGym : IDisposable
 {
     public const float Step = 1f / 60f;
-
-    /// <summary>Machines in the grown real gym: the three of the first room and the three bought.</summary>
-    public const int MachinesAtScaleOne = 6;
 
     const int MachinesPerRow = 5;
     const float MachineSpacing = 4.2f;
@@ -42,12 +41,17 @@ public sealed class GrownGym : IDisposable
         Scene.Screen.Width = 1280;
         Scene.Screen.Height = 720;
         Assets = StartupScene.Build(Scene, _dataFolder);
+        // The bought machines stand in their places after the first frame.
+        Scene.Step(Step);
+        MachinesAtScaleOne = EquipmentsData.EquipmentDataHandlers.Count;
         if (scale > 1) AddRows(MachinesAtScaleOne * (scale - 1));
         // Customers come in that many times as often, so the larger gym fills as the real one does.
         AnimationCurve period = Assets.Spawner.spawnPeriodFansCurve;
         Assets.Spawner.spawnPeriodFansCurve = AnimationCurve.Linear(0f, period.Evaluate(0f) / scale, 100f, period.Evaluate(100f) / scale);
-        Scene.Step(Step);
     }
+
+    /// <summary>The machines of the grown real gym, every hall's and every bought one.</summary>
+    public int MachinesAtScaleOne { get; }
 
     public int Scale { get; }
     public Scene Scene { get; }

@@ -29,7 +29,7 @@ public static class GymSoak
         clock.Stop();
         double simulated = frames * (double)GrownGym.Step;
         CultureInfo c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"scale {scale}, {minutes} simulated minutes after a minute's fill, up to {customersMost} customers at once, {seen.Count} in all"));
+        Console.WriteLine(string.Create(c, $"scale {scale} ({EquipmentsData.EquipmentDataHandlers.Count} machines), {minutes} simulated minutes after a minute's fill, up to {customersMost} customers at once, {seen.Count} in all"));
         Console.WriteLine(string.Create(c, $"  collections: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}"));
         Console.WriteLine(string.Create(c, $"  allocated: {GC.GetAllocatedBytesForCurrentThread() - allocated} B, {(GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames:F1} B per frame"));
         Console.WriteLine(string.Create(c, $"  speed: {simulated / clock.Elapsed.TotalSeconds:F0} x real time ({clock.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} us per frame)"));

@@ -8,7 +8,8 @@ namespace Brawnhall.Engine.Navigation;
 /// Where the walking agents stand, in floor cells, so that each agent finds the few near it: a moving agent steps
 /// aside from the agents and characters ahead of it and never ends a step inside one of them. Somebody standing on
 /// the end of its path holds it up just short of it (which counts as arriving, so nobody waits there for good).
-/// Standing agents are never pushed. Built afresh each navigation phase.
+/// Standing agents are never pushed; of two walking into each other, the one with the right of way walks on and the
+/// other gives way. Built afresh each navigation phase.
 /// </summary>
 internal sealed class AgentCrowd
 {
@@ -99,6 +100,8 @@ internal sealed class AgentCrowd
                     {
                         NavMeshAgent other = _sorted[k];
                         if (other == self || !other.IsActiveAndEnabled) continue;
+                        // A walker that has the right of way is not made room for; it makes room itself if need be.
+                        if (pass == 1 && other.Seniority > self.Seniority && other.Velocity != Vector3.Zero) continue;
                         heldUp |= Avoid(ref steered, before, heading, left, stepLength, other.Transform.Position, self.Radius + other.Radius, pathEnd, pass);
                     }
                 }

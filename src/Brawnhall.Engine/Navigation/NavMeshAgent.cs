@@ -44,6 +44,12 @@ public sealed class NavMeshAgent : Behaviour
     /// </summary>
     public float Radius { get; set; }
 
+    /// <summary>
+    /// Rises with every enabling: of two agents walking into each other the one enabled earlier keeps its way and
+    /// the other makes room, so two can never hold each other up for good.
+    /// </summary>
+    internal int Seniority { get; set; }
+
     /// <summary>The position last given to <see cref="SetDestination"/>.</summary>
     public Vector3 Destination => _destination;
 

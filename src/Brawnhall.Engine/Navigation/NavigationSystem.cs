@@ -22,6 +22,7 @@ public sealed class NavigationSystem : SceneSystem
     GridPathfinder? _pathfinder;
     PhysicsWorld? _physics;
     bool _obstaclesChanged;
+    int _enabledAgents;
 
     /// <inheritdoc />
     public override FramePhase Phase => FramePhase.Navigation;
@@ -44,7 +45,10 @@ public sealed class NavigationSystem : SceneSystem
         return Rebake();
     }
 
-    internal void Register(NavMeshAgent agent) => _agents.Add(agent);
+    internal void Register(NavMeshAgent agent)
+    {
+        if (_agents.Add(agent)) agent.Seniority = ++_enabledAgents;
+    }
 
     internal void Unregister(NavMeshAgent agent) => _agents.Remove(agent);
 

@@ -167,4 +167,45 @@ public sealed class KeepingApartScenarioTests : IDisposable
         Assert.True(seen.Count > 20, $"only {seen.Count} characters came by");
         Assert.True(longest <= Moment, $"{worst} stood inside each other for {longest:F2} s");
     }
+
+    /// <summary>
+    /// Every field bought, every member finished and every upgrade at its last level: the most people the gym
+    /// holds, through every doorway.
+    /// </summary>
+    static void GrownSave(GameAssets assets)
+    {
+        foreach ((PurchaseFieldTemplate.Setup field, Vector3 _) in GymLayout.PurchaseFields)
+            assets.GameData.PurchaseFieldDataHandlers.Add(new Game.State.PurchaseFieldDataHandler { GUID = field.GUID, RequiredMoney = 0f });
+        assets.GameData.FinishedFirstPurchaseTutorial = true;
+        assets.GameData.FinishedEnergyShopTutorial = true;
+        assets.GameData.FirstEnergyPurchased = true;
+        assets.GameData.UpgradeTutorialFinished = true;
+        assets.GameData.FirstCharacterUnlocked = true;
+        assets.GameData.FinishedAllCharacters = true;
+        assets.GameData.CurrentCharacterIndex = StartupScene.Roster.Count - 1;
+        assets.GameData.CharacterUnlockCount = StartupScene.Roster.Count;
+        assets.GameData.Fans = 100f;
+        foreach (Game.State.UpgradableDataSO upgrade in (Game.State.UpgradableDataSO[])[assets.Energy, assets.MoneyStack, assets.Income, assets.Shop, assets.Repairman, assets.MoraleBoostUpgrade])
+            upgrade.CurrentLevel = upgrade.LevelPrices.Length - 1;
+    }
+
+    [Fact]
+    public void In_the_grown_gym_people_keep_getting_past_each_other_customers_leave_and_repairmen_mend_in_every_stretch()
+    {
+        _gym.Dispose();
+        _gym = new GymFixture(folder => GymFixture.WriteSave(folder, GrownSave));
+        var seen = new HashSet<NPCGymCustomerBehaviour>();
+        for (int stretch = 0; stretch < 4; stretch++)
+        {
+            int leftBefore = seen.Count(c => !c.IsAlive());
+            for (int second = 0; second < 120; second++)
+            {
+                _gym.Run(1f);
+                seen.UnionWith(Customers());
+            }
+            Assert.True(seen.Count(c => !c.IsAlive()) > leftBefore, $"nobody left the gym in minutes {2 * stretch} to {2 * stretch + 2}");
+            int broken = EquipmentsData.EquipmentDataHandlers.Count(r => r.EquipmentState == EquipmentDataHandler.EEquipmentState.Broken);
+            Assert.True(broken < EquipmentsData.EquipmentDataHandlers.Count, $"every machine stands broken after minute {2 * stretch + 2}");
+        }
+    }
 }

@@ -106,4 +106,29 @@ public class AgentAvoidanceTests
         Assert.True(_floor.Navigation.IsFree(new Vector3(0.2f, 0f, 0f), 0.3f, standing.Transform));
         Assert.True(_floor.Navigation.IsFree(new Vector3(0f, 0f, 1f), 0.3f));
     }
+
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(1.4f)]
+    [InlineData(3.0f)]
+    public void Walkers_meeting_in_a_passage_all_get_through_however_narrow_it_is(float width)
+    {
+        // Two long walls along x leave a passage of the given width round z = 0.
+        _floor.Wall(0f, width / 2f + 1f, 6f, 2f);
+        _floor.Wall(0f, -width / 2f - 1f, 6f, 2f);
+        _floor.Bake();
+        // Three each way, one close behind the other, bound for spots side by side beyond the passage.
+        NavMeshAgent[] east = [.. Enumerable.Range(0, 3).Select(i => Walker(new Vector3(-3.5f - 0.6f * i, 0f, 0.1f * i)))];
+        NavMeshAgent[] west = [.. Enumerable.Range(0, 3).Select(i => Walker(new Vector3(3.5f + 0.6f * i, 0f, -0.1f * i)))];
+        for (int i = 0; i < 3; i++)
+        {
+            east[i].SetDestination(new Vector3(4.5f, 0f, -1.5f + 1.5f * i));
+            west[i].SetDestination(new Vector3(-4.5f, 0f, 1.5f - 1.5f * i));
+        }
+
+        for (int frame = 0; frame < 1800 && !east.Concat(west).All(a => Apart(a, a.Destination) < 0.6f); frame++) _floor.Frames(1);
+
+        foreach (NavMeshAgent a in east.Concat(west))
+            Assert.True(Apart(a, a.Destination) < 0.6f, $"a walker stuck at {a.Transform.Position} on its way to {a.Destination}");
+    }
 }
