@@ -3,13 +3,14 @@ using Brawnhall.Desktop.Benchmark;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Game.Hud;
+using Brawnhall.Tests.Shared;
 using Raylib_cs;
 
 namespace Brawnhall.Desktop.Tests;
 
 /// <summary>
-/// The grown gym drawn by the batched renderer, in this process's own window, against the same frame drawn object by
-/// object as the game once drew it: batching, instancing and culling must lose nothing a player would see.
+/// The grown gym drawn in this process's own window: batched, instanced and culled, it looks as it does drawn object
+/// by object as the game once drew it, and a steady frame of it draws without allocating.
 /// </summary>
 public sealed class BatchedPictureTests : IDisposable
 {
@@ -17,54 +18,90 @@ public sealed class BatchedPictureTests : IDisposable
     const int ChannelTolerance = 24;
 
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-pictures-");
+    readonly Scene _scene = new(randomSeed: 7);
+    readonly SceneDrawables _drawables = new();
+    bool _windowOpen;
 
-    public void Dispose() => _dataFolder.Delete(recursive: true);
+    public void Dispose()
+    {
+        if (_windowOpen)
+        {
+            _scene.Shutdown();
+            VireoEvents.Sink = NullAnalyticsSink.Instance;
+            Raylib.CloseWindow();
+        }
+        _dataFolder.Delete(recursive: true);
+    }
+
+    /// <summary>Opens the window and builds the grown gym in it, played long enough for the bundles to land and the first customers to walk in.</summary>
+    void OpenGrownGym()
+    {
+        Assert.NotNull(GameWindow.Open(new WindowOptions(AntiAliasing: false, VSync: false), out _));
+        _windowOpen = true;
+        _scene.Screen.Width = GameWindow.Width;
+        _scene.Screen.Height = GameWindow.Height;
+        GrownGym.WriteSave(_dataFolder.FullName);
+        StartupScene.Build(_scene, _dataFolder.FullName);
+        GrownGym.Grow(_scene, BenchmarkRun.Step);
+        _scene.Step(BenchmarkRun.Step, 240);
+        _drawables.Collect(_scene);
+    }
 
     [GameWindowFact]
     public void A_grown_gym_drawn_in_batches_looks_as_it_does_drawn_one_object_at_a_time()
     {
-        Assert.NotNull(GameWindow.Open(new WindowOptions(AntiAliasing: false, VSync: false), out _));
-        var scene = new Scene(randomSeed: 7);
-        try
-        {
-            scene.Screen.Width = GameWindow.Width;
-            scene.Screen.Height = GameWindow.Height;
-            GrownGym.WriteSave(_dataFolder.FullName);
-            StartupScene.Build(scene, _dataFolder.FullName);
-            GrownGym.Grow(scene, BenchmarkRun.Step);
-            // Long enough for the bundles to land on their piles and the first customers to walk in.
-            scene.Step(BenchmarkRun.Step, 240);
-            var drawables = new SceneDrawables();
-            drawables.Collect(scene);
+        OpenGrownGym();
+        using var batched = new SceneRenderer();
+        using var eachObject = new SceneRenderer(eachObject: true);
 
-            using var batched = new SceneRenderer();
-            using var eachObject = new SceneRenderer(eachObject: true);
-            Color[] inBatches = Draw(batched, drawables);
-            Color[] oneByOne = Draw(eachObject, drawables);
+        Color[] inBatches = Picture(batched);
+        Color[] oneByOne = Picture(eachObject);
 
-            Assert.True(batched.DrawCalls * 5 < eachObject.DrawCalls,
-                $"Batching drew {batched.DrawCalls} times where drawing each object took {eachObject.DrawCalls}.");
-            int different = 0;
-            for (int i = 0; i < inBatches.Length; i++)
-            {
-                if (Differ(inBatches[i], oneByOne[i])) different++;
-            }
-            Assert.True(different < inBatches.Length / 1000,
-                $"{different} of {inBatches.Length} pixels differ between the batched and the one-by-one picture.");
-            Assert.True(inBatches.Distinct().Count() > 200, "The picture is nearly blank: nothing was compared.");
-        }
-        finally
+        Assert.True(batched.DrawCalls * 5 < eachObject.DrawCalls,
+            $"Batching drew {batched.DrawCalls} times where drawing each object took {eachObject.DrawCalls}.");
+        int different = 0;
+        for (int i = 0; i < inBatches.Length; i++)
         {
-            scene.Shutdown();
-            VireoEvents.Sink = NullAnalyticsSink.Instance;
-            Raylib.CloseWindow();
+            if (Differ(inBatches[i], oneByOne[i])) different++;
         }
+        Assert.True(different < inBatches.Length / 1000,
+            $"{different} of {inBatches.Length} pixels differ between the batched and the one-by-one picture.");
+        Assert.True(inBatches.Distinct().Count() > 200, "The picture is nearly blank: nothing was compared.");
     }
 
-    static Color[] Draw(SceneRenderer renderer, SceneDrawables drawables)
+    [GameWindowFact]
+    public void A_steady_frame_of_the_grown_gym_is_collected_and_drawn_with_its_screen_ui_without_allocating()
+    {
+        OpenGrownGym();
+        using var renderer = new SceneRenderer();
+        using var ui = new UiRenderer();
+        for (int frame = 0; frame < 3; frame++) DrawFrame(renderer, ui);
+
+        long allocated;
+        using (QuietHeap.Enter())
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; frame < 10; frame++) DrawFrame(renderer, ui);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.True(renderer.DrawCalls > 20, $"Only {renderer.DrawCalls} draw calls: the gym was not drawn.");
+    }
+
+    void DrawFrame(SceneRenderer renderer, UiRenderer ui)
+    {
+        _drawables.Collect(_scene);
+        Raylib.BeginDrawing();
+        renderer.Draw(_drawables);
+        ui.Draw(_scene, _drawables);
+        Raylib.EndDrawing();
+    }
+
+    Color[] Picture(SceneRenderer renderer)
     {
         Raylib.BeginDrawing();
-        renderer.Draw(drawables);
+        renderer.Draw(_drawables);
         Image image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
         try
