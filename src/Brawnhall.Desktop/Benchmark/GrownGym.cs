@@ -33,6 +33,8 @@ internal static class GrownGym
             data.PurchaseFieldDataHandlers.Add(new PurchaseFieldDataHandler { GUID = field.GUID, RequiredMoney = 0f });
         }
         data.SaveGame();
+        // Saves are written off the frame thread; the gym about to be built must find this one on disk.
+        assets.SaveGameManager.WaitForWrites();
     }
 
     /// <summary>
