@@ -1,3 +1,6 @@
+using Brawnhall.Content;
+using Brawnhall.Content.Gym;
+using Brawnhall.Engine.Core;
 using static Brawnhall.Desktop.Tests.FrameSampling;
 
 namespace Brawnhall.Desktop.Tests;
@@ -24,6 +27,33 @@ public sealed class GuidanceWindowTests : IDisposable
         game.Signal(PosixSignalNumber.SIGTERM);
         Assert.Equal(0, game.WaitForExit());
     }
+
+    /// <summary>Right of the money counter, where the "+$N" pop shows.</summary>
+    static readonly (int Left, int Top, int Right, int Bottom) GainPop = (258, 28, 388, 68);
+
+    [PlayedWindowFact]
+    public void Standing_on_a_pile_of_money_collects_it_and_pops_the_sum_by_the_money_counter()
+    {
+        // The bench's pile, up and to the right of the spawn, holds bundles from the last run.
+        GameAssets assets = GameAssets.Create(new Scene(), _dataFolder.FullName);
+        assets.GameData.Money = 0f;
+        assets.GameData.gameData.pileBundles[GymLayout.PlacedMachinePileKey(GymLayout.Main, MachineKinds.BenchPress)] = 20;
+        assets.SaveGameManager.SaveGame();
+        assets.SaveGameManager.WaitForWrites();
+
+        using var game = GameProcess.Start(_dataFolder.FullName);
+        XwdImage start = game.WaitForFrame(GameWindowTests.ShowsFloorBesideThePlayer);
+        Assert.Equal(0, Share(start, GainPop, IsCoinYellow, 1, 1));
+
+        PointerDriver.Drag(640, 400, 40, -70, 0.8);
+        XwdImage popped = game.WaitForFrame(f => Share(f, GainPop, IsCoinYellow, 1, 1) > 0.01);
+        Assert.True(Share(popped, GainPop, IsCoinYellow, 1, 1) > 0.01);
+
+        game.Signal(PosixSignalNumber.SIGTERM);
+        Assert.Equal(0, game.WaitForExit());
+    }
+
+    static bool IsCoinYellow((byte R, byte G, byte B) c) => c.R > 200 && c.G > 140 && c.B < 120 && c.R - c.B > 120;
 
     /// <summary>The pointer's bright green, lit or shaded: far greener than the purchase pad's darker green.</summary>
     static bool IsArrowGreen((byte R, byte G, byte B) c) => c.G > 190 && c.G > c.R + 80 && c.G > c.B + 70;
