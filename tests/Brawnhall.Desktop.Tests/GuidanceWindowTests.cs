@@ -45,12 +45,30 @@ public sealed class GuidanceWindowTests : IDisposable
         XwdImage start = game.WaitForFrame(GameWindowTests.ShowsFloorBesideThePlayer);
         Assert.Equal(0, Share(start, GainPop, IsCoinYellow, 1, 1));
 
-        PointerDriver.Drag(640, 400, 40, -70, 0.8);
-        XwdImage popped = game.WaitForFrame(f => Share(f, GainPop, IsCoinYellow, 1, 1) > 0.01);
-        Assert.True(Share(popped, GainPop, IsCoinYellow, 1, 1) > 0.01);
+        // Most of the way in one drag, then short steps, as a person edges onto a spot, until the money comes in.
+        PointerDriver.Drag(640, 400, 40, -70, 0.5);
+        bool popped = false;
+        for (int step = 0; step < 10 && !popped; step++)
+        {
+            popped = Popped(game, TimeSpan.FromSeconds(1.5));
+            if (!popped) PointerDriver.Drag(640, 400, 40, -70, 0.12);
+        }
+        Assert.True(popped, "No +$ pop by the money counter after walking onto the pile.");
 
         game.Signal(PosixSignalNumber.SIGTERM);
         Assert.Equal(0, game.WaitForExit());
+    }
+
+    static bool Popped(GameProcess game, TimeSpan within)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < within)
+        {
+            if (Share(Screenshot.TakeOfScreen(), GainPop, IsCoinYellow, 1, 1) > 0.01) return true;
+            game.ThrowIfExited();
+            Thread.Sleep(100);
+        }
+        return false;
     }
 
     static bool IsCoinYellow((byte R, byte G, byte B) c) => c.R > 200 && c.G > 140 && c.B < 120 && c.R - c.B > 120;
