@@ -7,6 +7,28 @@ static class FrameSampling
     public static bool IsFloorWood((byte R, byte G, byte B) c) =>
         c.R > c.G && c.G > c.B && c.R - c.B >= 40 && c.G >= 0.65 * c.R;
 
+    /// <summary>The player's blue shorts.</summary>
+    public static bool IsShorts((byte R, byte G, byte B) c) => c.B > c.R + 40 && c.B < 170 && c.R < 80;
+
+    /// <summary>The red EXIT button of a machine, bottom centre of a 1280 × 720 window.</summary>
+    public static bool ShowsExitButton(XwdImage frame) =>
+        Share(frame, (560, 640, 720, 680), c => c.R > 180 && c.G < 110 && c.B < 100) > 0.8;
+
+    /// <summary>How many pixels of <paramref name="area"/> differ clearly between two pictures.</summary>
+    public static int ChangedPixels(XwdImage a, XwdImage b, (int Left, int Top, int Right, int Bottom) area)
+    {
+        int changed = 0;
+        for (int y = area.Top; y < area.Bottom; y++)
+        {
+            for (int x = area.Left; x < area.Right; x++)
+            {
+                (byte R, byte G, byte B) p = a[x, y], q = b[x, y];
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 40) changed++;
+            }
+        }
+        return changed;
+    }
+
     /// <summary>
     /// The share of the pixels of <paramref name="area"/>, sampled every <paramref name="stepX"/> columns and
     /// <paramref name="stepY"/> rows, that <paramref name="matches"/> accepts.

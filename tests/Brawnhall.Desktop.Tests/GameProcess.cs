@@ -29,9 +29,10 @@ sealed partial class GameProcess : IDisposable
 
     /// <summary>
     /// Starts the game with <paramref name="arguments"/> on its command line; <paramref name="withDisplay"/> false
-    /// takes DISPLAY and WAYLAND_DISPLAY away from it.
+    /// takes DISPLAY and WAYLAND_DISPLAY away from it; <paramref name="environment"/> adds or replaces variables.
     /// </summary>
-    public static GameProcess Start(string dataFolder, bool withDisplay = true, IReadOnlyList<string>? arguments = null)
+    public static GameProcess Start(string dataFolder, bool withDisplay = true, IReadOnlyList<string>? arguments = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Brawnhall.dll");
         if (!File.Exists(game)) throw new FileNotFoundException("The game is not built next to the tests.", game);
@@ -41,6 +42,7 @@ sealed partial class GameProcess : IDisposable
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         return Launch(start, dataFolder);
     }
 
@@ -80,16 +82,16 @@ sealed partial class GameProcess : IDisposable
     /// <summary>
     /// Photographs the screen until <paramref name="isDrawn"/> accepts the picture, and returns it; fails the test
     /// if the game exits first or nothing acceptable appears within <paramref name="timeout"/> (the start-up time
-    /// when not given).
+    /// when not given), on the test's display or <paramref name="display"/>.
     /// </summary>
-    public XwdImage WaitForFrame(Func<XwdImage, bool> isDrawn, TimeSpan? timeout = null)
+    public XwdImage WaitForFrame(Func<XwdImage, bool> isDrawn, TimeSpan? timeout = null, string? display = null)
     {
         TimeSpan within = timeout ?? StartTimeout;
         var clock = Stopwatch.StartNew();
         while (true)
         {
             if (_process.HasExited) Assert.Fail($"The game exited early ({_process.ExitCode}). Errors: {Errors}");
-            XwdImage shot = Screenshot.TakeOfScreen();
+            XwdImage shot = Screenshot.TakeOfScreen(display);
             if (isDrawn(shot)) return shot;
             if (clock.Elapsed > within) Assert.Fail($"The game drew no recognisable frame within {within.TotalSeconds} s.");
             Thread.Sleep(200);

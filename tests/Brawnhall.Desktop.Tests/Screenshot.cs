@@ -7,13 +7,15 @@ static class Screenshot
 {
     public static string? ToolPath() => ExecutableSearch.Find("xwd");
 
-    public static XwdImage TakeOfScreen()
+    /// <summary>Photographs the test's display, or <paramref name="display"/> (":12") when given.</summary>
+    public static XwdImage TakeOfScreen(string? display = null)
     {
         var start = new ProcessStartInfo(ToolPath() ?? "xwd", ["-root", "-silent"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (display is not null) start.Environment["DISPLAY"] = display;
         using Process xwd = Process.Start(start)!;
         using var image = new MemoryStream();
         xwd.StandardOutput.BaseStream.CopyTo(image);

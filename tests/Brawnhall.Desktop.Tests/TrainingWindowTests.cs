@@ -175,28 +175,10 @@ public sealed class TrainingWindowTests : IDisposable
         return ((int)(sumX / found), (int)(sumY / found));
     }
 
-    static bool ShowsExitButton(XwdImage frame) =>
-        Share(frame, (560, 640, 720, 680), c => c.R > 180 && c.G < 110 && c.B < 100) > 0.8;
-
     // The dark pills of the money and energy counters with their yellow coin and blue bolt.
     static bool ShowsHud(XwdImage frame) =>
         Share(frame, (70, 30, 240, 66), c => c.R < 90 && c.G < 90 && c.B < 100) > 0.6
         && Share(frame, (32, 34, 62, 62), c => c.R > 200 && c.G > 150 && c.B < 120) > 0.5
         && Share(frame, (32, 102, 62, 130), c => c.B > 200 && c.G > 170 && c.R < 140) > 0.5;
 
-    static bool IsShorts((byte R, byte G, byte B) c) => c.B > c.R + 40 && c.B < 170 && c.R < 80;
-
-    static int ChangedPixels(XwdImage a, XwdImage b, (int Left, int Top, int Right, int Bottom) area)
-    {
-        int changed = 0;
-        for (int y = area.Top; y < area.Bottom; y++)
-        {
-            for (int x = area.Left; x < area.Right; x++)
-            {
-                (byte R, byte G, byte B) p = a[x, y], q = b[x, y];
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 40) changed++;
-            }
-        }
-        return changed;
-    }
 }

@@ -1,0 +1,103 @@
+using static Brawnhall.Desktop.Tests.FrameSampling;
+
+namespace Brawnhall.Desktop.Tests;
+
+/// <summary>The built game played from the keyboard on an X display: walking, the pause menu and fullscreen.</summary>
+public sealed class ControlsWindowTests : IDisposable
+{
+    static readonly (int Left, int Top, int Right, int Bottom) WholeWindow = (0, 0, 1280, 720);
+
+    /// <summary>The middle of the pause menu's panel and its focused orange Resume row above the middle.</summary>
+    static readonly (int Left, int Top, int Right, int Bottom) MenuPanelSide = (364, 300, 382, 420);
+    static readonly (int Left, int Top, int Right, int Bottom) ResumeRow = (400, 262, 500, 298);
+
+    readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-controls-");
+
+    public void Dispose() => _dataFolder.Delete(recursive: true);
+
+    [PlayedWindowFact]
+    public void Holding_d_and_then_the_left_arrow_walks_the_player_and_the_picture_moves_far_more_than_standing()
+    {
+        using var game = GameProcess.Start(_dataFolder.FullName);
+        game.WaitForFrame(IsDrawn);
+        KeyDriver.PointAt(640, 400);
+        Thread.Sleep(1000);
+
+        XwdImage standing = Screenshot.TakeOfScreen();
+        Thread.Sleep(1200);
+        XwdImage stillStanding = Screenshot.TakeOfScreen();
+        KeyDriver.Hold("d", TimeSpan.FromSeconds(1.2));
+        XwdImage walkedRight = Screenshot.TakeOfScreen();
+        KeyDriver.Hold("Left", TimeSpan.FromSeconds(1.2));
+        XwdImage walkedBack = Screenshot.TakeOfScreen();
+
+        int idle = ChangedPixels(standing, stillStanding, WholeWindow);
+        int right = ChangedPixels(stillStanding, walkedRight, WholeWindow);
+        int left = ChangedPixels(walkedRight, walkedBack, WholeWindow);
+        Assert.True(right > 4 * idle + 5000, $"Holding D changed {right} pixels; standing changed {idle}.");
+        Assert.True(left > 4 * idle + 5000, $"Holding Left changed {left} pixels; standing changed {idle}.");
+
+        game.Signal(PosixSignalNumber.SIGTERM);
+        Assert.Equal(0, game.WaitForExit());
+    }
+
+    [PlayedWindowFact]
+    public void Escape_shows_the_pause_menu_over_a_gym_that_stands_still_and_escape_again_lets_it_go_on()
+    {
+        using var game = GameProcess.Start(_dataFolder.FullName);
+        game.WaitForFrame(IsDrawn);
+        KeyDriver.PointAt(640, 400);
+        // Customers arrive and walk in: the gym is alive before the pause.
+        Thread.Sleep(2500);
+
+        KeyDriver.Press("Escape");
+        XwdImage paused = game.WaitForFrame(ShowsPauseMenu);
+        Thread.Sleep(1500);
+        XwdImage stillPaused = Screenshot.TakeOfScreen();
+        Assert.Equal(0, ChangedPixels(paused, stillPaused, WholeWindow));
+
+        KeyDriver.Press("Escape");
+        XwdImage resumed = game.WaitForFrame(frame => !ShowsPauseMenu(frame));
+        KeyDriver.Hold("w", TimeSpan.FromSeconds(0.8));
+        XwdImage walked = Screenshot.TakeOfScreen();
+        Assert.True(ChangedPixels(resumed, walked, WholeWindow) > 5000, "After Esc again the player does not walk.");
+
+        game.Signal(PosixSignalNumber.SIGTERM);
+        Assert.Equal(0, game.WaitForExit());
+    }
+
+    [LargeScreenWindowFact]
+    public void F11_fills_the_screen_and_f11_again_gives_back_the_1280_by_720_window()
+    {
+        using var screen = VirtualScreen.Start(1600, 900);
+        var display = new Dictionary<string, string> { ["DISPLAY"] = screen.Display };
+        using var game = GameProcess.Start(_dataFolder.FullName, environment: display);
+        game.WaitForFrame(frame => Share(frame, (160, 90, 1440, 810), IsFloorWood) > 0.2, display: screen.Display);
+        KeyDriver.PointAt(800, 450, display: screen.Display);
+        Assert.Equal((1280, 720), KeyDriver.WindowSize(screen.Display));
+        // The X screen shows nothing beyond the window: its corners are black.
+        Assert.True(IsBlack(Screenshot.TakeOfScreen(screen.Display)[20, 20]));
+
+        KeyDriver.Press("F11", display: screen.Display);
+        XwdImage full = game.WaitForFrame(frame => !IsBlack(frame[20, 20]) && !IsBlack(frame[1580, 880]), display: screen.Display);
+        Assert.Equal((1600, 900), KeyDriver.WindowSize(screen.Display));
+        Assert.True(Share(full, (0, 0, 1600, 900), IsFloorWood) > 0.2);
+
+        KeyDriver.Press("F11", display: screen.Display);
+        game.WaitForFrame(frame => IsBlack(frame[20, 20]), display: screen.Display);
+        Assert.Equal((1280, 720), KeyDriver.WindowSize(screen.Display));
+
+        game.Signal(PosixSignalNumber.SIGTERM);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Contains("\"fullscreen\": false", File.ReadAllText(Path.Combine(_dataFolder.FullName, "settings.json")));
+    }
+
+    static bool IsDrawn(XwdImage frame) => Share(frame, WholeWindow, IsFloorWood) > 0.3;
+
+    static bool IsBlack((byte R, byte G, byte B) c) => c.R < 8 && c.G < 8 && c.B < 8;
+
+    // The dark panel beside the rows, and the focused row's orange.
+    static bool ShowsPauseMenu(XwdImage frame) =>
+        Share(frame, MenuPanelSide, c => c.R < 45 && c.G < 45 && c.B < 55 && c.B >= c.R) > 0.9
+        && Share(frame, ResumeRow, c => c.R > 200 && c.G > 120 && c.G < 180 && c.B < 80) > 0.8;
+}
