@@ -43,7 +43,7 @@ internal static class DesktopHost
         if (folderProblem is not null && benchmark is null) TellNothingIsKept(folderProblem);
         // The player's settings are read before the window exists: anti-aliasing is chosen when it is made. A
         // benchmark measures the machine with the defaults, whatever this player chose.
-        SettingsStore? settingsStore = benchmark is null ? new SettingsStore(playerFolder) : null;
+        SettingsStore? settingsStore = benchmark is null ? new SettingsStore(folderProblem is null ? playerFolder : null) : null;
         DesktopSettings settings = settingsStore?.Load() ?? new DesktopSettings();
         if (window.AntiAliasing is null) window = window with { AntiAliasing = settings.AntiAliasingChoice };
         // A benchmark measures the machine, not the display's refresh rate.
@@ -116,8 +116,11 @@ internal static class DesktopHost
             run?.Prepare(scene);
             // The benchmark plays without the pause menu, keys or saved settings.
             GameShell? shell = settingsStore is null ? null : new GameShell(scene, settingsStore, settings, new WindowMode(), audio);
-            if (shell is not null && dataFolder is not null)
-                Console.WriteLine($"Saves and settings are kept in {dataFolder}. Press F1, or Esc for the pause menu, to see the controls.");
+            if (shell is not null)
+            {
+                string kept = dataFolder is null ? "Saves and settings are not kept this time." : $"Saves and settings are kept in {dataFolder}.";
+                Console.WriteLine($"{kept} Press F1, or Esc for the pause menu, to see the controls.");
+            }
             var notices = new NoticeOverlay();
             // Quit in the pause menu leaves the loop exactly as closing the window does, so it saves the same way.
             while (!Raylib.WindowShouldClose() && !signals.Requested && run is not { IsDone: true } && shell is not { QuitRequested: true })

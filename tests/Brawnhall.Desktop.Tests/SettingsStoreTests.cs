@@ -109,6 +109,18 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_data_folder_nothing_is_read_or_written_and_nothing_is_said()
+    {
+        var store = new SettingsStore(null);
+
+        store.Save(new DesktopSettings { Muted = true });
+
+        Assert.Equal(new DesktopSettings(), store.Load());
+        Assert.Empty(_log);
+        Assert.Empty(_folder.GetFileSystemInfos());
+    }
+
+    [Fact]
     public void Muting_silences_without_forgetting_the_volume()
     {
         var settings = new DesktopSettings { MasterVolume = 0.4f };

@@ -6,15 +6,17 @@ namespace Brawnhall.Desktop.Settings;
 /// Keeps <see cref="DesktopSettings"/> in <c>settings.json</c> in the data folder. A missing file gives the
 /// defaults; a damaged one is kept aside (renamed with ".damaged-" and a time) and gives the defaults too; either
 /// says so in one log line. Saving replaces the file in one step; a failure is logged and the game plays on.
+/// Without a data folder (one the game cannot use) nothing is read or written: the settings last for the run.
 /// </summary>
-internal sealed class SettingsStore(string dataFolder)
+internal sealed class SettingsStore(string? dataFolder)
 {
     public const string FileName = "settings.json";
 
-    public string FilePath { get; } = Path.Combine(dataFolder, FileName);
+    public string? FilePath { get; } = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
 
     public DesktopSettings Load()
     {
+        if (FilePath is null) return new DesktopSettings();
         byte[] bytes;
         try
         {
@@ -42,6 +44,7 @@ internal sealed class SettingsStore(string dataFolder)
 
     public void Save(DesktopSettings settings)
     {
+        if (FilePath is null) return;
         try
         {
             AtomicFile.WriteAllBytes(FilePath, SettingsJson.Write(settings));
@@ -56,7 +59,7 @@ internal sealed class SettingsStore(string dataFolder)
     {
         try
         {
-            string keptAt = AtomicFile.KeepAside(FilePath, "damaged", DateTime.Now);
+            string keptAt = AtomicFile.KeepAside(FilePath!, "damaged", DateTime.Now);
             Log.Warning($"The settings file {FilePath} is damaged ({reason}); it was kept as {keptAt} and the defaults are used.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
