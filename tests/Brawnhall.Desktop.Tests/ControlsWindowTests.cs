@@ -1,3 +1,4 @@
+using Brawnhall.Game.State;
 using static Brawnhall.Desktop.Tests.FrameSampling;
 
 namespace Brawnhall.Desktop.Tests;
@@ -64,6 +65,30 @@ public sealed class ControlsWindowTests : IDisposable
 
         game.Signal(PosixSignalNumber.SIGTERM);
         Assert.Equal(0, game.WaitForExit());
+    }
+
+    [PlayedWindowFact]
+    public void Quit_in_the_pause_menu_saves_and_exits_as_closing_the_window_does()
+    {
+        var save = new FileInfo(Path.Combine(_dataFolder.FullName, SaveGameManagerSO.FileName));
+        using var game = GameProcess.Start(_dataFolder.FullName);
+        game.WaitForFrame(IsDrawn);
+        KeyDriver.PointAt(640, 400);
+        // Walk a little, so the save has something of this run in it.
+        KeyDriver.Hold("a", TimeSpan.FromSeconds(0.4));
+        if (save.Exists) save.LastWriteTimeUtc = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+        KeyDriver.Press("Escape");
+        game.WaitForFrame(ShowsPauseMenu);
+        DateTime quitAt = DateTime.UtcNow;
+        // Resume, Settings, Controls, Quit.
+        KeyDriver.Press("Up");
+        KeyDriver.Press("Return");
+
+        Assert.Equal(0, game.WaitForExit());
+        save.Refresh();
+        Assert.True(save.Exists, "Quitting wrote no save.");
+        Assert.True(save.LastWriteTimeUtc >= quitAt.AddSeconds(-1), $"The save was not written on quitting ({save.LastWriteTimeUtc:O}).");
     }
 
     [LargeScreenWindowFact]

@@ -4,6 +4,7 @@ using Brawnhall.Content.Gym;
 using Brawnhall.Content.Tests.Gym;
 using Brawnhall.Engine.Input;
 using Brawnhall.Engine.UI;
+using Brawnhall.Game.Economy;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Hud;
 using Brawnhall.Game.Player;
@@ -259,6 +260,24 @@ public sealed class KeyAndPadControlTests : IDisposable
         Assert.Equal(2, exits.Length);
         Assert.Contains(closes, name => name == "Close Button");
         Assert.True(closes.Length >= 2, $"close buttons: {string.Join(", ", closes)}");
+    }
+
+    [Fact]
+    public void The_close_command_closes_the_open_upgrade_menu_and_finds_nothing_to_close_once_it_is_shut()
+    {
+        var menus = new List<UpgradeMenuBehaviour>();
+        foreach (var root in _gym.Scene.RootObjects) root.GetComponentsInChildren(menus, includeInactive: true);
+        UpgradeMenuBehaviour menu = Assert.Single(menus);
+        // The desk appears once some money is spent; here it simply stands.
+        for (var t = menu.Transform; t is not null; t = t.Parent) t.GameObject.SetActive(true);
+        menu.OnInteractStart(_gym.Player.GameObject);
+        Assert.True(menu._ui.ActiveInHierarchy);
+        var events = _gym.Scene.GetSystem<EventSystem>();
+
+        Assert.True(events.ClickShortcut(UiShortcuts.Close));
+        Assert.False(menu._ui.ActiveSelf);
+        // Nothing is open any more: this is when Esc opens the pause menu instead.
+        Assert.False(events.ClickShortcut(UiShortcuts.Close));
     }
 
     ExerciseEquipment OnTheBench()
