@@ -9,13 +9,19 @@ namespace Brawnhall.Desktop.Tests;
 public sealed class UiFontsTests : IDisposable
 {
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-fonts-");
+    readonly Scene _scene = new();
 
-    public void Dispose() => _dataFolder.Delete(recursive: true);
+    // Ending the scene waits for the save writer, which may still be writing the first start's save into the folder.
+    public void Dispose()
+    {
+        if (!_scene.IsShutDown) _scene.Shutdown();
+        _dataFolder.Delete(recursive: true);
+    }
 
     [Fact]
     public void Every_character_the_gyms_texts_and_labels_use_has_a_glyph_in_the_font_atlases()
     {
-        var scene = new Scene();
+        Scene scene = _scene;
         scene.Screen.Width = 1280;
         scene.Screen.Height = 720;
         StartupScene.Build(scene, _dataFolder.FullName);
