@@ -98,12 +98,14 @@ public sealed class BatchedPictureTests : IDisposable
         Raylib.EndDrawing();
     }
 
+    // Drawn off screen: pixels of the window that another window covers for a moment would be nobody's to read.
     Color[] Picture(SceneRenderer renderer)
     {
-        Raylib.BeginDrawing();
+        RenderTexture2D target = Raylib.LoadRenderTexture(GameWindow.Width, GameWindow.Height);
+        Raylib.BeginTextureMode(target);
         renderer.Draw(_drawables);
-        Image image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
+        Raylib.EndTextureMode();
+        Image image = Raylib.LoadImageFromTexture(target.Texture);
         try
         {
             var pixels = new Color[image.Width * image.Height];
@@ -116,6 +118,7 @@ public sealed class BatchedPictureTests : IDisposable
         finally
         {
             Raylib.UnloadImage(image);
+            Raylib.UnloadRenderTexture(target);
         }
     }
 
