@@ -48,6 +48,55 @@ internal static class UiLayout
         return new Vector2(Shift(rect.X, rect.Width, screen.X, margin) - rect.X, Shift(rect.Y, rect.Height, screen.Y, margin) - rect.Y);
     }
 
+    /// <summary>
+    /// How far to move a world label or sign drawn at <paramref name="rect"/>: whole on the screen as
+    /// <see cref="KeepOnScreen"/> keeps it, and no higher than <paramref name="top"/>, below the HUD's top row, when
+    /// it fits between there and the bottom edge.
+    /// </summary>
+    public static Vector2 KeepInView(Rectangle rect, Vector2 screen, float margin, float top)
+    {
+        Vector2 shift = KeepOnScreen(rect, screen, margin);
+        if (rect.Y + shift.Y < top && top + rect.Height <= screen.Y - margin) shift.Y = top - rect.Y;
+        return shift;
+    }
+
+    /// <summary>
+    /// How far to move a world label drawn at <paramref name="rect"/>: whole on the screen as
+    /// <see cref="KeepOnScreen"/> keeps it, and below the HUD's top row (as <see cref="KeepInView"/> places it) only
+    /// where one of the row's panels <paramref name="topRow"/> would cover it, so a label beside the row stays on its
+    /// sign.
+    /// </summary>
+    public static Vector2 KeepLabelInView(Rectangle rect, Vector2 screen, float margin, float top, IReadOnlyList<Rectangle> topRow)
+    {
+        Vector2 shift = KeepOnScreen(rect, screen, margin);
+        var placed = new Rectangle(rect.X + shift.X, rect.Y + shift.Y, rect.Width, rect.Height);
+        for (int i = 0; i < topRow.Count; i++)
+        {
+            Rectangle panel = topRow[i];
+            bool covered = placed.X < panel.X + panel.Width && panel.X < placed.X + placed.Width
+                && placed.Y < panel.Y + panel.Height && panel.Y < placed.Y + placed.Height;
+            if (covered) return KeepInView(rect, screen, margin, top);
+        }
+        return shift;
+    }
+
+    /// <summary>
+    /// How far to move a world-anchored canvas laid out at <paramref name="layout"/> (origin bottom-left) and drawn
+    /// at <paramref name="drawn"/> (origin top-left), as <see cref="KeepInView"/> moves it when it reaches onto the
+    /// screen at all and not at all when it lies wholly off it; null when it has no place on the screen (its point
+    /// behind the camera), so that nothing of it is drawn.
+    /// </summary>
+    public static Vector2? WorldCanvasShift(ScreenRect layout, Rectangle drawn, Vector2 screen, float margin, float top)
+    {
+        if (layout.Width * layout.Height <= 0f) return null;
+        bool reachesIn = layout.Min.X < screen.X && layout.Min.Y < screen.Y && layout.Min.X + layout.Width > 0f && layout.Min.Y + layout.Height > 0f;
+        return reachesIn ? KeepInView(drawn, screen, margin, top) : Vector2.Zero;
+    }
+
+    /// <summary>Along each axis, whichever of the two shifts moves further: the move that keeps a group of labels whole.</summary>
+    public static Vector2 Farther(Vector2 a, Vector2 b) =>
+        new(MathF.Abs(b.X) > MathF.Abs(a.X) ? b.X : a.X, MathF.Abs(b.Y) > MathF.Abs(a.Y) ? b.Y : a.Y);
+
     /// <summary>The part of <paramref name="rect"/> an image filled by <paramref name="fillAmount"/> covers, from the left.</summary>
     public static Rectangle Filled(Rectangle rect, float fillAmount) => rect with { Width = rect.Width * fillAmount };
 

@@ -10,7 +10,9 @@ namespace Brawnhall.Desktop;
 /// Draws the engine's 2D layers over the 3D view: world labels and world-anchored canvases first, then every screen
 /// canvas from back to front, then the immediate-mode GUI labels on top, so screen UI always covers what hangs in the
 /// world. A label whose point is on the screen, and a world-anchored canvas that reaches onto it, is drawn whole,
-/// pushed in from an edge rather than cut by it. It only reads the scene. Call it after the 3D pass, before EndDrawing.
+/// pushed in from an edge rather than cut by it; the labels of one object move together, so a name and its price
+/// never slide onto each other. A world-anchored canvas whose point is behind the camera is not drawn. It only reads
+/// the scene. Call it after the 3D pass, before EndDrawing.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -20,7 +22,7 @@ internal sealed class UiRenderer : IDisposable
     const int CornerSegments = 6;
     // How close to the screen's edge world labels and signs may come.
     const float EdgeMargin = 4f;
-    // A sign over a machine is never pushed under the HUD's top row (counters and body-part icons), at UI scale 1.
+    // A label or sign is never pushed under the HUD's top row (counters and body-part icons), at UI scale 1.
     const float SignTopMargin = 104f;
 
     readonly UiFonts _fonts = new(AppContext.BaseDirectory);
@@ -28,6 +30,10 @@ internal sealed class UiRenderer : IDisposable
     readonly GuiContext _gui = new();
     readonly List<Canvas> _canvases = new();
     readonly List<Graphic> _graphics = new();
+    readonly List<PlacedLabel> _placed = new();
+    // The panels of the HUD's top row this frame, which push a world label they would cover down below the row.
+    readonly List<Rectangle> _topRow = new();
+    readonly Dictionary<Engine.Core.Transform, Vector2> _groupShifts = new();
     Vector2 _screen;
 
     /// <summary>Draws the world labels <paramref name="drawables"/> found, then the canvases and GUI labels of <paramref name="scene"/>.</summary>
@@ -35,8 +41,9 @@ internal sealed class UiRenderer : IDisposable
     {
         int screenHeight = scene.Screen.Height;
         _screen = new Vector2(scene.Screen.Width, screenHeight);
-        DrawWorldTexts(drawables, screenHeight, scene.Screen.UiScale);
         scene.GetSystem<EventSystem>().GetCanvases(_canvases);
+        FindTopRow(screenHeight, SignTopMargin * scene.Screen.UiScale);
+        DrawWorldTexts(drawables, screenHeight, scene.Screen.UiScale);
         DrawCanvases(worldAnchored: true, screenHeight, scene.Screen.UiScale);
         DrawCanvases(worldAnchored: false, screenHeight, scene.Screen.UiScale);
         DrawGuiLabels(scene);
@@ -48,14 +55,29 @@ internal sealed class UiRenderer : IDisposable
     {
         if (drawables.Camera is not { } camera) return;
         IReadOnlyList<WorldText> labels = drawables.WorldTexts;
+        float top = SignTopMargin * uiScale;
+        _placed.Clear();
+        _groupShifts.Clear();
         for (int i = 0; i < labels.Count; i++)
         {
             WorldText label = labels[i];
             Vector3 screen = camera.WorldToScreenPoint(label.Transform.Position);
-            if (screen.Z < camera.NearClip || !IsOnScreen(new Vector2(screen.X, screen.Y))) continue;
-            var at = new Rectangle(screen.X, screenHeight - screen.Y, 0f, 0f);
-            DrawText(label.Content, (int)MathF.Round(label.FontSize * uiScale), TextAlignment.MiddleCenter, at, label.Colour, keepOnScreen: true);
+            int fontSize = (int)MathF.Round(label.FontSize * uiScale);
+            if (label.Content.Length == 0 || fontSize <= 0 || screen.Z < camera.NearClip || !IsOnScreen(new Vector2(screen.X, screen.Y))) continue;
+            Vector2 size = Measure(_utf8.Encode(label.Content), fontSize);
+            Vector2 at = UiLayout.AlignText(new Rectangle(screen.X, screenHeight - screen.Y, 0f, 0f), size, TextAlignment.MiddleCenter);
+            Vector2 shift = UiLayout.KeepLabelInView(new Rectangle(at, size), _screen, EdgeMargin, top, _topRow);
+            Engine.Core.Transform group = label.Transform.Parent ?? label.Transform;
+            _groupShifts[group] = _groupShifts.TryGetValue(group, out Vector2 shared) ? UiLayout.Farther(shared, shift) : shift;
+            _placed.Add(new PlacedLabel(label.Content, fontSize, at, group, label.Colour));
         }
+        for (int i = 0; i < _placed.Count; i++)
+        {
+            PlacedLabel placed = _placed[i];
+            DrawTextAt(_utf8.Encode(placed.Content), placed.FontSize, placed.At + _groupShifts[placed.Group], placed.Colour);
+        }
+        _placed.Clear();
+        _groupShifts.Clear();
     }
 
     void DrawCanvases(bool worldAnchored, int screenHeight, float uiScale)
@@ -64,7 +86,12 @@ internal sealed class UiRenderer : IDisposable
         {
             Canvas canvas = _canvases[c];
             if (canvas.WorldAnchored != worldAnchored) continue;
-            Vector2 shift = worldAnchored ? ShiftOntoScreen(canvas, screenHeight, uiScale) : Vector2.Zero;
+            Vector2 shift = Vector2.Zero;
+            if (worldAnchored)
+            {
+                if (ShiftOntoScreen(canvas, screenHeight, uiScale) is not { } onScreen) continue;
+                shift = onScreen;
+            }
             _graphics.Clear();
             canvas.GetGraphics(_graphics);
             for (int g = 0; g < _graphics.Count; g++) DrawGraphic(_graphics[g], screenHeight, shift);
@@ -72,21 +99,33 @@ internal sealed class UiRenderer : IDisposable
         _graphics.Clear();
     }
 
+    void FindTopRow(int screenHeight, float top)
+    {
+        _topRow.Clear();
+        for (int c = 0; c < _canvases.Count; c++)
+        {
+            if (_canvases[c].WorldAnchored) continue;
+            _graphics.Clear();
+            _canvases[c].GetGraphics(_graphics);
+            for (int g = 0; g < _graphics.Count; g++)
+            {
+                if (_graphics[g] is not Image { FillAmount: > 0f } image || image.Colour.W <= 0f || image.RectTransform is not { } layout) continue;
+                Rectangle rect = UiLayout.ToTopLeft(layout.DrawnRect, screenHeight);
+                if (rect.Width > 0f && rect.Y + rect.Height <= top) _topRow.Add(rect);
+            }
+        }
+        _graphics.Clear();
+    }
+
     bool IsOnScreen(Vector2 point) => point.X >= 0f && point.Y >= 0f && point.X <= _screen.X && point.Y <= _screen.Y;
 
-    Vector2 ShiftOntoScreen(Canvas canvas, int screenHeight, float uiScale)
+    // A sign that reaches onto the screen at all is pulled in whole: a cut one would read as broken text. One whose
+    // point is behind the camera has an empty layout, and its fixed-size parts would otherwise land in a corner.
+    Vector2? ShiftOntoScreen(Canvas canvas, int screenHeight, float uiScale)
     {
         if (canvas.GameObject.GetComponent<RectTransform>() is not { } layout) return Vector2.Zero;
-        ScreenRect rect = layout.ScreenRect;
-        // A sign that reaches onto the screen at all is pulled in whole: a cut one would read as broken text.
-        bool reachesIn = rect.Min.X < _screen.X && rect.Min.Y < _screen.Y && rect.Min.X + rect.Width > 0f && rect.Min.Y + rect.Height > 0f;
-        if (rect.Width * rect.Height <= 0f || !reachesIn) return Vector2.Zero;
         Rectangle drawn = UiLayout.ToTopLeft(layout.DrawnRect, screenHeight);
-        Vector2 shift = UiLayout.KeepOnScreen(drawn, _screen, EdgeMargin);
-        float top = SignTopMargin * uiScale;
-        // Only a sign small enough to fit below the row moves down; a tall panel keeps its place.
-        if (drawn.Y + shift.Y < top && top + drawn.Height <= _screen.Y - EdgeMargin) shift.Y = top - drawn.Y;
-        return shift;
+        return UiLayout.WorldCanvasShift(layout.ScreenRect, drawn, _screen, EdgeMargin, SignTopMargin * uiScale);
     }
 
     void DrawGraphic(Graphic graphic, int screenHeight, Vector2 shift)
@@ -158,28 +197,33 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// Draws <paramref name="content"/> in the game's typeface, aligned in <paramref name="rect"/> (origin top-left);
-    /// with <paramref name="keepOnScreen"/> pushed in from the screen's edges.
-    /// </summary>
-    internal void DrawText(string content, int fontSize, TextAlignment alignment, Rectangle rect, Vector4 colour, bool keepOnScreen = false)
+    /// <summary>Draws <paramref name="content"/> in the game's typeface, aligned in <paramref name="rect"/> (origin top-left).</summary>
+    internal void DrawText(string content, int fontSize, TextAlignment alignment, Rectangle rect, Vector4 colour)
     {
         if (content.Length == 0) return;
-        DrawText(_utf8.Encode(content), fontSize, alignment, rect, colour, keepOnScreen);
+        DrawText(_utf8.Encode(content), fontSize, alignment, rect, colour);
     }
 
-    /// <summary>Draws zero-terminated UTF-8 text; with <paramref name="keepOnScreen"/> pushed in from the screen's edges.</summary>
-    unsafe void DrawText(byte[] text, int fontSize, TextAlignment alignment, Rectangle rect, Vector4 colour, bool keepOnScreen = false)
+    /// <summary>Draws zero-terminated UTF-8 text aligned in <paramref name="rect"/>.</summary>
+    void DrawText(byte[] text, int fontSize, TextAlignment alignment, Rectangle rect, Vector4 colour)
     {
         if (fontSize <= 0 || colour.W <= 0f) return;
-        Font font = _fonts.For(fontSize);
-        float spacing = _fonts.Spacing(fontSize);
-        fixed (byte* utf8 = text)
-        {
-            Vector2 size = Raylib.MeasureTextEx(font, (sbyte*)utf8, fontSize, spacing);
-            Vector2 at = UiLayout.AlignText(rect, size, alignment);
-            if (keepOnScreen) at += UiLayout.KeepOnScreen(new Rectangle(at, size), _screen, EdgeMargin);
-            Raylib.DrawTextEx(font, (sbyte*)utf8, at, fontSize, spacing, ColourConversion.ToColor(colour));
-        }
+        DrawTextAt(text, fontSize, UiLayout.AlignText(rect, Measure(text, fontSize), alignment), colour);
     }
+
+    unsafe Vector2 Measure(byte[] text, int fontSize)
+    {
+        fixed (byte* utf8 = text) return Raylib.MeasureTextEx(_fonts.For(fontSize), (sbyte*)utf8, fontSize, _fonts.Spacing(fontSize));
+    }
+
+    /// <summary>Draws zero-terminated UTF-8 text with its top-left corner at <paramref name="at"/>.</summary>
+    unsafe void DrawTextAt(byte[] text, int fontSize, Vector2 at, Vector4 colour)
+    {
+        if (fontSize <= 0 || colour.W <= 0f) return;
+        fixed (byte* utf8 = text)
+            Raylib.DrawTextEx(_fonts.For(fontSize), (sbyte*)utf8, at, fontSize, _fonts.Spacing(fontSize), ColourConversion.ToColor(colour));
+    }
+
+    /// <summary>A world label measured and placed, waiting for its group's shift.</summary>
+    readonly record struct PlacedLabel(string Content, int FontSize, Vector2 At, Engine.Core.Transform Group, Vector4 Colour);
 }

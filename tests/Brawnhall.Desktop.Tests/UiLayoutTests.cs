@@ -52,6 +52,77 @@ public class UiLayoutTests
         Assert.Equal(new Vector2(-46f, -46f), shift);
     }
 
+    [Theory]
+    [InlineData(600f, 20f, 104f)]
+    [InlineData(600f, -30f, 104f)]
+    [InlineData(600f, 300f, 300f)]
+    [InlineData(600f, 700f, 676f)]
+    public void A_label_never_stays_under_the_top_row_of_the_hud(float x, float y, float placedY)
+    {
+        var rect = new Rectangle(x, y, 100f, 40f);
+        Vector2 shift = UiLayout.KeepInView(rect, new Vector2(1280f, 720f), margin: 4f, top: 104f);
+        Assert.Equal(new Vector2(0f, placedY - y), shift);
+    }
+
+    [Theory]
+    [InlineData(600f, 30f, 104f)]
+    [InlineData(350f, 30f, 104f)]
+    [InlineData(1080f, 30f, 30f)]
+    [InlineData(600f, 200f, 200f)]
+    [InlineData(1080f, -10f, 4f)]
+    public void A_label_moves_below_the_top_row_only_where_one_of_its_panels_would_cover_it(float x, float y, float placedY)
+    {
+        // The body-part icons' row across the middle of the top edge, as at 1280 by 720.
+        Rectangle[] topRow = [new(397f, 12f, 486f, 76f)];
+        Vector2 shift = UiLayout.KeepLabelInView(new Rectangle(x, y, 80f, 20f), new Vector2(1280f, 720f), 4f, 104f, topRow);
+        Assert.Equal(new Vector2(0f, placedY - y), shift);
+    }
+
+    [Fact]
+    public void A_panel_too_tall_to_fit_below_the_top_row_keeps_to_the_top_edge()
+    {
+        Vector2 shift = UiLayout.KeepInView(new Rectangle(600f, -20f, 100f, 650f), new Vector2(1280f, 720f), margin: 4f, top: 104f);
+        Assert.Equal(new Vector2(0f, 24f), shift);
+    }
+
+    [Fact]
+    public void A_world_canvas_whose_point_is_behind_the_camera_is_not_drawn_at_all()
+    {
+        // Its layout is empty at the corner, where its fixed-size parts would be drawn cut by the edge.
+        Vector2? shift = UiLayout.WorldCanvasShift(default, new Rectangle(-62f, 658f, 124f, 124f), new Vector2(1280f, 720f), 4f, 104f);
+        Assert.Null(shift);
+    }
+
+    [Theory]
+    [InlineData(-300f, 300f, 0f, 0f)]
+    [InlineData(1400f, 300f, 0f, 0f)]
+    [InlineData(600f, 300f, 0f, 0f)]
+    [InlineData(-50f, 300f, 54f, 0f)]
+    [InlineData(600f, -40f, 0f, -44f)]
+    [InlineData(600f, 640f, 0f, 124f)]
+    public void A_world_canvas_is_pulled_in_whole_when_it_reaches_onto_the_screen_and_left_alone_when_it_lies_off_it(
+        float x, float bottomY, float dx, float dy)
+    {
+        var layout = new ScreenRect(x, bottomY, 100f, 100f);
+        Rectangle drawn = UiLayout.ToTopLeft(layout, screenHeight: 720);
+        Vector2? shift = UiLayout.WorldCanvasShift(layout, drawn, new Vector2(1280f, 720f), 4f, 104f);
+        Assert.Equal(new Vector2(dx, dy), shift);
+    }
+
+    [Fact]
+    public void Labels_of_one_object_pushed_by_different_amounts_move_together_by_the_farthest()
+    {
+        // A name and its price just over the bottom edge: pushed apart, both would land on the same line.
+        Vector2 name = UiLayout.KeepInView(new Rectangle(600f, 680f, 120f, 28f), new Vector2(1280f, 720f), 4f, 104f);
+        Vector2 price = UiLayout.KeepInView(new Rectangle(610f, 708f, 60f, 32f), new Vector2(1280f, 720f), 4f, 104f);
+        Vector2 together = UiLayout.Farther(UiLayout.Farther(Vector2.Zero, name), price);
+
+        Assert.Equal(price, together);
+        Assert.Equal(new Vector2(0f, -24f), together);
+        Assert.NotEqual(name, together);
+        Assert.Equal(new Vector2(-5f, 3f), UiLayout.Farther(new Vector2(-5f, 1f), new Vector2(2f, 3f)));
+    }
+
     [Fact]
     public void Text_lands_on_whole_pixels()
     {

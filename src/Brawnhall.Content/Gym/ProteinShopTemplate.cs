@@ -10,7 +10,7 @@ using static Brawnhall.Content.Art.Shapes;
 namespace Brawnhall.Content.Gym;
 
 /// <summary>
-/// The protein bar: a counter with shakers and a blender under its sign, the price over the counter and the mat in
+/// The protein bar: a counter with shakers and a blender under its sign, the price on the counter below it and the mat in
 /// front where the player stands to pay and drink the energy back up.
 /// </summary>
 public static class ProteinShopTemplate
@@ -39,9 +39,10 @@ public static class ProteinShopTemplate
         var root = new GameObject("Protein Shop");
         BuildModel(root);
 
-        // The price sits on the sign, high enough that the player standing on the mat never hides it.
-        Block(root, "Price Board", new Vector3(0f, 1.84f, 0.56f), new Vector3(0.9f, 0.3f, 0.03f), Palette.Padding);
-        WorldText price = WorldLabel.Add(root, "Price Label", new Vector3(0f, 1.84f, 0.53f), "", 32, new Vector4(1f, 0.86f, 0.25f, 1f));
+        // The price hangs on the counter's side towards the camera, where the counter hides the player behind it
+        // and far enough below the sign's name that the two texts, drawn at a fixed size, stay apart at any zoom.
+        Block(root, "Price Board", new Vector3(0f, 0.62f, 0.715f), new Vector3(0.9f, 0.3f, 0.03f), Palette.Padding);
+        WorldText price = WorldLabel.Add(root, "Price Label", new Vector3(0f, 0.62f, 0.74f), "", 32, new Vector4(1f, 0.86f, 0.25f, 1f));
 
         ProteinShopBehaviour shop = root.AddComponent<ProteinShopBehaviour>(s =>
         {
