@@ -25,6 +25,14 @@ public sealed class NavMeshAgent : Behaviour
     bool _pathPending;
     bool _hasPath;
     bool _stopped;
+    float _blockedSeconds;
+    float _passingSeconds;
+
+    /// <summary>How long steering round others may keep an agent from getting on before it walks straight through.</summary>
+    const float MostBlockedSeconds = 1f;
+
+    /// <summary>How long an agent that was kept from getting on walks straight, through whoever is in its way.</summary>
+    const float PassingSeconds = 1f;
 
     /// <summary>The highest speed, in units per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -130,7 +138,8 @@ public sealed class NavMeshAgent : Behaviour
         bool arrives = step >= toStop;
         Vector3 after = Advance(before, arrives ? toStop : step);
         bool heldUp = false;
-        if (!arrives) after = _system.Steer(this, before, after, _corners[^1], out heldUp);
+        if (!arrives && _passingSeconds > 0f) _passingSeconds -= deltaTime;
+        else if (!arrives) after = SteerOrPass(before, after, step, remaining, out heldUp);
         Transform.Position = after;
         Velocity = (after - before) / deltaTime;
         Turn(Velocity, deltaTime);
@@ -151,6 +160,27 @@ public sealed class NavMeshAgent : Behaviour
         {
             _remainingDistance = remaining - step;
         }
+    }
+
+    /// <summary>
+    /// Bends the step round the others; an agent they keep from getting on for too long (walls on either side,
+    /// somebody standing in a doorway) walks straight through for a moment instead, so nobody is stuck for good.
+    /// </summary>
+    Vector3 SteerOrPass(Vector3 before, Vector3 planned, float step, float remaining, out bool heldUp)
+    {
+        Vector3 steered = _system!.Steer(this, before, planned, _corners[^1], out heldUp);
+        if (heldUp || steered == planned)
+        {
+            _blockedSeconds = 0f;
+            return steered;
+        }
+        // The progress a step makes is how much it shortens the way still ahead.
+        float progress = remaining - Remaining(steered);
+        _blockedSeconds = progress < 0.25f * step ? _blockedSeconds + Scene.Time.DeltaTime : 0f;
+        if (_blockedSeconds < MostBlockedSeconds) return steered;
+        _blockedSeconds = 0f;
+        _passingSeconds = PassingSeconds;
+        return planned;
     }
 
     void Plan()

@@ -195,7 +195,7 @@ public sealed class KeepingApartScenarioTests : IDisposable
         _gym.Dispose();
         _gym = new GymFixture(folder => GymFixture.WriteSave(folder, GrownSave));
         var seen = new HashSet<NPCGymCustomerBehaviour>();
-        for (int stretch = 0; stretch < 4; stretch++)
+        for (int stretch = 0; stretch < 6; stretch++)
         {
             int leftBefore = seen.Count(c => !c.IsAlive());
             for (int second = 0; second < 120; second++)

@@ -131,4 +131,20 @@ public class AgentAvoidanceTests
         foreach (NavMeshAgent a in east.Concat(west))
             Assert.True(Apart(a, a.Destination) < 0.6f, $"a walker stuck at {a.Transform.Position} on its way to {a.Destination}");
     }
+
+    [Fact]
+    public void Somebody_standing_in_a_doorway_keeps_a_walker_back_only_for_a_moment()
+    {
+        _floor.Wall(0f, 1.5f, 1f, 2f);
+        _floor.Wall(0f, -1.5f, 1f, 2f);
+        _floor.Bake();
+        NavMeshAgent standing = Walker(Vector3.Zero);
+        NavMeshAgent walker = Walker(new Vector3(-3f, 0f, 0f));
+        walker.SetDestination(new Vector3(3f, 0f, 0f));
+
+        // Four seconds of walking and a moment held back at the door: no room to step round, so it walks through.
+        _floor.WalkUntilArrived(walker, limit: 360);
+
+        Assert.Equal(Vector3.Zero, standing.Transform.Position);
+    }
 }
