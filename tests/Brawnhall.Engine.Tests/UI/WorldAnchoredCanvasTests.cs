@@ -43,6 +43,16 @@ public sealed class WorldAnchoredCanvasTests
     }
 
     [Fact]
+    public void A_larger_ui_scale_grows_the_canvas_about_the_same_centre()
+    {
+        _bar.Transform.Position = new Vector3(0f, 0f, 5f);
+        _scene.Screen.UiScale = 2f;
+
+        Assert.Equal(new ScreenRect(520f, 344f, 240f, 32f), _bar.GetComponent<RectTransform>()!.ScreenRect);
+        Assert.Equal(new ScreenRect(520f, 344f, 120f, 32f), _bar.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!.ScreenRect);
+    }
+
+    [Fact]
     public void Behind_the_camera_the_canvas_has_no_area()
     {
         _bar.Transform.Position = new Vector3(0f, 0f, -5f);
