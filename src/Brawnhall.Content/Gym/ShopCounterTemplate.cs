@@ -57,9 +57,10 @@ public static class ShopCounterTemplate
             s._cashierCharacter = cashier;
             s._stackCollectableBehaviour = pile;
         });
-        GameObject trigger = MachineStationTemplate.StationTrigger(root, "Server Trigger", ServerPoint + new Vector3(0f, 1f, 0f),
-            // Wider than the counter, so its mark shows past both ends from the front of the hall.
-            new Vector3(2.7f, 2f, 0.9f), counter, withBar: true).GameObject;
+        // Reaching past the counter's far end from the pile, so its mark shows from the front of the hall without
+        // running into the pile's.
+        GameObject trigger = MachineStationTemplate.StationTrigger(root, "Server Trigger", ServerPoint + new Vector3(-0.35f, 1f, 0f),
+            new Vector3(2.3f, 2f, 0.9f), counter, withBar: true).GameObject;
         counter._triggerObject = trigger;
 
         visual.SetActive(false);

@@ -56,6 +56,29 @@ public sealed class GroundMarkerTests : IDisposable
     }
 
     [Fact]
+    public void No_two_marked_places_overlap_so_each_mark_says_one_thing()
+    {
+        var marks = new List<(string Where, Vector2 Min, Vector2 Max)>();
+        foreach (OverlapCountdownBehaviour area in StandOnAreas())
+        {
+            if (MarkerOf(area) is not { } marker) continue;
+            Transform glow = GymFixture.Child(marker, "Glow");
+            Vector3 a = glow.TransformPoint(new Vector3(-0.5f, 0f, -0.5f)), b = glow.TransformPoint(new Vector3(0.5f, 0f, 0.5f));
+            marks.Add((area.Transform.Parent!.GameObject.Name + "/" + area.GameObject.Name,
+                Vector2.Min(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)), Vector2.Max(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z))));
+        }
+        for (int i = 0; i < marks.Count; i++)
+        {
+            for (int j = i + 1; j < marks.Count; j++)
+            {
+                bool overlap = marks[i].Min.X < marks[j].Max.X - 0.01f && marks[j].Min.X < marks[i].Max.X - 0.01f
+                    && marks[i].Min.Y < marks[j].Max.Y - 0.01f && marks[j].Min.Y < marks[i].Max.Y - 0.01f;
+                Assert.False(overlap, $"{marks[i].Where} and {marks[j].Where} overlap.");
+            }
+        }
+    }
+
+    [Fact]
     public void From_the_main_camera_at_the_start_no_sign_or_label_of_a_station_lies_over_its_marker()
     {
         _gym.Run(0.5f);
