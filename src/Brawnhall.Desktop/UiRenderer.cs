@@ -69,7 +69,7 @@ internal sealed class UiRenderer : IDisposable
             Vector2 shift = UiLayout.KeepLabelInView(new Rectangle(at, size), _screen, EdgeMargin, top, _topRow);
             Engine.Core.Transform group = label.Transform.Parent ?? label.Transform;
             _groupShifts[group] = _groupShifts.TryGetValue(group, out Vector2 shared) ? UiLayout.Farther(shared, shift) : shift;
-            _placed.Add(new PlacedLabel(label.Content, fontSize, at, group, label.Colour));
+            _placed.Add(new PlacedLabel(label.Content, fontSize, at, group, label.Colour with { W = label.Colour.W * label.Opacity }));
         }
         for (int i = 0; i < _placed.Count; i++)
         {

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
+using Brawnhall.Engine.UI;
 
 namespace Brawnhall.Content.Art;
 
 /// <summary>
-/// Something solid enough to hide the player: while it stands between the camera and the player, its renderers
-/// fade to see-through, and they come back once the view is clear. Its box is measured from its own meshes when it
+/// Something solid enough to hide the player: while it stands between the camera and the player, its renderers and
+/// the labels on it (which are drawn over the whole view) fade to see-through, and they come back once the view is clear. Its box is measured from its own meshes when it
 /// starts, unless one is given (a money pile grows far above what it starts with).
 /// </summary>
 public sealed class SeeThroughOccluder : Behaviour
@@ -110,6 +111,7 @@ public sealed class SeeThroughOccluder : Behaviour
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Renderer renderer) renderer.Opacity = opacity;
+            else if (components[i] is WorldText label) label.Opacity = opacity;
         }
         for (int i = 0; i < node.ChildCount; i++) Apply(node.GetChild(i), opacity, isRoot: false);
     }

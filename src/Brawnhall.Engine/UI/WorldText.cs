@@ -10,11 +10,23 @@ namespace Brawnhall.Engine.UI;
 /// </summary>
 public sealed class WorldText : Behaviour
 {
+    float _opacity = 1f;
+
     /// <summary>The text shown.</summary>
     public string Content { get; set; } = "";
 
     /// <summary>Colour as red, green, blue, alpha (0 to 1).</summary>
     public Vector4 Colour { get; set; } = Vector4.One;
+
+    /// <summary>
+    /// How much of the text shows, from 0 (nothing) to 1 (all, the default): multiplied into the colour's alpha when
+    /// drawn, so the text can fade with its object while its owner keeps animating the colour.
+    /// </summary>
+    public float Opacity
+    {
+        get => _opacity;
+        set => _opacity = Math.Clamp(value, 0f, 1f);
+    }
 
     /// <summary>Font size in pixels on screen.</summary>
     public int FontSize { get; set; } = 24;

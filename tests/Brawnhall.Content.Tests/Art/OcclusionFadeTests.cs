@@ -4,6 +4,7 @@ using Brawnhall.Content.Gym;
 using Brawnhall.Content.Tests.Gym;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
+using Brawnhall.Engine.UI;
 
 namespace Brawnhall.Content.Tests.Art;
 
@@ -20,6 +21,7 @@ public sealed class OcclusionFadeTests
         public readonly SeeThroughOccluder Crate;
         public readonly MeshRenderer CrateSide;
         public readonly MeshRenderer Mat;
+        public readonly WorldText Label;
 
         public Street()
         {
@@ -36,6 +38,7 @@ public sealed class OcclusionFadeTests
             crate.Transform.Position = new Vector3(0f, 0f, -3f);
             CrateSide = Shapes.Block(crate, "Side", new Vector3(0f, 0.75f, 0f), new Vector3(1f, 1.5f, 1f), Solid).GetComponent<MeshRenderer>()!;
             Mat = Shapes.Block(crate, "Mat", new Vector3(0f, 0.01f, 3f), new Vector3(2f, 0.02f, 2f), Solid).GetComponent<MeshRenderer>()!;
+            Label = WorldLabel.Add(crate, "Sign", new Vector3(0f, 1.8f, 0f), "CRATES", 24, Vector4.One);
             Crate = crate.AddComponent<SeeThroughOccluder>();
             Scene.Add(crate);
         }
@@ -54,13 +57,16 @@ public sealed class OcclusionFadeTests
 
         Assert.InRange(early, SeeThroughOccluder.FadedOpacity + 0.01f, 0.99f);
         Assert.Equal(SeeThroughOccluder.FadedOpacity, street.CrateSide.Opacity);
-        // A mat on the floor belongs to the crate and fades with it, though it is not what hides the character.
+        // A mat on the floor belongs to the crate and fades with it, though it is not what hides the character, and
+        // so does its label, which is drawn over everything.
         Assert.Equal(SeeThroughOccluder.FadedOpacity, street.Mat.Opacity);
+        Assert.Equal(SeeThroughOccluder.FadedOpacity, street.Label.Opacity);
 
         street.Character.Transform.Position = new Vector3(4f, 0f, 0f);
         street.Run(0.5f);
         Assert.Equal(1f, street.CrateSide.Opacity);
         Assert.Equal(1f, street.Mat.Opacity);
+        Assert.Equal(1f, street.Label.Opacity);
     }
 
     [Fact]
