@@ -16,7 +16,9 @@ public static class HallSurroundings
     static readonly Material Lawn = new("Lawn", new Vector4(0.45f, 0.62f, 0.36f, 1f));
     static readonly Material Hedge = new("Hedge", new Vector4(0.3f, 0.47f, 0.27f, 1f));
 
-    const float ForecourtMargin = 2.5f;
+    // Narrow enough that the follow camera at the entrance sees the front hedges and the lawn past the paving: a
+    // wide stretch of bare paving alone reads as a void.
+    const float ForecourtMargin = 1.2f;
     const float LawnSize = 120f;
 
     /// <summary>
