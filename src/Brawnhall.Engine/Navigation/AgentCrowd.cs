@@ -26,6 +26,7 @@ internal sealed class AgentCrowd
 
     // The enabled agents sorted by the key of their cell; a cell's agents lie side by side. The arrays only grow.
     long[] _keys = [];
+    readonly List<Neighbour> _near = new();
     NavMeshAgent[] _sorted = [];
     int _count;
 
@@ -84,41 +85,58 @@ internal sealed class AgentCrowd
         Vector3 heading = step / stepLength;
         Vector3 left = new(-heading.Z, 0f, heading.X);
         float reach = self.Radius + MaxRadius + stepLength + LookAhead;
+        GatherNear(self, before, reach, physics);
+        if (_near.Count == 0) return after;
         Vector3 steered = after;
 
         // First step aside from whoever is ahead, then stay out of everyone.
         for (int pass = 0; pass < 2; pass++)
         {
-            int x0 = Cell(before.X - reach), x1 = Cell(before.X + reach);
-            int z0 = Cell(before.Z - reach), z1 = Cell(before.Z + reach);
-            for (int z = z0; z <= z1; z++)
+            for (int i = 0; i < _near.Count; i++)
             {
-                for (int x = x0; x <= x1; x++)
-                {
-                    (int from, int to) = AgentsIn(x, z);
-                    for (int k = from; k < to; k++)
-                    {
-                        NavMeshAgent other = _sorted[k];
-                        if (other == self || !other.IsActiveAndEnabled) continue;
-                        // A walker that has the right of way is not made room for; it makes room itself if need be.
-                        if (pass == 1 && other.Seniority > self.Seniority && other.Velocity != Vector3.Zero) continue;
-                        heldUp |= Avoid(ref steered, before, heading, left, stepLength, other.Transform.Position, self.Radius + other.Radius, pathEnd, pass);
-                    }
-                }
-            }
-            for (int i = 0; i < physics.CharacterSlots; i++)
-            {
-                if (physics.CharacterAt(i) is not { } character || character.Transform.IsChildOf(self.Transform)) continue;
-                Vector3 centre = character.Transform.TransformPoint(character.Center);
-                float radius = character.Radius * MathF.Max(MathF.Abs(character.Transform.LossyScale.X), MathF.Abs(character.Transform.LossyScale.Z));
-                heldUp |= Avoid(ref steered, before, heading, left, stepLength, centre, self.Radius + radius, pathEnd, pass);
+                Neighbour n = _near[i];
+                // A walker without the right of way gets no room made for it: it makes room itself if need be.
+                if (pass == 1 && n.GivesWay) continue;
+                heldUp |= Avoid(ref steered, before, heading, left, stepLength, n.Position, n.Apart, pathEnd, pass);
             }
         }
         steered.Y = after.Y;
-        if (grid.IsWalkable(steered) && grid.HasLineOfSight(before, steered)) return steered;
+        if (steered == after || (grid.IsWalkable(steered) && grid.HasLineOfSight(before, steered))) return steered;
         heldUp = false;
         return after;
     }
+
+    /// <summary>Fills <see cref="_near"/> with the agents and characters within <paramref name="reach"/> of <paramref name="at"/> (by cells).</summary>
+    void GatherNear(NavMeshAgent self, Vector3 at, float reach, PhysicsWorld physics)
+    {
+        _near.Clear();
+        int x0 = Cell(at.X - reach), x1 = Cell(at.X + reach);
+        int z0 = Cell(at.Z - reach), z1 = Cell(at.Z + reach);
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                (int from, int to) = AgentsIn(x, z);
+                for (int k = from; k < to; k++)
+                {
+                    NavMeshAgent other = _sorted[k];
+                    if (other == self || !other.IsActiveAndEnabled) continue;
+                    bool givesWay = other.Seniority > self.Seniority && other.Velocity != Vector3.Zero;
+                    _near.Add(new Neighbour(other.Transform.Position, self.Radius + other.Radius, givesWay));
+                }
+            }
+        }
+        for (int i = 0; i < physics.CharacterSlots; i++)
+        {
+            if (physics.CharacterAt(i) is not { } character || character.Transform.IsChildOf(self.Transform)) continue;
+            Vector3 centre = character.Transform.TransformPoint(character.Center);
+            float radius = character.Radius * MathF.Max(MathF.Abs(character.Transform.LossyScale.X), MathF.Abs(character.Transform.LossyScale.Z));
+            _near.Add(new Neighbour(centre, self.Radius + radius, GivesWay: false));
+        }
+    }
+
+    /// <summary>Somebody near a walker: where they stand, how far apart the two keep, and whether they give way.</summary>
+    readonly record struct Neighbour(Vector3 Position, float Apart, bool GivesWay);
 
     /// <summary>
     /// Whether nobody (agent or character other than <paramref name="ignore"/> and what is below it) stands within
