@@ -91,6 +91,27 @@ public sealed class ControlsWindowTests : IDisposable
         Assert.True(save.LastWriteTimeUtc >= quitAt.AddSeconds(-1), $"The save was not written on quitting ({save.LastWriteTimeUtc:O}).");
     }
 
+    [PlayedWindowFact]
+    public void The_start_line_points_to_the_saves_and_f1_and_f1_shows_every_control_over_a_still_gym()
+    {
+        using var game = GameProcess.Start(_dataFolder.FullName);
+        game.WaitForFrame(IsDrawn);
+        KeyDriver.PointAt(640, 400);
+        Assert.Contains(_dataFolder.FullName, game.Output, StringComparison.Ordinal);
+        Assert.Contains("Press F1", game.Output, StringComparison.Ordinal);
+
+        KeyDriver.Press("F1");
+        XwdImage shown = game.WaitForFrame(ShowsControlsPage);
+        Thread.Sleep(1000);
+        Assert.Equal(0, ChangedPixels(shown, Screenshot.TakeOfScreen(), WholeWindow));
+
+        KeyDriver.Press("F1");
+        game.WaitForFrame(frame => !ShowsControlsPage(frame));
+
+        game.Signal(PosixSignalNumber.SIGTERM);
+        Assert.Equal(0, game.WaitForExit());
+    }
+
     [LargeScreenWindowFact]
     public void F11_fills_the_screen_and_f11_again_gives_back_the_1280_by_720_window()
     {
@@ -120,6 +141,10 @@ public sealed class ControlsWindowTests : IDisposable
     static bool IsDrawn(XwdImage frame) => Share(frame, WholeWindow, IsFloorWood) > 0.3;
 
     static bool IsBlack((byte R, byte G, byte B) c) => c.R < 8 && c.G < 8 && c.B < 8;
+
+    // The controls page is wider than the pause menu: its dark panel reaches where the menu's does not.
+    static bool ShowsControlsPage(XwdImage frame) =>
+        Share(frame, (200, 300, 216, 420), c => c.R < 45 && c.G < 45 && c.B < 55 && c.B >= c.R) > 0.9;
 
     // The dark panel beside the rows, and the focused row's orange.
     static bool ShowsPauseMenu(XwdImage frame) =>
