@@ -24,14 +24,14 @@ public static class MachineKinds
         PairOfDumbbells, MachineModels.DumbbellRest,
         MountPoint: new Vector3(0f, 0.05f, 0f), DismountPoint: new Vector3(0f, 0f, 1.45f),
         TriggerCentre: new Vector3(0f, 1f, 0f), TriggerSize: new Vector3(1.2f, 2f, 1.2f),
-        CameraPosition: new Vector3(-1.8f, 2.4f, -1.9f), CameraTarget: new Vector3(0f, 1.05f, 0.15f));
+        CameraPosition: new Vector3(2.6f, 2.1f, 0.7f), CameraTarget: new Vector3(0f, 1.05f, 0f));
 
     public static MachineKind SquatRack { get; } = new(
         "Squat Rack", MachineModels.SquatRack, ExerciseClips.Squat, MachineClips.SquatStack, parts => parts.Legs,
         HeldBarbell, MachineModels.SquatBarRest,
         MountPoint: new Vector3(0f, 0.05f, 0f), DismountPoint: new Vector3(0f, 0f, 1.4f),
         TriggerCentre: new Vector3(0f, 1f, 0f), TriggerSize: new Vector3(1.2f, 2f, 1.2f),
-        CameraPosition: new Vector3(-1.9f, 2.4f, -2.1f), CameraTarget: new Vector3(0f, 0.95f, 0.15f));
+        CameraPosition: new Vector3(2.7f, 2.1f, 0.8f), CameraTarget: new Vector3(0f, 0.95f, 0f));
 
     public static MachineKind ShoulderPress { get; } = new(
         "Shoulder Press", MachineModels.ShoulderPress, ExerciseClips.ShoulderPress, MachineClips.ShoulderPressStack, parts => parts.Shoulders,
