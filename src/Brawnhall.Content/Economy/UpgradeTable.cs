@@ -18,12 +18,12 @@ public static class UpgradeTable
 
     public static IReadOnlyList<Row> Rows { get; } =
     [
-        new(Energy, "Energy", [400, 900, 2000, 4500], [6, 8, 10, 12, 15], 5),
-        new(MoneyStack, "Money Stack", [300, 800, 1800], [30, 45, 60], 20),
-        new(Income, "Income", [500, 1200, 2600], [8, 12, 20], 5),
-        new(Shop, "Shop", [600], [2], 1),
-        new(Repairman, "Repairman", [800, 2000, 4000], [1, 2, 3], 0),
-        new(MoraleBoost, "Morale Boost", [700, 1600], [15, 25], 10),
+        new(Energy, "Energy", [400, 900, 1500, 3000], [6, 8, 10, 12, 15], 5),
+        new(MoneyStack, "Money Stack", [300, 800, 1300, 3000], [30, 45, 60, 80], 20),
+        new(Income, "Income", [500, 1100, 2200, 2600, 6000], [9, 16, 28, 40, 52], 6),
+        new(Shop, "Shop", [450], [2], 1),
+        new(Repairman, "Repairman", [650, 1400, 2800], [1, 2, 3], 0),
+        new(MoraleBoost, "Morale Boost", [550, 1600, 2500], [15, 25, 35], 10),
     ];
 
     /// <summary>One upgrade: its save key, name, level prices and values, and its value before the first purchase.</summary>

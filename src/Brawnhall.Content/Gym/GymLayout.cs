@@ -12,7 +12,7 @@ public static class GymLayout
     public const float FirstFieldPrice = 50f;
 
     /// <summary>Each field along the curve costs this many times the one before.</summary>
-    public const float FieldPriceGrowth = 1.6f;
+    public const float FieldPriceGrowth = 1.65f;
 
     /// <summary>The price of the field <paramref name="step"/> places along the order fields open in, to the next $10.</summary>
     public static float FieldPrice(int step) =>
@@ -22,9 +22,9 @@ public static class GymLayout
     static readonly Vector2 WearOfLaterOnes = new(8f, 10f);
 
     /// <summary>
-    /// The hall customers come in through: three machines along its back, the first purchase and the first member's
-    /// field on the free floor at the left, the second member's on the right, and the doorway into the annex in the
-    /// front half of its right wall.
+    /// The hall customers come in through: three machines along its back, the first purchase and a field of the
+    /// first member's on the free floor at the left, the second member's on the right, and the doorway into the annex
+    /// in the front half of its right wall.
     /// </summary>
     public static HallLayout Main { get; } = new(
         "Gym Hall", new Vector3(0f, 0f, 1f), new Vector2(22f, 16f),
@@ -37,15 +37,15 @@ public static class GymLayout
         [
             (Field("3f2b8c1e-7d4a-4f6b-9e2c-5a1d8b7c6e01", -1, 0, MachineKinds.BenchPress, 1, WearOfTheFirst), new Vector3(-8.6f, 0f, -0.4f)),
             (Field("9a4e6d2f-1c8b-4e7a-b3d5-0f6c2e8a4b12", 0, 4, MachineKinds.SquatRack, 1, WearOfLaterOnes), new Vector3(-8.6f, 0f, -4.4f)),
-            (Field("c7d1f5a3-6b2e-4d9c-8a1f-3e5b7d9c1a23", 1, 5, MachineKinds.CurlStation, 1, WearOfTheFirst), new Vector3(8.6f, 0f, -0.4f)),
+            (Field("c7d1f5a3-6b2e-4d9c-8a1f-3e5b7d9c1a23", 1, 7, MachineKinds.CurlStation, 1, WearOfTheFirst), new Vector3(8.6f, 0f, -0.4f)),
         ])
     {
         RightDoorway = new HallLayout.Doorway(-4.6f, 2.6f),
     };
 
     /// <summary>
-    /// The annex: the machines for the shoulders, the abs and the back along its back, opened by the first member,
-    /// and a front row that later members open.
+    /// The annex: the machines for the shoulders, the abs and the back along its back and a second bench press and
+    /// shoulder press in front, opened by the first member, and a second row machine that the second member opens.
     /// </summary>
     public static HallLayout Annex { get; } = new(
         "Annex Hall", Main.NextOrigin(new Vector2(16f, 16f)), new Vector2(16f, 16f),
@@ -54,9 +54,9 @@ public static class GymLayout
             (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b01", 0, 1, MachineKinds.ShoulderPress, 2, WearOfTheFirst), new Vector3(-4.5f, 0f, 3.5f)),
             (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b02", 0, 2, MachineKinds.CrunchBench, 2, WearOfTheFirst), new Vector3(0f, 0f, 4.5f)),
             (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b03", 0, 3, MachineKinds.RowMachine, 2, WearOfTheFirst), new Vector3(4.5f, 0f, 3.5f)),
-            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b04", 1, 6, MachineKinds.BenchPress, 3, WearOfLaterOnes), new Vector3(-4.5f, 0f, -1f)),
-            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b05", 2, 7, MachineKinds.ShoulderPress, 3, WearOfLaterOnes), new Vector3(0f, 0f, -1f)),
-            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b06", 2, 8, MachineKinds.RowMachine, 3, WearOfLaterOnes), new Vector3(4.5f, 0f, -1f)),
+            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b04", 0, 5, MachineKinds.BenchPress, 3, WearOfLaterOnes), new Vector3(-4.5f, 0f, -1f)),
+            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b05", 0, 6, MachineKinds.ShoulderPress, 3, WearOfLaterOnes), new Vector3(0f, 0f, -1f)),
+            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b06", 1, 8, MachineKinds.RowMachine, 3, WearOfLaterOnes), new Vector3(4.5f, 0f, -1f)),
         ])
     {
         LeftWall = false,

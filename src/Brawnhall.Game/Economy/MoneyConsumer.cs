@@ -37,6 +37,13 @@ public sealed class MoneyConsumer
     public float RequiredAmount => requiredAmount;
 
     /// <summary>
+    /// Whether a wallet holding <paramref name="money"/> pays off what is due in one run: every payment needs a full
+    /// <see cref="consumeAmount"/> in the wallet, the last one included.
+    /// </summary>
+    public bool CanPayOff(float money) =>
+        consumeAmount > 0f ? money >= MathF.Ceiling(requiredAmount / consumeAmount) * consumeAmount : money >= requiredAmount;
+
+    /// <summary>
     /// Binds the till to its station. The period is fixed from here on, and the amount due now is what a
     /// repurchase restores.
     /// </summary>

@@ -23,8 +23,8 @@ public sealed class ProteinShopBehaviour : Behaviour, IInteractable, IAvailable
 
     ExerciserEnergy? _exerciserEnergy;
 
-    /// <summary>What a refill still costs.</summary>
-    public float RequiredAmount => _moneyConsumer.RequiredAmount;
+    /// <summary>Whether a wallet holding <paramref name="money"/> pays for a refill.</summary>
+    public bool CanBePaidWith(float money) => _moneyConsumer.CanPayOff(money);
 
     /// <summary>Only a buyer who holds the whole amount due and is short of energy may start.</summary>
     public bool IsAvailable =>

@@ -48,6 +48,9 @@ public sealed class PurchaseFieldBehaviour : Behaviour, IInteractable
     /// <summary>What is still due before the field sells its machine.</summary>
     public float RemainingPrice => _moneyConsumer.RequiredAmount;
 
+    /// <summary>Whether standing on the field with <paramref name="money"/> pays it off.</summary>
+    public bool CanBePaidOffWith(float money) => _moneyConsumer.CanPayOff(money);
+
     public bool OnInteractStart(GameObject interactorGO)
     {
         if (interactorGO.GetComponent<IMoneyHandler>() is null) return false;

@@ -37,6 +37,9 @@ public sealed class Mountable : ICleanup
     /// <summary>True only while an occupant is being thrown off.</summary>
     public bool IsForceMounting { get; private set; }
 
+    /// <summary>Whether someone sits on the station now.</summary>
+    public bool IsMounted => _isMounted;
+
     public void InitializeComponent(Behaviour ownerMB) => _ownerMB = ownerMB;
 
     /// <summary>Seats the interactor if it is a mounter and the station is free, or taken over by a force-capable one.</summary>

@@ -115,7 +115,13 @@ public sealed class NextStepPointer : Behaviour
             Show(ENextStep.MemberWaiting, _stage.Position);
             return;
         }
-        if (_gameDataSO.CurrentCharacterEnergy == 0 && _proteinShop.RequiredAmount <= money)
+        // A full pile holds back what its customers pay, so emptying it comes before spending.
+        if (RichestPile(roots, onlyFull: true) is { } full)
+        {
+            Show(ENextStep.Collect, full);
+            return;
+        }
+        if (_gameDataSO.CurrentCharacterEnergy == 0 && _proteinShop.CanBePaidWith(money))
         {
             Show(ENextStep.Protein, _proteinShop.Transform.Position);
             return;
@@ -130,7 +136,7 @@ public sealed class NextStepPointer : Behaviour
             Show(ENextStep.Repair, broken);
             return;
         }
-        if (RichestPile(roots) is { } pile) Show(ENextStep.Collect, pile);
+        if (RichestPile(roots, onlyFull: false) is { } pile) Show(ENextStep.Collect, pile);
     }
 
     void Show(ENextStep step, Vector3 target)
@@ -148,7 +154,7 @@ public sealed class NextStepPointer : Behaviour
         return null;
     }
 
-    /// <summary>The cheapest open field or next upgrade level the wallet can pay for in full.</summary>
+    /// <summary>The cheapest open field or next upgrade level the wallet can pay off in one go.</summary>
     Vector3? CheapestPurchase(IReadOnlyList<GameObject> roots, float money)
     {
         float best = float.PositiveInfinity;
@@ -157,7 +163,7 @@ public sealed class NextStepPointer : Behaviour
         {
             if (roots[i].GetComponent<PurchaseFieldBehaviour>() is not { IsOpen: true, IsDestroyed: false } field) continue;
             float price = field.RemainingPrice;
-            if (price > money || price >= best) continue;
+            if (!field.CanBePaidOffWith(money) || price >= best) continue;
             best = price;
             where = field.Transform.Position;
         }
@@ -188,8 +194,8 @@ public sealed class NextStepPointer : Behaviour
         return where;
     }
 
-    /// <summary>A full pile if there is one, else the pile holding the most; null while every pile is empty.</summary>
-    static Vector3? RichestPile(IReadOnlyList<GameObject> roots)
+    /// <summary>The pile filled furthest towards its limit (with <paramref name="onlyFull"/>, only a full one); null while there is none.</summary>
+    static Vector3? RichestPile(IReadOnlyList<GameObject> roots, bool onlyFull)
     {
         float best = 0f;
         Vector3? where = null;
@@ -200,7 +206,7 @@ public sealed class NextStepPointer : Behaviour
             if (pile is null) continue;
             StackContainer stack = pile.StackContainer;
             float fill = stack.MaxStackAmount > 0 ? (float)stack.StackCount / stack.MaxStackAmount : 0f;
-            if (stack.StackCount == 0 || fill <= best) continue;
+            if (stack.StackCount == 0 || fill <= best || (onlyFull && fill < 1f)) continue;
             best = fill;
             where = pile.Transform.Position;
         }

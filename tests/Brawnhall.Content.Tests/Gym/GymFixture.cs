@@ -155,11 +155,12 @@ public sealed class GymFixture : IDisposable
     /// Walks the player to <paramref name="target"/> on the floor by dragging like a person would: press, drag
     /// towards it (the camera looks along +z, so screen up is world +z), correct on the way, release on arrival.
     /// </summary>
-    public void WalkTo(Vector3 target, float within = 0.12f, float timeoutSeconds = 8f)
+    public void WalkTo(Vector3 target, float within = 0.12f, float timeoutSeconds = 8f, Func<bool>? stopWhen = null)
     {
         Press(ScreenCentre);
         RunUntil(() =>
         {
+            if (stopWhen?.Invoke() == true) return true;
             Vector3 to = target - Player.Transform.Position;
             var flat = new Vector2(to.X, to.Z);
             if (flat.Length() <= within) return true;
@@ -183,9 +184,9 @@ public sealed class GymFixture : IDisposable
 
     /// <summary>
     /// Walks to <paramref name="target"/> like <see cref="WalkTo"/>, through the doorway between the halls when
-    /// the target stands in the other hall from the player.
+    /// the target stands in the other hall from the player; <paramref name="stopWhen"/> ends the walk early.
     /// </summary>
-    public void WalkAcrossTo(Vector3 target, float within = 0.12f)
+    public void WalkAcrossTo(Vector3 target, float within = 0.12f, Func<bool>? stopWhen = null)
     {
         HallLayout main = GymLayout.Main;
         float wallX = main.Origin.X + main.Size.X / 2f + HallLayout.WallThickness / 2f;
@@ -194,10 +195,12 @@ public sealed class GymFixture : IDisposable
         {
             float doorZ = main.Origin.Z + main.RightDoorway!.Value.Z;
             float side = playerInMain ? -1f : 1f;
-            WalkTo(new Vector3(wallX + side * 1.2f, 0f, doorZ), within: 0.3f);
-            WalkTo(new Vector3(wallX - side * 1.2f, 0f, doorZ), within: 0.3f);
+            WalkTo(new Vector3(wallX + side * 1.2f, 0f, doorZ), within: 0.3f, stopWhen: stopWhen);
+            if (stopWhen?.Invoke() == true) return;
+            WalkTo(new Vector3(wallX - side * 1.2f, 0f, doorZ), within: 0.3f, stopWhen: stopWhen);
+            if (stopWhen?.Invoke() == true) return;
         }
-        WalkTo(target, within, timeoutSeconds: 20f);
+        WalkTo(target, within, timeoutSeconds: 20f, stopWhen: stopWhen);
     }
 
     /// <summary>A save preparation: the first purchase made, and the fields that <paramref name="bought"/> picks paid off.</summary>
