@@ -190,18 +190,38 @@ public sealed class GymFixture : IDisposable
     {
         HallLayout main = GymLayout.Main;
         float wallX = main.Origin.X + main.Size.X / 2f + HallLayout.WallThickness / 2f;
+        float doorZ = main.Origin.Z + main.RightDoorway!.Value.Z;
         bool playerInMain = Player.Transform.Position.X < wallX;
-        if (playerInMain != target.X < wallX)
+        bool targetInMain = target.X < wallX;
+        var path = new List<Vector3>();
+        if (!playerInMain)
         {
-            float doorZ = main.Origin.Z + main.RightDoorway!.Value.Z;
+            // The annex's machines stand in two rows: keep to the lane in front of the row the player is at.
+            Vector3 at = Player.Transform.Position;
+            float lane = AnnexLane(at.Z);
+            if (targetInMain || AnnexLane(target.Z) != lane) path.AddRange([at with { Z = lane }, new Vector3(wallX + 1.2f, 0f, lane)]);
+        }
+        if (playerInMain != targetInMain)
+        {
             float side = playerInMain ? -1f : 1f;
-            WalkTo(new Vector3(wallX + side * 1.2f, 0f, doorZ), within: 0.3f, stopWhen: stopWhen);
-            if (stopWhen?.Invoke() == true) return;
-            WalkTo(new Vector3(wallX - side * 1.2f, 0f, doorZ), within: 0.3f, stopWhen: stopWhen);
+            path.Add(new Vector3(wallX + side * 1.2f, 0f, doorZ));
+            path.Add(new Vector3(wallX - side * 1.2f, 0f, doorZ));
+        }
+        if (!targetInMain && (playerInMain || path.Count > 0))
+        {
+            float lane = AnnexLane(target.Z);
+            path.AddRange([new Vector3(wallX + 1.2f, 0f, lane), target with { Z = lane }]);
+        }
+        foreach (Vector3 point in path)
+        {
+            WalkTo(point, within: 0.3f, stopWhen: stopWhen);
             if (stopWhen?.Invoke() == true) return;
         }
         WalkTo(target, within, timeoutSeconds: 20f, stopWhen: stopWhen);
     }
+
+    /// <summary>The open lane of the annex in front of its back row, or in front of its front row.</summary>
+    static float AnnexLane(float z) => z > GymLayout.Annex.Origin.Z + 0.5f ? GymLayout.Annex.Origin.Z + 1.2f : GymLayout.Annex.Origin.Z - 4f;
 
     /// <summary>A save preparation: the first purchase made, and the fields that <paramref name="bought"/> picks paid off.</summary>
     public static Action<string> WithFieldsBought(Func<PurchaseFieldTemplate.Setup, bool> bought) => folder => WriteSave(folder, assets =>

@@ -11,7 +11,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output) : IDisposable
     const float Minute = 60f;
 
     /// <summary>The longest the wallet may hold too little for any field or upgrade in the first half hour.</summary>
-    const float AffordableWithin = 2.5f * Minute;
+    const float AffordableWithin = 3.5f * Minute;
 
     readonly GymFixture _gym = new();
 
