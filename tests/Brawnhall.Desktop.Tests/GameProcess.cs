@@ -11,8 +11,11 @@ namespace Brawnhall.Desktop.Tests;
 sealed partial class GameProcess : IDisposable
 {
     public const string WindowTitle = "Brawnhall";
-    public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(10);
-    public static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(10);
+
+    // Deadlines, not pauses: a waiting test moves on as soon as the game gets there. They are long enough for a
+    // loaded or slow machine, where the game may take many times its usual second or two to start or to save and exit.
+    public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    public static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
 
     readonly Process _process;
     readonly StringBuilder _output = new();
@@ -74,7 +77,7 @@ sealed partial class GameProcess : IDisposable
     public int WaitForExit()
     {
         if (!_process.WaitForExit(ExitTimeout))
-            Assert.Fail($"The game did not exit within {ExitTimeout.TotalSeconds} s. Errors: {Errors}");
+            Assert.Fail($"The game did not exit within {ExitTimeout.TotalSeconds} s. Errors: {Errors} Output: {Output}");
         _process.WaitForExit();
         return _process.ExitCode;
     }
@@ -90,7 +93,7 @@ sealed partial class GameProcess : IDisposable
         var clock = Stopwatch.StartNew();
         while (true)
         {
-            if (_process.HasExited) Assert.Fail($"The game exited early ({_process.ExitCode}). Errors: {Errors}");
+            ThrowIfExited();
             XwdImage shot = Screenshot.TakeOfScreen(display);
             if (isDrawn(shot)) return shot;
             if (clock.Elapsed > within) Assert.Fail($"The game drew no recognisable frame within {within.TotalSeconds} s.");
@@ -101,7 +104,10 @@ sealed partial class GameProcess : IDisposable
     /// <summary>Fails the test if the game has already exited.</summary>
     public void ThrowIfExited()
     {
-        if (_process.HasExited) Assert.Fail($"The game exited early ({_process.ExitCode}). Errors: {Errors}");
+        if (!_process.HasExited) return;
+        // The process can be gone before its last lines are read: wait for the end of both streams.
+        _process.WaitForExit();
+        Assert.Fail($"The game exited early ({_process.ExitCode}). Errors: {Errors} Output: {Output}");
     }
 
     /// <summary>Sends a POSIX signal (SIGINT is what Ctrl+C sends).</summary>

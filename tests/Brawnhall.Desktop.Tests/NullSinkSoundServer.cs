@@ -10,7 +10,7 @@ sealed class NullSinkSoundServer : IDisposable
 {
     public const int SampleRate = 22050;
     const string SinkName = "brawnhall_test";
-    static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(10);
+    static readonly TimeSpan StartTimeout = GameProcess.StartTimeout;
 
     readonly Process _server;
     readonly DirectoryInfo _folder;

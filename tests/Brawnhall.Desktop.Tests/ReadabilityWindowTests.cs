@@ -67,9 +67,12 @@ public sealed class ReadabilityWindowTests : IDisposable
         Assert.NotNull(signed);
         Assert.True(sign.Left > 0 && sign.Top > 0 && sign.Right < signed.Width - 1 && sign.Bottom < signed.Height - 1,
             $"The sign at {sign} touches the screen's edge.");
-        // The warning triangle's yellow and the word's white lie on the red board.
+        // The warning triangle's yellow and the word's white lie on the red board. The word is weighed against the
+        // board at rest: the beat swells the board's area faster than the word's thin strokes, so a share of the
+        // swollen board would depend on the moment of the shot.
         Assert.True(Share(signed, sign, IsWarningYellow, stepX: 1, stepY: 1) > 0.04, "The sign shows no warning triangle.");
-        Assert.True(Share(signed, sign, IsWhite, stepX: 1, stepY: 1) > 0.02, "The sign shows no word.");
+        double word = Share(signed, sign, IsWhite, stepX: 1, stepY: 1) * Area(sign) / (RestingSignSide * RestingSignSide);
+        Assert.True(word > 0.02, $"The sign shows no word ({word:P1} of the resting board is white).");
         game.Signal(PosixSignalNumber.SIGTERM);
         Assert.Equal(0, game.WaitForExit());
     }
@@ -99,6 +102,11 @@ public sealed class ReadabilityWindowTests : IDisposable
     }
 
     static bool IsShorts((byte R, byte G, byte B) c) => c.B > c.R + 40 && c.B < 170 && c.R < 80;
+
+    /// <summary>The side of the sign's board on screen between beats, to the cells the search joins.</summary>
+    const int RestingSignSide = 128;
+
+    static int Area((int Left, int Top, int Right, int Bottom) area) => (area.Right - area.Left) * (area.Bottom - area.Top);
 
     static bool IsSignRed((byte R, byte G, byte B) c) => c.R > 120 && c.G < 45 && c.B < 45;
 

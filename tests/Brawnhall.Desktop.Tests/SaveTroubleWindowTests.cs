@@ -61,7 +61,7 @@ public sealed class SaveTroubleWindowTests : IDisposable
 
         using var game = GameProcess.Start(dataFolder);
         // The data folder is made right after the signal handler is in place, before the window opens.
-        SpinWait.SpinUntil(() => Directory.Exists(dataFolder), GameProcess.StartTimeout);
+        Assert.True(SpinWait.SpinUntil(() => Directory.Exists(dataFolder), GameProcess.StartTimeout), "The game never made its data folder.");
         game.Signal(PosixSignalNumber.SIGTERM);
 
         Assert.Equal(0, game.WaitForExit());

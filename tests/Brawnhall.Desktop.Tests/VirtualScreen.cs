@@ -8,7 +8,7 @@ namespace Brawnhall.Desktop.Tests;
 /// </summary>
 sealed class VirtualScreen : IDisposable
 {
-    static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(10);
+    static readonly TimeSpan StartTimeout = GameProcess.StartTimeout;
 
     readonly Process _server;
 
