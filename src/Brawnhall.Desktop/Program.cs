@@ -20,6 +20,12 @@ internal static class Program
             Console.Error.WriteLine(missing);
             return NoDisplayExitCode;
         }
+        using DisplayConnection? display = DisplayConnection.Open(Environment.GetEnvironmentVariable, out string? unreachable);
+        if (unreachable is not null)
+        {
+            Console.Error.WriteLine(unreachable);
+            return NoDisplayExitCode;
+        }
         return DesktopHost.Run(new WindowOptions(), options.Benchmark);
     }
 }

@@ -65,6 +65,19 @@ public sealed class GameWindowTests : IDisposable
         Assert.Empty(_dataFolder.GetFileSystemInfos());
     }
 
+    [Fact]
+    public void With_a_display_that_cannot_be_reached_it_says_which_in_one_line_and_exits_with_an_error_code()
+    {
+        // No X server listens on a display number this high.
+        using var game = GameProcess.Start(_dataFolder.FullName, environment: new Dictionary<string, string> { ["DISPLAY"] = ":6553" });
+
+        Assert.Equal(Program.NoDisplayExitCode, game.WaitForExit());
+        string line = Assert.Single(game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains("DISPLAY=:6553", line);
+        Assert.Equal("", game.Output);
+        Assert.Empty(_dataFolder.GetFileSystemInfos());
+    }
+
     static void Close(GameProcess game, string closeRequest)
     {
         switch (closeRequest)
