@@ -36,6 +36,7 @@ public sealed class BatchedPictureTests : IDisposable
     /// <summary>Opens the window and builds the grown gym in it, played long enough for the bundles to land and the first customers to walk in.</summary>
     void OpenGrownGym()
     {
+        XServerHold.Keep();
         Assert.NotNull(GameWindow.Open(new WindowOptions(AntiAliasing: false, VSync: false), out _));
         _windowOpen = true;
         _scene.Screen.Width = GameWindow.Width;

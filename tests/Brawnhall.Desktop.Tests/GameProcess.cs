@@ -63,6 +63,7 @@ sealed partial class GameProcess : IDisposable
 
     static GameProcess Launch(ProcessStartInfo start, string dataFolder)
     {
+        XServerHold.Keep();
         // A test run started in the background hands its children Ctrl+C ignored, and the game rightly keeps a
         // signal it inherits ignored; env gives it Ctrl+C as a terminal's foreground job has it.
         start.ArgumentList.Insert(0, start.FileName);

@@ -25,7 +25,7 @@ sealed class VirtualScreen : IDisposable
 
     public static VirtualScreen Start(int width, int height)
     {
-        var start = new ProcessStartInfo(ToolPath() ?? "Xvfb", ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])
+        var start = new ProcessStartInfo(ToolPath() ?? "Xvfb", ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
