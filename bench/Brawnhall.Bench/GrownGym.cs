@@ -7,7 +7,6 @@ using Brawnhall.Content.Hud;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
 using Brawnhall.Game.Simulation;
-using Brawnhall.Game.State;
 
 namespace Brawnhall.Bench;
 
@@ -36,7 +35,7 @@ public sealed class GrownGym : IDisposable
         if (scale < 1) throw new ArgumentOutOfRangeException(nameof(scale), scale, "The gym's scale starts at 1.");
         Scale = scale;
         _dataFolder = Directory.CreateTempSubdirectory("brawnhall-bench-").FullName;
-        WriteGrownSave(_dataFolder);
+        GrownGymSave.Write(_dataFolder, everyCharacterFinished: true);
         Scene = new Scene(randomSeed: 7);
         Scene.Screen.Width = 1280;
         Scene.Screen.Height = 720;
@@ -64,27 +63,6 @@ public sealed class GrownGym : IDisposable
     {
         Scene.Shutdown();
         Directory.Delete(_dataFolder, recursive: true);
-    }
-
-    static void WriteGrownSave(string folder)
-    {
-        GameAssets assets = GameAssets.Create(new Scene(), folder);
-        GameDataSO data = assets.GameData;
-        foreach ((PurchaseFieldTemplate.Setup field, Vector3 _) in GymLayout.PurchaseFields)
-            data.PurchaseFieldDataHandlers.Add(new PurchaseFieldDataHandler { GUID = field.GUID, RequiredMoney = 0f });
-        data.FinishedFirstPurchaseTutorial = true;
-        data.FinishedEnergyShopTutorial = true;
-        data.FirstEnergyPurchased = true;
-        data.UpgradeTutorialFinished = true;
-        data.FirstCharacterUnlocked = true;
-        data.FinishedAllCharacters = true;
-        data.CurrentCharacterIndex = StartupScene.Roster.Count - 1;
-        data.CharacterUnlockCount = StartupScene.Roster.Count;
-        data.Fans = 100f;
-        // Every upgrade bought to its last level: an automated shop, all the repairmen, the largest piles.
-        foreach (UpgradableDataSO upgrade in (UpgradableDataSO[])[assets.Energy, assets.MoneyStack, assets.Income, assets.Shop, assets.Repairman, assets.MoraleBoostUpgrade])
-            upgrade.CurrentLevel = upgrade.LevelPrices.Length - 1;
-        data.SaveGame();
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Brawnhall.Content;
+using Brawnhall.Content.Gym;
 using Brawnhall.Desktop.Benchmark;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Platform;
@@ -41,9 +42,9 @@ public sealed class BatchedPictureTests : IDisposable
         _windowOpen = true;
         _scene.Screen.Width = GameWindow.Width;
         _scene.Screen.Height = GameWindow.Height;
-        GrownGym.WriteSave(_dataFolder.FullName);
+        GrownGymSave.Write(_dataFolder.FullName, money: 1_000_000f);
         StartupScene.Build(_scene, _dataFolder.FullName);
-        GrownGym.Grow(_scene, BenchmarkRun.Step);
+        GrownGymSave.FillPiles(_scene, BenchmarkRun.Step);
         _scene.Step(BenchmarkRun.Step, 240);
         _drawables.Collect(_scene);
     }

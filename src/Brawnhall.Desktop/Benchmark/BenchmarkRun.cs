@@ -1,3 +1,4 @@
+using Brawnhall.Content.Gym;
 using Brawnhall.Engine.Core;
 
 namespace Brawnhall.Desktop.Benchmark;
@@ -27,7 +28,7 @@ internal sealed class BenchmarkRun : IDisposable
     public static BenchmarkRun Create(BenchmarkGym gym, int screenWidth, int screenHeight)
     {
         string folder = Directory.CreateTempSubdirectory("brawnhall-benchmark-").FullName;
-        if (gym == BenchmarkGym.Grown) GrownGym.WriteSave(folder);
+        if (gym == BenchmarkGym.Grown) GrownGymSave.Write(folder, money: 1_000_000f);
         return new BenchmarkRun(gym, folder, screenWidth, screenHeight);
     }
 
@@ -47,7 +48,7 @@ internal sealed class BenchmarkRun : IDisposable
     /// <summary>Readies the built gym for the run: a grown one is grown the rest of the way.</summary>
     public void Prepare(Scene scene)
     {
-        if (_gym == BenchmarkGym.Grown) GrownGym.Grow(scene, Step);
+        if (_gym == BenchmarkGym.Grown) GrownGymSave.FillPiles(scene, Step);
     }
 
     /// <summary>Records a frame's times (<see cref="System.Diagnostics.Stopwatch"/> ticks), once the warm-up is over.</summary>
