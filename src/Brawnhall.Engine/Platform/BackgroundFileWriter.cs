@@ -4,7 +4,8 @@ namespace Brawnhall.Engine.Platform;
 /// Writes whole files on one thread of its own, so the frame that asks for a write goes on at once. Each write
 /// replaces its file atomically (<see cref="AtomicFile.WriteAllBytes"/>): a kill at any moment leaves the old file or
 /// the new one. While a file waits to be written, a newer content for it takes the older one's place, so a burst of
-/// writes costs one; files are written in the order first asked for.
+/// writes costs one; files are written in the order first asked for. A caller that reuses its buffers hears when
+/// the writer is done with each one.
 /// </summary>
 public sealed class BackgroundFileWriter : IDisposable
 {
@@ -12,15 +13,17 @@ public sealed class BackgroundFileWriter : IDisposable
     public static BackgroundFileWriter Shared { get; } = new();
 
     readonly object _gate = new();
-    readonly Action<string, byte[]> _write;
+    readonly FileWrite _write;
     readonly Dictionary<string, Request> _waiting = new(StringComparer.Ordinal);
     readonly Queue<string> _order = new();
     Thread? _thread;
     string? _writing;
+    string? _lastAsked;
+    string _lastFull = "";
     bool _stopping;
 
     /// <param name="write">How one file is written; an atomic replacement unless a test needs to hold it.</param>
-    public BackgroundFileWriter(Action<string, byte[]>? write = null) =>
+    public BackgroundFileWriter(FileWrite? write = null) =>
         _write = write ?? ((path, bytes) => AtomicFile.WriteAllBytes(path, bytes));
 
     /// <summary>
@@ -28,17 +31,35 @@ public sealed class BackgroundFileWriter : IDisposable
     /// <paramref name="written"/> hears of it on the writer's thread: null, or what failed. A write overtaken by a
     /// newer one for the same file before it started is never made, and its callback never called.
     /// </summary>
-    public void Write(string path, byte[] bytes, Action<Exception?>? written = null)
+    public void Write(string path, byte[] bytes, Action<Exception?>? written = null) => Write(path, bytes, bytes.Length, written, null);
+
+    /// <summary>
+    /// Asks for <paramref name="path"/> to hold the first <paramref name="length"/> bytes of <paramref name="buffer"/>,
+    /// as <see cref="Write(string, byte[], Action{Exception?}?)"/> does. The buffer is the writer's until
+    /// <paramref name="released"/> hands it back: on the writer's thread after <paramref name="written"/>, or on the
+    /// caller's thread when a newer write overtakes this one. Until then the caller must leave it alone.
+    /// </summary>
+    public void Write(string path, byte[] buffer, int length, Action<Exception?>? written, Action<byte[]>? released)
     {
-        string full = Path.GetFullPath(path);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)length, (uint)buffer.Length, nameof(length));
+        Request overtaken;
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_stopping, this);
-            if (!_waiting.ContainsKey(full)) _order.Enqueue(full);
-            _waiting[full] = new Request(bytes, written);
+            // A game saves to the same full path over and over; its normal form is worked out once. A relative one
+            // depends on the current folder, so it is worked out every time.
+            if (!ReferenceEquals(path, _lastAsked))
+            {
+                _lastFull = Path.GetFullPath(path);
+                _lastAsked = Path.IsPathFullyQualified(path) ? path : null;
+            }
+            string full = _lastFull;
+            if (!_waiting.Remove(full, out overtaken)) _order.Enqueue(full);
+            _waiting[full] = new Request(buffer, length, written, released);
             _thread ??= StartThread();
             Monitor.PulseAll(_gate);
         }
+        overtaken.Released?.Invoke(overtaken.Buffer);
     }
 
     /// <summary>Blocks until nothing for <paramref name="path"/> waits or is being written.</summary>
@@ -100,7 +121,7 @@ public sealed class BackgroundFileWriter : IDisposable
             Exception? failure = null;
             try
             {
-                _write(path, request.Bytes);
+                _write(path, request.Buffer.AsSpan(0, request.Length));
             }
             catch (Exception e)
             {
@@ -108,6 +129,7 @@ public sealed class BackgroundFileWriter : IDisposable
                 failure = e;
             }
             request.Written?.Invoke(failure);
+            request.Released?.Invoke(request.Buffer);
             lock (_gate)
             {
                 _writing = null;
@@ -116,5 +138,5 @@ public sealed class BackgroundFileWriter : IDisposable
         }
     }
 
-    readonly record struct Request(byte[] Bytes, Action<Exception?>? Written);
+    readonly record struct Request(byte[] Buffer, int Length, Action<Exception?>? Written, Action<byte[]>? Released);
 }

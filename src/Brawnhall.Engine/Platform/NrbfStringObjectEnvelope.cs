@@ -1,11 +1,13 @@
+using System.Buffers.Binary;
 using System.Formats.Nrbf;
 using System.Text;
+using System.Text.Unicode;
 
 namespace Brawnhall.Engine.Platform;
 
 /// <summary>
 /// Writes and reads the smallest binary-format (MS-NRBF) object graph that carries text: one class instance whose
-/// only member is a string. Writing is done here byte by byte, so no type is ever serialised by reflection; reading
+/// only member is a string. Writing is done here byte by byte, into a buffer the caller may keep and reuse, so no type is ever serialised by reflection; reading
 /// goes through <see cref="NrbfDecoder"/>, which never creates types from the payload.
 /// </summary>
 /// <remarks>
@@ -31,52 +33,100 @@ public static class NrbfStringObjectEnvelope
     const int RootObjectId = 1;
     const int LibraryId = 2;
     const int StringObjectId = 3;
+    const int HeaderBytes = 1 + 4 * 4;
 
     // Strict, so a lone surrogate in the text fails at the writer instead of turning silently into U+FFFD.
     static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>Writes the envelope to <paramref name="stream"/>, which is left open.</summary>
-    /// <param name="stream">Destination.</param>
+    /// <summary>Returns the envelope as bytes.</summary>
     /// <param name="libraryName">Library name recorded for the class, e.g. an assembly display name.</param>
     /// <param name="className">Full name of the envelope class.</param>
     /// <param name="memberName">Name of its one string member.</param>
     /// <param name="value">The text carried.</param>
     /// <exception cref="ArgumentException">A text holds an invalid UTF-16 sequence.</exception>
-    public static void Write(Stream stream, string libraryName, string className, string memberName, string value)
-    {
-        using var writer = new BinaryWriter(stream, StrictUtf8, leaveOpen: true);
-
-        writer.Write(SerializedStreamHeader);
-        writer.Write(RootObjectId);
-        writer.Write(-1);
-        writer.Write(1);
-        writer.Write(0);
-
-        writer.Write(BinaryLibrary);
-        writer.Write(LibraryId);
-        writer.Write(libraryName);
-
-        writer.Write(ClassWithMembersAndTypes);
-        writer.Write(RootObjectId);
-        writer.Write(className);
-        writer.Write(1);
-        writer.Write(memberName);
-        writer.Write(BinaryTypeString);
-        writer.Write(LibraryId);
-
-        writer.Write(BinaryObjectString);
-        writer.Write(StringObjectId);
-        writer.Write(value);
-
-        writer.Write(MessageEnd);
-    }
-
-    /// <summary>Returns the envelope as bytes; see <see cref="Write"/> for the parameters.</summary>
     public static byte[] ToBytes(string libraryName, string className, string memberName, string value)
     {
-        using var buffer = new MemoryStream();
-        Write(buffer, libraryName, className, memberName, value);
-        return buffer.ToArray();
+        byte[] text = StrictUtf8.GetBytes(value);
+        var bytes = new byte[Size(libraryName, className, memberName, text.Length)];
+        Write(bytes, libraryName, className, memberName, text);
+        return bytes;
+    }
+
+    /// <summary>How many bytes the envelope takes when its text is <paramref name="valueBytes"/> bytes of UTF-8.</summary>
+    public static int Size(string libraryName, string className, string memberName, int valueBytes) =>
+        HeaderBytes
+        + 1 + 4 + StringBytes(StrictUtf8.GetByteCount(libraryName))
+        + 1 + 4 + StringBytes(StrictUtf8.GetByteCount(className)) + 4 + StringBytes(StrictUtf8.GetByteCount(memberName)) + 1 + 4
+        + 1 + 4 + StringBytes(valueBytes)
+        + 1;
+
+    /// <summary>
+    /// Writes the envelope around <paramref name="utf8Value"/>, text already in UTF-8, into the start of
+    /// <paramref name="destination"/> (at least <see cref="Size"/> bytes long) without allocating, and returns how
+    /// many bytes it took.
+    /// </summary>
+    /// <exception cref="ArgumentException">A name holds an invalid UTF-16 sequence, or the text is not valid UTF-8.</exception>
+    public static int Write(Span<byte> destination, string libraryName, string className, string memberName, ReadOnlySpan<byte> utf8Value)
+    {
+        if (!Utf8.IsValid(utf8Value)) throw new ArgumentException("The text is not valid UTF-8.", nameof(utf8Value));
+        int at = 0;
+        destination[at++] = SerializedStreamHeader;
+        WriteInt(destination, ref at, RootObjectId);
+        WriteInt(destination, ref at, -1);
+        WriteInt(destination, ref at, 1);
+        WriteInt(destination, ref at, 0);
+
+        destination[at++] = BinaryLibrary;
+        WriteInt(destination, ref at, LibraryId);
+        WriteString(destination, ref at, libraryName);
+
+        destination[at++] = ClassWithMembersAndTypes;
+        WriteInt(destination, ref at, RootObjectId);
+        WriteString(destination, ref at, className);
+        WriteInt(destination, ref at, 1);
+        WriteString(destination, ref at, memberName);
+        destination[at++] = BinaryTypeString;
+        WriteInt(destination, ref at, LibraryId);
+
+        destination[at++] = BinaryObjectString;
+        WriteInt(destination, ref at, StringObjectId);
+        WriteLength(destination, ref at, utf8Value.Length);
+        utf8Value.CopyTo(destination[at..]);
+        at += utf8Value.Length;
+
+        destination[at++] = MessageEnd;
+        return at;
+    }
+
+    static void WriteInt(Span<byte> destination, ref int at, int value)
+    {
+        BinaryPrimitives.WriteInt32LittleEndian(destination[at..], value);
+        at += 4;
+    }
+
+    static void WriteString(Span<byte> destination, ref int at, string value)
+    {
+        WriteLength(destination, ref at, StrictUtf8.GetByteCount(value));
+        at += StrictUtf8.GetBytes(value, destination[at..]);
+    }
+
+    // The byte count ahead of a string: seven bits a byte, lowest first, the top bit set on all but the last.
+    static void WriteLength(Span<byte> destination, ref int at, int length)
+    {
+        uint left = (uint)length;
+        while (left >= 0x80)
+        {
+            destination[at++] = (byte)(left | 0x80);
+            left >>= 7;
+        }
+        destination[at++] = (byte)left;
+    }
+
+    static int StringBytes(int byteCount)
+    {
+        int prefix = 1;
+        for (uint left = (uint)byteCount; left >= 0x80; left >>= 7) prefix++;
+        return prefix + byteCount;
     }
 
     /// <summary>

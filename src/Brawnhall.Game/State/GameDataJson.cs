@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Brawnhall.Engine.Platform;
@@ -19,55 +20,66 @@ public static class GameDataJson
     /// <summary>The record's text; the upgrade levels are written under their keys in the order of <paramref name="upgrades"/>.</summary>
     public static string Write(GameData data, IReadOnlyList<SavedUpgrade> upgrades)
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        var buffer = new ArrayBufferWriter<byte>();
+        using (Utf8JsonWriter w = CreateWriter(buffer)) Write(w, data, upgrades);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>A writer for <see cref="Write(Utf8JsonWriter, GameData, IReadOnlyList{SavedUpgrade})"/>, to be kept and reset for each save.</summary>
+    public static Utf8JsonWriter CreateWriter(IBufferWriter<byte> output) => new(output, WriterOptions);
+
+    /// <summary>
+    /// Writes the record's text, as UTF-8, through <paramref name="w"/> (made by <see cref="CreateWriter"/>, reset to
+    /// an empty output) and flushes it; nothing is allocated once the output has grown to a save's size.
+    /// </summary>
+    public static void Write(Utf8JsonWriter w, GameData data, IReadOnlyList<SavedUpgrade> upgrades)
+    {
+        w.WriteStartObject();
+        w.WriteStartArray("purchaseFieldDataHandlers");
+        foreach (PurchaseFieldDataHandler handler in data.purchaseFieldDataHandlers)
         {
             w.WriteStartObject();
-            w.WriteStartArray("purchaseFieldDataHandlers");
-            foreach (PurchaseFieldDataHandler handler in data.purchaseFieldDataHandlers)
+            w.WriteString("GUID", handler.GUID);
+            WriteFloat(w, "RequiredMoney", handler.RequiredMoney);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteNumber("currentCharacterIndex", data.currentCharacterIndex);
+        WriteFloat(w, "fans", data.fans);
+        WriteFloat(w, "money", data.money);
+        w.WriteBoolean("finishedAllCharacters", data.finishedAllCharacters);
+        w.WriteStartObject("upgradesData");
+        // By index: a foreach over the list's interface would allocate its enumerator at every save.
+        for (int i = 0; i < upgrades.Count; i++) w.WriteNumber(upgrades[i].SaveKey, data.upgradesData[upgrades[i].SaveKey]);
+        w.WriteEndObject();
+        w.WriteNumber("currentCharacterEnergy", data.currentCharacterEnergy);
+        w.WriteBoolean("finishedFirstPurchaseTutorial", data.finishedFirstPurchaseTutorial);
+        w.WriteBoolean("finishedEnergyShopTutorial", data.finishedEnergyShopTutorial);
+        w.WriteBoolean("firstEnergyPurchased", data.firstEnergyPurchased);
+        w.WriteBoolean("firstCharacterUnlocked", data.firstCharacterUnlocked);
+        w.WriteBoolean("upgradeTutorialFinished", data.upgradeTutorialFinished);
+        w.WriteNumber("characterUnlockCount", data.characterUnlockCount);
+        w.WriteNumber("currentGymCustomerCount", data.currentGymCustomerCount);
+        // Written only when they hold something, so a record without growth or money on the piles is the text it always was.
+        if (data.charactersPartsProgress.Exists(parts => parts.Count > 0))
+        {
+            w.WriteStartArray("charactersPartsProgress");
+            foreach (Dictionary<string, float> parts in data.charactersPartsProgress)
             {
                 w.WriteStartObject();
-                w.WriteString("GUID", handler.GUID);
-                WriteFloat(w, "RequiredMoney", handler.RequiredMoney);
+                foreach ((string part, float progress) in parts) WriteFloat(w, part, progress);
                 w.WriteEndObject();
             }
             w.WriteEndArray();
-            w.WriteNumber("currentCharacterIndex", data.currentCharacterIndex);
-            WriteFloat(w, "fans", data.fans);
-            WriteFloat(w, "money", data.money);
-            w.WriteBoolean("finishedAllCharacters", data.finishedAllCharacters);
-            w.WriteStartObject("upgradesData");
-            foreach (SavedUpgrade upgrade in upgrades) w.WriteNumber(upgrade.SaveKey, data.upgradesData[upgrade.SaveKey]);
-            w.WriteEndObject();
-            w.WriteNumber("currentCharacterEnergy", data.currentCharacterEnergy);
-            w.WriteBoolean("finishedFirstPurchaseTutorial", data.finishedFirstPurchaseTutorial);
-            w.WriteBoolean("finishedEnergyShopTutorial", data.finishedEnergyShopTutorial);
-            w.WriteBoolean("firstEnergyPurchased", data.firstEnergyPurchased);
-            w.WriteBoolean("firstCharacterUnlocked", data.firstCharacterUnlocked);
-            w.WriteBoolean("upgradeTutorialFinished", data.upgradeTutorialFinished);
-            w.WriteNumber("characterUnlockCount", data.characterUnlockCount);
-            w.WriteNumber("currentGymCustomerCount", data.currentGymCustomerCount);
-            // Written only when they hold something, so a record without growth or money on the piles is the text it always was.
-            if (data.charactersPartsProgress.Exists(parts => parts.Count > 0))
-            {
-                w.WriteStartArray("charactersPartsProgress");
-                foreach (Dictionary<string, float> parts in data.charactersPartsProgress)
-                {
-                    w.WriteStartObject();
-                    foreach ((string part, float progress) in parts) WriteFloat(w, part, progress);
-                    w.WriteEndObject();
-                }
-                w.WriteEndArray();
-            }
-            if (data.pileBundles.Count > 0)
-            {
-                w.WriteStartObject("pileBundles");
-                foreach ((string pile, int bundles) in data.pileBundles) w.WriteNumber(pile, bundles);
-                w.WriteEndObject();
-            }
+        }
+        if (data.pileBundles.Count > 0)
+        {
+            w.WriteStartObject("pileBundles");
+            foreach ((string pile, int bundles) in data.pileBundles) w.WriteNumber(pile, bundles);
             w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        w.WriteEndObject();
+        w.Flush();
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Platform;
@@ -8,7 +9,8 @@ namespace Brawnhall.Game.State;
 /// Writes, reads and deletes the save file: an MS-NRBF envelope around the JSON text of <see cref="GameData"/>.
 /// The record's text is taken at the save moment and written on the file writer's thread, so the frame goes on at
 /// once; there it goes to a temporary file swapped in with one rename, so a kill at any moment keeps the old save
-/// or the new one. Reading, deleting and quitting wait for the writes asked for before them.
+/// or the new one. Reading, deleting and quitting wait for the writes asked for before them. The text and the file's
+/// bytes are built in buffers kept from save to save, so a save made in play allocates nothing once they have grown.
 /// A file that cannot be read is kept aside under a new name, and the game starts as on a first start. Every
 /// trouble is told twice: one log line, and one short notice in the window.
 /// </summary>
@@ -32,13 +34,31 @@ public sealed class SaveGameManagerSO : SharedAsset
     internal BackgroundFileWriter _writer = BackgroundFileWriter.Shared;
 
     readonly object _reportGate = new();
+    // Buffers the writer has handed back; at most one is being written, one waits and one is being filled.
+    readonly Stack<byte[]> _freeBuffers = new(4);
+    readonly ArrayBufferWriter<byte> _json = new(2048);
+    Utf8JsonWriter? _jsonWriter;
     Action<Exception?>? _onWritten;
+    Action<byte[]>? _onReleased;
+    string? _savePathFolder;
+    string _savePath = "";
     GameData? _currentSaveData;
     byte[]? _loadedBytes;
     bool _saveFailureReported;
     bool _savingBlocked;
 
-    public string SavePath => _persistentDataPath + "/" + FileName;
+    public string SavePath
+    {
+        get
+        {
+            if (!ReferenceEquals(_savePathFolder, _persistentDataPath))
+            {
+                _savePath = _persistentDataPath + "/" + FileName;
+                _savePathFolder = _persistentDataPath;
+            }
+            return _savePath;
+        }
+    }
 
     public bool SaveExists() => _persistentDataPath is not null && File.Exists(SavePath);
 
@@ -52,18 +72,43 @@ public sealed class SaveGameManagerSO : SharedAsset
     public void SaveGame()
     {
         if (_savingBlocked || _persistentDataPath is null) return;
-        byte[] bytes;
+        byte[] buffer;
+        int length;
         try
         {
-            var envelope = new SaveGameObject { saveJsonString = GameDataJson.Write(_gameDataSO.gameData, _gameDataSO.Upgrades) };
-            bytes = NrbfStringObjectEnvelope.ToBytes(LibraryName, nameof(SaveGameObject), nameof(SaveGameObject.saveJsonString), envelope.saveJsonString);
+            _json.ResetWrittenCount();
+            if (_jsonWriter is null) _jsonWriter = GameDataJson.CreateWriter(_json);
+            else _jsonWriter.Reset(_json);
+            GameDataJson.Write(_jsonWriter, _gameDataSO.gameData, _gameDataSO.Upgrades);
+            ReadOnlySpan<byte> json = _json.WrittenSpan;
+            buffer = TakeBuffer(NrbfStringObjectEnvelope.Size(LibraryName, nameof(SaveGameObject), nameof(SaveGameObject.saveJsonString), json.Length));
+            length = NrbfStringObjectEnvelope.Write(buffer, LibraryName, nameof(SaveGameObject), nameof(SaveGameObject.saveJsonString), json);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             OnWritten(e);
             return;
         }
-        _writer.Write(SavePath, bytes, _onWritten ??= OnWritten);
+        _writer.Write(SavePath, buffer, length, _onWritten ??= OnWritten, _onReleased ??= GiveBufferBack);
+    }
+
+    byte[] TakeBuffer(int size)
+    {
+        lock (_freeBuffers)
+        {
+            while (_freeBuffers.TryPop(out byte[]? free))
+            {
+                if (free.Length >= size) return free;
+            }
+        }
+        // Room to grow, so a save a little longer than the last one still fits.
+        return new byte[Math.Max(size * 2, 4096)];
+    }
+
+    // Heard on the writer's thread, or on this one when a newer save overtook a waiting one.
+    void GiveBufferBack(byte[] buffer)
+    {
+        lock (_freeBuffers) _freeBuffers.Push(buffer);
     }
 
     /// <summary>Blocks until every save asked for so far is on disk or has failed: quitting waits for the last one.</summary>

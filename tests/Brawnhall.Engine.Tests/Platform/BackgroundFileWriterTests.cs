@@ -47,6 +47,33 @@ public sealed class BackgroundFileWriterTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_buffer_is_written_only_up_to_its_length_and_comes_back_once_written_or_overtaken()
+    {
+        string path = _folder.File("save");
+        byte[] first = Text("first....."), second = Text("second...."), third = Text("third.....");
+        var back = new List<byte[]>();
+        void Released(byte[] buffer)
+        {
+            lock (back) back.Add(buffer);
+        }
+
+        _writer.Write(path, first, 5, null, Released);
+        Assert.True(_writing.Wait(TimeSpan.FromSeconds(5)), "the first write never started");
+        _writer.Write(path, second, 6, null, Released);
+        Assert.Empty(back);
+        _writer.Write(path, third, 5, null, Released);
+        // The overtaken buffer comes back at once; the one being written is still the writer's.
+        Assert.Equal([second], back);
+
+        _open.Set();
+        _writer.WaitFor(path);
+        Assert.Equal(["first", "third"], _written);
+        Assert.Equal("third", File.ReadAllText(path));
+        Assert.Equal([second, first, third], back);
+        Assert.Throws<ArgumentOutOfRangeException>(() => _writer.Write(path, first, first.Length + 1, null, Released));
+    }
+
+    [Fact]
     public async Task Waiting_for_a_file_lasts_until_its_write_in_flight_is_on_disk()
     {
         string path = _folder.File("save");

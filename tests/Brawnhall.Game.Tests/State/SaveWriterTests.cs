@@ -60,6 +60,39 @@ public sealed class SaveWriterTests : IDisposable
         Assert.Equal(2, _writes);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Save_moments_in_play_allocate_nothing_once_their_buffers_have_grown_and_the_file_holds_the_same_bytes(bool writeHeld)
+    {
+        const string library = "Brawnhall.Game, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+        if (writeHeld) HoldTheFirstWrite();
+        else _open.Set();
+        void SaveMoments(int count, float from)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                // Money of every length of text, so the record's size changes from save to save.
+                _state.GameData.Money = from * MathF.Pow(10f, i % 7) + i;
+                _state.GameData.SaveGame();
+                if (!writeHeld) _state.SaveManager.WaitForWrites();
+            }
+        }
+
+        // Warmed up with sums of every kind the measured ones have, as a number's first formatting sets things up once.
+        SaveMoments(10, 1.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SaveMoments(50, 3.25f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+
+        _open.Set();
+        _state.SaveManager.WaitForWrites();
+        byte[] expected = NrbfStringObjectEnvelope.ToBytes(library, "SaveGameObject", "saveJsonString",
+            GameDataJson.Write(_state.GameData.gameData, _state.GameData.Upgrades));
+        Assert.Equal(expected, File.ReadAllBytes(_state.SavePath));
+    }
+
     [Fact]
     public async Task Quitting_with_a_write_in_flight_waits_for_it_and_leaves_the_newest_save()
     {
