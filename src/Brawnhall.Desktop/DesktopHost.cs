@@ -57,7 +57,9 @@ internal static class DesktopHost
         // Escape belongs to the game, not to closing the window by accident.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        using BenchmarkRun? run = benchmark is { } gym ? BenchmarkRun.Create(gym, GameWindow.Width, GameWindow.Height) : null;
+        // The window may have been fitted to a small monitor: the benchmark walks and reports the size it really has.
+        int openedWidth = Raylib.GetScreenWidth(), openedHeight = Raylib.GetScreenHeight();
+        using BenchmarkRun? run = benchmark is { } gym ? BenchmarkRun.Create(gym, openedWidth, openedHeight) : null;
         string? dataFolder = run?.DataFolder ?? (folderProblem is null ? playerFolder : null);
         Action<LogLevel, string> console = Log.Sink;
         using (LogFile? logFile = dataFolder is null ? null : new LogFile(dataFolder, LogFileName))
@@ -81,7 +83,7 @@ internal static class DesktopHost
             Log.Sink = console;
         }
         if (run is not null)
-            Console.Write(run.Timings.Report(run.Title(GameWindow.Width, GameWindow.Height), rendererName, antiAliasing));
+            Console.Write(run.Timings.Report(run.Title(openedWidth, openedHeight), rendererName, antiAliasing));
         return 0;
     }
 

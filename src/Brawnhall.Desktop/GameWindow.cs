@@ -1,9 +1,10 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Brawnhall.Desktop;
 
 /// <summary>
-/// Opens the game's window as <see cref="WindowOptions"/> ask. Whether to anti-alias by default depends on the
+/// Opens the game's window as <see cref="WindowOptions"/> ask, at a size that fits the monitor (<see cref="WindowFit"/>). Whether to anti-alias by default depends on the
 /// renderer, which only a live context can name, so without a choice the window is first opened hidden and
 /// without it, and opened again with it when the renderer turns out to be a graphics card.
 /// </summary>
@@ -23,7 +24,7 @@ internal static class GameWindow
             return Init(flags | (chosen ? ConfigFlags.Msaa4xHint : 0));
         }
         antiAliasing = false;
-        string? renderer = Init(flags | ConfigFlags.HiddenWindow);
+        string? renderer = Init(flags, show: false);
         if (renderer is null) return null;
         if (GraphicsDriver.IsSoftware(renderer))
         {
@@ -35,10 +36,27 @@ internal static class GameWindow
         return Init(flags | ConfigFlags.Msaa4xHint);
     }
 
-    static string? Init(ConfigFlags flags)
+    // The monitor can only be asked once a window exists, so the window opens hidden and is shown at its fitted size.
+    static string? Init(ConfigFlags flags, bool show = true)
     {
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Width, Height, Title);
-        return Raylib.IsWindowReady() ? GraphicsDriver.RendererName() : null;
+        if (!Raylib.IsWindowReady()) return null;
+        FitToMonitor();
+        if (show) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return GraphicsDriver.RendererName();
+    }
+
+    static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor);
+        int monitorHeight = Raylib.GetMonitorHeight(monitor);
+        (int width, int height) = WindowFit.Size(Width, Height, monitorWidth, monitorHeight);
+        if (width == Width && height == Height) return;
+        Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowSize(width, height);
+        (int x, int y) = WindowFit.Centre(width, height, (int)origin.X, (int)origin.Y, monitorWidth, monitorHeight);
+        Raylib.SetWindowPosition(x, y);
     }
 }

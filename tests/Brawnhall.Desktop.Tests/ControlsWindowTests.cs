@@ -138,6 +138,51 @@ public sealed class ControlsWindowTests : IDisposable
         Assert.Contains("\"fullscreen\": false", File.ReadAllText(Path.Combine(_dataFolder.FullName, "settings.json")));
     }
 
+    [LargeScreenWindowFact]
+    public void On_a_screen_smaller_than_the_window_the_game_opens_whole_and_centred_and_a_remembered_fullscreen_fills_it()
+    {
+        using var screen = VirtualScreen.Start(640, 360);
+        var display = new Dictionary<string, string> { ["DISPLAY"] = screen.Display };
+        (int X, int Y, int Width, int Height) fitted;
+        using (var game = GameProcess.Start(_dataFolder.FullName, environment: display))
+        {
+            game.WaitForFrame(frame => Share(frame, (64, 36, 576, 324), IsFloorWood) > 0.2, display: screen.Display);
+            KeyDriver.PointAt(320, 180, display: screen.Display);
+            fitted = KeyDriver.WindowPlace(screen.Display);
+            Assert.True(fitted.Width < 640 && fitted.Height < 360, $"The window is {fitted.Width}x{fitted.Height} on a 640x360 screen.");
+            Assert.True(fitted.X > 0 && fitted.Y > 0 && fitted.X + fitted.Width < 640 && fitted.Y + fitted.Height < 360,
+                $"The window at {fitted} is not wholly on the 640x360 screen.");
+            Assert.InRange(fitted.Width * 9, fitted.Height * 16 - 16, fitted.Height * 16 + 16);
+            Assert.InRange(fitted.X - (640 - fitted.X - fitted.Width), -1, 1);
+            Assert.InRange(fitted.Y - (360 - fitted.Y - fitted.Height), -1, 1);
+            // The screen around the window is bare; the window's own corners show the game.
+            XwdImage whole = Screenshot.TakeOfScreen(screen.Display);
+            Assert.True(IsBlack(whole[2, 2]) && IsBlack(whole[637, 357]));
+            Assert.False(IsBlack(whole[fitted.X + 4, fitted.Y + 4]) && IsBlack(whole[fitted.X + fitted.Width - 5, fitted.Y + fitted.Height - 5]));
+
+            KeyDriver.Press("F11", display: screen.Display);
+            game.WaitForFrame(frame => !IsBlack(frame[2, 2]) && !IsBlack(frame[637, 357]), display: screen.Display);
+            Assert.Equal((640, 360), KeyDriver.WindowSize(screen.Display));
+            game.Signal(PosixSignalNumber.SIGTERM);
+            Assert.Equal(0, game.WaitForExit());
+        }
+        Assert.Contains("\"fullscreen\": true", File.ReadAllText(Path.Combine(_dataFolder.FullName, "settings.json")));
+
+        using (var game = GameProcess.Start(_dataFolder.FullName, environment: display))
+        {
+            game.WaitForFrame(frame => !IsBlack(frame[2, 2]) && !IsBlack(frame[637, 357]) && Share(frame, (0, 0, 640, 360), IsFloorWood) > 0.2,
+                display: screen.Display);
+            KeyDriver.PointAt(320, 180, display: screen.Display);
+            Assert.Equal((640, 360), KeyDriver.WindowSize(screen.Display));
+
+            KeyDriver.Press("F11", display: screen.Display);
+            game.WaitForFrame(frame => IsBlack(frame[2, 2]), display: screen.Display);
+            Assert.Equal(fitted, KeyDriver.WindowPlace(screen.Display));
+            game.Signal(PosixSignalNumber.SIGTERM);
+            Assert.Equal(0, game.WaitForExit());
+        }
+    }
+
     static bool IsDrawn(XwdImage frame) => Share(frame, WholeWindow, IsFloorWood) > 0.3;
 
     static bool IsBlack((byte R, byte G, byte B) c) => c.R < 8 && c.G < 8 && c.B < 8;

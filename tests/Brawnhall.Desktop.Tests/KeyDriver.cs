@@ -27,14 +27,23 @@ static class KeyDriver
     /// <summary>The size of the game's window, from the X server.</summary>
     public static (int Width, int Height) WindowSize(string? display = null)
     {
+        (_, _, int width, int height) = WindowPlace(display);
+        return (width, height);
+    }
+
+    /// <summary>Where the game's window stands on the X screen and how large it is, from the X server.</summary>
+    public static (int X, int Y, int Width, int Height) WindowPlace(string? display = null)
+    {
         string output = Run(display, "search", "--name", GameProcess.WindowTitle, "getwindowgeometry", "--shell");
-        int width = 0, height = 0;
+        int x = 0, y = 0, width = 0, height = 0;
         foreach (string line in output.Split('\n'))
         {
+            if (line.StartsWith("X=", StringComparison.Ordinal)) x = int.Parse(line[2..]);
+            if (line.StartsWith("Y=", StringComparison.Ordinal)) y = int.Parse(line[2..]);
             if (line.StartsWith("WIDTH=", StringComparison.Ordinal)) width = int.Parse(line[6..]);
             if (line.StartsWith("HEIGHT=", StringComparison.Ordinal)) height = int.Parse(line[7..]);
         }
-        return (width, height);
+        return (x, y, width, height);
     }
 
     static string Run(string? display, params string[] arguments)
