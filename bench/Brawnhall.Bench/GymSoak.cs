@@ -20,11 +20,14 @@ public static class GymSoak
         int frames = (int)MathF.Ceiling(minutes * 60f / GrownGym.Step);
         int customersMost = 0;
         var seen = new HashSet<NPCGymCustomerBehaviour>();
+        // Kept for the whole run, so the counting adds nothing to what the gym allocates.
+        var found = new List<NPCGymCustomerBehaviour>(4096);
+        seen.EnsureCapacity(16384);
         var clock = Stopwatch.StartNew();
         for (int frame = 0; frame < frames; frame++)
         {
             gym.Scene.Step(GrownGym.Step);
-            if (frame % 60 == 0) customersMost = Math.Max(customersMost, CountCustomers(gym, seen));
+            if (frame % 60 == 0) customersMost = Math.Max(customersMost, CountCustomers(gym, found, seen));
         }
         clock.Stop();
         double simulated = frames * (double)GrownGym.Step;
@@ -35,10 +38,10 @@ public static class GymSoak
         Console.WriteLine(string.Create(c, $"  speed: {simulated / clock.Elapsed.TotalSeconds:F0} x real time ({clock.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} us per frame)"));
     }
 
-    /// <summary>The customers in the gym now; each is also added to <paramref name="seen"/>.</summary>
-    static int CountCustomers(GrownGym gym, HashSet<NPCGymCustomerBehaviour> seen)
+    /// <summary>The customers in the gym now, listed in <paramref name="found"/>; each is also added to <paramref name="seen"/>.</summary>
+    static int CountCustomers(GrownGym gym, List<NPCGymCustomerBehaviour> found, HashSet<NPCGymCustomerBehaviour> seen)
     {
-        var found = new List<NPCGymCustomerBehaviour>();
+        found.Clear();
         foreach (Engine.Core.GameObject root in gym.Scene.RootObjects) root.GetComponentsInChildren(found);
         seen.UnionWith(found);
         return found.Count;

@@ -27,6 +27,34 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     }
 
     [Fact]
+    public void Save_moments_between_frames_allocate_nothing_once_the_first_few_are_made()
+    {
+        _gym.Assets.Spawner.OnDisable();
+        _gym.Run(3f);
+        void SaveEachFrame(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                // Straight into the record: the money counter's new text is the HUD's business, not the save's.
+                _gym.Assets.GameData.gameData.money += 12.5f;
+                _gym.Assets.GameData.SaveGame();
+                _gym.Scene.Step(GymFixture.Step);
+            }
+        }
+        SaveEachFrame(10);
+        _gym.Assets.SaveGameManager.WaitForWrites();
+
+        using (QuietHeap.Enter())
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            SaveEachFrame(60);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        _gym.Assets.SaveGameManager.WaitForWrites();
+        Assert.True(File.Exists(_gym.Assets.SaveGameManager.SavePath));
+    }
+
+    [Fact]
     public void Walking_through_the_gym_allocates_nothing()
     {
         _gym.Assets.Spawner.OnDisable();
