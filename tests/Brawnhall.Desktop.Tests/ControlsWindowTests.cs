@@ -97,8 +97,8 @@ public sealed class ControlsWindowTests : IDisposable
         using var game = GameProcess.Start(_dataFolder.FullName);
         game.WaitForFrame(IsDrawn);
         KeyDriver.PointAt(640, 400);
-        Assert.Contains(_dataFolder.FullName, game.Output, StringComparison.Ordinal);
-        Assert.Contains("Press F1", game.Output, StringComparison.Ordinal);
+        string startLine = game.WaitForOutput("Press F1");
+        Assert.Contains(_dataFolder.FullName, startLine, StringComparison.Ordinal);
 
         KeyDriver.Press("F1");
         XwdImage shown = game.WaitForFrame(ShowsControlsPage);

@@ -107,6 +107,22 @@ sealed partial class GameProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits until the game's standard output holds <paramref name="text"/> and gives all of it; the lines are read
+    /// on another thread, so a line printed before the first frame may still be on its way once the frame shows.
+    /// </summary>
+    public string WaitForOutput(string text)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!Output.Contains(text, StringComparison.Ordinal))
+        {
+            ThrowIfExited();
+            if (clock.Elapsed > StartTimeout) Assert.Fail($"The game did not print \"{text}\" within {StartTimeout.TotalSeconds} s. Output: {Output}");
+            Thread.Sleep(50);
+        }
+        return Output;
+    }
+
     /// <summary>Fails the test if the game has already exited.</summary>
     public void ThrowIfExited()
     {
