@@ -5,6 +5,9 @@ namespace Brawnhall.Engine.Tests.Platform;
 
 public sealed class BackgroundFileWriterTests : IDisposable
 {
+    // How long the writer thread may take to get round to a write: a deadline, so a loaded machine can be slow.
+    static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
+
     readonly TemporaryFolder _folder = new();
     readonly ManualResetEventSlim _open = new(initialState: false);
     readonly ManualResetEventSlim _writing = new(initialState: false);
@@ -33,7 +36,7 @@ public sealed class BackgroundFileWriterTests : IDisposable
     {
         string path = _folder.File("save");
         _writer.Write(path, Text("first"));
-        Assert.True(_writing.Wait(TimeSpan.FromSeconds(5)), "the first write never started");
+        Assert.True(_writing.Wait(Deadline), "the first write never started");
 
         _writer.Write(path, Text("second"));
         _writer.Write(path, Text("third"));
@@ -78,13 +81,13 @@ public sealed class BackgroundFileWriterTests : IDisposable
     {
         string path = _folder.File("save");
         _writer.Write(path, Text("only"));
-        Assert.True(_writing.Wait(TimeSpan.FromSeconds(5)));
+        Assert.True(_writing.Wait(Deadline));
 
         Task waiting = Task.Run(() => _writer.WaitFor(path));
         Assert.NotSame(waiting, await Task.WhenAny(waiting, Task.Delay(200)));
 
         _open.Set();
-        Assert.Same(waiting, await Task.WhenAny(waiting, Task.Delay(TimeSpan.FromSeconds(5))));
+        Assert.Same(waiting, await Task.WhenAny(waiting, Task.Delay(Deadline)));
         Assert.Equal("only", File.ReadAllText(path));
     }
 

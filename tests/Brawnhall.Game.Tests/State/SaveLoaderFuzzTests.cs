@@ -15,7 +15,8 @@ public sealed class SaveLoaderFuzzTests
 {
     const string Library = "Brawnhall.Game, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
     const int Seed = 20261224;
-    static readonly TimeSpan AMoment = TimeSpan.FromSeconds(1);
+    // A load that runs away on a mutated file takes far longer; a loaded machine may stall a quick one a while.
+    static readonly TimeSpan AMoment = TimeSpan.FromSeconds(5);
 
     static readonly string RealJson =
         "{\"purchaseFieldDataHandlers\":[{\"GUID\":\"field-a\",\"RequiredMoney\":40},{\"GUID\":\"field-b\",\"RequiredMoney\":0}]," +

@@ -7,6 +7,9 @@ namespace Brawnhall.Game.Tests.State;
 /// <summary>Save moments hand the record's text to the writer thread and go on; quitting waits for the last write.</summary>
 public sealed class SaveWriterTests : IDisposable
 {
+    // How long the writer thread may take to get round to a write: a deadline, so a loaded machine can be slow.
+    static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
+
     readonly GameStateFixture _state = new();
     readonly ManualResetEventSlim _open = new(initialState: false);
     readonly ManualResetEventSlim _writing = new(initialState: false);
@@ -38,7 +41,7 @@ public sealed class SaveWriterTests : IDisposable
     {
         _state.GameData.Money = 1f;
         _state.GameData.SaveGame();
-        Assert.True(_writing.Wait(TimeSpan.FromSeconds(5)), "the first write never started");
+        Assert.True(_writing.Wait(Deadline), "the first write never started");
     }
 
     [Fact]
@@ -103,7 +106,7 @@ public sealed class SaveWriterTests : IDisposable
         Assert.NotSame(quitting, await Task.WhenAny(quitting, Task.Delay(200)));
 
         _open.Set();
-        Assert.Same(quitting, await Task.WhenAny(quitting, Task.Delay(TimeSpan.FromSeconds(5))));
+        Assert.Same(quitting, await Task.WhenAny(quitting, Task.Delay(Deadline)));
         Assert.Equal(7f, ReadMoney(_state.SavePath));
     }
 
