@@ -14,7 +14,6 @@ using Brawnhall.Game.Economy;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Interaction;
 using Brawnhall.Game.Player;
-using Brawnhall.Game.Simulation;
 
 namespace Brawnhall.Content.Gym;
 
@@ -98,51 +97,44 @@ public static class MachineStationTemplate
 
         StackCollectableBehaviour pile = MoneyPile(root, assets, moneyBundle, pileKey);
         root.AddComponent<AudioSource>();
-        EquipmentBehaviour station = root.AddComponent<EquipmentBehaviour>(e =>
+        EquipmentBehaviour station = new EquipmentStationParts
         {
-            e._npcInteractionPoint = dismount;
-            e._mountable = new Mountable
-            {
-                _mountTransform = mount, _dismountTransform = dismount, _mountAnimDuration = MountSeconds, _dismountSideStep = DismountSideStep,
-            };
-            e._queueable = new Queueable { maxQueuers = QueuePlaces, queueTransforms = queuePlaces };
-            e._exerciseEquipment = new ExerciseEquipment
-            {
-                _equipmentParent = props,
-                _equipmentAnimation = kind.StackClip(),
-                _exerciserAnimation = kind.ExerciseClip(),
-                _animationController = machineAnimation,
-                _playerAnimSpeed = PlayerSpeed,
-                _npcAnimSpeed = CustomerSpeed,
-                _repDropPortion = ExerciseClips.TopPortion,
-                _boostUpgradeSO = assets.MoraleBoostUpgrade,
-                _blendShapeEquipmentScript = new BlendShapeEquipmentScript
-                {
-                    _blendShapePartSO = kind.TrainedPart(assets.BodyParts),
-                    _repAlpha = RepAlpha,
-                },
-            };
-            e._damageable = new Damageable { _canBeDamaged = true, _minMaxHealth = setup.HealthRange };
-            e._activateDamageableCharacterIndex = setup.ActivateDamageableCharacterIndex;
-            e._brokenVisual = broken;
-            e._equipmentUI = new EquipmentUI { equipmentUI = hud.ExercisePanel, exitButton = hud.ExitButton };
-            e._stackBehaviour = pile;
-            e._equipmentCamera = machineCamera;
-            e._moraleBoostScript = new MoraleBoostEquipmentScript
-            {
-                _roomIndex = setup.RoomIndex,
-                _moraleBoostManagerSO = assets.MoraleBoost,
-                _textSource = textSource,
-                _floatingMoraleText = FloatingMoraleText.Create(assets.MoraleBoostUpgrade),
-                _boostNPCIcon = boostIcon,
-            };
-            e._repStartSound = assets.Sounds.EffortGrunt;
-            e._repFinishSound = assets.Sounds.RepClink;
-            e._leftEquipmentEvent = assets.LeftEquipment;
-            e._enteredEquipmentEvent = assets.EnteredEquipment;
-            e._spawnSound = assets.Sounds.SpawnPop;
-            e._gameDataSO = assets.GameData;
-        });
+            InteractionPoint = dismount,
+            MountPoint = mount,
+            DismountPoint = dismount,
+            MountSeconds = MountSeconds,
+            DismountSideStep = DismountSideStep,
+            QueuePlaces = QueuePlaces,
+            QueueTransforms = queuePlaces,
+            Props = props,
+            MachineAnimation = machineAnimation,
+            MachineClip = kind.StackClip(),
+            ExerciseClip = kind.ExerciseClip(),
+            PlayerSpeed = PlayerSpeed,
+            CustomerSpeed = CustomerSpeed,
+            RepDropPortion = ExerciseClips.TopPortion,
+            TrainedPart = kind.TrainedPart(assets.BodyParts),
+            RepAlpha = RepAlpha,
+            HealthRange = setup.HealthRange,
+            ActivateDamageableCharacterIndex = setup.ActivateDamageableCharacterIndex,
+            BrokenVisual = broken,
+            ExercisePanel = hud.ExercisePanel,
+            ExitButton = hud.ExitButton,
+            Pile = pile,
+            Camera = machineCamera,
+            RoomIndex = setup.RoomIndex,
+            MoraleTextSource = textSource,
+            FloatingMoraleText = FloatingMoraleText.Create(assets.MoraleBoostUpgrade),
+            BoostIcon = boostIcon,
+            RepStartSound = assets.Sounds.EffortGrunt,
+            RepFinishSound = assets.Sounds.RepClink,
+            SpawnSound = assets.Sounds.SpawnPop,
+            BoostUpgrade = assets.MoraleBoostUpgrade,
+            Morale = assets.MoraleBoost,
+            LeftEquipment = assets.LeftEquipment,
+            EnteredEquipment = assets.EnteredEquipment,
+            GameData = assets.GameData,
+        }.AddTo(root);
 
         StationTrigger(root, "Seat Trigger", kind.TriggerCentre, kind.TriggerSize, station, withBar: true);
         root.AddComponent<SeeThroughOccluder>();

@@ -281,46 +281,40 @@ sealed class StationRig : IDisposable
             s._stackCollectSound = SilentClip.Named("Collect");
         });
 
-        root.AddComponent<EquipmentBehaviour>(e =>
+        EquipmentBehaviour station = new EquipmentStationParts
         {
-            e._npcInteractionPoint = customerPoint.Transform;
-            e._mountable = new Mountable { _mountTransform = seat.Transform, _dismountTransform = stepOff.Transform, _mountAnimDuration = GlideSeconds };
-            e._queueable = new Queueable { maxQueuers = QueuePlaces };
-            e._exerciseEquipment = new ExerciseEquipment
-            {
-                _equipmentParent = props,
-                _equipmentAnimation = new AnimationClip("Weight Stack Lift", ClipSeconds),
-                _animationController = Controller(weightStack),
-                _exerciserAnimation = new AnimationClip("Bench Press", ClipSeconds),
-                _playerAnimSpeed = 1f,
-                _npcAnimSpeed = 1f,
-                _repDropPortion = RepDropPortion,
-                _boostUpgradeSO = BoostUpgrade,
-                _blendShapeEquipmentScript = new BlendShapeEquipmentScript { _blendShapePartSO = Chest, _repAlpha = 0.05f },
-            };
-            e._damageable = new Damageable { _canBeDamaged = true, _minMaxHealth = new Vector2(health, health) };
-            e._activateDamageableCharacterIndex = 0;
-            e._brokenVisual = BrokenVisual;
-            e._equipmentUI = new EquipmentUI { equipmentUI = Panel, exitButton = ExitButton };
-            e._stackBehaviour = Pile;
-            e._equipmentCamera = StationCamera;
-            e._moraleBoostScript = new MoraleBoostEquipmentScript
-            {
-                _roomIndex = 0,
-                _moraleBoostManagerSO = Morale,
-                _textSource = root.Transform,
-                _floatingMoraleText = FloatingMoraleText(),
-                _boostNPCIcon = boostIcon,
-            };
-            e._repStartSound = RepStartSound;
-            e._repFinishSound = RepFinishSound;
-            e._leftEquipmentEvent = LeftEquipment;
-            e._enteredEquipmentEvent = EnteredEquipment;
-            e._spawnSound = SilentClip.Named("Spawn");
-            e._gameDataSO = GameData;
-        });
+            InteractionPoint = customerPoint.Transform,
+            MountPoint = seat.Transform,
+            DismountPoint = stepOff.Transform,
+            MountSeconds = GlideSeconds,
+            QueuePlaces = QueuePlaces,
+            Props = props,
+            MachineAnimation = Controller(weightStack),
+            MachineClip = new AnimationClip("Weight Stack Lift", ClipSeconds),
+            ExerciseClip = new AnimationClip("Bench Press", ClipSeconds),
+            RepDropPortion = RepDropPortion,
+            TrainedPart = Chest,
+            RepAlpha = 0.05f,
+            HealthRange = new Vector2(health, health),
+            BrokenVisual = BrokenVisual,
+            ExercisePanel = Panel,
+            ExitButton = ExitButton,
+            Pile = Pile,
+            Camera = StationCamera,
+            MoraleTextSource = root.Transform,
+            FloatingMoraleText = FloatingMoraleText(),
+            BoostIcon = boostIcon,
+            RepStartSound = RepStartSound,
+            RepFinishSound = RepFinishSound,
+            SpawnSound = SilentClip.Named("Spawn"),
+            BoostUpgrade = BoostUpgrade,
+            Morale = Morale,
+            LeftEquipment = LeftEquipment,
+            EnteredEquipment = EnteredEquipment,
+            GameData = GameData,
+        }.AddTo(root);
         Scene.Add(root);
-        return root.GetComponent<EquipmentBehaviour>()!;
+        return station;
     }
 
     /// <summary>A roster member as its template builds it: a dormant character whose component waits for <c>Initialize</c>.</summary>
