@@ -84,6 +84,28 @@ public sealed class PurchaseFieldScenarioTests : IDisposable
         Assert.True(GymFixture.Child(_restarted.Root(FirstMembersField), "Pay Trigger").GameObject.ActiveSelf);
     }
 
+    static Engine.UI.Button ExitButton(GymFixture gym) =>
+        GymFixture.Child(gym.Root("HUD"), "Exit Button").GameObject.GetComponent<Engine.UI.Button>()!;
+
+    [Fact]
+    public void A_player_out_of_energy_on_whom_the_field_builds_its_machine_gets_the_exit_button_and_leaves_by_it()
+    {
+        _gym.Assets.GameData.Money = 500f;
+        _gym.Player.Exerciser.ExerciserEnergy.UseEnergy(1000);
+        // A press held while the last of the price goes in is still down when the new machine takes the player on.
+        _gym.WalkTo(FieldPosition);
+        _gym.Press(GymFixture.ScreenCentre);
+        _gym.RunUntil(() => !FirstFieldStands(_gym), 6f, "paying off the first field");
+        _gym.RunUntil(() => _gym.Player.Exerciser.IsActive, 3f, "getting on the new bench");
+        _gym.Release();
+        _gym.Run(0.5f);
+
+        Assert.True(ExitButton(_gym).GameObject.ActiveInHierarchy, "No way off the machine at 0 energy.");
+        ExitButton(_gym).Click();
+        _gym.RunUntil(() => !_gym.Player.Mounter.IsMounted && !ExitButton(_gym).GameObject.ActiveInHierarchy, 2f, "leaving the new bench");
+        Assert.Equal(0, _gym.Player.Exerciser.ExerciserEnergy.CurrentEnergy);
+    }
+
     [Fact]
     public void Walking_off_half_way_keeps_the_rest_of_the_price_for_the_next_start_and_the_second_members_field_stays_locked()
     {
