@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Brawnhall.Content;
+using Brawnhall.Engine.Core;
 using static Brawnhall.Desktop.Tests.FrameSampling;
 
 namespace Brawnhall.Desktop.Tests;
@@ -78,10 +80,17 @@ public sealed class TrainingWindowTests : IDisposable
     }
 
     [PlayedWindowFact]
-    public void After_a_visit_to_the_bench_and_a_walk_the_players_skin_stays_within_one_body()
+    public void With_grown_shoulders_the_players_skin_stays_within_one_body_at_the_start_and_after_a_visit_and_a_walk()
     {
+        // Grown shoulders widen the shoulder bones from the first frame on, whether or not a clip poses them.
+        GameAssets assets = GameAssets.Create(new Scene(), _dataFolder.FullName);
+        assets.GameData.gameData.charactersPartsProgress = [new() { ["Shoulders"] = 1f }];
+        assets.SaveGameManager.SaveGame();
+        assets.SaveGameManager.WaitForWrites();
+
         using var game = GameProcess.Start(_dataFolder.FullName);
-        game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsFloorWood) > 0.3 && Share(frame, SpawnShortsArea, IsShorts) > 0.12);
+        XwdImage atStart = game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsFloorWood) > 0.3 && Share(frame, SpawnShortsArea, IsShorts) > 0.12);
+        AssertOneBody(atStart, "at the start");
 
         PointerDriver.Drag(CentreX, CentreY, 0, -66, 1.2);
         game.WaitForFrame(ShowsExitButton);
@@ -99,22 +108,28 @@ public sealed class TrainingWindowTests : IDisposable
         // Back towards the front, onto open floor between the bench and the protein bar.
         PointerDriver.Drag(CentreX, CentreY, 0, 80, 0.6);
         Thread.Sleep(2500);
-        XwdImage walked = Screenshot.TakeOfScreen();
-
-        // Only the player wears dark blue shorts: they mark where its body is.
-        (int X, int Y)? shorts = Densest(walked, (0, 140, 1160, 720), IsPlayersShorts);
-        Assert.True(shorts is not null, "The player's shorts are nowhere in the view.");
-        (int sx, int sy) = shorts.Value;
-        var body = (sx - 45, sy - 80, sx + 45, sy + 90);
-        var around = (sx - 130, sy - 100, sx + 130, sy + 110);
-        int inside = Count(walked, body, IsLitOrShadedSkin);
-        int outside = Count(walked, around, IsLitOrShadedSkin) - inside;
-
-        Assert.True(inside > 300, $"Only {inside} skin pixels where the body is, around the shorts at {shorts}.");
-        Assert.True(outside < 25, $"{outside} skin pixels around the body (and {inside} on it), around the shorts at {shorts}: a part has come loose.");
+        AssertOneBody(Screenshot.TakeOfScreen(), "after the visit and the walk");
 
         game.Signal(PosixSignalNumber.SIGTERM);
         Assert.Equal(0, game.WaitForExit());
+    }
+
+    /// <summary>
+    /// The player's skin lies within a box of a body's size around its shorts (only the player wears dark blue
+    /// shorts), and nowhere else near it: an arm that has come loose shows beside the body.
+    /// </summary>
+    static void AssertOneBody(XwdImage frame, string when)
+    {
+        (int X, int Y)? shorts = Densest(frame, (0, 140, 1160, 720), IsPlayersShorts);
+        Assert.True(shorts is not null, $"The player's shorts are nowhere in the view {when}.");
+        (int sx, int sy) = shorts.Value;
+        var body = (sx - 45, sy - 80, sx + 45, sy + 90);
+        var around = (sx - 130, sy - 100, sx + 130, sy + 110);
+        int inside = Count(frame, body, IsLitOrShadedSkin);
+        int outside = Count(frame, around, IsLitOrShadedSkin) - inside;
+
+        Assert.True(inside > 300, $"Only {inside} skin pixels where the body is {when}, around the shorts at {shorts}.");
+        Assert.True(outside < 25, $"{outside} skin pixels around the body (and {inside} on it) {when}, around the shorts at {shorts}: a part has come loose.");
     }
 
     /// <summary>
