@@ -30,10 +30,11 @@ public static class Shapes
         shape.Transform.LocalPosition = centre;
         shape.Transform.LocalRotation = rotation;
         shape.Transform.LocalScale = size;
-        shape.AddComponent<MeshRenderer>(renderer =>
+        // Every customer who walks in is built of shapes: their configure captures nothing.
+        shape.AddComponent((mesh, material), static (MeshRenderer renderer, (Mesh Mesh, Material Material) look) =>
         {
-            renderer.Mesh = mesh;
-            renderer.SharedMaterial = material;
+            renderer.Mesh = look.Mesh;
+            renderer.SharedMaterial = look.Material;
         });
         return shape;
     }

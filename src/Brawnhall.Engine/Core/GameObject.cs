@@ -53,11 +53,18 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Attaches a new component, then <paramref name="configure"/> runs before any of its calls.</summary>
-    public T AddComponent<T>(Action<T>? configure = null) where T : Component, new()
+    public T AddComponent<T>(Action<T>? configure = null) where T : Component, new() =>
+        AddComponent<T, Action<T>?>(configure, static (component, configure) => configure?.Invoke(component));
+
+    /// <summary>
+    /// Attaches a new component, then <paramref name="configure"/> runs with <paramref name="state"/> before any of
+    /// its calls: a static configure given its values costs no closure, for objects built again and again.
+    /// </summary>
+    public T AddComponent<T, TState>(TState state, Action<T, TState> configure) where T : Component, new()
     {
         var component = new T();
         Attach(component);
-        configure?.Invoke(component);
+        configure(component, state);
         Scene?.OnComponentAdded(component);
         return component;
     }

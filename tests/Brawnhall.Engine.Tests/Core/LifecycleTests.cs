@@ -10,6 +10,22 @@ public class LifecycleTests
     readonly CallLog _log = new();
 
     [Fact]
+    public void A_component_added_to_a_live_object_with_configure_state_has_it_before_its_first_call()
+    {
+        var live = new GameObject("live");
+        _scene.Add(live);
+
+        live.AddComponent((Log: _log, Tag: "P"), static (Probe probe, (CallLog Log, string Tag) state) =>
+        {
+            state.Log.Add("configured " + state.Tag);
+            probe.Log = state.Log;
+            probe.Tag = state.Tag;
+        });
+
+        Assert.Equal(["configured P", "P.Awake", "P.OnEnable"], _log.Take());
+    }
+
+    [Fact]
     public void Start_up_runs_creation_and_enable_per_component_parents_first_and_all_of_them_before_any_first_frame_call()
     {
         var spawned = new Template("spawned", () =>

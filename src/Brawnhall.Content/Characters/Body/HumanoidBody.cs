@@ -135,10 +135,10 @@ public static class HumanoidBody
     static SkinnedMeshRenderer Part(Transform bone, Mesh mesh, Material material)
     {
         var part = new GameObject(mesh.Name + " Mesh", bone);
-        return part.AddComponent<SkinnedMeshRenderer>(r =>
+        return part.AddComponent((mesh, material), static (SkinnedMeshRenderer r, (Mesh Mesh, Material Material) look) =>
         {
-            r.SharedMesh = mesh;
-            r.SharedMaterial = material;
+            r.SharedMesh = look.Mesh;
+            r.SharedMaterial = look.Material;
         });
     }
 
