@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
@@ -8,7 +9,7 @@ namespace Brawnhall.Desktop;
 /// What a frame draws of the scene, read from its <see cref="DrawLists"/> for both the 3D and the UI pass: the main
 /// camera, every listed mesh and skinned mesh renderer that has a mesh and a material and shows at all (opaque and
 /// see-through apart, counting the renderer's own opacity), the first listed directional light and the world
-/// labels. Without a main camera nothing is collected. Nothing walks the scene: the renderers, lights and labels
+/// labels within the live virtual camera's label range of the main camera. Without a main camera nothing is collected. Nothing walks the scene: the renderers, lights and labels
 /// keep the lists themselves.
 /// </summary>
 internal sealed class SceneDrawables
@@ -29,7 +30,7 @@ internal sealed class SceneDrawables
     /// <summary>Renderers that let some light through, by their material or their own opacity.</summary>
     public IReadOnlyList<Renderer> SeeThrough => _seeThrough;
 
-    /// <summary>The enabled world labels on active objects, in the order they were enabled.</summary>
+    /// <summary>The enabled world labels on active objects within label range, in the order they were enabled.</summary>
     public IReadOnlyList<WorldText> WorldTexts => _worldTexts;
 
     /// <summary>Forgets the last frame's finds and reads <paramref name="scene"/>'s draw lists afresh.</summary>
@@ -56,8 +57,14 @@ internal sealed class SceneDrawables
                     break;
             }
         }
+        float range = scene.GetSystem<CameraBrain>().LiveCamera?.LabelRange ?? float.PositiveInfinity;
+        float rangeSquared = range * range;
+        Vector3 eye = Camera.Transform.Position;
         IReadOnlyList<WorldText> labels = lists.WorldTexts;
-        for (int i = 0; i < labels.Count; i++) _worldTexts.Add(labels[i]);
+        for (int i = 0; i < labels.Count; i++)
+        {
+            if (Vector3.DistanceSquared(labels[i].Transform.Position, eye) <= rangeSquared) _worldTexts.Add(labels[i]);
+        }
     }
 
     void Sort(Renderer renderer, Material material)

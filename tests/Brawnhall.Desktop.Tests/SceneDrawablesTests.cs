@@ -35,6 +35,39 @@ public class SceneDrawablesTests
     }
 
     [Fact]
+    public void Labels_beyond_the_live_cameras_label_range_are_left_out_and_all_show_again_once_it_hands_back()
+    {
+        var scene = new Scene(1);
+        var root = new GameObject("Root");
+        Camera camera = new GameObject("Camera", root.Transform).AddComponent<Camera>();
+        VirtualCamera follow = new GameObject("Follow", root.Transform).AddComponent<VirtualCamera>(v => v.Priority = 10);
+        var closeUpObject = new GameObject("Close-up", root.Transform);
+        closeUpObject.Transform.Position = new Vector3(0f, 2f, 0f);
+        VirtualCamera closeUp = closeUpObject.AddComponent<VirtualCamera>(v =>
+        {
+            v.Priority = 20;
+            v.LabelRange = 7f;
+        });
+        WorldText near = Label(root, "Near", new Vector3(3f, 2f, 4f));
+        WorldText far = Label(root, "Far", new Vector3(0f, 2f, 7.5f));
+        scene.Add(root);
+        scene.GetSystem<CameraBrain>().BlendSeconds = 0f;
+        var drawables = new SceneDrawables();
+
+        scene.Step(1f / 60f);
+        drawables.Collect(scene);
+        Assert.Same(closeUp, scene.GetSystem<CameraBrain>().LiveCamera);
+        Assert.Equal([near], drawables.WorldTexts);
+
+        closeUp.Enabled = false;
+        scene.Step(1f / 60f);
+        drawables.Collect(scene);
+        Assert.Same(follow, scene.GetSystem<CameraBrain>().LiveCamera);
+        Assert.Equal([near, far], drawables.WorldTexts);
+        Assert.Same(camera, drawables.Camera);
+    }
+
+    [Fact]
     public void Hidden_parts_are_left_out_and_last_frames_finds_forgotten()
     {
         var scene = new Scene();
@@ -120,6 +153,13 @@ public class SceneDrawablesTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Single(drawables.SeeThrough);
+    }
+
+    static WorldText Label(GameObject parent, string name, Vector3 at)
+    {
+        var go = new GameObject(name, parent.Transform);
+        go.Transform.Position = at;
+        return go.AddComponent<WorldText>(t => t.Content = name);
     }
 
     static MeshRenderer AddMesh(GameObject parent, string name, Material material) =>

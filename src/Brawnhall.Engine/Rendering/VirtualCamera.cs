@@ -27,6 +27,12 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>The transform this camera looks at, or null for the object's own rotation.</summary>
     public Transform? LookAt { get; set; }
 
+    /// <summary>
+    /// How far from the view, in metres, world labels are drawn while this camera is live. A close-up keeps to what
+    /// it is close to: the labels of far stations would show through the walls and crowd its picture.
+    /// </summary>
+    public float LabelRange { get; set; } = float.PositiveInfinity;
+
     /// <summary>The position the main camera takes while this camera is live. A destroyed follow target is ignored.</summary>
     public Vector3 ViewPosition => IsLive(Follow) ? Follow!.Position + FollowOffset : Transform.Position;
 
