@@ -38,8 +38,8 @@ public static class MachineStationTemplate
     /// <summary>How far apart the spots beside the dismount point lie, for a character stepping off when its spot is taken.</summary>
     public const float DismountSideStep = 0.7f;
 
-    /// <summary>How far from the close-up camera world labels show: the machine's own, its pile's and its neighbours'.</summary>
-    public const float CloseUpLabelRange = 7f;
+    /// <summary>How far from the close-up camera world labels show: the machine's own and the lifter's, a few metres off, but not the next station's.</summary>
+    public const float CloseUpLabelRange = 5f;
 
     /// <summary>Where the money pile stands beside the machine.</summary>
     public static readonly Vector3 PileOffset = new(-1.55f, 0f, 0.6f);
