@@ -35,6 +35,7 @@ public sealed class SaveGameManagerSO : SharedAsset
 
     readonly object _reportGate = new();
     // Buffers the writer has handed back; at most one is being written, one waits and one is being filled.
+    const int BuffersInFlight = 3;
     readonly Stack<byte[]> _freeBuffers = new(4);
     readonly ArrayBufferWriter<byte> _json = new(2048);
     Utf8JsonWriter? _jsonWriter;
@@ -101,8 +102,15 @@ public sealed class SaveGameManagerSO : SharedAsset
                 if (free.Length >= size) return free;
             }
         }
-        // Room to grow, so a save a little longer than the last one still fits.
-        return new byte[Math.Max(size * 2, 4096)];
+        // Room to grow, so a save a little longer than the last one still fits. The spares are made with it: a
+        // writer that falls behind holds one buffer writing and one waiting while the next is filled, and growing
+        // the set only then would allocate in the middle of play.
+        int grown = Math.Max(size * 2, 4096);
+        lock (_freeBuffers)
+        {
+            for (int spare = 1; spare < BuffersInFlight; spare++) _freeBuffers.Push(new byte[grown]);
+        }
+        return new byte[grown];
     }
 
     // Heard on the writer's thread, or on this one when a newer save overtook a waiting one.
