@@ -3,6 +3,7 @@ using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
 using Brawnhall.Game.Simulation;
+using Brawnhall.Game.Tests.Fixtures;
 using static Brawnhall.Game.Simulation.GymCustomerDecisionMaker;
 using EEquipmentState = Brawnhall.Game.Simulation.EquipmentDataHandler.EEquipmentState;
 
@@ -71,13 +72,7 @@ public sealed class GymCustomerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(EEquipmentState.Empty, true)]
-    [InlineData(EEquipmentState.Targeted, true)]
-    [InlineData(EEquipmentState.MountedQueueAvailable, true)]
-    [InlineData(EEquipmentState.TargetedFullQueue, false)]
-    [InlineData(EEquipmentState.MountedFullQueue, false)]
-    [InlineData(EEquipmentState.BeingRepairedOrTargeted, false)]
-    [InlineData(EEquipmentState.Broken, false)]
+    [MemberData(nameof(CustomerTakingStates.All), MemberType = typeof(CustomerTakingStates))]
     public void A_customer_takes_the_first_record_in_every_state_that_can_take_one(EEquipmentState state, bool takes)
     {
         CustomerGym.Machine bench = _gym.AddMachine("bench", -4f, queuePlaces: 2);

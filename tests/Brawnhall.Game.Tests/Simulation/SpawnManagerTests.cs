@@ -103,13 +103,7 @@ public sealed partial class SpawnManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(EEquipmentState.Empty, true)]
-    [InlineData(EEquipmentState.Targeted, true)]
-    [InlineData(EEquipmentState.MountedQueueAvailable, true)]
-    [InlineData(EEquipmentState.TargetedFullQueue, false)]
-    [InlineData(EEquipmentState.MountedFullQueue, false)]
-    [InlineData(EEquipmentState.BeingRepairedOrTargeted, false)]
-    [InlineData(EEquipmentState.Broken, false)]
+    [MemberData(nameof(CustomerTakingStates.All), MemberType = typeof(CustomerTakingStates))]
     public void Only_a_first_record_that_can_take_a_customer_lets_one_in(EEquipmentState state, bool spawns)
     {
         Machine(state);
