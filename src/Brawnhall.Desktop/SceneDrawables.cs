@@ -9,8 +9,9 @@ namespace Brawnhall.Desktop;
 /// What a frame draws of the scene, read from its <see cref="DrawLists"/> for both the 3D and the UI pass: the main
 /// camera, every listed mesh and skinned mesh renderer that has a mesh and a material and shows at all (opaque and
 /// see-through apart, counting the renderer's own opacity), the first listed directional light and the world
-/// labels within the live virtual camera's label range of the main camera. Without a main camera nothing is collected. Nothing walks the scene: the renderers, lights and labels
-/// keep the lists themselves.
+/// labels the live virtual camera shows from the main camera's place (within its label range, and only its label
+/// owners' when it names any). Without a main camera nothing is collected. Nothing walks the scene: the renderers,
+/// lights and labels keep the lists themselves.
 /// </summary>
 internal sealed class SceneDrawables
 {
@@ -57,13 +58,12 @@ internal sealed class SceneDrawables
                     break;
             }
         }
-        float range = scene.GetSystem<CameraBrain>().LiveCamera?.LabelRange ?? float.PositiveInfinity;
-        float rangeSquared = range * range;
+        VirtualCamera? live = scene.GetSystem<CameraBrain>().LiveCamera;
         Vector3 eye = Camera.Transform.Position;
         IReadOnlyList<WorldText> labels = lists.WorldTexts;
         for (int i = 0; i < labels.Count; i++)
         {
-            if (Vector3.DistanceSquared(labels[i].Transform.Position, eye) <= rangeSquared) _worldTexts.Add(labels[i]);
+            if (live is null || live.ShowsLabel(labels[i].Transform, eye)) _worldTexts.Add(labels[i]);
         }
     }
 

@@ -68,6 +68,35 @@ public class SceneDrawablesTests
     }
 
     [Fact]
+    public void A_close_up_naming_label_owners_leaves_out_every_other_label_in_its_range()
+    {
+        var scene = new Scene(1);
+        var root = new GameObject("Root");
+        new GameObject("Camera", root.Transform).AddComponent<Camera>();
+        var station = new GameObject("Station", root.Transform);
+        var lifter = new GameObject("Lifter", root.Transform);
+        var neighbour = new GameObject("Neighbour", root.Transform);
+        VirtualCamera closeUp = new GameObject("Close-up", station.Transform).AddComponent<VirtualCamera>(v =>
+        {
+            v.Priority = 20;
+            v.LabelRange = 5f;
+            v.LabelOwners.AddRange([station.Transform, lifter.Transform]);
+        });
+        WorldText price = Label(station, "Price", new Vector3(1f, 0f, 2f));
+        WorldText farOwn = Label(station, "Far Own", new Vector3(0f, 0f, 6f));
+        WorldText notice = Label(lifter, "Notice", new Vector3(0f, 1f, 1f));
+        Label(neighbour, "Neighbour's Icon", new Vector3(-1f, 0f, 2f));
+        scene.Add(root);
+        scene.GetSystem<CameraBrain>().BlendSeconds = 0f;
+        var drawables = new SceneDrawables();
+
+        scene.Step(1f / 60f);
+        drawables.Collect(scene);
+        Assert.Equal([price, notice], drawables.WorldTexts);
+        Assert.False(closeUp.ShowsLabel(farOwn.Transform, Vector3.Zero), "An owner's label beyond the range still shows.");
+    }
+
+    [Fact]
     public void Hidden_parts_are_left_out_and_last_frames_finds_forgotten()
     {
         var scene = new Scene();

@@ -33,6 +33,13 @@ public sealed class VirtualCamera : Behaviour
     /// </summary>
     public float LabelRange { get; set; } = float.PositiveInfinity;
 
+    /// <summary>
+    /// While any are listed, the only objects whose world labels this camera shows (with theirs, their children's),
+    /// within <see cref="LabelRange"/>: a close-up of one station leaves out a neighbour's that stands as near.
+    /// Empty, the range alone decides.
+    /// </summary>
+    public List<Transform> LabelOwners { get; } = new();
+
     /// <summary>The position the main camera takes while this camera is live. A destroyed follow target is ignored.</summary>
     public Vector3 ViewPosition => IsLive(Follow) ? Follow!.Position + FollowOffset : Transform.Position;
 
@@ -45,6 +52,18 @@ public sealed class VirtualCamera : Behaviour
             Vector3 towards = LookAt!.Position - ViewPosition;
             return VectorMath.IsZero(towards) ? Transform.Rotation : VectorMath.LookRotation(towards, Vector3.UnitY);
         }
+    }
+
+    /// <summary>Whether a world label at <paramref name="label"/> is drawn while this camera is live, seen from <paramref name="eye"/>.</summary>
+    public bool ShowsLabel(Transform label, Vector3 eye)
+    {
+        if (Vector3.DistanceSquared(label.Position, eye) > LabelRange * LabelRange) return false;
+        if (LabelOwners.Count == 0) return true;
+        for (int i = 0; i < LabelOwners.Count; i++)
+        {
+            if (label.IsChildOf(LabelOwners[i])) return true;
+        }
+        return false;
     }
 
     /// <inheritdoc />

@@ -109,7 +109,7 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
     {
         if (MounterIsPlayer)
         {
-            if (_equipmentCamera is not null) _equipmentCamera.Enabled = true;
+            if (_equipmentCamera is not null) ShowOnlyOwnLabels(_equipmentCamera, _mountable.MounterGO!.Transform);
             _equipmentUI.EnableUI();
             _enteredEquipmentEvent.RaiseEvent();
             _moraleBoostScript.EndBoost();
@@ -117,6 +117,15 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
             VireoEvents.EnteredEquipment(GameObject.Name);
         }
         _equipmentDataHandler.UpdateData(_queueable.AvailableQueueSpace);
+    }
+
+    // The close-up labels this machine and whoever is on it, not a neighbour that happens to stand as near.
+    void ShowOnlyOwnLabels(VirtualCamera camera, Transform lifter)
+    {
+        camera.LabelOwners.Clear();
+        camera.LabelOwners.Add(Transform);
+        camera.LabelOwners.Add(lifter);
+        camera.Enabled = true;
     }
 
     void OnForceMount() => _exerciseEquipment.ForceExternalFinishExercise();
