@@ -24,4 +24,8 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
     /// <summary>Whether <paramref name="point"/> lies inside or on the edge.</summary>
     public bool Contains(Vector2 point) =>
         point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
+
+    /// <summary>Whether this rectangle and <paramref name="other"/> share some area; touching edges do not count.</summary>
+    public bool Overlaps(ScreenRect other) =>
+        X < other.X + other.Width && other.X < X + Width && Y < other.Y + other.Height && other.Y < Y + Height;
 }

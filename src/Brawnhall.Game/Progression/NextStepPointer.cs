@@ -35,9 +35,6 @@ public sealed class NextStepPointer : Behaviour
     const float ArrivedDistance = 1.3f;
 
     const float FloorArrowReach = 1.1f;
-    const float EdgeMargin = 56f;
-
-    static readonly string[] EdgeGlyphs = ["→", "↗", "↑", "↖", "←", "↙", "↓", "↘"];
 
     internal GameDataSO _gameDataSO = null!;
     internal CharacterUnlockManagerSO _roster = null!;
@@ -50,6 +47,7 @@ public sealed class NextStepPointer : Behaviour
     internal RectTransform _edgeArrow = null!;
     internal Text _edgeGlyph = null!;
 
+    readonly EdgeBadgePlacement _edgePlacement = new();
     PlayerCharacterBehaviour? _player;
     float _untilChoice;
 
@@ -223,7 +221,7 @@ public sealed class NextStepPointer : Behaviour
         return false;
     }
 
-    /// <summary>Shows the edge arrow while the target is off screen, on the edge towards it.</summary>
+    /// <summary>Shows the edge arrow while the target is off screen, on the edge towards it, clear of the HUD and the signs.</summary>
     void PlaceEdgeArrow()
     {
         if (Camera.FindMain(Scene) is not { } camera)
@@ -231,26 +229,7 @@ public sealed class NextStepPointer : Behaviour
             _edgeArrow.GameObject.SetActive(false);
             return;
         }
-        Screen screen = Scene.Screen;
-        Vector3 seen = camera.WorldToScreenPoint(Target);
-        var point = new Vector2(seen.X, seen.Y);
-        bool onScreen = seen.Z > 0f && point.X >= 0f && point.Y >= 0f && point.X <= screen.Width && point.Y <= screen.Height;
-        if (onScreen)
-        {
-            _edgeArrow.GameObject.SetActive(false);
-            return;
-        }
-        var centre = new Vector2(screen.Width / 2f, screen.Height / 2f);
-        Vector2 away = seen.Z > 0f ? point - centre : centre - point;
-        if (away.LengthSquared() < 1e-6f) away = Vector2.UnitY;
-        // Scale the direction out until it meets the inset edge of the screen.
-        float halfWidth = MathF.Max(1f, centre.X - EdgeMargin), halfHeight = MathF.Max(1f, centre.Y - EdgeMargin);
-        float reach = MathF.Min(halfWidth / MathF.Max(MathF.Abs(away.X), 1e-6f), halfHeight / MathF.Max(MathF.Abs(away.Y), 1e-6f));
-        _edgeArrow.GameObject.SetActive(true);
-        _edgeArrow.Position = centre + away * reach;
-        float angle = MathF.Atan2(away.Y, away.X);
-        int sector = ((int)MathF.Round(angle / (MathF.PI / 4f)) % 8 + 8) % 8;
-        _edgeGlyph.Content = EdgeGlyphs[sector];
+        _edgePlacement.Place(Scene, camera, Target, _edgeArrow, _edgeGlyph);
     }
 
     void Hide()

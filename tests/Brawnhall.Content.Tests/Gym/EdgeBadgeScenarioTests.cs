@@ -1,0 +1,90 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
+using Brawnhall.Engine.UI;
+using Brawnhall.Game.Progression;
+
+namespace Brawnhall.Content.Tests.Gym;
+
+/// <summary>The next-step pointer's edge badge on the real gym's HUD, at the window sizes and UI scales a player may have.</summary>
+public sealed class EdgeBadgeScenarioTests : IDisposable
+{
+    static readonly string[] Arrows = ["→", "↗", "↑", "↖", "←", "↙", "↓", "↘"];
+
+    readonly GymFixture _gym = new();
+
+    public void Dispose() => _gym.Dispose();
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1.5f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 720, 1.5f)]
+    [InlineData(2560, 1440, 2f)]
+    [InlineData(2560, 1080, 1.5f)]
+    [InlineData(1024, 768, 0.8f)]
+    [InlineData(800, 600, 0.625f)]
+    public void Towards_a_target_in_any_direction_the_badge_rides_the_edge_clear_of_the_hud_and_the_signs(int width, int height, float uiScale)
+    {
+        Screen screen = _gym.Scene.Screen;
+        (screen.Width, screen.Height, screen.UiScale) = (width, height, uiScale);
+        _gym.Run(0.5f);
+        Camera camera = Camera.FindMain(_gym.Scene)!;
+        GameObject hud = _gym.Root("HUD");
+        RectTransform badge = GymFixture.Child(hud, "Next Step Edge Arrow").GameObject.GetComponent<RectTransform>()!;
+        Text glyph = GymFixture.Child(badge.GameObject, "Glyph").GameObject.GetComponent<Text>()!;
+        List<(string Name, ScreenRect Rect)> keepClear = [.. HudPanels(hud), .. SignCores(camera)];
+        // The shop counter's sign stands at the right edge of a wide window's view at the start.
+        if (width * 9 >= height * 16) Assert.Contains(keepClear, k => k.Name == "SHAKES");
+
+        var placement = new EdgeBadgePlacement();
+        int shown = 0, tried = 0;
+        Vector3 player = _gym.Player.Transform.Position;
+        for (int degrees = 0; degrees < 360; degrees += 3)
+        {
+            // Far enough along the floor to be out of view whichever way, behind the camera included.
+            float angle = degrees * MathF.PI / 180f;
+            Vector3 target = player + 40f * new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            tried++;
+            placement.Place(_gym.Scene, camera, target, badge, glyph);
+            if (!badge.GameObject.ActiveSelf) continue;
+            shown++;
+            ScreenRect drawn = badge.DrawnRect;
+            Assert.True(drawn.X >= 0f && drawn.Y >= 0f && drawn.Max.X <= width && drawn.Max.Y <= height, $"At {degrees}° the badge at {drawn} leaves the screen.");
+            foreach ((string name, ScreenRect rect) in keepClear)
+                Assert.False(drawn.Overlaps(rect), $"At {degrees}° the badge at {drawn} covers {name} at {rect}.");
+
+            Vector3 seen = camera.WorldToScreenPoint(target);
+            if (seen.Z <= 0f) continue;
+            Vector2 towards = Vector2.Normalize(new Vector2(seen.X, seen.Y) - drawn.Center);
+            float glyphAngle = Array.IndexOf(Arrows, glyph.Content) * MathF.PI / 4f;
+            float agreement = Vector2.Dot(towards, new Vector2(MathF.Cos(glyphAngle), MathF.Sin(glyphAngle)));
+            Assert.True(agreement > MathF.Cos(MathF.PI / 8f + 0.05f), $"At {degrees}° the badge shows {glyph.Content} for a target along {towards}.");
+        }
+        Assert.True(shown >= tried * 0.9f, $"The badge showed for {shown} of {tried} directions.");
+    }
+
+    /// <summary>The HUD's panels a player reads: the counters and the body-part icons.</summary>
+    static IEnumerable<(string, ScreenRect)> HudPanels(GameObject hud) =>
+        ((string[])["Money", "Energy", "Progress Icons"]).Select(name =>
+            (name, GymFixture.Child(hud, name).GameObject.GetComponent<RectTransform>()!.DrawnRect));
+
+    /// <summary>
+    /// For every world label on the screen, the least its text takes in any font: its line's height and a third of a
+    /// font size per character, about its point, pulled in from the edges as labels are drawn.
+    /// </summary>
+    IEnumerable<(string, ScreenRect)> SignCores(Camera camera)
+    {
+        Screen screen = _gym.Scene.Screen;
+        foreach (WorldText label in _gym.Scene.GetSystem<DrawLists>().WorldTexts)
+        {
+            Vector3 at = camera.WorldToScreenPoint(label.Transform.Position);
+            if (label.Content.Length == 0 || at.Z <= 0f || at.X < 0f || at.Y < 0f || at.X > screen.Width || at.Y > screen.Height) continue;
+            float size = label.FontSize * screen.UiScale;
+            var extent = new Vector2(size / 3f * label.Content.Length, size);
+            float x = Math.Clamp(at.X - extent.X / 2f, 0f, screen.Width - extent.X);
+            float y = Math.Clamp(at.Y - extent.Y / 2f, 0f, screen.Height - extent.Y);
+            yield return (label.Content, new ScreenRect(x, y, extent.X, extent.Y));
+        }
+    }
+}
