@@ -56,13 +56,14 @@ public sealed class OcclusionFade : SceneSystem
 
     static bool Hides(SeeThroughOccluder occluder, Vector3 eye, KeptInView subject)
     {
+        if (!occluder.TryGetWorldToLocal(out Matrix4x4 toLocal)) return false;
         Vector3 feet = subject.Transform.Position;
         // The machine a character trains on, or the pile it stands on, is part of the picture, not in its way.
-        if (occluder.Contains(feet + new Vector3(0f, 0.1f, 0f))) return false;
+        if (occluder.Contains(feet + new Vector3(0f, 0.1f, 0f), toLocal)) return false;
         ReadOnlySpan<float> heights = subject.PointHeights;
         for (int i = 0; i < heights.Length; i++)
         {
-            if (occluder.Blocks(eye, feet + new Vector3(0f, heights[i], 0f))) return true;
+            if (occluder.Blocks(eye, feet + new Vector3(0f, heights[i], 0f), toLocal)) return true;
         }
         return false;
     }

@@ -24,6 +24,12 @@ public sealed class SeeThroughOccluder : Behaviour
     internal Vector3 _boxCentre;
     internal Vector3 _boxSize;
 
+    // The inverse of the world matrix, kept while the chain of transforms stands as it did: most occluders never
+    // move, so most frames compose and invert nothing.
+    TransformChainStamp _inverted;
+    Matrix4x4 _toLocal;
+    bool _invertible;
+
     int _registryIndex = -1;
     float _opacity = 1f;
     bool _measured;
@@ -53,21 +59,39 @@ public sealed class SeeThroughOccluder : Behaviour
         FadeTowards(1f, float.PositiveInfinity);
     }
 
-    /// <summary>Whether the segment from <paramref name="from"/> to <paramref name="to"/> (world space) crosses the box.</summary>
-    internal bool Blocks(Vector3 from, Vector3 to)
+    /// <summary>
+    /// The matrix from world space to the object's own (its box measured first, if need be), false when its world
+    /// matrix has no inverse (a zero scale): then it neither blocks nor contains anything.
+    /// </summary>
+    internal bool TryGetWorldToLocal(out Matrix4x4 toLocal)
     {
         if (!_measured) Measure();
-        if (!Matrix4x4.Invert(Transform.LocalToWorldMatrix, out Matrix4x4 toLocal)) return false;
+        if (!_inverted.IsCurrent(Transform))
+        {
+            _inverted.Record(Transform);
+            _invertible = Matrix4x4.Invert(Transform.LocalToWorldMatrix, out _toLocal);
+        }
+        toLocal = _toLocal;
+        return _invertible;
+    }
+
+    /// <summary>
+    /// Whether the segment from <paramref name="from"/> to <paramref name="to"/> (world space) crosses the box;
+    /// <paramref name="toLocal"/> is from <see cref="TryGetWorldToLocal"/>.
+    /// </summary>
+    internal bool Blocks(Vector3 from, Vector3 to, in Matrix4x4 toLocal)
+    {
         Vector3 start = Vector3.Transform(from, toLocal) - _boxCentre;
         Vector3 direction = Vector3.Transform(to, toLocal) - _boxCentre - start;
         return SegmentCrossesBox(start, direction, _boxSize / 2f);
     }
 
-    /// <summary>Whether <paramref name="point"/> (world space) lies inside the box: what a character stands in does not hide it.</summary>
-    internal bool Contains(Vector3 point)
+    /// <summary>
+    /// Whether <paramref name="point"/> (world space) lies inside the box: what a character stands in does not hide
+    /// it. <paramref name="toLocal"/> is from <see cref="TryGetWorldToLocal"/>.
+    /// </summary>
+    internal bool Contains(Vector3 point, in Matrix4x4 toLocal)
     {
-        if (!_measured) Measure();
-        if (!Matrix4x4.Invert(Transform.LocalToWorldMatrix, out Matrix4x4 toLocal)) return false;
         Vector3 local = Vector3.Abs(Vector3.Transform(point, toLocal) - _boxCentre);
         Vector3 half = _boxSize / 2f;
         return local.X <= half.X && local.Y <= half.Y && local.Z <= half.Z;

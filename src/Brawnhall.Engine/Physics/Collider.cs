@@ -14,10 +14,8 @@ public abstract class Collider : Behaviour
     int _settingsVersion;
     int _settingsVersionOfShape = -1;
     ColliderShape _shape;
-    // The transforms from this collider's up to the root, and their change counts, when the shape was computed.
-    Transform[] _chain = [];
-    int[] _chainVersions = [];
-    int _chainLength;
+    // The chain of transforms as it stood when the shape was computed.
+    TransformChainStamp _chain;
 
     /// <summary>The centre of the shape in the object's local space.</summary>
     public Vector3 Center
@@ -57,8 +55,8 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            if (_settingsVersionOfShape == _settingsVersion && ChainUnchanged()) return _shape;
-            RecordChain();
+            if (_settingsVersionOfShape == _settingsVersion && _chain.IsCurrent(Transform)) return _shape;
+            _chain.Record(Transform);
             _settingsVersionOfShape = _settingsVersion;
             _shape = ComputeWorldShape();
             ShapeRevision++;
@@ -70,34 +68,6 @@ public abstract class Collider : Behaviour
 
     /// <summary>Call when a setting that shapes the collider changes.</summary>
     private protected void SettingsChanged() => _settingsVersion++;
-
-    bool ChainUnchanged()
-    {
-        int i = 0;
-        for (Transform? t = Transform; t is not null; t = t.Parent, i++)
-        {
-            if (i == _chainLength || _chain[i] != t || _chainVersions[i] != t.Version) return false;
-        }
-        return i == _chainLength;
-    }
-
-    void RecordChain()
-    {
-        int length = 0;
-        for (Transform? t = Transform; t is not null; t = t.Parent) length++;
-        if (_chain.Length < length)
-        {
-            _chain = new Transform[length];
-            _chainVersions = new int[length];
-        }
-        int i = 0;
-        for (Transform? t = Transform; t is not null; t = t.Parent, i++)
-        {
-            _chain[i] = t;
-            _chainVersions[i] = t.Version;
-        }
-        _chainLength = length;
-    }
 
     /// <summary>Joins the scene's physics world.</summary>
     protected override void OnEnable()

@@ -85,6 +85,33 @@ public sealed class OcclusionFadeTests
         Assert.Equal(1f, street.CrateSide.Opacity);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_occluder_that_moves_out_of_the_line_comes_back_and_one_that_moves_into_it_fades(bool byItsParent)
+    {
+        var street = new Street();
+        // The cart stands where the crate does, so that turning or shrinking it leaves the crate in its place.
+        var cart = new GameObject("Cart");
+        cart.Transform.Position = street.Crate.Transform.Position;
+        street.Scene.Add(cart);
+        street.Crate.Transform.SetParent(cart.Transform);
+        Transform mover = byItsParent ? cart.Transform : street.Crate.Transform;
+        street.Run(0.5f);
+        Assert.Equal(SeeThroughOccluder.FadedOpacity, street.CrateSide.Opacity);
+
+        mover.Position += new Vector3(4f, 0f, 0f);
+        street.Run(0.5f);
+        Assert.Equal(1f, street.CrateSide.Opacity);
+
+        // Turned and shrunk back onto the line, it is measured where it stands now.
+        mover.Position -= new Vector3(4f, 0f, 0f);
+        mover.Rotation = VectorMath.Euler(0f, 90f, 0f);
+        mover.LocalScale = new Vector3(0.5f);
+        street.Run(0.5f);
+        Assert.Equal(SeeThroughOccluder.FadedOpacity, street.CrateSide.Opacity);
+    }
+
     [Fact]
     public void An_occluder_inside_another_fades_on_its_own_and_a_disabled_one_shows_in_full()
     {
