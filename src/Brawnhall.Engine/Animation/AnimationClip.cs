@@ -4,7 +4,8 @@ namespace Brawnhall.Engine.Animation;
 
 /// <summary>
 /// A named pose over time for a set of bones. Tracks are authored against normalized clip time (0 to 1), either as
-/// functions or as keys. A clip that does not loop holds its first and last poses outside that range; a looping
+/// functions or as keys; a function's value depends on the time alone, so a pose held at one time is not sampled
+/// again. A clip that does not loop holds its first and last poses outside that range; a looping
 /// clip wraps around.
 /// </summary>
 public sealed class AnimationClip
@@ -36,12 +37,16 @@ public sealed class AnimationClip
     /// <summary>One track per animated bone, in the order the bones were first named.</summary>
     public IReadOnlyList<BoneTrack> Tracks => _tracks;
 
+    /// <summary>Counts the channels added: a pose sampled before a change may differ from one sampled after it.</summary>
+    internal int Revision { get; private set; }
+
     /// <summary>Animates a bone's local position with a function of normalized clip time.</summary>
     public AnimationClip AddPositionTrack(string bone, Func<float, Vector3> position)
     {
         BoneTrack track = TrackFor(bone);
         if (track.Position is not null) throw AlreadyAnimated(bone, "position");
         track.Position = position;
+        Revision++;
         return this;
     }
 
@@ -51,6 +56,7 @@ public sealed class AnimationClip
         BoneTrack track = TrackFor(bone);
         if (track.Rotation is not null) throw AlreadyAnimated(bone, "rotation");
         track.Rotation = rotation;
+        Revision++;
         return this;
     }
 
@@ -60,6 +66,7 @@ public sealed class AnimationClip
         BoneTrack track = TrackFor(bone);
         if (track.Scale is not null) throw AlreadyAnimated(bone, "scale");
         track.Scale = scale;
+        Revision++;
         return this;
     }
 

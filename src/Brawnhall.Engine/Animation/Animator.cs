@@ -4,7 +4,8 @@ namespace Brawnhall.Engine.Animation;
 
 /// <summary>
 /// Plays a controller's states on the bones below its object (one layer, no root motion). Every evaluation writes
-/// the absolute local pose of each animated bone, also while paused. Time advances by frame time × <see cref="Speed"/>
+/// the absolute local pose of each animated bone, also while paused (a pose that would write what the bones hold
+/// already, as a clip held on its last frame does, is left as it stands). Time advances by frame time × <see cref="Speed"/>
 /// × the state's speed × its multiplier parameter. A disabled animator leaves its bones in their last pose and
 /// resumes where it stopped; one whose object was deactivated starts its default state again when reactivated.
 /// </summary>
@@ -113,15 +114,9 @@ public sealed class Animator : Behaviour
         _normalizedTime += (double)deltaTime * Speed * StateSpeed() / length;
 
         _pose ??= new BonePose(Transform);
-        _pose.RefreshBindings();
         AnimationClip clip = _clips[lower];
-        _pose.Add(clip, clip.SampleTime(_normalizedTime), 1f - upperWeight);
-        if (upperWeight > 0f)
-        {
-            AnimationClip upper = _clips[lower + 1];
-            _pose.Add(upper, upper.SampleTime(_normalizedTime), upperWeight);
-        }
-        _pose.Write();
+        AnimationClip? upper = upperWeight > 0f ? _clips[lower + 1] : null;
+        _pose.Pose(clip, clip.SampleTime(_normalizedTime), upper, upper?.SampleTime(_normalizedTime) ?? 0f, upperWeight);
     }
 
     void EnterState(AnimatorState? state, float normalizedTime)

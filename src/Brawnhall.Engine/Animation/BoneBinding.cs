@@ -24,6 +24,9 @@ internal sealed class BoneBinding
     Vector3 _bindScale;
     bool _positionWritten, _rotationWritten, _scaleWritten;
 
+    // The bone's change count right after the last write; -1 while nothing has been written since binding.
+    int _versionWritten = -1;
+
     Vector3 _positionSum, _scaleSum;
     Quaternion _rotationSum;
     float _positionWeight, _rotationWeight, _scaleWeight;
@@ -32,6 +35,7 @@ internal sealed class BoneBinding
     public void BindTo(Transform? bone)
     {
         Bone = bone;
+        _versionWritten = -1;
         _positionWritten = _rotationWritten = _scaleWritten = false;
         if (bone is null) return;
         _bindPosition = bone.LocalPosition;
@@ -47,6 +51,9 @@ internal sealed class BoneBinding
         if (_rotationWritten) Bone.LocalRotation = _bindRotation;
         if (_scaleWritten) Bone.LocalScale = _bindScale;
     }
+
+    /// <summary>Whether the bone still holds what the last write left in it: nothing has changed it since.</summary>
+    public bool HoldsWhatItWrote => Bone is not null && Bone.Version == _versionWritten;
 
     /// <summary>Starts this evaluation's sums.</summary>
     public void Touch()
@@ -106,5 +113,6 @@ internal sealed class BoneBinding
             Bone.LocalScale = _scaleWeight >= 1f ? _scaleSum : _scaleSum + _bindScale * (1f - _scaleWeight);
             _scaleWritten = true;
         }
+        _versionWritten = Bone.Version;
     }
 }

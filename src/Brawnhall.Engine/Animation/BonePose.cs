@@ -13,7 +13,13 @@ internal sealed class BonePose
     readonly Transform _root;
     readonly Dictionary<string, BoneBinding> _byName = new(StringComparer.Ordinal);
     readonly List<BoneBinding> _bindings = new();
-    readonly List<BoneBinding> _touched = new();
+    List<BoneBinding> _touched = new();
+    // The bindings the last write wrote, and what that write was made of: the same clips at the same times and
+    // weights, onto bones nobody has changed since, would write the very same values again.
+    List<BoneBinding> _written = new();
+    AnimationClip? _writtenLower, _writtenUpper;
+    int _writtenLowerRevision, _writtenUpperRevision;
+    float _writtenLowerTime, _writtenUpperTime, _writtenUpperWeight;
     // The bindings by the number of their bone name, so a frame looks no name up.
     BoneBinding?[] _byNameId = [];
     int _unbound;
@@ -22,12 +28,35 @@ internal sealed class BonePose
 
     public BonePose(Transform root) => _root = root;
 
+    /// <summary>
+    /// Writes the mix of <paramref name="lower"/> at <paramref name="lowerTime"/> and, with
+    /// <paramref name="upperWeight"/>, <paramref name="upper"/> at <paramref name="upperTime"/> (normalized clip
+    /// times) to the bones, bound again first if the hierarchy has changed.
+    /// </summary>
+    public void Pose(AnimationClip lower, float lowerTime, AnimationClip? upper, float upperTime, float upperWeight)
+    {
+        RefreshBindings();
+        if (WritesNothingNew(lower, lowerTime, upper, upperTime, upperWeight)) return;
+        Add(lower, lowerTime, 1f - upperWeight);
+        if (upper is not null) Add(upper, upperTime, upperWeight);
+        Write();
+        _writtenLower = lower;
+        _writtenUpper = upper;
+        _writtenLowerRevision = lower.Revision;
+        _writtenUpperRevision = upper?.Revision ?? 0;
+        _writtenLowerTime = lowerTime;
+        _writtenUpperTime = upperTime;
+        _writtenUpperWeight = upperWeight;
+    }
+
     /// <summary>Binds every name again if the hierarchy has changed in a way that affects the bindings.</summary>
-    public void RefreshBindings()
+    void RefreshBindings()
     {
         // Nothing below the root has come or gone since the last look: no bone can have left, none been added.
         if (_root.TreeVersion == _treeVersionWhenChecked) return;
         _treeVersionWhenChecked = _root.TreeVersion;
+        // Bones may be bound afresh, or bind poses taken again: the next pose is written whatever it is.
+        _writtenLower = null;
         if (!IsStale()) return;
         _unbound = 0;
         foreach (BoneBinding binding in _bindings)
@@ -39,8 +68,25 @@ internal sealed class BonePose
         _treeSizeWhenBound = CountTree(_root);
     }
 
+    bool WritesNothingNew(AnimationClip lower, float lowerTime, AnimationClip? upper, float upperTime, float upperWeight)
+    {
+        if (lower != _writtenLower || upper != _writtenUpper || lower.Revision != _writtenLowerRevision
+            || (upper?.Revision ?? 0) != _writtenUpperRevision || !SameBits(lowerTime, _writtenLowerTime)
+            || !SameBits(upperTime, _writtenUpperTime) || !SameBits(upperWeight, _writtenUpperWeight))
+        {
+            return false;
+        }
+        foreach (BoneBinding binding in _written)
+        {
+            if (!binding.HoldsWhatItWrote) return false;
+        }
+        return true;
+    }
+
+    static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
     /// <summary>Adds one clip's pose at <paramref name="clipTime"/> (normalized, 0 to 1) with <paramref name="weight"/>.</summary>
-    public void Add(AnimationClip clip, float clipTime, float weight)
+    void Add(AnimationClip clip, float clipTime, float weight)
     {
         IReadOnlyList<BoneTrack> tracks = clip.Tracks;
         for (int i = 0; i < tracks.Count; i++)
@@ -60,9 +106,10 @@ internal sealed class BonePose
     }
 
     /// <summary>Writes the mixed pose of every bone added since the last write.</summary>
-    public void Write()
+    void Write()
     {
         foreach (BoneBinding binding in _touched) binding.Write();
+        (_written, _touched) = (_touched, _written);
         _touched.Clear();
     }
 
@@ -75,6 +122,8 @@ internal sealed class BonePose
         Array.Clear(_byNameId);
         _treeVersionWhenChecked = -1;
         _touched.Clear();
+        _written.Clear();
+        _writtenLower = null;
         _unbound = 0;
     }
 

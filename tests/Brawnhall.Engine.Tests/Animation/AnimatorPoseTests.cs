@@ -182,6 +182,66 @@ public class AnimatorPoseTests
         Assert.Equal(4f / 60f, newArm.Transform.LocalPosition.X, Tolerance);
     }
 
+    /// <summary>What changes between two frames of an animator held on the last frame of its clip.</summary>
+    public enum HeldChange { Nothing, BoneMovedByAScript, BoneReparented, PlayedAgain, ClipGainsAChannel, BoneAdded, Rebound }
+
+    [Theory]
+    [InlineData(HeldChange.Nothing, false)]
+    [InlineData(HeldChange.BoneMovedByAScript, true)]
+    [InlineData(HeldChange.BoneReparented, true)]
+    [InlineData(HeldChange.PlayedAgain, true)]
+    [InlineData(HeldChange.ClipGainsAChannel, true)]
+    [InlineData(HeldChange.BoneAdded, true)]
+    [InlineData(HeldChange.Rebound, true)]
+    public void A_pose_held_on_the_last_frame_is_sampled_again_only_once_something_could_make_it_differ(HeldChange change, bool samplesAgain)
+    {
+        int samples = 0;
+        AnimationClip lift = new AnimationClip("Lift", 0.1f).AddPositionTrack(AnimationRig.ArmName, t =>
+        {
+            samples++;
+            return new Vector3(t, 0f, 0f);
+        });
+        var rig = new AnimationRig(AnimationRig.SingleClip(lift));
+        var other = new GameObject("Other", rig.Character.Transform).Transform;
+        rig.Frames(20);
+        int held = samples;
+        rig.Frames(5);
+        Assert.Equal(held, samples);
+        Assert.Equal(new Vector3(1f, 0f, 0f), rig.Arm.LocalPosition);
+
+        switch (change)
+        {
+            case HeldChange.Nothing: break;
+            case HeldChange.BoneMovedByAScript: rig.Arm.LocalPosition = new Vector3(0f, 5f, 0f); break;
+            case HeldChange.BoneReparented: rig.Arm.SetParent(other, worldPositionStays: false); break;
+            case HeldChange.PlayedAgain: rig.Animator.Play(0, 0.5f); break;
+            case HeldChange.ClipGainsAChannel: lift.AddScaleTrack(AnimationRig.ArmName, static _ => new Vector3(3f)); break;
+            case HeldChange.BoneAdded: _ = new GameObject("Hand_L", rig.Arm); break;
+            case HeldChange.Rebound: rig.Animator.Rebind(); break;
+        }
+        rig.Frames(1);
+
+        Assert.Equal(samplesAgain, samples > held);
+        // Whatever happened, the bone holds the pose the clip gives, as if it had been written every frame.
+        Vector3 expected = change == HeldChange.PlayedAgain ? new Vector3(0.5f + 1f / 6f, 0f, 0f) : new Vector3(1f, 0f, 0f);
+        if (change == HeldChange.Rebound) expected = new Vector3(1f / 6f, 0f, 0f);
+        Assert.Equal(expected.X, rig.Arm.LocalPosition.X, Tolerance);
+        Assert.Equal(0f, rig.Arm.LocalPosition.Y, Tolerance);
+        Assert.Equal(change == HeldChange.ClipGainsAChannel ? 3f : 1f, rig.Arm.LocalScale.X, Tolerance);
+    }
+
+    [Fact]
+    public void A_held_pose_is_written_again_every_frame_a_script_moves_its_bone_after_animation()
+    {
+        var rig = new AnimationRig(AnimationRig.SingleClip(AnimationRig.Slide("Lift", length: 0.1f)));
+        rig.Character.AddComponent<ArmNudger>(n => n.Arm = rig.Arm);
+
+        rig.Frames(30);
+
+        // Held at the slide's end (1), then nudged one further after animation, every frame alike.
+        Assert.Equal(2f, rig.Arm.LocalPosition.X, Tolerance);
+    }
+
     [Fact]
     public void SteadyStateEvaluationAllocatesNothing()
     {
