@@ -18,32 +18,50 @@ public static class GymSoak
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int frames = (int)MathF.Ceiling(minutes * 60f / GrownGym.Step);
-        int customersMost = 0;
-        var seen = new HashSet<NPCGymCustomerBehaviour>();
+        int customersMost = 0, customersInAll = 0, before = 0;
         // Kept for the whole run, so the counting adds nothing to what the gym allocates.
         var found = new List<NPCGymCustomerBehaviour>(4096);
-        seen.EnsureCapacity(16384);
         var clock = Stopwatch.StartNew();
         for (int frame = 0; frame < frames; frame++)
         {
             gym.Scene.Step(GrownGym.Step);
-            if (frame % 60 == 0) customersMost = Math.Max(customersMost, CountCustomers(gym, found, seen));
+            if (frame % 60 != 0) continue;
+            int now = CountCustomers(gym, found);
+            customersMost = Math.Max(customersMost, now);
+            // Those in the gym at the first count, then everyone let in up to the last.
+            if (frame == 0) before = now - Arrivals(gym);
+            customersInAll = before + Arrivals(gym);
         }
         clock.Stop();
         double simulated = frames * (double)GrownGym.Step;
         CultureInfo c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"scale {scale} ({EquipmentsData.EquipmentDataHandlers.Count} machines), {minutes} simulated minutes after a minute's fill, up to {customersMost} customers at once, {seen.Count} in all"));
+        Console.WriteLine(string.Create(c, $"scale {scale} ({EquipmentsData.EquipmentDataHandlers.Count} machines), {minutes} simulated minutes after a minute's fill, up to {customersMost} customers at once, {customersInAll} in all, {Built(gym)} built since the start"));
         Console.WriteLine(string.Create(c, $"  collections: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}"));
         Console.WriteLine(string.Create(c, $"  allocated: {GC.GetAllocatedBytesForCurrentThread() - allocated} B, {(GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames:F1} B per frame"));
         Console.WriteLine(string.Create(c, $"  speed: {simulated / clock.Elapsed.TotalSeconds:F0} x real time ({clock.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} us per frame)"));
     }
 
-    /// <summary>The customers in the gym now, listed in <paramref name="found"/>; each is also added to <paramref name="seen"/>.</summary>
-    static int CountCustomers(GrownGym gym, List<NPCGymCustomerBehaviour> found, HashSet<NPCGymCustomerBehaviour> seen)
+    /// <summary>The customers in the gym now, listed in <paramref name="found"/>.</summary>
+    static int CountCustomers(GrownGym gym, List<NPCGymCustomerBehaviour> found)
     {
         found.Clear();
         foreach (Engine.Core.GameObject root in gym.Scene.RootObjects) root.GetComponentsInChildren(found);
-        seen.UnionWith(found);
         return found.Count;
+    }
+
+    /// <summary>Customers built since the start; the others came in again.</summary>
+    static int Built(GrownGym gym)
+    {
+        int built = 0;
+        foreach (Engine.Core.TemplatePool? pool in gym.Assets.Spawner.CustomerPools) built += pool?.Built ?? 0;
+        return built;
+    }
+
+    /// <summary>Customers let in since the start: every one the spawner's pools handed out, new or come again.</summary>
+    static int Arrivals(GrownGym gym)
+    {
+        int arrivals = 0;
+        foreach (Engine.Core.TemplatePool? pool in gym.Assets.Spawner.CustomerPools) arrivals += pool?.HandedOut ?? 0;
+        return arrivals;
     }
 }

@@ -10,7 +10,7 @@ namespace Brawnhall.Content.Art;
 /// the labels on it (which are drawn over the whole view) fade to see-through, and they come back once the view is clear. Its box is measured from its own meshes when it
 /// starts, unless one is given (a money pile grows far above what it starts with).
 /// </summary>
-public sealed class SeeThroughOccluder : Behaviour
+public sealed class SeeThroughOccluder : Behaviour, IReusable
 {
     /// <summary>How much of a hiding object still shows: enough to see what it is, little enough to see past it.</summary>
     public const float FadedOpacity = 0.25f;
@@ -30,9 +30,12 @@ public sealed class SeeThroughOccluder : Behaviour
     Matrix4x4 _toLocal;
     bool _invertible;
 
-    int _registryIndex = -1;
-    float _opacity = 1f;
+    int _registryIndex;
+    float _opacity;
     bool _measured;
+    bool _boxGiven;
+
+    public SeeThroughOccluder() => StartOver();
 
     /// <summary>How much of it shows now, from <see cref="FadedOpacity"/> to 1.</summary>
     public float Opacity => _opacity;
@@ -43,6 +46,17 @@ public sealed class SeeThroughOccluder : Behaviour
         _boxCentre = centre;
         _boxSize = size;
         _measured = true;
+        _boxGiven = true;
+    }
+
+    /// <summary>Fully shown, out of the fade's registry, and a box measured afresh unless one was given.</summary>
+    public void OnReuse() => StartOver();
+
+    void StartOver()
+    {
+        _registryIndex = -1;
+        _opacity = 1f;
+        if (!_boxGiven) _measured = false;
     }
 
     internal int RegistryIndex

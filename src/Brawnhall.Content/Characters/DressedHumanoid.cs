@@ -7,7 +7,7 @@ using Brawnhall.Game.Player;
 namespace Brawnhall.Content.Characters;
 
 /// <summary>What every character of the gym is made of: the shared rig, dressed in its look, walked by the locomotion animator.</summary>
-public readonly record struct DressedHumanoid(Transform Hips, SkinnedMeshRenderer Skin, Animator Animator)
+public readonly record struct DressedHumanoid(Transform Hips, SkinnedMeshRenderer Skin, BodyMaterials Materials, Animator Animator)
 {
     /// <summary>The room a body takes round its centre, shoulders and hands included: walkers keep this far apart.</summary>
     public const float BodyRadius = 0.25f;
@@ -16,9 +16,9 @@ public readonly record struct DressedHumanoid(Transform Hips, SkinnedMeshRendere
     public static DressedHumanoid Build(GameObject model, BodyLook look)
     {
         Transform hips = HumanoidRig.Build(model.Transform);
-        SkinnedMeshRenderer skin = HumanoidBody.Dress(hips, look);
+        SkinnedMeshRenderer skin = HumanoidBody.Dress(hips, look, out BodyMaterials materials);
         Animator animator = model.AddComponent<Animator>(a => a.Controller = LocomotionClips.Controller);
-        return new DressedHumanoid(hips, skin, animator);
+        return new DressedHumanoid(hips, skin, materials, animator);
     }
 
     /// <summary>A controller that plays one-off clips (reps, repairs, poses) over the locomotion on this character's animator.</summary>

@@ -41,20 +41,25 @@ public static class GymCustomerTemplate
         return templates;
     }
 
-    public static Template Create(string name, BodyLook look, BodyPartAssets parts, PropSlotAssets slots) =>
-        new(name, () => Build(look, parts, slots));
+    public static Template Create(string name, BodyLook look, BodyPartAssets parts, PropSlotAssets slots)
+    {
+        Func<BodyLook> always = () => look;
+        return new Template(name, () => Build(always, parts, slots));
+    }
 
+    /// <summary>Every customer the template makes, or that comes in again, wears the next look.</summary>
     static Template Varied(string name, int firstLook, BodyPartAssets parts, PropSlotAssets slots)
     {
-        int made = 0;
-        return new Template(name, () => Build(CustomerLooks.For(firstLook + made++), parts, slots));
+        int worn = 0;
+        Func<BodyLook> nextLook = () => CustomerLooks.For(firstLook + worn++);
+        return new Template(name, () => Build(nextLook, parts, slots));
     }
 
     /// <summary>On the customers' layer, which the stations' trigger volumes leave out: customers interact on arrival.</summary>
-    static GameObject Build(BodyLook look, BodyPartAssets parts, PropSlotAssets slots)
+    static GameObject Build(Func<BodyLook> nextLook, BodyPartAssets parts, PropSlotAssets slots)
     {
         var root = new GameObject("Customer") { Layer = Layers.NameToLayer(GymLayers.Customer) };
-        DressedHumanoid body = DressedHumanoid.Build(root, look);
+        DressedHumanoid body = DressedHumanoid.Build(root, nextLook());
         SlotBehaviour[] hands = HandSlots.Mark(body.Hips, slots);
         root.AddComponent<NavMeshAgent>(agent =>
         {
@@ -79,6 +84,11 @@ public static class GymCustomerTemplate
         });
         customer.BlendSetup();
         root.AddComponent<SeeThroughOccluder>();
+        root.AddComponent<CustomerLook>(l =>
+        {
+            l._materials = body.Materials;
+            l._nextLook = nextLook;
+        });
         return root;
     }
 }

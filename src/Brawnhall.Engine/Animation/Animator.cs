@@ -9,9 +9,11 @@ namespace Brawnhall.Engine.Animation;
 /// × the state's speed × its multiplier parameter. A disabled animator leaves its bones in their last pose and
 /// resumes where it stopped; one whose object was deactivated starts its default state again when reactivated.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IReusable
 {
     RuntimeAnimatorController? _controller;
+    RuntimeAnimatorController? _controllerAtCreation;
+    float _speedAtCreation;
     AnimatorController? _machine;
     float[] _parameters = [];
     AnimatorState? _state;
@@ -85,6 +87,26 @@ public sealed class Animator : Behaviour
         _pose?.Reset();
         ResetParameters();
         EnterState(_machine?.DefaultState, 0f);
+    }
+
+    /// <summary>Remembers what a pooled instance's reset goes back to.</summary>
+    protected override void Awake()
+    {
+        _controllerAtCreation = _controller;
+        _speedAtCreation = Speed;
+    }
+
+    /// <summary>
+    /// Plays the controller it was created with from the start of its default state, with the default parameter
+    /// values and the speed it was created with. The bones are the pool's to put back.
+    /// </summary>
+    public void OnReuse()
+    {
+        _controller = null;
+        _machine = null;
+        Controller = _controllerAtCreation;
+        Speed = _speedAtCreation;
+        _restartOnEnable = false;
     }
 
     /// <summary>Joins the animation pass; an animator whose object was switched off starts over from its default state.</summary>

@@ -161,7 +161,7 @@ internal sealed class BonePose
 
     static Transform? Find(Transform t, string name)
     {
-        if (t.GameObject.Name == name) return t;
+        if (t.GameObject.HasName(name)) return t;
         for (int i = 0; i < t.ChildCount; i++)
         {
             Transform? found = Find(t.GetChild(i), name);

@@ -21,6 +21,9 @@ public abstract class Component : EngineObject
 
     internal bool Awakened { get; set; }
 
+    /// <summary>Set on a component handed out again by a pool: its next activation resets it instead of creating it.</summary>
+    internal bool ReusePending { get; set; }
+
     /// <summary>Creation call: once, on the first activation of the object, whether or not the component is enabled.</summary>
     protected virtual void Awake() { }
 

@@ -9,6 +9,10 @@ public sealed class GameObject : EngineObject
 {
     readonly List<Component> _components = new();
     bool _activeSelf = true;
+    string? _name;
+    // A name set from characters is kept here and made into a string only when somebody reads it.
+    char[] _nameChars = [];
+    int _nameLength;
 
     /// <summary>A dormant root object.</summary>
     public GameObject(string name)
@@ -21,7 +25,27 @@ public sealed class GameObject : EngineObject
     public GameObject(string name, Transform parent) : this(name) => Transform.SetParent(parent, false);
 
     /// <summary>The object's name.</summary>
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name ??= new string(_nameChars, 0, _nameLength);
+        set => _name = value;
+    }
+
+    /// <summary>Whether the object is called <paramref name="name"/> (ordinal); a name set from characters stays unmade.</summary>
+    public bool HasName(string name) =>
+        _name is not null ? string.Equals(_name, name, StringComparison.Ordinal) : name.AsSpan().SequenceEqual(_nameChars.AsSpan(0, _nameLength));
+
+    /// <summary>
+    /// Names the object after <paramref name="name"/>'s characters. They are copied into a buffer the object keeps,
+    /// and become a string only when <see cref="Name"/> is read: renaming an object again and again costs nothing.
+    /// </summary>
+    public void SetName(ReadOnlySpan<char> name)
+    {
+        if (_nameChars.Length < name.Length) _nameChars = new char[name.Length];
+        name.CopyTo(_nameChars);
+        _nameLength = name.Length;
+        _name = null;
+    }
 
     /// <summary>The layer index, 0 to 31. Set per object, not recursively.</summary>
     public int Layer { get; set; }
@@ -37,6 +61,12 @@ public sealed class GameObject : EngineObject
 
     /// <summary>Whether this object and all its ancestors are active.</summary>
     public bool ActiveInHierarchy { get; internal set; } = true;
+
+    /// <summary>The pool this object goes back to when destroyed, if a pool handed it out.</summary>
+    internal TemplatePool? Pool { get; set; }
+
+    /// <summary>Counts the times a pool has handed this object out again, so what was started on its last life can tell.</summary>
+    internal int Incarnation { get; set; }
 
     /// <summary>The components in attachment order.</summary>
     public IReadOnlyList<Component> Components => _components;

@@ -29,11 +29,25 @@ public sealed class GameRandom
         return new Quaternion((float)(a * Math.Sin(u2)), (float)(a * Math.Cos(u2)), (float)(b * Math.Sin(u3)), (float)(b * Math.Cos(u3)));
     }
 
+    /// <summary>The length of an identifier: 32 hexadecimal digits and four hyphens.</summary>
+    public const int IdentifierLength = 36;
+
     /// <summary>128 random bits as "xxxxxxxx-xxxx-xxxx-xxxx-xxxxxxxxxxxx" in lower-case hexadecimal.</summary>
     public string NewIdentifier()
     {
+        Span<char> identifier = stackalloc char[IdentifierLength];
+        NewIdentifier(identifier);
+        return new string(identifier);
+    }
+
+    /// <summary>
+    /// Writes a new identifier into the first <see cref="IdentifierLength"/> characters of <paramref name="into"/>,
+    /// drawing the same bits as <see cref="NewIdentifier()"/>, without making a string.
+    /// </summary>
+    public void NewIdentifier(Span<char> into)
+    {
         Span<byte> bytes = stackalloc byte[16];
         _random.NextBytes(bytes);
-        return new Guid(bytes).ToString("D");
+        if (!new Guid(bytes).TryFormat(into, out _, "D")) throw new ArgumentException($"An identifier takes {IdentifierLength} characters.", nameof(into));
     }
 }

@@ -108,12 +108,15 @@ public sealed partial class Scene
     void Activate(Component c)
     {
         if (c.IsDestroyed) return;
-        if (!c.Awakened)
+        if (!c.Awakened || c.ReusePending)
         {
+            bool reused = c.ReusePending;
             c.Awakened = true;
+            c.ReusePending = false;
             _sceneOrder.Add(c);
             if (c is Behaviour registered) RegisterFrameCalls(registered);
-            c.CallAwake();
+            if (reused) ((IReusable)c).OnReuse();
+            else c.CallAwake();
             // A component destroyed during its own creation receives nothing more.
             if (c.IsDestroyRequested || c.GameObject.IsDestroyRequested) return;
         }
@@ -173,6 +176,7 @@ public sealed partial class Scene
         {
             switch (_destroyQueue[i])
             {
+                case GameObject { Pool: { } pool } go when !go.IsDestroyed && pool.CanKeep(go): ReturnToPoolNow(go, pool); break;
                 case GameObject go: DestroyObjectNow(go); break;
                 case Component c: DestroyComponentNow(c); break;
             }
@@ -212,6 +216,56 @@ public sealed partial class Scene
         ReturnTree(tree);
         root.Transform.RemoveFromParentSilently();
         _roots.Remove(root);
+    }
+
+    /// <summary>
+    /// Puts a pooled instance back: disable calls as for a destroy, then it counts as destroyed and leaves the scene,
+    /// dormant, without destroy calls.
+    /// </summary>
+    void ReturnToPoolNow(GameObject root, TemplatePool pool)
+    {
+        List<GameObject> tree = RentTree(root);
+        for (int k = 0; k < tree.Count; k++) DisableComponents(tree[k]);
+        for (int k = 0; k < tree.Count; k++)
+        {
+            GameObject go = tree[k];
+            go.IsDestroyRequested = true;
+            go.IsDestroyed = true;
+            for (int i = 0; i < go.Components.Count; i++) Retire(go.Components[i]);
+            go.Scene = null;
+        }
+        ReturnTree(tree);
+        root.Transform.RemoveFromParentSilently();
+        _roots.Remove(root);
+        pool.Keep(root);
+    }
+
+    /// <summary>
+    /// Makes a pooled instance live again at the scene root: it counts as alive, its components as new ones that
+    /// have had their creation call, and activating it resets them in place of that call.
+    /// </summary>
+    internal void Revive(GameObject root, ReadOnlySpan<Component> components)
+    {
+        List<GameObject> tree = RentTree(root);
+        for (int k = 0; k < tree.Count; k++)
+        {
+            GameObject go = tree[k];
+            go.IsDestroyRequested = false;
+            go.IsDestroyed = false;
+            go.Incarnation++;
+        }
+        ReturnTree(tree);
+        foreach (Component c in components)
+        {
+            c.IsDestroyRequested = false;
+            c.IsDestroyed = false;
+            c.ReusePending = c.Awakened;
+            if (c is not Behaviour b) continue;
+            b.Started = false;
+            b.StartPending = false;
+            b.EnableDelivered = false;
+        }
+        AddTree(root);
     }
 
     static void DisableComponents(GameObject go)

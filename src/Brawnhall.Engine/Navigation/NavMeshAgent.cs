@@ -13,7 +13,7 @@ namespace Brawnhall.Engine.Navigation;
 /// A disabled agent drops its path and leaves its transform alone (other code may move it meanwhile); enabling it
 /// puts it on the floor at its current position, ready to take a destination in the same call.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavMeshAgent : Behaviour, IReusable
 {
     readonly List<Vector3> _corners = new();
     NavigationSystem? _system;
@@ -95,6 +95,19 @@ public sealed class NavMeshAgent : Behaviour
         ClearPath();
         Transform.Position = position;
         PlaceOnFloor();
+    }
+
+    /// <summary>Forgets where it was going and how it got on, as a new agent knows nothing of either.</summary>
+    public void OnReuse()
+    {
+        ClearPath();
+        _destination = default;
+        _nextCorner = 0;
+        _pathVersion = 0;
+        _remainingDistance = 0f;
+        _blockedSeconds = 0f;
+        _passingSeconds = 0f;
+        Seniority = 0;
     }
 
     /// <summary>Joins the scene's navigation and stands on the floor where it is.</summary>

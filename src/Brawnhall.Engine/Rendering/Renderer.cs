@@ -12,11 +12,12 @@ namespace Brawnhall.Engine.Rendering;
 /// renderers, until the renderer's own copy of it is asked for; from then on the slot holds that copy. The host
 /// draws with the first slot; further slots carry materials that the game reads and writes by index.
 /// </remarks>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, IReusable
 {
     Material?[] _materials = [null];
     bool[] _owned = [false];
     float _opacity = 1f;
+    float _opacityAtCreation;
 
     /// <summary>
     /// How much of the renderer shows, from 0 (nothing) to 1 (all, the default): multiplied into its material's
@@ -80,6 +81,12 @@ public abstract class Renderer : Behaviour
             return _materials!;
         }
     }
+
+    /// <summary>Remembers what a pooled instance's reset goes back to.</summary>
+    protected override void Awake() => _opacityAtCreation = _opacity;
+
+    /// <summary>Shows as much of itself as when it was created; its materials are the template's business.</summary>
+    public virtual void OnReuse() => _opacity = _opacityAtCreation;
 
     /// <inheritdoc />
     protected sealed override void OnEnable() => Scene.GetSystem<DrawLists>().Join(this);

@@ -15,6 +15,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 {
     Mesh? _sharedMesh;
     float[] _weights = [];
+    float[] _weightsAtCreation = [];
 
     /// <summary>
     /// The geometry and its blend shapes, usually shared by many renderers; nothing is drawn while it is null.
@@ -48,6 +49,22 @@ public sealed class SkinnedMeshRenderer : Renderer
         ref float slot = ref _weights[CheckIndex(index)];
         if (slot == weight) return;
         slot = weight;
+        WeightsVersion++;
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        base.Awake();
+        _weightsAtCreation = _weights.Length == 0 ? [] : (float[])_weights.Clone();
+    }
+
+    /// <summary>Every weight goes back to what it was when the renderer was created.</summary>
+    public override void OnReuse()
+    {
+        base.OnReuse();
+        if (_weights.AsSpan().SequenceEqual(_weightsAtCreation)) return;
+        _weightsAtCreation.CopyTo(_weights, 0);
         WeightsVersion++;
     }
 

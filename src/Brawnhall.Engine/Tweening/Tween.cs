@@ -10,12 +10,15 @@ namespace Brawnhall.Engine.Tweening;
 public abstract class Tween
 {
     readonly double _startTime;
+    // A pooled object handed out again is not the one this tween was made for.
+    readonly int _targetIncarnation;
     Action? _onComplete;
     TweenCompletionWait? _completionWait;
 
     private protected Tween(Transform target, float duration, double startTime, Ease ease)
     {
         Target = target;
+        _targetIncarnation = target.GameObject.Incarnation;
         Duration = duration > 0f ? duration : 0f;
         _startTime = startTime;
         Ease = ease;
@@ -70,7 +73,7 @@ public abstract class Tween
     internal void Advance(double now)
     {
         if (!IsActive) return;
-        if (Target.GameObject.IsDestroyed)
+        if (Target.GameObject.IsDestroyed || Target.GameObject.Incarnation != _targetIncarnation)
         {
             // Nothing is left to animate; the end value and the completion call would both be meaningless.
             Kill();

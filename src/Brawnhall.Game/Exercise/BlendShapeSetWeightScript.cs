@@ -40,11 +40,20 @@ public sealed class BlendShapeSetWeightScript
                 affectedPartsDatas = entry.affectedParts,
                 maxWeight = entry.maxWeight,
                 parentPartSO = parents.GetValueOrDefault(entry.partSO),
-                currentWeightAlpha = 0f,
-                weight = 0f,
             };
         }
+        StartUngrown();
         if (_gameDataSO is not null) RestoreSavedGrowth(_gameDataSO);
+    }
+
+    /// <summary>Every part ungrown; the meshes are left as they are (a pooled body's renderers go back on their own).</summary>
+    public void StartUngrown()
+    {
+        foreach (BlendShapePartData data in blendShapePartDatas.Values)
+        {
+            data.currentWeightAlpha = 0f;
+            data.weight = 0f;
+        }
     }
 
     /// <summary>Grows the tracked parts back to what the save holds for the character in play.</summary>

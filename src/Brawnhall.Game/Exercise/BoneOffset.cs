@@ -10,7 +10,7 @@ public sealed class BoneOffset
     internal BlendShapePartSO[] affectingBlendShapes = [];
     internal BlendShapeSetWeightScript _blendShapeSetWeightScript = null!;
     float partsBlendSum;
-    bool isActive = true;
+    bool isActive;
 
     // Per bone: its local position before the shift, and the shifted position written last. A bone that still
     // holds what was written has not been posed since, so it is shifted again from the same unshifted position
@@ -21,6 +21,16 @@ public sealed class BoneOffset
 
     /// <summary>The growth that drove the last shift, 0 to 1.</summary>
     public float PartsBlendSum => partsBlendSum;
+
+    public BoneOffset() => StartOver();
+
+    /// <summary>Back to shifting, from nothing shifted yet; the bones themselves are their owner's to put back.</summary>
+    public void StartOver()
+    {
+        isActive = true;
+        partsBlendSum = 0f;
+        _shifted = false;
+    }
 
     public void InitializeComponent(BlendShapeSetWeightScript blendShapeSetWeightScript) =>
         _blendShapeSetWeightScript = blendShapeSetWeightScript;

@@ -18,6 +18,13 @@ public sealed class EquipmentAttachScript
         if (_attachables.Count > 0) FindPairs();
     }
 
+    /// <summary>Holds nothing and remembers no machine's props.</summary>
+    public void StartOver()
+    {
+        _attachables.Clear();
+        _attached.Clear();
+    }
+
     /// <summary>Puts back the props that the last <see cref="TryAttach"/> attached.</summary>
     public void TryDetach()
     {

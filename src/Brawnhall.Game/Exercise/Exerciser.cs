@@ -47,6 +47,24 @@ public sealed class Exerciser : IBlendShapeSetWeightScript
         _audioSource = ownerMB.GetComponent<AudioSource>();
     }
 
+    /// <summary>
+    /// Back to an exerciser that has never exercised: nobody hearing it, no machine, no reps, full energy, the body
+    /// ungrown and no props in hand.
+    /// </summary>
+    public void StartOver()
+    {
+        Cleanup();
+        onHalfRepFinished = null;
+        RepCount = 0;
+        IsActive = false;
+        _exerciseEquipment = null;
+        _exerciserEnergy.StartFull();
+        _blendShapeSetWeightScript.StartUngrown();
+        _boneOffset.StartOver();
+        _equipmentAttachScript.StartOver();
+        _animationController.StartOver();
+    }
+
     /// <summary>Lets go of the shared assets the parts hear; called when the character is destroyed.</summary>
     public void DeinitializeComponent() => _exerciserEnergy.DeinitializeComponent();
 

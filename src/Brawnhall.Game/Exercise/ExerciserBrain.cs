@@ -31,6 +31,9 @@ public sealed class ExerciserBrain
 
     public void StopBrain() => _exerciser.Cleanup();
 
+    /// <summary>Back to a brain that has never exercised: its exerciser too.</summary>
+    public void StartOver() => _exerciser.StartOver();
+
     void OnRepFinished() => _exerciser.InputStarted();
 
     // Released inside the top-of-lift notification, so the drop starts in the same frame as the top.

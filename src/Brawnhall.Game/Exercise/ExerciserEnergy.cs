@@ -21,8 +21,15 @@ public sealed class ExerciserEnergy
 
     public void InitializeComponent()
     {
-        _currentEnergy = _gameDataSO is not null ? _gameDataSO.gameData.currentCharacterEnergy : DefaultEnergy;
+        StartFull();
         if (_maxEnergyUpgradeSO is not null) _maxEnergyUpgradeSO.onUpgraded += OnUpgraded;
+    }
+
+    /// <summary>The pool a character starts with: the saved energy of the player, full for anyone else, none used.</summary>
+    public void StartFull()
+    {
+        _currentEnergy = _gameDataSO is not null ? _gameDataSO.gameData.currentCharacterEnergy : DefaultEnergy;
+        _usedEnergy = 0;
     }
 
     /// <summary>Stops hearing the energy upgrade; the pool of a character that is gone must not publish again.</summary>

@@ -47,6 +47,16 @@ public sealed class Mounter : ICleanup
 
     public void ForceDismount() => onForceDismount?.Invoke();
 
+    /// <summary>Back to a character that has never sat anywhere, nobody hearing its lists.</summary>
+    public void StartOver()
+    {
+        Cleanup();
+        onForceDismount = null;
+        Mountable = null;
+        MountableOwnerMB = null;
+        IsMounted = false;
+    }
+
     /// <summary>Drops the subscribers of every list except <see cref="onForceDismount"/>.</summary>
     public void Cleanup()
     {

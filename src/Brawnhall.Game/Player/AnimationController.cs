@@ -15,12 +15,26 @@ public sealed class AnimationController
     AnimatorOverrideController? _animatorOverrideController;
     RuntimeAnimatorController? _backupRuntimeAnimatorController;
     bool _animationRestarted;
-    float _currentAnimSpeed = 1f;
+    float _currentAnimSpeed;
 
     /// <summary>The raw normalized time of the last read, kept for inspection.</summary>
     internal float DEBUG_normalizedTime { get; private set; }
 
     public Animator Animator => _animator;
+
+    public AnimationController() => StartOver();
+
+    /// <summary>
+    /// Back to a controller that has played nothing. The override controller, once made, is kept: every one-off
+    /// clip sets its slot before it plays.
+    /// </summary>
+    public void StartOver()
+    {
+        _backupRuntimeAnimatorController = null;
+        _animationRestarted = false;
+        _currentAnimSpeed = 1f;
+        DEBUG_normalizedTime = 0f;
+    }
 
     /// <summary>How far the clip has played; the first read after a restart is 0 whatever the animator still reports.</summary>
     public float NormalizedTime

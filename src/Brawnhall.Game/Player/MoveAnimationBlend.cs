@@ -14,6 +14,9 @@ public sealed class MoveAnimationBlend
 
     float lastBlendAlpha;
 
+    /// <summary>Back to a blend that has fed nothing yet.</summary>
+    public void StartOver() => lastBlendAlpha = 0f;
+
     public void UpdateAnimBlend(float blendAlpha)
     {
         if (blendAlpha != lastBlendAlpha) animator.SetFloat(SpeedBlendParameter, blendAlpha);

@@ -56,6 +56,15 @@ public sealed class GymCustomerDecisionMaker : IAITargetDecider, ICleanup
         onDecidedTarget = null;
     }
 
+    /// <summary>Back to a customer just come in, who has decided nothing, nobody hearing it.</summary>
+    public void StartOver()
+    {
+        Cleanup();
+        _npcState = NPCState.spawned;
+        TargetOwnerMB = null;
+        TargetPosition = default;
+    }
+
     /// <summary>
     /// Only the first record is considered: when the best machine cannot take another customer, none further down
     /// is better, and the customer leaves.

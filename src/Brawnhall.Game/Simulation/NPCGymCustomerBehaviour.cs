@@ -10,7 +10,7 @@ namespace Brawnhall.Game.Simulation;
 /// A gym customer: walks to the best machine, queues or exercises there, is served at the shop counter and leaves
 /// through the exit, wiring its decisions to its walking, seat, exercise, queue and serving parts.
 /// </summary>
-public sealed class NPCGymCustomerBehaviour : Behaviour, IQueuer, IMounter, IGymExerciseCustomer, IShopCustomer
+public sealed class NPCGymCustomerBehaviour : Behaviour, IQueuer, IMounter, IGymExerciseCustomer, IShopCustomer, IReusable
 {
     internal NavBrain _navBrain = new();
     internal MoveAnimationBlend _moveAnimationBlend = new();
@@ -22,6 +22,20 @@ public sealed class NPCGymCustomerBehaviour : Behaviour, IQueuer, IMounter, IGym
     GymCustomerDecisionMaker _gymCustomerDecisionMaker = null!;
     InteractWithIInteractable _interactWithIInteractable = null!;
     ShopCustomer _shopCustomer = null!;
+
+    // The handlers are made once, so a customer handed out again subscribes the same ones afresh.
+    readonly Action _onDecidedTarget, _onReachedDestination, _onStartMount, _onMounted, _onDismounted, _onForceDismount, _onGotServed;
+
+    public NPCGymCustomerBehaviour()
+    {
+        _onDecidedTarget = OnDecidedTarget;
+        _onReachedDestination = OnReachedDestination;
+        _onStartMount = OnStartMount;
+        _onMounted = OnMounted;
+        _onDismounted = OnDismounted;
+        _onForceDismount = OnForceDismount;
+        _onGotServed = OnGotServed;
+    }
 
     public Queuer Queuer => _queuer;
 
@@ -46,14 +60,34 @@ public sealed class NPCGymCustomerBehaviour : Behaviour, IQueuer, IMounter, IGym
         _gymCustomerDecisionMaker = new GymCustomerDecisionMaker();
         _interactWithIInteractable = new InteractWithIInteractable(GameObject);
         _shopCustomer = new ShopCustomer(this);
+        Subscribe();
+    }
 
-        _gymCustomerDecisionMaker.onDecidedTarget += OnDecidedTarget;
-        _navBrain.onReachedDestination += OnReachedDestination;
-        _mounter.onStartMount += OnStartMount;
-        _mounter.onMounted += OnMounted;
-        _mounter.onDismounted += OnDismounted;
-        _mounter.onForceDismount += OnForceDismount;
-        _shopCustomer.onGotServed += OnGotServed;
+    /// <summary>
+    /// A customer handed out again by its pool starts its visit as a new one: every part back to its start, nobody
+    /// else hearing its lists, its own handlers subscribed as at creation.
+    /// </summary>
+    public void OnReuse()
+    {
+        _navBrain.StartOver();
+        _moveAnimationBlend.StartOver();
+        _mounter.StartOver();
+        _exerciserBrain.StartOver();
+        _queuer.StartOver();
+        _gymCustomerDecisionMaker.StartOver();
+        _shopCustomer.StartOver();
+        Subscribe();
+    }
+
+    void Subscribe()
+    {
+        _gymCustomerDecisionMaker.onDecidedTarget += _onDecidedTarget;
+        _navBrain.onReachedDestination += _onReachedDestination;
+        _mounter.onStartMount += _onStartMount;
+        _mounter.onMounted += _onMounted;
+        _mounter.onDismounted += _onDismounted;
+        _mounter.onForceDismount += _onForceDismount;
+        _shopCustomer.onGotServed += _onGotServed;
     }
 
     protected override void Start() => _gymCustomerDecisionMaker.DecideTarget();

@@ -45,6 +45,14 @@ public sealed class NavBrain : ICleanup
 
     public void Cleanup() => onReachedDestination = null;
 
+    /// <summary>Back to a brain that has never been sent anywhere, nobody hearing it; the owner's routines have ended.</summary>
+    public void StartOver()
+    {
+        Cleanup();
+        TargetOwnerMB = null;
+        _checkReachedTargetCoroutine = null;
+    }
+
     IEnumerator CheckReachedTargetCoroutine()
     {
         while (!CheckReachedTarget()) yield return _waitForSecondsInstance;

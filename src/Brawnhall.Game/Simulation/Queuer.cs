@@ -74,4 +74,12 @@ public sealed class Queuer : ICleanup
     }
 
     public void Cleanup() => onQueueStart = null;
+
+    /// <summary>Back to a character that has never queued, nobody hearing it.</summary>
+    public void StartOver()
+    {
+        Cleanup();
+        _place = null;
+        IsActive = false;
+    }
 }

@@ -15,6 +15,9 @@ public sealed class ShopCustomer
 
     public ShopCustomer(Behaviour ownerMB) => _ownerMB = ownerMB;
 
+    /// <summary>Back to a customer never served, nobody hearing it.</summary>
+    public void StartOver() => onGotServed = null;
+
     public void Serve() => _ownerMB.StartCoroutine(ServeCoroutine());
 
     IEnumerator ServeCoroutine()

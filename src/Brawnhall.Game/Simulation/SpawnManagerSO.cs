@@ -8,6 +8,8 @@ namespace Brawnhall.Game.Simulation;
 /// <summary>
 /// Lets customers in one at a time: waits a period read from a curve over the gym's fans, then creates a customer at
 /// the spawn point if the best machine can still take one. The registry test is the only brake on their number.
+/// Customers who have left are kept, one pool per template, and come in again as new ones, so that once the gym
+/// has seen its busiest moment an arrival builds nothing.
 /// </summary>
 public sealed class SpawnManagerSO : SharedAsset, IComponentOwned, IEnableDisableCallbacks
 {
@@ -19,8 +21,12 @@ public sealed class SpawnManagerSO : SharedAsset, IComponentOwned, IEnableDisabl
     readonly WaitForSeconds _spawnWait = new(0f);
     Routine? _spawnLoopCoroutine;
     Transform? _spawnTransform;
+    TemplatePool?[] _pools = [];
 
     public Behaviour? OwnerComponent { get; set; }
+
+    /// <summary>The customers' pools, by template; a template none has come from yet has none.</summary>
+    internal IReadOnlyList<TemplatePool?> CustomerPools => _pools;
 
     /// <summary>The spawn point; setting it tries to start the loop.</summary>
     public Transform? SpawnTransform
@@ -73,8 +79,20 @@ public sealed class SpawnManagerSO : SharedAsset, IComponentOwned, IEnableDisabl
     {
         Scene scene = OwnerComponent!.Scene;
         int count = _gameDataSO.FinishedAllCharacters ? npcPrefabs.Length : _gameDataSO.CurrentCharacterIndex + 1;
-        Template template = npcPrefabs[scene.Random.Range(0, count)];
-        GameObject customer = scene.Instantiate(template, _spawnTransform!.Position, _spawnTransform.Rotation);
-        customer.Name += scene.Random.NewIdentifier();
+        TemplatePool pool = PoolOf(scene.Random.Range(0, count));
+        GameObject customer = pool.Take(scene, _spawnTransform!.Position, _spawnTransform.Rotation);
+        int plain = customer.Name.Length;
+        Span<char> name = stackalloc char[plain + GameRandom.IdentifierLength];
+        customer.Name.CopyTo(name);
+        scene.Random.NewIdentifier(name[plain..]);
+        customer.SetName(name);
+    }
+
+    TemplatePool PoolOf(int index)
+    {
+        if (_pools.Length != npcPrefabs.Length) Array.Resize(ref _pools, npcPrefabs.Length);
+        TemplatePool? pool = _pools[index];
+        if (pool is null || pool.Template != npcPrefabs[index]) _pools[index] = pool = new TemplatePool(npcPrefabs[index]);
+        return pool;
     }
 }

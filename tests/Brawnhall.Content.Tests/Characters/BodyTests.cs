@@ -50,7 +50,7 @@ public sealed class BodyTests
 
     (BlendShapeSetWeightScript Body, GameDataSO GameData) Grown()
     {
-        HumanoidBody.Dress(_hips, BodyLook.Default);
+        HumanoidBody.Dress(_hips, BodyLook.Default, out _);
         var gameData = new GameDataSO();
         var body = new BlendShapeSetWeightScript { _templateParts = _parts.Templates, _gameDataSO = gameData };
         Character holder = _character.AddComponent<Character>();
@@ -73,7 +73,7 @@ public sealed class BodyTests
     [Fact]
     public void Every_bone_carries_its_own_body_part_mesh_and_the_skin_parts_share_the_chests_own_material()
     {
-        SkinnedMeshRenderer skin = HumanoidBody.Dress(_hips, BodyLook.Default);
+        SkinnedMeshRenderer skin = HumanoidBody.Dress(_hips, BodyLook.Default, out _);
 
         Assert.Same(RendererOn("Chest"), skin);
         foreach (string bone in Bones) Assert.NotNull(RendererOn(bone).SharedMesh);

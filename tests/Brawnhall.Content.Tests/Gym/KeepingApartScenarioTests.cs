@@ -131,8 +131,9 @@ public sealed class KeepingApartScenarioTests : IDisposable
         const float Moment = 1f;
         // The player serves at the counter, so customers keep coming, training, paying and leaving.
         _gym.WalkTo(Counter.Transform.TransformPoint(ShopCounterTemplate.ServerPoint));
-        var together = new Dictionary<(GameObject, GameObject), float>();
-        var seen = new HashSet<GameObject>();
+        // By name: a customer who has left may come in again as a new one, under a new name.
+        var together = new Dictionary<(string, string), float>();
+        var seen = new HashSet<string>();
         float longest = 0f;
         string worst = "";
         int frames = (int)(10f * 60f / GymFixture.Step);
@@ -140,14 +141,14 @@ public sealed class KeepingApartScenarioTests : IDisposable
         {
             _gym.Scene.Step(GymFixture.Step);
             List<(GameObject Who, float Radius)> characters = Characters();
-            foreach ((GameObject who, float _) in characters) seen.Add(who);
+            foreach ((GameObject who, float _) in characters) seen.Add(who.Name);
             for (int i = 0; i < characters.Count; i++)
             {
                 for (int j = i + 1; j < characters.Count; j++)
                 {
                     (GameObject a, float ra) = characters[i];
                     (GameObject b, float rb) = characters[j];
-                    var pair = (a, b);
+                    var pair = (a.Name, b.Name);
                     if (Apart(a.Transform.Position, b.Transform.Position) >= ra + rb - Overlap)
                     {
                         together.Remove(pair);
@@ -194,16 +195,18 @@ public sealed class KeepingApartScenarioTests : IDisposable
     {
         _gym.Dispose();
         _gym = new GymFixture(folder => GymFixture.WriteSave(folder, GrownSave));
-        var seen = new HashSet<NPCGymCustomerBehaviour>();
+        // By name: a customer who has left may come in again as a new one, under a new name.
+        var seen = new HashSet<string>();
+        int Left() => seen.Count - Customers().Count;
         for (int stretch = 0; stretch < 6; stretch++)
         {
-            int leftBefore = seen.Count(c => !c.IsAlive());
+            int leftBefore = Left();
             for (int second = 0; second < 120; second++)
             {
                 _gym.Run(1f);
-                seen.UnionWith(Customers());
+                seen.UnionWith(Customers().Select(c => c.GameObject.Name));
             }
-            Assert.True(seen.Count(c => !c.IsAlive()) > leftBefore, $"nobody left the gym in minutes {2 * stretch} to {2 * stretch + 2}");
+            Assert.True(Left() > leftBefore, $"nobody left the gym in minutes {2 * stretch} to {2 * stretch + 2}");
             int broken = EquipmentsData.EquipmentDataHandlers.Count(r => r.EquipmentState == EquipmentDataHandler.EEquipmentState.Broken);
             Assert.True(broken < EquipmentsData.EquipmentDataHandlers.Count, $"every machine stands broken after minute {2 * stretch + 2}");
         }

@@ -62,6 +62,21 @@ public partial class GameRandomTests
     }
 
     [Fact]
+    public void An_identifier_written_into_characters_draws_the_same_bits_as_one_made_as_a_string()
+    {
+        GameRandom asStrings = new(5), intoCharacters = new(5);
+        Span<char> written = stackalloc char[GameRandom.IdentifierLength + 2];
+        for (int i = 0; i < 20; i++)
+        {
+            written.Fill('*');
+            intoCharacters.NewIdentifier(written[1..]);
+            Assert.Equal("*" + asStrings.NewIdentifier() + "*", written.ToString());
+            Assert.Equal(asStrings.Range(0, 1000), intoCharacters.Range(0, 1000));
+        }
+        Assert.Throws<ArgumentException>(() => intoCharacters.NewIdentifier(new char[GameRandom.IdentifierLength - 1]));
+    }
+
+    [Fact]
     public void The_same_seed_repeats_the_same_draws_and_another_seed_does_not()
     {
         static string Draw(GameRandom random) =>

@@ -16,8 +16,15 @@ public static class BodySkin
     public static Material Create(Vector4 colour)
     {
         var skin = new Material("Skin", colour);
+        Paint(skin, colour);
+        return skin;
+    }
+
+    /// <summary>Makes <paramref name="skin"/> a rested skin of <paramref name="colour"/>, tiring towards the red that goes with it.</summary>
+    public static void Paint(Material skin, Vector4 colour)
+    {
+        skin.Colour = colour;
         skin.SetFloat(BlendProperty, 0f);
         skin.SetColour(TiredColourProperty, Vector4.Lerp(colour, new Vector4(0.86f, 0.3f, 0.28f, 1f), 0.7f));
-        return skin;
     }
 }

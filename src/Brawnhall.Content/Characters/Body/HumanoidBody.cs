@@ -15,9 +15,10 @@ public static class HumanoidBody
 
     /// <summary>
     /// Adds the body under the bones of the rig rooted at <paramref name="hips"/> and returns the skin renderer (the
-    /// chest). Every skin-coloured part draws with the chest's own material, so fading it tires the whole body.
+    /// chest), with the body's <paramref name="materials"/> worn in <paramref name="look"/>. Every skin-coloured part
+    /// draws with the chest's own material, so fading it tires the whole body.
     /// </summary>
-    public static SkinnedMeshRenderer Dress(Transform hips, BodyLook look)
+    public static SkinnedMeshRenderer Dress(Transform hips, BodyLook look, out BodyMaterials materials)
     {
         Transform spine = Bone(hips, HumanoidRig.Spine);
         Transform chest = Bone(hips, HumanoidRig.Chest);
@@ -30,12 +31,14 @@ public static class HumanoidBody
 
         SkinnedMeshRenderer skin = Part(chest, meshes.Chest, BodySkin.Create(look.Skin));
         Material skinMaterial = skin.Material;
+        materials = new BodyMaterials(skinMaterial, new Material("Shorts", look.Shorts), new Material("Shoes", look.Shoes));
+        materials.Wear(look);
+        Material shoes = materials.Shoes;
         Part(spine, meshes.Abs, skinMaterial);
-        Part(hips, meshes.Hips, new Material("Shorts", look.Shorts));
+        Part(hips, meshes.Hips, materials.Shorts);
         Part(neck, meshes.Neck, skinMaterial);
         Part(head, meshes.Head, skinMaterial);
 
-        var shoes = new Material("Shoes", look.Shoes);
         foreach (bool left in (ReadOnlySpan<bool>)[true, false])
         {
             Limbs bones = left ? limbs.Left : limbs.Right;

@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Brawnhall.Engine.Core;
+
+/// <summary>
+/// Instances of one template, kept when they are destroyed and handed out again instead of building new ones, so
+/// objects that come and go all the time cost nothing once enough of them have been made.
+/// </summary>
+/// <remarks>
+/// Destroying the root of an instance the pool handed out puts it back: at the end of that frame it gets its disable
+/// calls and from then on counts as destroyed, as any other, until the pool hands it out again; its destroy calls
+/// never come. Handed out again, it is what a new instance is: the names, layers, active flags and local placements
+/// of its objects and the enabled flags of its behaviours go back to what the template built, each component that
+/// had its creation call gets <see cref="IReusable.OnReuse"/> in its place, then the enable calls follow and, next
+/// frame, the first-frame calls, in the scene order a new instance would have. An instance whose tree its life
+/// changed (a child or component added, moved away or destroyed) is destroyed for good instead of being kept.
+/// </remarks>
+public sealed class TemplatePool
+{
+    readonly Stack<GameObject> _waiting = new();
+    readonly Dictionary<GameObject, TreeSnapshot> _built = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A pool of <paramref name="template"/>'s instances; every component the template builds must be <see cref="IReusable"/>.</summary>
+    public TemplatePool(Template template) => Template = template;
+
+    /// <summary>The template the pool builds when it has no instance to hand out.</summary>
+    public Template Template { get; }
+
+    /// <summary>Instances the pool has built so far (every one it holds, out or waiting).</summary>
+    public int Built => _built.Count;
+
+    /// <summary>Instances handed out in all, new and reused.</summary>
+    public int HandedOut { get; private set; }
+
+    /// <summary>Instances destroyed and waiting to be handed out again.</summary>
+    public int Waiting => _waiting.Count;
+
+    /// <summary>
+    /// An instance at a world pose at the scene root of <paramref name="scene"/>, as <see cref="Scene.Instantiate(Template, Vector3, Quaternion, Transform?)"/>
+    /// makes one: a waiting one if there is one, otherwise a new one.
+    /// </summary>
+    public GameObject Take(Scene scene, Vector3 position, Quaternion rotation)
+    {
+        HandedOut++;
+        if (_waiting.TryPop(out GameObject? kept))
+        {
+            _built[kept].Restore();
+            kept.Transform.SetPositionAndRotation(position, rotation);
+            scene.Revive(kept, _built[kept].Components);
+            return kept;
+        }
+        GameObject root = Template.Build();
+        var snapshot = new TreeSnapshot(root);
+        foreach (Component c in snapshot.Components)
+        {
+            if (c is not IReusable) throw new InvalidOperationException($"Template '{Template.Name}' cannot be pooled: its {c.GetType().Name} on '{c.GameObject.Name}' is not reusable.");
+        }
+        _built.Add(root, snapshot);
+        root.Pool = this;
+        root.Transform.SetPositionAndRotation(position, rotation);
+        scene.Add(root);
+        return root;
+    }
+
+    /// <summary>Whether a destroyed instance of this pool can be kept: its tree is the one the template built.</summary>
+    internal bool CanKeep(GameObject root)
+    {
+        if (_built.TryGetValue(root, out TreeSnapshot? snapshot) && snapshot.Matches()) return true;
+        _built.Remove(root);
+        root.Pool = null;
+        return false;
+    }
+
+    /// <summary>Takes back a destroyed instance that the scene has made dormant.</summary>
+    internal void Keep(GameObject root) => _waiting.Push(root);
+}

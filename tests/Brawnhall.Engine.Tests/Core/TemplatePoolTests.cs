@@ -1,0 +1,210 @@
+using System.Collections;
+using System.Numerics;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Tweening;
+
+namespace Brawnhall.Engine.Tests.Core;
+
+public class TemplatePoolTests
+{
+    const float Dt = 1f / 60f;
+    static readonly Vector3 First = new(1f, 0f, 2f);
+    static readonly Vector3 Second = new(-4f, 0f, 7f);
+
+    readonly Scene _scene = new(1);
+    readonly CallLog _log = new();
+
+    /// <summary>Logs its calls like a probe, and counts its frames: the count is what a life changes and a reuse undoes.</summary>
+    sealed class Reusable : Behaviour, IReusable
+    {
+        public CallLog Log = null!;
+        public string Tag = "";
+        public int Frames;
+        public List<string>? Order;
+
+        public void OnReuse()
+        {
+            Frames = 0;
+            Log.Add($"{Tag}.OnReuse");
+        }
+
+        protected override void Awake() => Log.Add($"{Tag}.Awake");
+        protected override void OnEnable() => Log.Add($"{Tag}.OnEnable");
+        protected override void Start() => Log.Add($"{Tag}.Start");
+        protected override void Update()
+        {
+            Frames++;
+            Order?.Add(Tag);
+        }
+        protected override void OnDisable() => Log.Add($"{Tag}.OnDisable");
+        protected override void OnDestroy() => Log.Add($"{Tag}.OnDestroy");
+    }
+
+    sealed class NotReusable : Behaviour
+    {
+    }
+
+    /// <summary>A root "Thing" with its component R and a child "Part" (placed, with its component C).</summary>
+    TemplatePool Pool() => new(new Template("Thing", () =>
+    {
+        var root = new GameObject("Built");
+        root.AddComponent<Reusable>(r => (r.Log, r.Tag) = (_log, "R"));
+        var part = new GameObject("Part", root.Transform);
+        part.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        part.AddComponent<Reusable>(c => (c.Log, c.Tag) = (_log, "C"));
+        return root;
+    }));
+
+    static Reusable On(GameObject go) => go.GetComponent<Reusable>()!;
+
+    static GameObject PartOf(GameObject root) => root.Transform.GetChild(0).GameObject;
+
+    [Fact]
+    public void A_destroyed_instance_waits_counted_as_destroyed_and_comes_back_as_a_new_one_would_be()
+    {
+        TemplatePool pool = Pool();
+        GameObject thing = pool.Take(_scene, First, Quaternion.Identity);
+        Assert.Equal(["R.Awake", "R.OnEnable", "C.Awake", "C.OnEnable"], _log.Take());
+        _scene.Step(Dt, 3);
+        Assert.Equal(["R.Start", "C.Start"], _log.Take());
+
+        // What a life changes: the name, a child's flag and placement, an enabled flag, the component's own count.
+        thing.SetName("Thing 7");
+        GameObject part = PartOf(thing);
+        part.Transform.LocalPosition = new Vector3(3f, 3f, 3f);
+        part.SetActive(false);
+        On(thing).Enabled = false;
+        _scene.Destroy(thing);
+        _scene.Step(Dt);
+
+        // Each had its disable call when it was switched off; no destroy call comes.
+        Assert.Equal(["C.OnDisable", "R.OnDisable"], _log.Take());
+        Assert.False(thing.IsAlive());
+        Assert.False(On(thing).IsAlive());
+        Assert.DoesNotContain(thing, _scene.RootObjects);
+        Assert.Equal(1, pool.Waiting);
+
+        GameObject again = pool.Take(_scene, Second, Quaternion.Identity);
+        Assert.Same(thing, again);
+        Assert.Equal(["R.OnReuse", "R.OnEnable", "C.OnReuse", "C.OnEnable"], _log.Take());
+        Assert.True(again.IsAlive());
+        Assert.Equal("Thing", again.Name);
+        Assert.Equal(Second, again.Transform.Position);
+        Assert.True(part.ActiveSelf);
+        Assert.Equal(new Vector3(0f, 1f, 0f), part.Transform.LocalPosition);
+        Assert.True(On(again).Enabled);
+        Assert.Equal(0, On(again).Frames);
+        Assert.Contains(again, _scene.RootObjects);
+        Assert.Equal((1, 2, 0), (pool.Built, pool.HandedOut, pool.Waiting));
+
+        _scene.Step(Dt);
+        Assert.Equal(["R.Start", "C.Start"], _log.Take());
+        Assert.Equal(1, On(again).Frames);
+    }
+
+    [Fact]
+    public void A_reused_instance_takes_its_turn_after_what_was_made_during_its_first_life_as_a_new_one_would()
+    {
+        var order = new List<string>();
+        TemplatePool pool = Pool();
+        GameObject thing = pool.Take(_scene, First, Quaternion.Identity);
+        On(thing).Order = order;
+        var later = new GameObject("Later");
+        _log.AddProbe(later, "L", l => l.UpdateHook = _ => order.Add("L"));
+        _scene.Add(later);
+        _scene.Step(Dt);
+        Assert.Equal(["R", "L"], order);
+
+        _scene.Destroy(thing);
+        _scene.Step(Dt);
+        pool.Take(_scene, First, Quaternion.Identity);
+        order.Clear();
+        _scene.Step(Dt);
+        Assert.Equal(["L", "R"], order);
+    }
+
+    [Fact]
+    public void Tweens_routines_and_delayed_calls_of_an_earlier_life_never_reach_the_reused_instance()
+    {
+        TemplatePool pool = Pool();
+        GameObject thing = pool.Take(_scene, First, Quaternion.Identity);
+        _scene.Step(Dt);
+        Reusable r = On(thing);
+        thing.Transform.TweenPosition(new Vector3(50f, 0f, 0f), 1f);
+        r.StartCoroutine(LogAfter(0.5f, "old routine"));
+        r.Invoke(() => _log.Add("old delayed call"), 0.5f);
+        _scene.Destroy(thing);
+        _scene.Step(Dt);
+        _log.Clear();
+
+        // Taken again before another frame has passed: the old tween has not yet had a chance to notice anything.
+        pool.Take(_scene, Second, Quaternion.Identity);
+        _log.Clear();
+        _scene.Step(Dt, 90);
+        Assert.Equal(["R.Start", "C.Start"], _log.Take());
+        Assert.Equal(Second, thing.Transform.Position);
+    }
+
+    IEnumerator LogAfter(float seconds, string entry)
+    {
+        yield return new WaitForSeconds(seconds);
+        _log.Add(entry);
+    }
+
+    [Theory]
+    [InlineData("a child destroyed")]
+    [InlineData("a child added")]
+    [InlineData("a child moved away")]
+    [InlineData("a component added")]
+    public void An_instance_whose_tree_its_life_changed_is_destroyed_for_good_and_the_next_one_built_anew(string change)
+    {
+        TemplatePool pool = Pool();
+        GameObject thing = pool.Take(_scene, First, Quaternion.Identity);
+        _scene.Step(Dt);
+        GameObject part = PartOf(thing);
+        switch (change)
+        {
+            case "a child destroyed": _scene.Destroy(part); break;
+            case "a child added": _ = new GameObject("Extra", thing.Transform); break;
+            case "a child moved away": part.Transform.DetachToRoot(); break;
+            case "a component added": thing.AddComponent<Reusable>(x => (x.Log, x.Tag) = (_log, "X")); break;
+        }
+        _scene.Step(Dt);
+        _log.Clear();
+        _scene.Destroy(thing);
+        _scene.Step(Dt);
+
+        Assert.Contains("R.OnDestroy", _log.Take());
+        Assert.Equal((0, 0), (pool.Built, pool.Waiting));
+        GameObject next = pool.Take(_scene, Second, Quaternion.Identity);
+        Assert.NotSame(thing, next);
+        Assert.Contains("R.Awake", _log.Take());
+    }
+
+    [Fact]
+    public void A_template_with_a_component_that_cannot_be_reset_cannot_be_pooled()
+    {
+        var pool = new TemplatePool(new Template("Stubborn", () =>
+        {
+            var root = new GameObject("Stubborn");
+            root.AddComponent<NotReusable>();
+            return root;
+        }));
+        var error = Assert.Throws<InvalidOperationException>(() => pool.Take(_scene, First, Quaternion.Identity));
+        Assert.Contains(nameof(NotReusable), error.Message);
+    }
+
+    [Fact]
+    public void A_name_set_from_characters_reads_and_compares_as_that_name()
+    {
+        var go = new GameObject("Plain");
+        go.SetName("Customer 1-abc");
+        Assert.True(go.HasName("Customer 1-abc"));
+        Assert.False(go.HasName("Customer 1"));
+        Assert.Equal("Customer 1-abc", go.Name);
+        go.SetName("Short");
+        Assert.Equal("Short", go.Name);
+        go.Name = "Given";
+        Assert.True(go.HasName("Given"));
+    }
+}
