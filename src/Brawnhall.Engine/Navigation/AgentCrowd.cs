@@ -13,8 +13,6 @@ namespace Brawnhall.Engine.Navigation;
 /// </summary>
 internal sealed class AgentCrowd
 {
-    const float CellSize = 1f;
-
     /// <summary>How far ahead, beyond touching, an agent starts stepping aside.</summary>
     const float LookAhead = 0.8f;
 
@@ -24,49 +22,19 @@ internal sealed class AgentCrowd
     /// <summary>The largest radius anyone in a gym has, for the reach of a search.</summary>
     const float MaxRadius = 0.6f;
 
-    // The enabled agents sorted by the key of their cell; a cell's agents lie side by side. The arrays only grow.
-    long[] _keys = [];
+    // The enabled agents by their cells.
+    readonly FloorCells<NavMeshAgent> _cells = new();
     readonly List<Neighbour> _near = new();
-    NavMeshAgent[] _sorted = [];
-    int _count;
 
     /// <summary>Sorts the enabled agents by their cells.</summary>
     public void Gather(OrderedSet<NavMeshAgent> agents)
     {
-        if (_keys.Length < agents.Count)
-        {
-            int capacity = Math.Max(16, agents.Count * 2);
-            _keys = new long[capacity];
-            _sorted = new NavMeshAgent[capacity];
-        }
-        _count = 0;
+        _cells.Clear();
         for (int i = 0; i < agents.SlotCount; i++)
         {
-            if (agents[i] is not { } agent) continue;
-            Vector3 p = agent.Transform.Position;
-            _keys[_count] = Key(Cell(p.X), Cell(p.Z));
-            _sorted[_count] = agent;
-            _count++;
+            if (agents[i] is { } agent) _cells.Add(agent, agent.Transform.Position);
         }
-        // Leftovers of a larger crowd would keep departed agents alive.
-        Array.Clear(_sorted, _count, _sorted.Length - _count);
-        Array.Sort(_keys, _sorted, 0, _count);
-    }
-
-    /// <summary>The range of <see cref="_sorted"/> holding the agents of one cell.</summary>
-    (int From, int To) AgentsIn(int x, int z)
-    {
-        long key = Key(x, z);
-        int low = 0, high = _count;
-        while (low < high)
-        {
-            int middle = (low + high) >>> 1;
-            if (_keys[middle] < key) low = middle + 1;
-            else high = middle;
-        }
-        int end = low;
-        while (end < _count && _keys[end] == key) end++;
-        return (low, end);
+        _cells.Sort();
     }
 
     /// <summary>
@@ -116,10 +84,10 @@ internal sealed class AgentCrowd
         {
             for (int x = x0; x <= x1; x++)
             {
-                (int from, int to) = AgentsIn(x, z);
+                (int from, int to) = _cells.In(x, z);
                 for (int k = from; k < to; k++)
                 {
-                    NavMeshAgent other = _sorted[k];
+                    NavMeshAgent other = _cells[k];
                     if (other == self || !other.IsActiveAndEnabled) continue;
                     bool givesWay = other.Seniority > self.Seniority && other.Velocity != Vector3.Zero;
                     _near.Add(new Neighbour(other.Transform.Position, self.Radius + other.Radius, givesWay));
@@ -149,10 +117,10 @@ internal sealed class AgentCrowd
         {
             for (int x = Cell(point.X - reach); x <= Cell(point.X + reach); x++)
             {
-                (int from, int to) = AgentsIn(x, z);
+                (int from, int to) = _cells.In(x, z);
                 for (int k = from; k < to; k++)
                 {
-                    NavMeshAgent other = _sorted[k];
+                    NavMeshAgent other = _cells[k];
                     if (!other.IsActiveAndEnabled || (ignore is not null && other.Transform.IsChildOf(ignore))) continue;
                     if (Flat(other.Transform.Position - point).Length() < radius + other.Radius) return false;
                 }
@@ -193,11 +161,5 @@ internal sealed class AgentCrowd
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    static int Cell(float coordinate)
-    {
-        float cell = MathF.Floor(coordinate / CellSize);
-        return float.IsNaN(cell) ? 0 : (int)Math.Clamp(cell, -1_000_000f, 1_000_000f);
-    }
-
-    static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    static int Cell(float coordinate) => FloorCells<NavMeshAgent>.Cell(coordinate);
 }
