@@ -24,6 +24,18 @@ internal sealed class HumanoidClipBuilder
     public HumanoidClipBuilder TurnBoth(string leftBone, Func<float, Vector3> left, string rightBone, Func<float, Vector3> right) =>
         Turn(leftBone, left).Turn(rightBone, t => Mirror(right(t)));
 
+    /// <summary>Holds a bone turned by fixed Euler degrees for the whole clip, the rotation worked out once.</summary>
+    public HumanoidClipBuilder Hold(string bone, Vector3 degrees)
+    {
+        Quaternion rotation = VectorMath.Euler(degrees);
+        _rotations[bone] = _ => rotation;
+        return this;
+    }
+
+    /// <summary>Holds a left bone and, mirrored, its right twin, each turned by its own fixed degrees.</summary>
+    public HumanoidClipBuilder HoldBoth(string leftBone, Vector3 left, string rightBone, Vector3 right) =>
+        Hold(leftBone, left).Hold(rightBone, Mirror(right));
+
     /// <summary>Places the hips along a path over normalized clip time.</summary>
     public HumanoidClipBuilder MoveHips(Func<float, Vector3> position)
     {

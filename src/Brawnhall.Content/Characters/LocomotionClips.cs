@@ -45,10 +45,10 @@ public static class LocomotionClips
                 RightShoulder, static t => new Vector3(0f, 0f, 1.5f * Breath(t)))
             .TurnBoth(LeftUpperArm, static t => new Vector3(-2f * Breath(t), 0f, -5f - 1.5f * Breath(t)),
                 RightUpperArm, static t => new Vector3(-2f * Breath(t), 0f, -5f - 1.5f * Breath(t)))
-            .TurnBoth(LeftLowerArm, static _ => new Vector3(-10f, 0f, 0f), RightLowerArm, static _ => new Vector3(-10f, 0f, 0f))
-            .TurnBoth(LeftUpperLeg, static _ => new Vector3(-2f, 0f, -2f), RightUpperLeg, static _ => new Vector3(-2f, 0f, -2f))
-            .TurnBoth(LeftLowerLeg, static _ => new Vector3(3f, 0f, 0f), RightLowerLeg, static _ => new Vector3(3f, 0f, 0f))
-            .TurnBoth(LeftFoot, static _ => new Vector3(-1f, 0f, 2f), RightFoot, static _ => new Vector3(-1f, 0f, 2f))
+            .HoldBoth(LeftLowerArm, new Vector3(-10f, 0f, 0f), RightLowerArm, new Vector3(-10f, 0f, 0f))
+            .HoldBoth(LeftUpperLeg, new Vector3(-2f, 0f, -2f), RightUpperLeg, new Vector3(-2f, 0f, -2f))
+            .HoldBoth(LeftLowerLeg, new Vector3(3f, 0f, 0f), RightLowerLeg, new Vector3(3f, 0f, 0f))
+            .HoldBoth(LeftFoot, new Vector3(-1f, 0f, 2f), RightFoot, new Vector3(-1f, 0f, 2f))
             .Build("Idle", 4f, isLooping: true);
     }
 
@@ -81,7 +81,7 @@ public static class LocomotionClips
             })
             .Turn(Spine, t => new Vector3(g.Lean, -g.Twist * MathF.Sin(Phase(t)), 0f))
             .Turn(Chest, t => new Vector3(g.Lean * 0.3f, 2f * g.Twist * MathF.Sin(Phase(t)), 0f))
-            .Turn(Neck, _ => new Vector3(-g.Lean * 0.6f, 0f, 0f))
+            .Hold(Neck, new Vector3(-g.Lean * 0.6f, 0f, 0f))
             .Turn(Head, t => new Vector3(-g.Lean * 0.4f, -g.Twist * MathF.Sin(Phase(t)), 0f))
             .TurnBoth(LeftUpperLeg, t => new Vector3(-g.HipSwing * MathF.Sin(Phase(t)), 0f, 0f),
                 RightUpperLeg, t => new Vector3(g.HipSwing * MathF.Sin(Phase(t)), 0f, 0f))
