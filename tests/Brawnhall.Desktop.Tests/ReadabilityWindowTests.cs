@@ -10,13 +10,13 @@ public sealed class ReadabilityWindowTests : IDisposable
     const int CentreY = 400;
 
     /// <summary>Where the follow camera shows the player's shorts at the spawn, left of the hall's middle.</summary>
-    static readonly (int Left, int Top, int Right, int Bottom) SpawnShortsArea = (393, 300, 423, 324);
+    static readonly (int Left, int Top, int Right, int Bottom) SpawnShortsArea = (345, 300, 375, 324);
 
     /// <summary>
     /// Where it shows them once the player is well right of the hall's middle: the view has slid as far as it slides,
     /// so the player stands right of the view's middle at the spawn's height.
     /// </summary>
-    static readonly (int Left, int Top, int Right, int Bottom) RightSideShortsArea = (855, 296, 905, 328);
+    static readonly (int Left, int Top, int Right, int Bottom) RightSideShortsArea = (905, 296, 955, 328);
 
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-readable-");
 

@@ -15,7 +15,7 @@ public sealed class TrainingWindowTests : IDisposable
     static readonly (int Left, int Top, int Right, int Bottom) ChestArea = (500, 290, 720, 410);
 
     /// <summary>Where the follow camera shows the player's shorts at the spawn.</summary>
-    static readonly (int Left, int Top, int Right, int Bottom) SpawnShortsArea = (393, 300, 423, 324);
+    static readonly (int Left, int Top, int Right, int Bottom) SpawnShortsArea = (345, 300, 375, 324);
 
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-training-");
 

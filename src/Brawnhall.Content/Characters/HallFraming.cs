@@ -7,23 +7,27 @@ namespace Brawnhall.Content.Characters;
 /// <summary>
 /// Frames the follow camera towards the middle of the hall the player is in: the further the player walks to one
 /// side, the more the view slides the other way, so the hall stays in sight rather than the wall beyond it or what
-/// the HUD covers. The view slides without turning, so screen up stays the way the player walks, and it glides
-/// from one hall's framing to the next instead of jumping at the doorway.
+/// the HUD covers. Far towards a hall's front it also slides ahead, so the hall's back row of machines stays below
+/// the HUD's top row instead of under it. The view slides without turning, so screen up stays the way the player
+/// walks, and it glides from one hall's framing to the next instead of jumping at the doorway.
 /// </summary>
 public sealed class HallFraming : Behaviour
 {
     internal VirtualCamera _camera = null!;
     internal Transform _player = null!;
     internal Vector3 _offset;
-    /// <summary>The middle and half the width, along x, of each hall.</summary>
-    internal (float CentreX, float HalfWidth)[] _halls = [];
+    /// <summary>The middle and half the width, along x, of each hall, and where along z its back row stands.</summary>
+    internal (float CentreX, float HalfWidth, float BackRowZ)[] _halls = [];
     /// <summary>How far the view slides per metre the player stands off the middle.</summary>
-    internal float _lead = 0.7f;
-    internal float _maxSlide = 3.2f;
+    internal float _lead = 0.85f;
+    internal float _maxSlide = 4f;
+    /// <summary>How far ahead of the player, in metres, a machine still stands below the HUD's top row.</summary>
+    internal float _clearAhead = 5f;
+    internal float _maxAhead = 3.8f;
     /// <summary>How fast, in metres per second, the view may slide when the framing changes halls.</summary>
     internal float _slideSpeed = 4f;
 
-    float _slide;
+    Vector2 _slide;
     bool _placed;
 
     protected override void Awake() =>
@@ -32,23 +36,27 @@ public sealed class HallFraming : Behaviour
     protected override void LateUpdate()
     {
         if (_player.GameObject.IsDestroyed) return;
-        float x = _player.Position.X;
-        float target = Math.Clamp((HallCentreNear(x) - x) * _lead, -_maxSlide, _maxSlide);
+        Vector3 at = _player.Position;
+        (float centre, float backRow) = HallNear(at.X);
+        var target = new Vector2(
+            Math.Clamp((centre - at.X) * _lead, -_maxSlide, _maxSlide),
+            Math.Clamp(backRow - at.Z - _clearAhead, 0f, _maxAhead));
         float step = _slideSpeed * Scene.Time.DeltaTime;
-        _slide = _placed ? Math.Clamp(target, _slide - step, _slide + step) : target;
+        _slide = _placed ? Vector2.Clamp(target, _slide - new Vector2(step), _slide + new Vector2(step)) : target;
         _placed = true;
-        _camera.FollowOffset = _offset + new Vector3(_slide, 0f, 0f);
+        _camera.FollowOffset = _offset + new Vector3(_slide.X, 0f, _slide.Y);
     }
 
-    float HallCentreNear(float x)
+    (float CentreX, float BackRowZ) HallNear(float x)
     {
-        float best = x, bestDistance = float.MaxValue;
-        foreach ((float centre, float halfWidth) in _halls)
+        (float, float) best = (x, float.NegativeInfinity);
+        float bestDistance = float.MaxValue;
+        foreach ((float centre, float halfWidth, float backRow) in _halls)
         {
             float distance = MathF.Max(0f, MathF.Abs(x - centre) - halfWidth);
             if (distance < bestDistance)
             {
-                best = centre;
+                best = (centre, backRow);
                 bestDistance = distance;
             }
         }

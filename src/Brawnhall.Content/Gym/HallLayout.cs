@@ -28,6 +28,9 @@ public sealed record HallLayout(
     /// <summary>The opening in the right wall into the next hall; null for a closed wall.</summary>
     public Doorway? RightDoorway { get; init; }
 
+    /// <summary>How deep, relative to the middle, the hall's rearmost machine or purchase field stands.</summary>
+    public float BackRowZ => Machines.Select(m => m.Position.Z).Concat(PurchaseFields.Select(f => f.Position.Z)).DefaultIfEmpty(0f).Max();
+
     /// <summary>The world position of a point given relative to the hall's middle.</summary>
     public Vector3 At(Vector3 local) => Origin + local;
 

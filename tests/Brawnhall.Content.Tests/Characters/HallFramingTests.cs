@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnhall.Content.Gym;
 using Brawnhall.Content.Tests.Gym;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
@@ -38,6 +39,55 @@ public sealed class HallFramingTests : IDisposable
         Assert.InRange(at.Y, 20f, 700f);
         foreach (ScreenRect hud in HudRects())
             Assert.False(hud.Contains(new Vector2(at.X, at.Y)), $"{station} at {at} lies under the HUD at {hud}.");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 800)]
+    public void At_the_start_the_members_stage_and_its_sign_stand_whole_in_the_picture_clear_of_its_edges(int width, int height)
+    {
+        (_gym.Scene.Screen.Width, _gym.Scene.Screen.Height) = (width, height);
+        _gym.Run(1f);
+        Camera camera = Camera.FindMain(_gym.Scene)!;
+        GameObject station = _gym.Root("Character Unlock Station");
+        Transform board = GymFixture.Child(station, "Board");
+        var points = new List<Vector3>();
+        // The rim of the stage all round, at the floor and on top, and the corners of the sign's board.
+        for (int degrees = 0; degrees < 360; degrees += 30)
+        {
+            float angle = degrees * MathF.PI / 180f;
+            var rim = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            points.Add(station.Transform.Position + rim);
+            points.Add(station.Transform.Position + rim + new Vector3(0f, 0.3f, 0f));
+        }
+        foreach ((float x, float y) in (ReadOnlySpan<(float, float)>)[(-0.55f, -0.17f), (0.55f, -0.17f), (-0.55f, 0.17f), (0.55f, 0.17f)])
+            points.Add(board.Position + new Vector3(x, y, 0f));
+
+        float margin = 0.03f * width;
+        foreach (Vector3 point in points)
+        {
+            Vector3 at = camera.WorldToScreenPoint(point);
+            Assert.True(at.X >= margin && at.X <= width - margin && at.Y >= margin && at.Y <= height - margin,
+                $"The stage's point {point} is seen at {at}, within {margin} of the picture's edge.");
+        }
+    }
+
+    [Fact]
+    public void At_the_front_of_the_hall_the_view_slides_ahead_but_keeps_the_player_and_the_protein_bar_in_the_picture()
+    {
+        _gym.Run(0.5f);
+        Camera camera = Camera.FindMain(_gym.Scene)!;
+        float aheadAtSpawn = camera.Transform.Position.Z - _gym.Player.Transform.Position.Z;
+
+        _gym.WalkTo(GymLayout.ProteinShop + new Vector3(0f, 0f, 1.2f));
+        _gym.Run(1.5f);
+        float aheadAtFront = camera.Transform.Position.Z - _gym.Player.Transform.Position.Z;
+        Assert.True(aheadAtFront > aheadAtSpawn + 1f, $"The view stood {aheadAtSpawn} m behind the player at the spawn and {aheadAtFront} m at the front.");
+        Vector3 feet = camera.WorldToScreenPoint(_gym.Player.Transform.Position);
+        Vector3 bar = camera.WorldToScreenPoint(GymLayout.ProteinShop);
+        Assert.InRange(feet.Y, 0.15f * 720f, 720f);
+        Assert.InRange(bar.Y, 0.05f * 720f, 720f);
     }
 
     [Fact]
