@@ -67,7 +67,7 @@ public static class PlayerCharacterTemplate
             f._camera = vCamera;
             f._player = root.Transform;
             f._offset = FollowOffset;
-            f._halls = [.. GymLayout.Halls.Select(h => (h.Origin.X, h.Size.X / 2f, h.Origin.Z + h.BackRowZ))];
+            f._halls = [.. GymLayout.Halls.Select(h => (h.Origin.X, h.Size.X / 2f, h.Origin.Z + h.BackRowZ, h.ViewAhead))];
         });
         followCamera.AddComponent<DetachOnAwake>();
 

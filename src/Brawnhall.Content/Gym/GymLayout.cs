@@ -60,6 +60,8 @@ public static class GymLayout
         ])
     {
         LeftWall = false,
+        // Its front is bare floor and its back row stands deep: from the doorway the row would sit under the HUD.
+        ViewAhead = 3.8f,
     };
 
     public static IReadOnlyList<HallLayout> Halls { get; } = [Main, Annex];

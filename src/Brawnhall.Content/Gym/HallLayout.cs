@@ -28,6 +28,12 @@ public sealed record HallLayout(
     /// <summary>The opening in the right wall into the next hall; null for a closed wall.</summary>
     public Doorway? RightDoorway { get; init; }
 
+    /// <summary>
+    /// How far the follow camera may slide ahead of a player far towards the hall's front, so that its back row
+    /// stays below the HUD's top row; 0 where the front itself must stay in sight, as an entrance must.
+    /// </summary>
+    public float ViewAhead { get; init; }
+
     /// <summary>How deep, relative to the middle, the hall's rearmost machine or purchase field stands.</summary>
     public float BackRowZ => Machines.Select(m => m.Position.Z).Concat(PurchaseFields.Select(f => f.Position.Z)).DefaultIfEmpty(0f).Max();
 

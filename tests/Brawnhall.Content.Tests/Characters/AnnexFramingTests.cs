@@ -20,7 +20,7 @@ public sealed class AnnexFramingTests : IDisposable
     [InlineData(-5f)]
     [InlineData(0f)]
     [InlineData(5f)]
-    public void From_the_front_of_the_annex_its_back_row_of_machines_stands_clear_of_the_hud(float across)
+    public void From_the_front_of_the_annex_its_back_row_stands_clear_of_the_hud_and_the_player_in_the_picture(float across)
     {
         HallLayout annex = GymLayout.Annex;
         _gym.Run(0.5f);
@@ -31,6 +31,8 @@ public sealed class AnnexFramingTests : IDisposable
         GameObject hud = _gym.Root("HUD");
         var backRow = annex.PurchaseFields.Where(f => f.Position.Z >= annex.BackRowZ - 1f).ToList();
         Assert.Equal(3, backRow.Count);
+        Vector3 feet = camera.WorldToScreenPoint(_gym.Player.Transform.Position);
+        Assert.True(feet.Y > 0.15f * 720f, $"The view slid so far ahead that the player stands {feet.Y} px above the picture's bottom.");
 
         foreach ((PurchaseFieldTemplate.Setup field, Vector3 position) in backRow)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brawnhall.Content.Gym;
 using Brawnhall.Content.Tests.Gym;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
@@ -71,23 +70,6 @@ public sealed class HallFramingTests : IDisposable
             Assert.True(at.X >= margin && at.X <= width - margin && at.Y >= margin && at.Y <= height - margin,
                 $"The stage's point {point} is seen at {at}, within {margin} of the picture's edge.");
         }
-    }
-
-    [Fact]
-    public void At_the_front_of_the_hall_the_view_slides_ahead_but_keeps_the_player_and_the_protein_bar_in_the_picture()
-    {
-        _gym.Run(0.5f);
-        Camera camera = Camera.FindMain(_gym.Scene)!;
-        float aheadAtSpawn = camera.Transform.Position.Z - _gym.Player.Transform.Position.Z;
-
-        _gym.WalkTo(GymLayout.ProteinShop + new Vector3(0f, 0f, 1.2f));
-        _gym.Run(1.5f);
-        float aheadAtFront = camera.Transform.Position.Z - _gym.Player.Transform.Position.Z;
-        Assert.True(aheadAtFront > aheadAtSpawn + 1f, $"The view stood {aheadAtSpawn} m behind the player at the spawn and {aheadAtFront} m at the front.");
-        Vector3 feet = camera.WorldToScreenPoint(_gym.Player.Transform.Position);
-        Vector3 bar = camera.WorldToScreenPoint(GymLayout.ProteinShop);
-        Assert.InRange(feet.Y, 0.15f * 720f, 720f);
-        Assert.InRange(bar.Y, 0.05f * 720f, 720f);
     }
 
     [Fact]
