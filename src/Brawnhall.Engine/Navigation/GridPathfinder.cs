@@ -6,7 +6,8 @@ namespace Brawnhall.Engine.Navigation;
 /// <summary>
 /// A* over the eight-connected cells of one grid (no cutting past a blocked corner), followed by string pulling so
 /// the path bends only where an obstacle is in the way. Every buffer is made with the grid and reused by every
-/// search: finding a path allocates nothing.
+/// search: finding a path allocates nothing. The last trips are kept with their paths (<see cref="PathCache"/>), so
+/// a trip asked again on the same grid costs no search.
 /// </summary>
 internal sealed class GridPathfinder
 {
@@ -19,7 +20,11 @@ internal sealed class GridPathfinder
     readonly int[] _searchOf;
     readonly bool[] _closed;
     readonly List<int> _cells = new();
+    readonly PathCache _found = new(TripsKept);
     int _search;
+
+    /// <summary>How many of the last trips are kept with their paths.</summary>
+    const int TripsKept = 64;
 
     public GridPathfinder(NavigationGrid grid)
     {
@@ -40,6 +45,7 @@ internal sealed class GridPathfinder
         {
             if (!Fits(value)) throw new ArgumentException("The buffers were made for a grid of another size.", nameof(value));
             _grid = value;
+            _found.Clear();
         }
     }
 
@@ -53,6 +59,14 @@ internal sealed class GridPathfinder
     /// it. The corners stay empty when the floor has no walkable cell at all.
     /// </summary>
     public bool FindPath(Vector3 start, Vector3 destination, List<Vector3> corners)
+    {
+        if (_found.TryGet(start, destination, corners, out bool known)) return known;
+        bool complete = FindAnew(start, destination, corners);
+        _found.Store(start, destination, corners, complete);
+        return complete;
+    }
+
+    bool FindAnew(Vector3 start, Vector3 destination, List<Vector3> corners)
     {
         corners.Clear();
         float floor = _grid.FloorHeight;

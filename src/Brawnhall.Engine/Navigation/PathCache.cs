@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Brawnhall.Engine.Navigation;
+
+/// <summary>
+/// The last paths found on one grid, by the exact start and destination they were asked for: a baked grid never
+/// changes, so the same trip asked again (an agent asking again where it stands, a second customer from the same
+/// door) gets the very corners its search found. The oldest trip makes way for a new one. Every entry has room for
+/// paths of a few bends from the start and only grows for a longer one, so storing allocates nothing in play.
+/// </summary>
+internal sealed class PathCache
+{
+    /// <summary>The corners an entry has room for from the start: a path bends this often only in a maze.</summary>
+    const int CornersAtFirst = 16;
+
+    readonly Entry[] _entries;
+    int _count;
+    int _next;
+
+    public PathCache(int capacity)
+    {
+        _entries = new Entry[capacity];
+        for (int i = 0; i < capacity; i++) _entries[i] = new Entry();
+    }
+
+    /// <summary>Forgets every trip: the grid they were found on has been replaced.</summary>
+    public void Clear()
+    {
+        _count = 0;
+        _next = 0;
+    }
+
+    /// <summary>Fills <paramref name="corners"/> with the stored path of the trip, if there is one, and tells whether it was complete.</summary>
+    public bool TryGet(Vector3 start, Vector3 destination, List<Vector3> corners, out bool complete)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            Entry entry = _entries[i];
+            if (!SameBits(entry.Start, start) || !SameBits(entry.Destination, destination)) continue;
+            corners.Clear();
+            for (int k = 0; k < entry.Count; k++) corners.Add(entry.Corners[k]);
+            complete = entry.Complete;
+            return true;
+        }
+        complete = false;
+        return false;
+    }
+
+    /// <summary>Stores the path found for a trip, in place of the oldest once full.</summary>
+    public void Store(Vector3 start, Vector3 destination, List<Vector3> corners, bool complete)
+    {
+        Entry entry = _entries[_next];
+        _next = (_next + 1) % _entries.Length;
+        if (_count < _entries.Length) _count++;
+        entry.Start = start;
+        entry.Destination = destination;
+        entry.Complete = complete;
+        if (entry.Corners.Length < corners.Count) entry.Corners = new Vector3[Math.Max(corners.Count, 2 * entry.Corners.Length)];
+        corners.CopyTo(entry.Corners);
+        entry.Count = corners.Count;
+    }
+
+    // Bit for bit: a trip from -0 is another trip than one from 0, as its corners start where it does.
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    sealed class Entry
+    {
+        public Vector3 Start;
+        public Vector3 Destination;
+        public bool Complete;
+        public Vector3[] Corners = new Vector3[CornersAtFirst];
+        public int Count;
+    }
+}
