@@ -12,6 +12,14 @@ public sealed class OcclusionFade : SceneSystem
 {
     readonly List<SeeThroughOccluder> _occluders = new();
 
+    // The view the occluders were last asked about: the eye, the subject's feet and the heights kept in sight. It
+    // is counted on whenever any of them changes, so an occluder that has not moved since it answered for the same
+    // view gives that answer again without working it out.
+    Vector3 _viewEye;
+    Vector3 _viewFeet;
+    float[] _viewHeights = [];
+    int _view;
+
     /// <summary>Runs after the camera brain, which the first camera registered before any occluder.</summary>
     public override FramePhase Phase => FramePhase.Cameras;
 
@@ -46,21 +54,42 @@ public sealed class OcclusionFade : SceneSystem
         KeptInView? subject = Subject;
         bool watching = camera is not null && subject is not null && !subject.IsDestroyed;
         Vector3 eye = watching ? camera!.Transform.Position : Vector3.Zero;
+        Vector3 feet = watching ? subject!.Transform.Position : Vector3.Zero;
+        if (watching) Look(eye, feet, subject!.PointHeights);
         for (int i = 0; i < _occluders.Count; i++)
         {
             SeeThroughOccluder occluder = _occluders[i];
-            bool hides = watching && Hides(occluder, eye, subject!);
+            bool hides = watching && Hides(occluder);
             occluder.FadeTowards(hides ? SeeThroughOccluder.FadedOpacity : 1f, maxChange);
         }
     }
 
-    static bool Hides(SeeThroughOccluder occluder, Vector3 eye, KeptInView subject)
+    /// <summary>Takes the view of this frame, counting it as a new one if anything of it differs from the last.</summary>
+    void Look(Vector3 eye, Vector3 feet, ReadOnlySpan<float> heights)
+    {
+        bool same = VectorMath.SameBits(eye, _viewEye) && VectorMath.SameBits(feet, _viewFeet) && heights.Length == _viewHeights.Length;
+        for (int i = 0; same && i < heights.Length; i++) same = VectorMath.SameBits(heights[i], _viewHeights[i]);
+        if (same) return;
+        _view++;
+        _viewEye = eye;
+        _viewFeet = feet;
+        if (_viewHeights.Length != heights.Length) _viewHeights = new float[heights.Length];
+        heights.CopyTo(_viewHeights);
+    }
+
+    bool Hides(SeeThroughOccluder occluder)
+    {
+        if (occluder.TryRecall(_view, out bool known)) return known;
+        bool hides = Blocks(occluder, _viewEye, _viewFeet, _viewHeights);
+        occluder.Remember(_view, hides);
+        return hides;
+    }
+
+    static bool Blocks(SeeThroughOccluder occluder, Vector3 eye, Vector3 feet, ReadOnlySpan<float> heights)
     {
         if (!occluder.TryGetWorldToLocal(out Matrix4x4 toLocal)) return false;
-        Vector3 feet = subject.Transform.Position;
         // The machine a character trains on, or the pile it stands on, is part of the picture, not in its way.
         if (occluder.Contains(feet + new Vector3(0f, 0.1f, 0f), toLocal)) return false;
-        ReadOnlySpan<float> heights = subject.PointHeights;
         for (int i = 0; i < heights.Length; i++)
         {
             if (occluder.Blocks(eye, feet + new Vector3(0f, heights[i], 0f), toLocal)) return true;

@@ -30,6 +30,12 @@ public sealed class SeeThroughOccluder : Behaviour, IReusable
     Matrix4x4 _toLocal;
     bool _invertible;
 
+    // Counts the changes of the box; with the view and the chain, what the last answer was worked out from.
+    int _boxVersion;
+    int _answeredBoxVersion;
+    int _answeredView;
+    bool _answer;
+
     int _registryIndex;
     float _opacity;
     bool _measured;
@@ -47,6 +53,7 @@ public sealed class SeeThroughOccluder : Behaviour, IReusable
         _boxSize = size;
         _measured = true;
         _boxGiven = true;
+        _boxVersion++;
     }
 
     /// <summary>Fully shown, out of the fade's registry, and a box measured afresh unless one was given.</summary>
@@ -56,6 +63,7 @@ public sealed class SeeThroughOccluder : Behaviour, IReusable
     {
         _registryIndex = -1;
         _opacity = 1f;
+        _answeredView = -1;
         if (!_boxGiven) _measured = false;
     }
 
@@ -71,6 +79,24 @@ public sealed class SeeThroughOccluder : Behaviour, IReusable
     {
         Scene.GetSystem<OcclusionFade>().Remove(this);
         FadeTowards(1f, float.PositiveInfinity);
+    }
+
+    /// <summary>
+    /// The answer last given for <paramref name="view"/>, if the occluder and its box stand as they did then: the
+    /// same view of the same box gives the same answer.
+    /// </summary>
+    internal bool TryRecall(int view, out bool hides)
+    {
+        hides = _answer;
+        return view == _answeredView && _measured && _answeredBoxVersion == _boxVersion && _inverted.IsCurrent(Transform);
+    }
+
+    /// <summary>Keeps the answer just worked out for <paramref name="view"/>, from the box and the chain as they stand.</summary>
+    internal void Remember(int view, bool hides)
+    {
+        _answeredView = view;
+        _answeredBoxVersion = _boxVersion;
+        _answer = hides;
     }
 
     /// <summary>
@@ -157,6 +183,7 @@ public sealed class SeeThroughOccluder : Behaviour, IReusable
     void Measure()
     {
         _measured = true;
+        _boxVersion++;
         if (!Matrix4x4.Invert(Transform.LocalToWorldMatrix, out Matrix4x4 toLocal)) return;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);

@@ -71,8 +71,8 @@ internal sealed class BonePose
     bool WritesNothingNew(AnimationClip lower, float lowerTime, AnimationClip? upper, float upperTime, float upperWeight)
     {
         if (lower != _writtenLower || upper != _writtenUpper || lower.Revision != _writtenLowerRevision
-            || (upper?.Revision ?? 0) != _writtenUpperRevision || !SameBits(lowerTime, _writtenLowerTime)
-            || !SameBits(upperTime, _writtenUpperTime) || !SameBits(upperWeight, _writtenUpperWeight))
+            || (upper?.Revision ?? 0) != _writtenUpperRevision || !VectorMath.SameBits(lowerTime, _writtenLowerTime)
+            || !VectorMath.SameBits(upperTime, _writtenUpperTime) || !VectorMath.SameBits(upperWeight, _writtenUpperWeight))
         {
             return false;
         }
@@ -82,8 +82,6 @@ internal sealed class BonePose
         }
         return true;
     }
-
-    static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>Adds one clip's pose at <paramref name="clipTime"/> (normalized, 0 to 1) with <paramref name="weight"/>.</summary>
     void Add(AnimationClip clip, float clipTime, float weight)

@@ -16,6 +16,15 @@ public static class VectorMath
     /// <summary>Equality within <see cref="EqualitySquaredThreshold"/>.</summary>
     public static bool ApproximatelyEqual(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < EqualitySquaredThreshold;
 
+    /// <summary>
+    /// Equality bit for bit: -0 differs from 0 and NaN equals itself, so that a value worked out from the one and kept
+    /// is never handed out for the other.
+    /// </summary>
+    public static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    /// <inheritdoc cref="SameBits(float, float)"/>
+    public static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
+
     /// <summary>"Is zero" with the same threshold on the squared length.</summary>
     public static bool IsZero(Vector3 v) => v.LengthSquared() < EqualitySquaredThreshold;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Brawnhall.Engine.Core;
 
 namespace Brawnhall.Engine.Navigation;
 
 /// <summary>
-/// The last paths found on one grid, by the exact start and destination they were asked for: a baked grid never
-/// changes, so the same trip asked again (an agent asking again where it stands, a second customer from the same
-/// door) gets the very corners its search found. The oldest trip makes way for a new one. Every entry has room for
+/// The last paths found on one grid, by the exact start and destination they were asked for (bit for bit, as the
+/// corners start where the trip does): a baked grid never changes, so the same trip asked again (an agent asking
+/// again where it stands, a second customer from the same door) gets the very corners its search found. The oldest trip makes way for a new one. Every entry has room for
 /// paths of a few bends from the start and only grows for a longer one, so storing allocates nothing in play.
 /// </summary>
 internal sealed class PathCache
@@ -36,7 +37,7 @@ internal sealed class PathCache
         for (int i = 0; i < _count; i++)
         {
             Entry entry = _entries[i];
-            if (!SameBits(entry.Start, start) || !SameBits(entry.Destination, destination)) continue;
+            if (!VectorMath.SameBits(entry.Start, start) || !VectorMath.SameBits(entry.Destination, destination)) continue;
             corners.Clear();
             for (int k = 0; k < entry.Count; k++) corners.Add(entry.Corners[k]);
             complete = entry.Complete;
@@ -59,12 +60,6 @@ internal sealed class PathCache
         corners.CopyTo(entry.Corners);
         entry.Count = corners.Count;
     }
-
-    // Bit for bit: a trip from -0 is another trip than one from 0, as its corners start where it does.
-    static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     sealed class Entry
     {

@@ -113,6 +113,23 @@ public sealed class OcclusionFadeTests
     }
 
     [Fact]
+    public void An_occluder_given_another_box_while_nothing_moves_hides_by_the_box_it_has_now()
+    {
+        var street = new Street();
+        street.Run(0.5f);
+        Assert.Equal(SeeThroughOccluder.FadedOpacity, street.CrateSide.Opacity);
+
+        // The view and the crate stand still; only its box moves off the line and back.
+        street.Crate.SetBox(new Vector3(3f, 0.75f, 0f), new Vector3(1f, 1.5f, 1f));
+        street.Run(0.5f);
+        Assert.Equal(1f, street.CrateSide.Opacity);
+
+        street.Crate.SetBox(new Vector3(0f, 0.75f, 0f), new Vector3(1f, 1.5f, 1f));
+        street.Run(0.5f);
+        Assert.Equal(SeeThroughOccluder.FadedOpacity, street.CrateSide.Opacity);
+    }
+
+    [Fact]
     public void An_occluder_inside_another_fades_on_its_own_and_a_disabled_one_shows_in_full()
     {
         var street = new Street();
