@@ -65,4 +65,17 @@ public class VectorMathTests
         Near(new Vector3(0.6f, 0f, 0.8f), VectorMath.NormalizedOrZero(new Vector3(3e-5f, 0f, 4e-5f)));
         Assert.Equal(1f, VectorMath.NormalizedOrZero(new Vector2(-3e-5f, 4e-5f)).Length(), 5);
     }
+
+    [Theory]
+    [InlineData(1.5f, 1.5f, true)]
+    [InlineData(0f, -0f, false)]
+    [InlineData(float.NaN, float.NaN, true)]
+    [InlineData(1f, 1.0000001f, false)]
+    [InlineData(float.PositiveInfinity, float.PositiveInfinity, true)]
+    public void Same_bits_tells_signed_zeros_apart_and_takes_a_nan_for_itself(float a, float b, bool same)
+    {
+        Assert.Equal(same, VectorMath.SameBits(a, b));
+        Assert.Equal(same, VectorMath.SameBits(new Vector3(2f, a, -3f), new Vector3(2f, b, -3f)));
+        Assert.True(VectorMath.SameBits(new Vector3(a, a, a), new Vector3(a, a, a)));
+    }
 }
