@@ -14,15 +14,20 @@ internal static class CommandLine
     /// <summary>Exit code for a command line the game cannot follow (the shells' usual code for a usage error).</summary>
     internal const int UsageExitCode = 64;
 
+    /// <summary>Exit code when a file the command line names cannot be written (the shells' usual code for it).</summary>
+    internal const int CannotCreateExitCode = 73;
+
     internal const string ExecutableName = "Brawnhall";
 
     public static IReadOnlyList<CommandLineOption> Options { get; } =
     [
-        new("--version", "Print the game's version and exit.", o => o.ShowVersion = true),
-        new("--help", "Print these options and exit.", o => o.ShowHelp = true),
+        new("--version", "Print the game's version and exit.", (o, _) => o.ShowVersion = true),
+        new("--help", "Print these options and exit.", (o, _) => o.ShowHelp = true),
         new("--benchmark", "Play 20 scripted seconds in a grown gym of its own, print how fast it drew, and exit.",
-            o => o.Benchmark = BenchmarkGym.Grown),
-        new("--benchmark-new-game", "The same in the gym a new game opens with.", o => o.Benchmark = BenchmarkGym.New),
+            (o, _) => o.Benchmark = BenchmarkGym.Grown),
+        new("--benchmark-new-game", "The same in the gym a new game opens with.", (o, _) => o.Benchmark = BenchmarkGym.New),
+        new("--write-icon", "Write the game's icon to FILE as a Windows icon and exit (the downloads' build uses it).",
+            (o, file) => o.IconFile = file, Value: "FILE"),
     ];
 
     /// <summary>The environment variables the game reads, as --help shows them.</summary>
@@ -37,15 +42,21 @@ internal static class CommandLine
     public static LaunchOptions Parse(IReadOnlyList<string> arguments)
     {
         var options = new LaunchOptions();
-        foreach (string argument in arguments)
+        for (int i = 0; i < arguments.Count; i++)
         {
+            string argument = arguments[i];
             CommandLineOption? option = Find(argument);
             if (option is null)
             {
                 options.Error = $"{ExecutableName}: unknown option '{argument}' (run '{ExecutableName} --help' to see the options).";
                 return options;
             }
-            option.Apply(options);
+            if (option.Value is not null && i + 1 == arguments.Count)
+            {
+                options.Error = $"{ExecutableName}: option '{argument}' needs a {option.Value} after it.";
+                return options;
+            }
+            option.Apply(options, option.Value is null ? "" : arguments[++i]);
         }
         return options;
     }
@@ -55,7 +66,7 @@ internal static class CommandLine
 
     public static string HelpText()
     {
-        int width = Options.Max(o => o.Name.Length);
+        int width = Options.Max(o => o.Usage.Length);
         var text = new StringBuilder();
         text.AppendLine(VersionLine);
         text.AppendLine();
@@ -64,7 +75,7 @@ internal static class CommandLine
         text.AppendLine();
         text.AppendLine("Options:");
         foreach (CommandLineOption option in Options)
-            text.AppendLine($"  {option.Name.PadRight(width)}  {option.Summary}");
+            text.AppendLine($"  {option.Usage.PadRight(width)}  {option.Summary}");
         text.AppendLine();
         text.AppendLine("Environment:");
         int variableWidth = EnvironmentVariables.Max(v => v.Setting.Length);
@@ -94,7 +105,22 @@ internal static class CommandLine
             output.WriteLine(VersionLine);
             return 0;
         }
+        if (options.IconFile is { } iconFile) return WriteIcon(iconFile, errors);
         return null;
+    }
+
+    static int WriteIcon(string file, TextWriter errors)
+    {
+        try
+        {
+            File.WriteAllBytes(file, WindowsIconFile.Encode());
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"{ExecutableName}: cannot write the icon to '{file}': {e.Message}");
+            return CannotCreateExitCode;
+        }
     }
 
     static CommandLineOption? Find(string argument)

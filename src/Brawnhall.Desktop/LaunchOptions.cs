@@ -11,6 +11,9 @@ internal sealed class LaunchOptions
     /// <summary>Print the version and exit.</summary>
     public bool ShowVersion { get; set; }
 
+    /// <summary>Where to write the game's icon as a Windows icon file before exiting; null to leave it.</summary>
+    public string? IconFile { get; set; }
+
     /// <summary>The gym to play the benchmark in, in a folder of its own instead of the player's game; null to play.</summary>
     public BenchmarkGym? Benchmark { get; set; }
 

@@ -8,6 +8,8 @@ internal static class Program
 
     static int Main(string[] args)
     {
+        // Before anything is written: it is where the output goes.
+        WindowsConsole.AttachToParent();
         // Help, the version and a mistyped option are answered before anything needs a display.
         LaunchOptions options = CommandLine.Parse(args);
         int? answered = CommandLine.Answer(options, Console.Out, Console.Error);

@@ -51,6 +51,31 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Write_icon_writes_the_windows_icon_to_the_file_named_after_it_and_exits()
+    {
+        string file = Path.Combine(_dataFolder.FullName, "Brawnhall.ico");
+        var errors = new StringWriter();
+
+        Assert.Equal(0, CommandLine.Answer(CommandLine.Parse(["--write-icon", file]), TextWriter.Null, errors));
+        Assert.Equal(WindowsIconFile.Encode(), File.ReadAllBytes(file));
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void Write_icon_without_a_file_or_to_a_folder_that_does_not_exist_says_so_in_one_line()
+    {
+        var errors = new StringWriter();
+        Assert.Equal(CommandLine.UsageExitCode, CommandLine.Answer(CommandLine.Parse(["--write-icon"]), TextWriter.Null, errors));
+        Assert.Contains("'--write-icon' needs a FILE", Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+
+        errors = new StringWriter();
+        string missing = Path.Combine(_dataFolder.FullName, "no such folder", "Brawnhall.ico");
+        Assert.Equal(CommandLine.CannotCreateExitCode, CommandLine.Answer(CommandLine.Parse(["--write-icon", missing]), TextWriter.Null, errors));
+        Assert.Contains($"'{missing}'", Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.False(File.Exists(missing));
+    }
+
+    [Fact]
     public void Help_wins_over_version_when_both_are_asked_for()
     {
         var output = new StringWriter();

@@ -32,6 +32,12 @@ public sealed class PublishedBuildTheoryAttribute : TheoryAttribute
     public PublishedBuildTheoryAttribute() => Skip = PublishedBuild.MissingReason();
 }
 
+/// <summary>A test of the published builds, skipped where there are none to look at.</summary>
+public sealed class PublishedBuildFactAttribute : FactAttribute
+{
+    public PublishedBuildFactAttribute() => Skip = PublishedBuild.MissingReason();
+}
+
 /// <summary>A test that runs a published build in a window.</summary>
 public sealed class PublishedBuildWindowFactAttribute : FactAttribute
 {

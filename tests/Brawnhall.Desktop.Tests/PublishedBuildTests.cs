@@ -1,8 +1,10 @@
 using System.Formats.Tar;
 using System.IO.Compression;
 using System.Text.Json;
+using System.Xml.Linq;
 using Brawnhall.Content;
 using Brawnhall.Engine.Core;
+using Brawnhall.Game;
 using Brawnhall.Game.State;
 
 namespace Brawnhall.Desktop.Tests;
@@ -14,20 +16,23 @@ public sealed class PublishedBuildTests : IDisposable
 
     public void Dispose() => _dataFolder.Delete(recursive: true);
 
-    public static TheoryData<string, string, string, string> Platforms() => new()
+    /// <summary>Where the game's files lie in the macOS download: inside the application bundle.</summary>
+    const string MacBundleFiles = "Brawnhall.app/Contents/MacOS";
+
+    public static TheoryData<string, string, string, string, string> Platforms() => new()
     {
-        // platform, executable, native library, archive
-        { "linux-x64", "Brawnhall", "libraylib.so", ".tar.gz" },
-        { "win-x64", "Brawnhall.exe", "raylib.dll", ".zip" },
-        { "osx-arm64", "Brawnhall", "libraylib.dylib", ".zip" },
+        // platform, where the game's files lie in the folder, executable, native library, archive
+        { "linux-x64", "", "Brawnhall", "libraylib.so", ".tar.gz" },
+        { "win-x64", "", "Brawnhall.exe", "raylib.dll", ".zip" },
+        { "osx-arm64", MacBundleFiles, "Brawnhall", "libraylib.dylib", ".zip" },
     };
 
     [PublishedBuildTheory]
     [MemberData(nameof(Platforms))]
     public void Each_platform_holds_its_own_executable_the_runtime_the_native_library_and_the_font(
-        string platform, string executable, string nativeLibrary, string archive)
+        string platform, string files, string executable, string nativeLibrary, string archive)
     {
-        string folder = PublishedBuild.Folder(platform);
+        string folder = Path.Combine(PublishedBuild.Folder(platform), files);
 
         Assert.Equal(platform, ExecutableFormat(File.ReadAllBytes(Path.Combine(folder, executable))));
         Assert.Equal(platform, ExecutableFormat(File.ReadAllBytes(Path.Combine(folder, nativeLibrary))));
@@ -40,12 +45,64 @@ public sealed class PublishedBuildTests : IDisposable
         Assert.True(options.TryGetProperty("includedFrameworks", out _), "The build carries no runtime of its own.");
         Assert.True(File.Exists(Path.Combine(folder, "System.Private.CoreLib.dll")), "The runtime's core library is missing.");
 
+        string within = files.Length == 0 ? PublishedBuild.Name(platform) : $"{PublishedBuild.Name(platform)}/{files}";
         string[] expected = [executable, nativeLibrary, "Brawnhall.dll", "Fonts/DejaVuSans.ttf", "Fonts/LICENSE"];
         Dictionary<string, bool> entries = ArchiveEntries(PublishedBuild.Archive(platform, archive));
         foreach (string file in expected)
-            Assert.True(entries.ContainsKey($"{PublishedBuild.Name(platform)}/{file}"), $"The archive lacks {file} in its one top folder.");
-        Assert.Equal(Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Length, entries.Count);
-        if (platform != "win-x64") Assert.True(entries[$"{PublishedBuild.Name(platform)}/{executable}"], "The archived executable cannot be run.");
+            Assert.True(entries.ContainsKey($"{within}/{file}"), $"The archive lacks {file} in {within}.");
+        Assert.Equal(Directory.GetFiles(PublishedBuild.Folder(platform), "*", SearchOption.AllDirectories).Length, entries.Count);
+        if (platform != "win-x64") Assert.True(entries[$"{within}/{executable}"], "The archived executable cannot be run.");
+    }
+
+    [PublishedBuildFact]
+    public void The_windows_executable_opens_no_console_window_and_carries_the_games_icon()
+    {
+        byte[] executable = File.ReadAllBytes(Path.Combine(PublishedBuild.Folder("win-x64"), "Brawnhall.exe"));
+
+        // The PE optional header's subsystem: 2 is a windowed program, 3 one that opens a console.
+        int header = BitConverter.ToInt32(executable, 0x3C);
+        Assert.Equal(2, BitConverter.ToUInt16(executable, header + 24 + 68));
+        // The resource compiler keeps each image of the icon file byte for byte.
+        byte[] icon = WindowsIconFile.Encode();
+        int count = BitConverter.ToUInt16(icon, 4);
+        Assert.Equal(WindowsIconFile.Sizes.Count, count);
+        for (int i = 0; i < count; i++)
+        {
+            int size = BitConverter.ToInt32(icon, 6 + 16 * i + 8), offset = BitConverter.ToInt32(icon, 6 + 16 * i + 12);
+            Assert.True(executable.AsSpan().IndexOf(icon.AsSpan(offset, size)) >= 0, $"The executable lacks the icon's {WindowsIconFile.Sizes[i]} px image.");
+        }
+    }
+
+    [PublishedBuildFact]
+    public void The_mac_download_is_an_application_bundle_that_names_its_executable_and_version()
+    {
+        string contents = Path.Combine(PublishedBuild.Folder("osx-arm64"), "Brawnhall.app", "Contents");
+        Dictionary<string, string> info = PropertyList(Path.Combine(contents, "Info.plist"));
+
+        Assert.Equal("APPL", info["CFBundlePackageType"]);
+        Assert.Equal("Brawnhall", info["CFBundleName"]);
+        Assert.Equal(GameVersion.Text, info["CFBundleShortVersionString"]);
+        Assert.Matches(@"^[a-z]+(\.[A-Za-z]+)+$", info["CFBundleIdentifier"]);
+        string executable = Path.Combine(contents, "MacOS", info["CFBundleExecutable"]);
+        Assert.Equal("osx-arm64", ExecutableFormat(File.ReadAllBytes(executable)));
+        Dictionary<string, bool> entries = ArchiveEntries(PublishedBuild.Archive("osx-arm64", ".zip"));
+        string bundle = $"{PublishedBuild.Name("osx-arm64")}/Brawnhall.app/Contents";
+        Assert.True(entries.ContainsKey($"{bundle}/Info.plist"), "The bundle's Info.plist is not in the archive.");
+        Assert.True(entries[$"{bundle}/MacOS/{info["CFBundleExecutable"]}"], "The bundle's executable cannot be run.");
+    }
+
+    /// <summary>The string and true values of a property list's top dictionary (true written as "true").</summary>
+    static Dictionary<string, string> PropertyList(string file)
+    {
+        XElement dict = XDocument.Load(file).Root!.Element("dict")!;
+        var values = new Dictionary<string, string>();
+        XElement[] items = [.. dict.Elements()];
+        for (int i = 0; i + 1 < items.Length; i += 2)
+        {
+            Assert.Equal("key", items[i].Name.LocalName);
+            values[items[i].Value] = items[i + 1].Name.LocalName == "string" ? items[i + 1].Value : items[i + 1].Name.LocalName;
+        }
+        return values;
     }
 
     [PublishedBuildWindowFact]
