@@ -62,6 +62,14 @@ public sealed class TemplatePool
         return root;
     }
 
+    /// <summary>Lets go of every instance, out or waiting: from now on they are destroyed for good, and the next one is built anew.</summary>
+    public void Clear()
+    {
+        foreach (GameObject root in _built.Keys) root.Pool = null;
+        _built.Clear();
+        _waiting.Clear();
+    }
+
     /// <summary>Whether a destroyed instance of this pool can be kept: its tree is the one the template built.</summary>
     internal bool CanKeep(GameObject root)
     {

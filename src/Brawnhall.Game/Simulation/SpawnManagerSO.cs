@@ -17,6 +17,9 @@ public sealed class SpawnManagerSO : SharedAsset, IComponentOwned, IEnableDisabl
     internal AnimationCurve spawnPeriodFansCurve = null!;
     internal Template[] npcPrefabs = [];
 
+    /// <summary>Whether customers who leave are kept for later arrivals; without, every arrival is built afresh.</summary>
+    internal bool _keepCustomers = true;
+
     // One wait for the whole loop; its length is read from the curve before every pause.
     readonly WaitForSeconds _spawnWait = new(0f);
     Routine? _spawnLoopCoroutine;
@@ -80,6 +83,7 @@ public sealed class SpawnManagerSO : SharedAsset, IComponentOwned, IEnableDisabl
         Scene scene = OwnerComponent!.Scene;
         int count = _gameDataSO.FinishedAllCharacters ? npcPrefabs.Length : _gameDataSO.CurrentCharacterIndex + 1;
         TemplatePool pool = PoolOf(scene.Random.Range(0, count));
+        if (!_keepCustomers) pool.Clear();
         GameObject customer = pool.Take(scene, _spawnTransform!.Position, _spawnTransform.Rotation);
         int plain = customer.Name.Length;
         Span<char> name = stackalloc char[plain + GameRandom.IdentifierLength];

@@ -182,6 +182,24 @@ public class TemplatePoolTests
     }
 
     [Fact]
+    public void A_cleared_pool_lets_go_of_its_instances_which_are_then_destroyed_for_good()
+    {
+        TemplatePool pool = Pool();
+        GameObject waiting = pool.Take(_scene, First, Quaternion.Identity);
+        GameObject out_ = pool.Take(_scene, Second, Quaternion.Identity);
+        _scene.Destroy(waiting);
+        _scene.Step(Dt);
+        _log.Clear();
+
+        pool.Clear();
+        _scene.Destroy(out_);
+        _scene.Step(Dt);
+        Assert.Contains("R.OnDestroy", _log.Take());
+        Assert.NotSame(waiting, pool.Take(_scene, First, Quaternion.Identity));
+        Assert.Equal((1, 0, 3), (pool.Built, pool.Waiting, pool.HandedOut));
+    }
+
+    [Fact]
     public void A_template_with_a_component_that_cannot_be_reset_cannot_be_pooled()
     {
         var pool = new TemplatePool(new Template("Stubborn", () =>
