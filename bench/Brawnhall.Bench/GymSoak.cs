@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Brawnhall.Content.Gym;
 using Brawnhall.Game.Simulation;
 
 namespace Brawnhall.Bench;
@@ -13,7 +14,9 @@ public static class GymSoak
     public static void Run(int scale, float minutes)
     {
         using var gym = new GrownGym(scale);
-        // The first minute fills the gym; what follows is steady play.
+        // Grown means full piles: nobody collects here, so piles filling up would only measure their growth.
+        GrownGymSave.FillPiles(gym.Scene, GrownGym.Step);
+        // The first minute fills the gym with customers; what follows is steady play.
         gym.Run(60f);
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long allocated = GC.GetAllocatedBytesForCurrentThread();

@@ -94,9 +94,11 @@ public sealed class AnimatorController : RuntimeAnimatorController
     {
         foreach (AnimatorState state in _states)
         {
-            foreach (BlendMotion motion in state.Motions)
+            // By index: an enumerator over the list would be made at every slot change of an override.
+            IReadOnlyList<BlendMotion> motions = state.Motions;
+            for (int i = 0; i < motions.Count; i++)
             {
-                if (motion.Clip.Name == clipName) return motion.Clip;
+                if (motions[i].Clip.Name == clipName) return motions[i].Clip;
             }
         }
         return null;

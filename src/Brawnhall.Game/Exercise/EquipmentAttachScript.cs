@@ -35,10 +35,20 @@ public sealed class EquipmentAttachScript
     {
         foreach (AttachableBehaviourScript prop in _attachables)
         {
-            SlotBehaviour? slot = Array.Find(_slots, s => s.attachmentSlotIDSO == prop.attachmentSlotIDSO);
+            SlotBehaviour? slot = SlotFor(prop.attachmentSlotIDSO);
             if (slot is null) continue;
             prop.Attach(slot.Transform);
             _attached.Add(prop);
         }
+    }
+
+    // A loop, not a search with a predicate: a lambda over the prop would be made for every prop of every exercise.
+    SlotBehaviour? SlotFor(AttachmentSlotIDSO kind)
+    {
+        foreach (SlotBehaviour slot in _slots)
+        {
+            if (slot.attachmentSlotIDSO == kind) return slot;
+        }
+        return null;
     }
 }

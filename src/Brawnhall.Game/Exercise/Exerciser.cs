@@ -26,6 +26,9 @@ public sealed class Exerciser : IBlendShapeSetWeightScript
     AudioSource? _audioSource;
     ExerciseEquipment? _exerciseEquipment;
     Behaviour _ownerMB = null!;
+    readonly Handlers _handlers;
+
+    public Exerciser() => _handlers = new Handlers(this);
 
     /// <summary>Tops of lift over the exerciser's whole life.</summary>
     public int RepCount { get; private set; }
@@ -80,14 +83,14 @@ public sealed class Exerciser : IBlendShapeSetWeightScript
         _boneOffset.Disable();
         _equipmentAttachScript.TryAttach(equipment.EquipmentParent.Transform);
 
-        equipment.onRepStartResume += OnRepStartResume;
-        equipment.onRepDropReached += RepDropReached;
-        equipment.onDropWeight += DropWeight;
-        equipment.onRepFinished += RepFinished;
-        equipment.onDoHalfRep += OnDoHalfRep;
-        equipment.onHalfRepFinished += OnHalfRepFinished;
-        equipment.onForcedExternalFinishExercise += OnForcedExternalFinishExercise;
-        equipment.onBoosted += OnBoosted;
+        equipment.onRepStartResume += _handlers.OnRepStartResume;
+        equipment.onRepDropReached += _handlers.RepDropReached;
+        equipment.onDropWeight += _handlers.DropWeight;
+        equipment.onRepFinished += _handlers.RepFinished;
+        equipment.onDoHalfRep += _handlers.OnDoHalfRep;
+        equipment.onHalfRepFinished += _handlers.OnHalfRepFinished;
+        equipment.onForcedExternalFinishExercise += _handlers.OnForcedExternalFinishExercise;
+        equipment.onBoosted += _handlers.OnBoosted;
     }
 
     public void InputStarted()
@@ -106,14 +109,14 @@ public sealed class Exerciser : IBlendShapeSetWeightScript
         _equipmentAttachScript.TryDetach();
         if (_exerciseEquipment is not { } equipment) return;
 
-        equipment.onRepStartResume -= OnRepStartResume;
-        equipment.onRepDropReached -= RepDropReached;
-        equipment.onDropWeight -= DropWeight;
-        equipment.onRepFinished -= RepFinished;
-        equipment.onDoHalfRep -= OnDoHalfRep;
-        equipment.onHalfRepFinished -= OnHalfRepFinished;
-        equipment.onForcedExternalFinishExercise -= OnForcedExternalFinishExercise;
-        equipment.onBoosted -= OnBoosted;
+        equipment.onRepStartResume -= _handlers.OnRepStartResume;
+        equipment.onRepDropReached -= _handlers.RepDropReached;
+        equipment.onDropWeight -= _handlers.DropWeight;
+        equipment.onRepFinished -= _handlers.RepFinished;
+        equipment.onDoHalfRep -= _handlers.OnDoHalfRep;
+        equipment.onHalfRepFinished -= _handlers.OnHalfRepFinished;
+        equipment.onForcedExternalFinishExercise -= _handlers.OnForcedExternalFinishExercise;
+        equipment.onBoosted -= _handlers.OnBoosted;
         equipment.FinishExercise();
         _boneOffset.Enable();
     }
@@ -158,4 +161,17 @@ public sealed class Exerciser : IBlendShapeSetWeightScript
     void OnForcedExternalFinishExercise() => FinishExercise();
 
     void OnBoosted() => _exerciserEnergy.BoostEnergy(_exerciseEquipment!.BoostMultiplier);
+
+    /// <summary>What the exerciser hears from the machine it is on, made once so every exercise subscribes the same handlers.</summary>
+    sealed class Handlers(Exerciser exerciser)
+    {
+        public readonly Action OnRepStartResume = exerciser.OnRepStartResume;
+        public readonly Action RepDropReached = exerciser.RepDropReached;
+        public readonly Action DropWeight = exerciser.DropWeight;
+        public readonly Action RepFinished = exerciser.RepFinished;
+        public readonly Action OnDoHalfRep = exerciser.OnDoHalfRep;
+        public readonly Action OnHalfRepFinished = exerciser.OnHalfRepFinished;
+        public readonly Action OnForcedExternalFinishExercise = exerciser.OnForcedExternalFinishExercise;
+        public readonly Action OnBoosted = exerciser.OnBoosted;
+    }
 }

@@ -7,6 +7,15 @@ public sealed class ExerciserBrain
 {
     internal Exerciser _exerciser = new();
 
+    // Made once: subscribing the same handlers again makes nothing new.
+    readonly Action _onRepFinished, _inputStop;
+
+    public ExerciserBrain()
+    {
+        _onRepFinished = OnRepFinished;
+        _inputStop = InputStop;
+    }
+
     public Exerciser Exerciser => _exerciser;
 
     public void InitializeComponent(Behaviour ownerMB) => _exerciser.InitializeComponent(ownerMB);
@@ -18,8 +27,8 @@ public sealed class ExerciserBrain
     public void TryStartBrain(Behaviour targetOwnerMB)
     {
         _exerciser.ActivateExerciser(targetOwnerMB);
-        _exerciser.onRepFinished += OnRepFinished;
-        _exerciser.onRepDropReached += InputStop;
+        _exerciser.onRepFinished += _onRepFinished;
+        _exerciser.onRepDropReached += _inputStop;
         _exerciser.InputStarted();
     }
 

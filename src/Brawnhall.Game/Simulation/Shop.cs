@@ -12,6 +12,10 @@ public sealed class Shop
     bool _hasSeller;
     bool _isServing;
     ShopCustomer? _shopCustomer;
+    readonly Action _servedCustomer;
+
+    // Made once, so each serving subscribes the same handler.
+    public Shop() => _servedCustomer = ServedCustomer;
 
     public bool HasSeller => _hasSeller;
 
@@ -48,13 +52,13 @@ public sealed class Shop
         _shopCustomer = shopCustomer;
         _isServing = true;
         shopCustomer.Serve();
-        shopCustomer.onGotServed += ServedCustomer;
+        shopCustomer.onGotServed += _servedCustomer;
     }
 
     internal void ServedCustomer()
     {
         _isServing = false;
-        _shopCustomer!.onGotServed -= ServedCustomer;
+        _shopCustomer!.onGotServed -= _servedCustomer;
         onServedCustomer?.Invoke();
     }
 }

@@ -78,7 +78,7 @@ public sealed class SpawnManagerSO : SharedAsset, IComponentOwned, IEnableDisabl
     }
 
     /// <summary>Until every character is finished, only the templates up to the current character's take part.</summary>
-    void SpawnCustomer()
+    internal void SpawnCustomer()
     {
         Scene scene = OwnerComponent!.Scene;
         int count = _gameDataSO.FinishedAllCharacters ? npcPrefabs.Length : _gameDataSO.CurrentCharacterIndex + 1;

@@ -1,3 +1,6 @@
+using Brawnhall.Content.Gym;
+using Brawnhall.Engine.Core;
+using Brawnhall.Game.Simulation;
 using Brawnhall.Tests.Shared;
 using System.Numerics;
 
@@ -6,7 +9,7 @@ namespace Brawnhall.Content.Tests.Gym;
 /// <summary>The real gym's frames, once warmed up, allocate nothing: no garbage, no collector pauses while playing.</summary>
 public sealed class SteadyFrameAllocationTests : IDisposable
 {
-    readonly GymFixture _gym = new();
+    GymFixture _gym = new();
 
     public void Dispose() => _gym.Dispose();
 
@@ -80,5 +83,73 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         _gym.Run(0.2f);
         Assert.Equal(0, AllocatedOver(30));
         _gym.Release();
+    }
+
+    [Fact]
+    public void A_customer_coming_in_again_and_leaving_allocates_nothing()
+    {
+        SpawnManagerSO spawner = _gym.Assets.Spawner;
+        spawner.OnDisable();
+        _gym.Run(3f);
+        long comingAndGoing = 0;
+        // Counted: the arrival (taken from the pool, reset, named, enabled) and the frame it leaves in (disabled,
+        // put back). Not counted: its first frames in between, when it decides where to go and starts walking.
+        void ComeAndGo(int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                spawner.SpawnCustomer();
+                comingAndGoing += GC.GetAllocatedBytesForCurrentThread() - before;
+                GameObject customer = _gym.Scene.RootObjects[^1];
+                _gym.Scene.Step(GymFixture.Step, 3);
+                _gym.Scene.Destroy(customer);
+                before = GC.GetAllocatedBytesForCurrentThread();
+                _gym.Scene.Step(GymFixture.Step);
+                comingAndGoing += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+        // The scene's registries close the gaps left by those who leave only now and then; let them settle first.
+        ComeAndGo(300);
+
+        using (QuietHeap.Enter())
+        {
+            comingAndGoing = 0;
+            ComeAndGo(20);
+            Assert.Equal(0, comingAndGoing);
+        }
+        Assert.Equal(1, spawner.CustomerPools.Sum(p => p?.Built ?? 0));
+        Assert.Equal(320, spawner.CustomerPools.Sum(p => p?.HandedOut ?? 0));
+    }
+
+    [Fact]
+    public void In_minutes_of_the_grown_gym_nearly_every_customer_who_comes_in_is_one_come_again_and_builds_nothing()
+    {
+        _gym.Dispose();
+        _gym = new GymFixture(folder => GrownGymSave.Write(folder, everyCharacterFinished: true));
+        GrownGymSave.FillPiles(_gym.Scene, GymFixture.Step);
+        SpawnManagerSO spawner = _gym.Assets.Spawner;
+        int Count(Func<TemplatePool, int> of) => spawner.CustomerPools.Sum(p => p is null ? 0 : of(p));
+        _gym.Run(5f * 60f);
+        int built = Count(p => p.Built), arrived = Count(p => p.HandedOut), left = 0;
+
+        long allocated;
+        using (QuietHeap.Enter())
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int second = 0; second < 3 * 60; second++)
+            {
+                int waiting = Count(p => p.Waiting);
+                _gym.Scene.Step(GymFixture.Step, 60);
+                left += Math.Max(0, Count(p => p.Waiting) - waiting);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        int arrivals = Count(p => p.HandedOut) - arrived, builds = Count(p => p.Built) - built;
+        Assert.True(arrivals >= 30 && left >= 10, $"{arrivals} arrivals and {left} departures seen in three minutes");
+        // A pool grows only when more of its customers are in at once than ever before, which grows rarer by the minute.
+        Assert.True(builds * 10 <= arrivals, $"{builds} of {arrivals} customers built");
+        // One built afresh costs about 100 KB; what a visit still allocates is its routines, tweens and subscriptions.
+        Assert.True(allocated / arrivals < 16 * 1024, $"{allocated / arrivals} B allocated per arrival");
     }
 }
