@@ -20,6 +20,8 @@ public sealed class ReusedCustomerTests
         "SeeThroughOccluder._inverted",
         "SeeThroughOccluder._toLocal",
         "SeeThroughOccluder._invertible",
+        "SeeThroughOccluder._boxVersion",
+        "SeeThroughOccluder._answeredBoxVersion",
         "SkinnedMeshRenderer.WeightsVersion",
     ];
 
