@@ -33,65 +33,18 @@ internal static class UiLayout
         return new Vector2(MathF.Round(x), MathF.Round(y));
     }
 
-    /// <summary>
-    /// How far to move <paramref name="rect"/> so that it lies whole on a screen of <paramref name="screen"/> pixels,
-    /// at least <paramref name="margin"/> from each edge: nothing where it already does, and to the top-left edge
-    /// when it is too big to fit.
-    /// </summary>
-    public static Vector2 KeepOnScreen(Rectangle rect, Vector2 screen, float margin)
-    {
-        static float Shift(float start, float length, float limit, float margin)
-        {
-            if (start + length > limit - margin) start = limit - margin - length;
-            return Math.Max(start, margin);
-        }
-        return new Vector2(Shift(rect.X, rect.Width, screen.X, margin) - rect.X, Shift(rect.Y, rect.Height, screen.Y, margin) - rect.Y);
-    }
+    /// <summary>How far to move <paramref name="rect"/> to lie whole on the screen, as <see cref="ScreenFit.KeepOnScreen"/> says.</summary>
+    public static Vector2 KeepOnScreen(Rectangle rect, Vector2 screen, float margin) => ScreenFit.KeepOnScreen(ToScreenRect(rect), screen, margin);
 
-    /// <summary>
-    /// How far to move a world label or sign drawn at <paramref name="rect"/>: whole on the screen as
-    /// <see cref="KeepOnScreen"/> keeps it, and no higher than <paramref name="top"/>, below the HUD's top row, when
-    /// it fits between there and the bottom edge.
-    /// </summary>
-    public static Vector2 KeepInView(Rectangle rect, Vector2 screen, float margin, float top)
-    {
-        Vector2 shift = KeepOnScreen(rect, screen, margin);
-        if (rect.Y + shift.Y < top && top + rect.Height <= screen.Y - margin) shift.Y = top - rect.Y;
-        return shift;
-    }
+    /// <summary>How far to move a world label or sign drawn at <paramref name="rect"/>, as <see cref="ScreenFit.KeepInView"/> says.</summary>
+    public static Vector2 KeepInView(Rectangle rect, Vector2 screen, float margin, float top) =>
+        ScreenFit.KeepInView(ToScreenRect(rect), screen, margin, top);
 
-    /// <summary>
-    /// How far to move a world label drawn at <paramref name="rect"/>: whole on the screen as
-    /// <see cref="KeepOnScreen"/> keeps it, and below the HUD's top row (as <see cref="KeepInView"/> places it) only
-    /// where one of the row's panels <paramref name="topRow"/> would cover it, so a label beside the row stays on its
-    /// sign.
-    /// </summary>
-    public static Vector2 KeepLabelInView(Rectangle rect, Vector2 screen, float margin, float top, IReadOnlyList<Rectangle> topRow)
-    {
-        Vector2 shift = KeepOnScreen(rect, screen, margin);
-        var placed = new Rectangle(rect.X + shift.X, rect.Y + shift.Y, rect.Width, rect.Height);
-        for (int i = 0; i < topRow.Count; i++)
-        {
-            Rectangle panel = topRow[i];
-            bool covered = placed.X < panel.X + panel.Width && panel.X < placed.X + placed.Width
-                && placed.Y < panel.Y + panel.Height && panel.Y < placed.Y + placed.Height;
-            if (covered) return KeepInView(rect, screen, margin, top);
-        }
-        return shift;
-    }
+    /// <summary>How far to move a world-anchored canvas, as <see cref="ScreenFit.WorldCanvasShift"/> says.</summary>
+    public static Vector2? WorldCanvasShift(ScreenRect layout, Rectangle drawn, Vector2 screen, float margin, float top) =>
+        ScreenFit.WorldCanvasShift(layout, ToScreenRect(drawn), screen, margin, top);
 
-    /// <summary>
-    /// How far to move a world-anchored canvas laid out at <paramref name="layout"/> (origin bottom-left) and drawn
-    /// at <paramref name="drawn"/> (origin top-left), as <see cref="KeepInView"/> moves it when it reaches onto the
-    /// screen at all and not at all when it lies wholly off it; null when it has no place on the screen (its point
-    /// behind the camera), so that nothing of it is drawn.
-    /// </summary>
-    public static Vector2? WorldCanvasShift(ScreenRect layout, Rectangle drawn, Vector2 screen, float margin, float top)
-    {
-        if (layout.Width * layout.Height <= 0f) return null;
-        bool reachesIn = layout.Min.X < screen.X && layout.Min.Y < screen.Y && layout.Min.X + layout.Width > 0f && layout.Min.Y + layout.Height > 0f;
-        return reachesIn ? KeepInView(drawn, screen, margin, top) : Vector2.Zero;
-    }
+    static ScreenRect ToScreenRect(Rectangle rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 
     /// <summary>Along each axis, whichever of the two shifts moves further: the move that keeps a group of labels whole.</summary>
     public static Vector2 Farther(Vector2 a, Vector2 b) =>

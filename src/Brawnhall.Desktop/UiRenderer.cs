@@ -20,10 +20,10 @@ internal sealed class UiRenderer : IDisposable
     static readonly Vector4 NotInteractableTint = new(0.6f, 0.6f, 0.6f, 0.7f);
     const float CornerRadius = 10f;
     const int CornerSegments = 6;
-    // How close to the screen's edge world labels and signs may come.
-    const float EdgeMargin = 4f;
-    // A label or sign is never pushed under the HUD's top row (counters and body-part icons), at UI scale 1.
-    const float SignTopMargin = 104f;
+    // How close to the screen's edge world labels and signs may come, and how far down they are pushed to clear the
+    // HUD's top row (counters and body-part icons): the same numbers whatever keeps clear of them reads.
+    const float EdgeMargin = ScreenFit.EdgeMargin;
+    const float SignTopMargin = ScreenFit.SignTopMargin;
 
     readonly UiFonts _fonts = new(AppContext.BaseDirectory);
     readonly Utf8Buffer _utf8 = new();
@@ -32,7 +32,7 @@ internal sealed class UiRenderer : IDisposable
     readonly List<Graphic> _graphics = new();
     readonly List<PlacedLabel> _placed = new();
     // The panels of the HUD's top row this frame, which push a world label they would cover down below the row.
-    readonly List<Rectangle> _topRow = new();
+    readonly List<ScreenRect> _topRow = new();
     readonly Dictionary<Engine.Core.Transform, Vector2> _groupShifts = new();
     Vector2 _screen;
 
@@ -66,7 +66,7 @@ internal sealed class UiRenderer : IDisposable
             if (label.Content.Length == 0 || fontSize <= 0 || screen.Z < camera.NearClip || !IsOnScreen(new Vector2(screen.X, screen.Y))) continue;
             Vector2 size = Measure(_utf8.Encode(label.Content), fontSize);
             Vector2 at = UiLayout.AlignText(new Rectangle(screen.X, screenHeight - screen.Y, 0f, 0f), size, TextAlignment.MiddleCenter);
-            Vector2 shift = UiLayout.KeepLabelInView(new Rectangle(at, size), _screen, EdgeMargin, top, _topRow);
+            Vector2 shift = ScreenFit.KeepLabelInView(new ScreenRect(at.X, at.Y, size.X, size.Y), _screen, EdgeMargin, top, _topRow);
             Engine.Core.Transform group = label.Transform.Parent ?? label.Transform;
             _groupShifts[group] = _groupShifts.TryGetValue(group, out Vector2 shared) ? UiLayout.Farther(shared, shift) : shift;
             _placed.Add(new PlacedLabel(label.Content, fontSize, at, group, label.Colour with { W = label.Colour.W * label.Opacity }));
@@ -109,9 +109,7 @@ internal sealed class UiRenderer : IDisposable
             _canvases[c].GetGraphics(_graphics);
             for (int g = 0; g < _graphics.Count; g++)
             {
-                if (_graphics[g] is not Image { FillAmount: > 0f } image || image.Colour.W <= 0f || image.RectTransform is not { } layout) continue;
-                Rectangle rect = UiLayout.ToTopLeft(layout.DrawnRect, screenHeight);
-                if (rect.Width > 0f && rect.Y + rect.Height <= top) _topRow.Add(rect);
+                if (ScreenFit.IsTopRowPanel(_graphics[g], screenHeight, top, out ScreenRect panel)) _topRow.Add(panel);
             }
         }
         _graphics.Clear();

@@ -73,8 +73,8 @@ public class UiLayoutTests
     public void A_label_moves_below_the_top_row_only_where_one_of_its_panels_would_cover_it(float x, float y, float placedY)
     {
         // The body-part icons' row across the middle of the top edge, as at 1280 by 720.
-        Rectangle[] topRow = [new(397f, 12f, 486f, 76f)];
-        Vector2 shift = UiLayout.KeepLabelInView(new Rectangle(x, y, 80f, 20f), new Vector2(1280f, 720f), 4f, 104f, topRow);
+        ScreenRect[] topRow = [new(397f, 12f, 486f, 76f)];
+        Vector2 shift = ScreenFit.KeepLabelInView(new ScreenRect(x, y, 80f, 20f), new Vector2(1280f, 720f), 4f, 104f, topRow);
         Assert.Equal(new Vector2(0f, placedY - y), shift);
     }
 

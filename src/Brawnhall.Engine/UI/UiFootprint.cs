@@ -6,11 +6,11 @@ namespace Brawnhall.Engine.UI;
 
 /// <summary>
 /// The screen rectangles (pixels, origin bottom-left) that drawn UI takes this frame, for placing something that must
-/// keep clear of it: every visible image and text of the canvases, screen and world-anchored, as laid out, and every
-/// world label the live camera shows, pulled in whole at the screen's edges as it is drawn. A world label's size is
-/// an estimate from its font size and length, a little larger than the UI font draws it, so keeping clear of it errs
-/// towards clear. A backdrop that covers half the screen or more is not counted: nothing could keep clear of it.
-/// The lists are kept from one gathering to the next, so gathering every frame allocates nothing.
+/// keep clear of it: every visible image and text of the canvases, screen and world-anchored, and every world label
+/// the live camera shows, world labels and signs pulled onto the screen as <see cref="ScreenFit"/> draws them. A world
+/// label's size is an estimate from its font size and length, a little larger than the UI font draws it, so keeping
+/// clear of it errs towards clear. A backdrop that covers half the screen or more is not counted: nothing could keep
+/// clear of it. The lists are kept from one gathering to the next, so gathering every frame allocates nothing.
 /// </summary>
 public sealed class UiFootprint
 {
@@ -18,12 +18,10 @@ public sealed class UiFootprint
     const float CharacterWidth = 0.7f;
     const float LineHeight = 1.25f;
 
-    /// <summary>How close to the screen's edge a world label is drawn, in pixels.</summary>
-    const float LabelEdgeMargin = 4f;
-
     readonly List<Canvas> _canvases = new();
     readonly List<Graphic> _graphics = new();
     readonly List<ScreenRect> _rects = new();
+    readonly List<ScreenRect> _topRow = new();
 
     /// <summary>The rectangles of the last <see cref="Gather"/>.</summary>
     public IReadOnlyList<ScreenRect> Rects => _rects;
@@ -32,25 +30,40 @@ public sealed class UiFootprint
     public void Gather(Scene scene, Transform except)
     {
         _rects.Clear();
+        _topRow.Clear();
         Screen screen = scene.Screen;
         float backdrop = 0.5f * screen.Width * screen.Height;
+        float top = ScreenFit.SignTopMargin * screen.UiScale;
         scene.GetSystem<EventSystem>().GetCanvases(_canvases);
         for (int c = 0; c < _canvases.Count; c++)
         {
+            Canvas canvas = _canvases[c];
+            if (SignShift(canvas, screen) is not { } shift) continue;
             _graphics.Clear();
-            _canvases[c].GetGraphics(_graphics);
+            canvas.GetGraphics(_graphics);
             for (int g = 0; g < _graphics.Count; g++)
             {
                 Graphic graphic = _graphics[g];
+                if (!canvas.WorldAnchored && ScreenFit.IsTopRowPanel(graphic, screen.Height, top, out ScreenRect panel)) _topRow.Add(panel);
                 if (!IsSeen(graphic) || graphic.Transform.IsChildOf(except) || graphic.RectTransform is not { } layout) continue;
                 ScreenRect rect = layout.DrawnRect;
                 float area = rect.Width * rect.Height;
-                if (area > 0f && area < backdrop) _rects.Add(rect);
+                if (area > 0f && area < backdrop) _rects.Add(rect with { X = rect.X + shift.X, Y = rect.Y + shift.Y });
             }
         }
         _graphics.Clear();
         _canvases.Clear();
         GatherWorldLabels(scene);
+    }
+
+    /// <summary>How far a world-anchored canvas is pulled onto the screen, origin bottom-left; null where it is not drawn.</summary>
+    static Vector2? SignShift(Canvas canvas, Screen screen)
+    {
+        if (!canvas.WorldAnchored || canvas.GetComponent<RectTransform>() is not { } layout) return Vector2.Zero;
+        ScreenRect drawn = ScreenFit.Flipped(layout.DrawnRect, screen.Height);
+        Vector2? shift = ScreenFit.WorldCanvasShift(layout.ScreenRect, drawn, new Vector2(screen.Width, screen.Height),
+            ScreenFit.EdgeMargin, ScreenFit.SignTopMargin * screen.UiScale);
+        return shift is { } down ? new Vector2(down.X, -down.Y) : null;
     }
 
     /// <summary>Whether <paramref name="rect"/> overlaps any gathered rectangle.</summary>
@@ -86,13 +99,10 @@ public sealed class UiFootprint
             if (!onScreen) continue;
             float fontSize = label.FontSize * screen.UiScale;
             var size = new Vector2(CharacterWidth * fontSize * label.Content.Length, LineHeight * fontSize);
-            Vector2 min = new Vector2(at.X, at.Y) - size / 2f;
-            min.X = PulledIn(min.X, size.X, screen.Width);
-            min.Y = PulledIn(min.Y, size.Y, screen.Height);
-            _rects.Add(new ScreenRect(min.X, min.Y, size.X, size.Y));
+            var drawn = new ScreenRect(at.X - size.X / 2f, screen.Height - at.Y - size.Y / 2f, size.X, size.Y);
+            Vector2 shift = ScreenFit.KeepLabelInView(drawn, new Vector2(screen.Width, screen.Height), ScreenFit.EdgeMargin,
+                ScreenFit.SignTopMargin * screen.UiScale, _topRow);
+            _rects.Add(ScreenFit.Flipped(drawn with { X = drawn.X + shift.X, Y = drawn.Y + shift.Y }, screen.Height));
         }
     }
-
-    static float PulledIn(float start, float length, float limit) =>
-        MathF.Max(LabelEdgeMargin, MathF.Min(start, limit - LabelEdgeMargin - length));
 }

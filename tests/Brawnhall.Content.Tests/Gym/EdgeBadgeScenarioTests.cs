@@ -1,7 +1,9 @@
 using System.Numerics;
+using Brawnhall.Content.Gym;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
+using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Progression;
 
 namespace Brawnhall.Content.Tests.Gym;
@@ -28,14 +30,29 @@ public sealed class EdgeBadgeScenarioTests : IDisposable
     {
         Screen screen = _gym.Scene.Screen;
         (screen.Width, screen.Height, screen.UiScale) = (width, height, uiScale);
+        // Every machine broken, so their warning signs stand about the picture, the squat rack's at its right edge.
+        foreach (MachineKind kind in (MachineKind[])[MachineKinds.BenchPress, MachineKinds.CurlStation, MachineKinds.SquatRack])
+            _gym.Root(kind.Name).GetComponent<EquipmentBehaviour>()!.DebugDamage();
         _gym.Run(0.5f);
+        // The shop counter's sign stands at the right edge of a wide window's view at the start.
+        Sweep(mustKeepClearOf: width * 9 >= height * 16 ? "SHAKES" : "BROKEN");
+
+        // By the left wall the view has slid as far as it slides: the squat rack's sign is pulled in at the right edge.
+        _gym.WalkTo(new Vector3(-10f, 0f, 1f), within: 0.4f);
+        _gym.Run(1f);
+        Sweep(mustKeepClearOf: "BROKEN");
+    }
+
+    /// <summary>Places the badge towards targets all round the player and checks each place against what it must keep clear of.</summary>
+    void Sweep(string mustKeepClearOf)
+    {
+        Screen screen = _gym.Scene.Screen;
         Camera camera = Camera.FindMain(_gym.Scene)!;
         GameObject hud = _gym.Root("HUD");
         RectTransform badge = GymFixture.Child(hud, "Next Step Edge Arrow").GameObject.GetComponent<RectTransform>()!;
         Text glyph = GymFixture.Child(badge.GameObject, "Glyph").GameObject.GetComponent<Text>()!;
-        List<(string Name, ScreenRect Rect)> keepClear = [.. HudPanels(hud), .. SignCores(camera)];
-        // The shop counter's sign stands at the right edge of a wide window's view at the start.
-        if (width * 9 >= height * 16) Assert.Contains(keepClear, k => k.Name == "SHAKES");
+        List<(string Name, ScreenRect Rect)> keepClear = [.. HudPanels(hud), .. SignCores(camera), .. BrokenSigns()];
+        Assert.Contains(keepClear, k => k.Name == mustKeepClearOf);
 
         var placement = new EdgeBadgePlacement();
         int shown = 0, tried = 0;
@@ -50,7 +67,8 @@ public sealed class EdgeBadgeScenarioTests : IDisposable
             if (!badge.GameObject.ActiveSelf) continue;
             shown++;
             ScreenRect drawn = badge.DrawnRect;
-            Assert.True(drawn.X >= 0f && drawn.Y >= 0f && drawn.Max.X <= width && drawn.Max.Y <= height, $"At {degrees}° the badge at {drawn} leaves the screen.");
+            Assert.True(drawn.X >= 0f && drawn.Y >= 0f && drawn.Max.X <= screen.Width && drawn.Max.Y <= screen.Height,
+                $"At {degrees}° the badge at {drawn} leaves the screen.");
             foreach ((string name, ScreenRect rect) in keepClear)
                 Assert.False(drawn.Overlaps(rect), $"At {degrees}° the badge at {drawn} covers {name} at {rect}.");
 
@@ -68,6 +86,22 @@ public sealed class EdgeBadgeScenarioTests : IDisposable
     static IEnumerable<(string, ScreenRect)> HudPanels(GameObject hud) =>
         ((string[])["Money", "Energy", "Progress Icons"]).Select(name =>
             (name, GymFixture.Child(hud, name).GameObject.GetComponent<RectTransform>()!.DrawnRect));
+
+    /// <summary>Every broken machine's warning sign where it is drawn: pulled whole onto the screen.</summary>
+    IEnumerable<(string, ScreenRect)> BrokenSigns()
+    {
+        Screen screen = _gym.Scene.Screen;
+        var size = new Vector2(screen.Width, screen.Height);
+        foreach (GameObject root in _gym.Scene.RootObjects)
+        {
+            if (root.GetComponent<EquipmentBehaviour>() is not { Repairable.NeedsRepair: true }) continue;
+            RectTransform sign = GymFixture.Child(root, "Broken Sign").GameObject.GetComponent<RectTransform>()!;
+            ScreenRect drawn = ScreenFit.Flipped(sign.DrawnRect, screen.Height);
+            if (ScreenFit.WorldCanvasShift(sign.ScreenRect, drawn, size, ScreenFit.EdgeMargin, ScreenFit.SignTopMargin * screen.UiScale) is not { } shift)
+                continue;
+            yield return ("BROKEN", ScreenFit.Flipped(drawn with { X = drawn.X + shift.X, Y = drawn.Y + shift.Y }, screen.Height));
+        }
+    }
 
     /// <summary>
     /// For every world label on the screen, the least its text takes in any font: its line's height and a third of a

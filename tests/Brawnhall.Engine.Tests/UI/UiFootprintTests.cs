@@ -71,6 +71,40 @@ public sealed class UiFootprintTests
         Assert.Equal([centred], _footprint.Rects);
     }
 
+    [Fact]
+    public void A_world_anchored_sign_counts_where_it_is_drawn_pulled_whole_onto_the_screen_and_not_at_all_behind_the_camera()
+    {
+        var root = new GameObject("Root");
+        new GameObject("Camera", root.Transform).AddComponent<Camera>();
+        GameObject sign = Sign(root, "Sign");
+        GameObject behind = Sign(root, "Behind");
+        _scene.Add(root);
+        _scene.Step(1f / 60f);
+        Camera camera = Camera.FindMain(_scene)!;
+        sign.Transform.Position = camera.ScreenToWorldPoint(new Vector3(790f, 300f, 10f));
+        behind.Transform.Position = new Vector3(0f, 0f, -10f);
+
+        _footprint.Gather(_scene, root.Transform.GetChild(0));
+        ScreenRect drawn = Assert.Single(_footprint.Rects);
+        Assert.Equal(new ScreenRect(800f - ScreenFit.EdgeMargin - 100f, 250f, 100f, 100f), drawn);
+    }
+
+    static GameObject Sign(GameObject parent, string name)
+    {
+        var sign = new GameObject(name, parent.Transform);
+        sign.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(100f, 100f));
+        sign.AddComponent<Canvas>(c => c.WorldAnchored = true);
+        var board = new GameObject("Board", sign.Transform);
+        board.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = Vector2.Zero;
+            r.AnchorMax = Vector2.One;
+            r.SizeDelta = Vector2.Zero;
+        });
+        board.AddComponent<Image>();
+        return sign;
+    }
+
     static WorldText Label(GameObject parent, string name, string text, Vector3 at)
     {
         var go = new GameObject(name, parent.Transform);
