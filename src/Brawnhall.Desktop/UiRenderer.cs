@@ -42,7 +42,7 @@ internal sealed class UiRenderer : IDisposable
         int screenHeight = scene.Screen.Height;
         _screen = new Vector2(scene.Screen.Width, screenHeight);
         scene.GetSystem<EventSystem>().GetCanvases(_canvases);
-        FindTopRow(screenHeight, SignTopMargin * scene.Screen.UiScale);
+        FindTopRow(screenHeight, ScreenFit.TopRowDepth * scene.Screen.UiScale);
         DrawWorldTexts(drawables, screenHeight, scene.Screen.UiScale);
         DrawCanvases(worldAnchored: true, screenHeight, scene.Screen.UiScale);
         DrawCanvases(worldAnchored: false, screenHeight, scene.Screen.UiScale);

@@ -16,6 +16,12 @@ public static class ScreenFit
     public const float SignTopMargin = 104f;
 
     /// <summary>
+    /// How far down from the top, in pixels at UI scale 1, the panels of the HUD's top row may reach: the counters in
+    /// the corner reach below the body-part icons.
+    /// </summary>
+    public const float TopRowDepth = 160f;
+
+    /// <summary>
     /// How far to move <paramref name="rect"/> so that it lies whole on a screen of <paramref name="screen"/> pixels,
     /// at least <paramref name="margin"/> from each edge: nothing where it already does, and to the top-left edge
     /// when it is too big to fit.
@@ -44,17 +50,25 @@ public static class ScreenFit
 
     /// <summary>
     /// How far to move a world label drawn at <paramref name="rect"/>: whole on the screen as
-    /// <see cref="KeepOnScreen"/> keeps it, and below the HUD's top row (as <see cref="KeepInView"/> places it) only
-    /// where one of the row's panels <paramref name="topRow"/> would cover it, so a label beside the row stays on its
-    /// sign.
+    /// <see cref="KeepOnScreen"/> keeps it, and only where one of the HUD's top-row panels <paramref name="topRow"/>
+    /// would cover it, down below that panel and no higher than <paramref name="top"/>, as long as it fits above the
+    /// bottom edge, so a label beside the row stays on its sign.
     /// </summary>
     public static Vector2 KeepLabelInView(ScreenRect rect, Vector2 screen, float margin, float top, IReadOnlyList<ScreenRect> topRow)
     {
         Vector2 shift = KeepOnScreen(rect, screen, margin);
-        ScreenRect placed = rect with { X = rect.X + shift.X, Y = rect.Y + shift.Y };
-        for (int i = 0; i < topRow.Count; i++)
+        // Below one panel it may meet the next one down, as the counters stand one under the other.
+        for (int pass = 0; pass < topRow.Count; pass++)
         {
-            if (placed.Overlaps(topRow[i])) return KeepInView(rect, screen, margin, top);
+            ScreenRect placed = rect with { X = rect.X + shift.X, Y = rect.Y + shift.Y };
+            float below = float.NegativeInfinity;
+            for (int i = 0; i < topRow.Count; i++)
+            {
+                if (placed.Overlaps(topRow[i])) below = MathF.Max(below, topRow[i].Max.Y + margin);
+            }
+            float y = MathF.Max(top, below);
+            if (float.IsNegativeInfinity(below) || y + rect.Height > screen.Y - margin) return shift;
+            shift.Y = y - rect.Y;
         }
         return shift;
     }

@@ -33,7 +33,7 @@ public sealed class UiFootprint
         _topRow.Clear();
         Screen screen = scene.Screen;
         float backdrop = 0.5f * screen.Width * screen.Height;
-        float top = ScreenFit.SignTopMargin * screen.UiScale;
+        float topRow = ScreenFit.TopRowDepth * screen.UiScale;
         scene.GetSystem<EventSystem>().GetCanvases(_canvases);
         for (int c = 0; c < _canvases.Count; c++)
         {
@@ -44,7 +44,7 @@ public sealed class UiFootprint
             for (int g = 0; g < _graphics.Count; g++)
             {
                 Graphic graphic = _graphics[g];
-                if (!canvas.WorldAnchored && ScreenFit.IsTopRowPanel(graphic, screen.Height, top, out ScreenRect panel)) _topRow.Add(panel);
+                if (!canvas.WorldAnchored && ScreenFit.IsTopRowPanel(graphic, screen.Height, topRow, out ScreenRect panel)) _topRow.Add(panel);
                 if (!IsSeen(graphic) || graphic.Transform.IsChildOf(except) || graphic.RectTransform is not { } layout) continue;
                 ScreenRect rect = layout.DrawnRect;
                 float area = rect.Width * rect.Height;
