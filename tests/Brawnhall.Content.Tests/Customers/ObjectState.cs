@@ -118,15 +118,18 @@ public sealed class ObjectState
         WriteObject(value, path);
     }
 
-    /// <summary>The plain parts a component owns, and their collections; anything shared is written as a reference.</summary>
+    /// <summary>
+    /// The plain parts a component owns (the game's and the content's, materials included: a body's are its own),
+    /// and their collections; anything shared is written as a reference.
+    /// </summary>
     static bool IsOwnedPart(Type type)
     {
         if (typeof(SharedAsset).IsAssignableFrom(type) || type.IsArray && !IsOwnedElement(type.GetElementType()!)) return false;
         if (type.IsArray) return true;
         if (type.IsGenericType && type.Namespace == "System.Collections.Generic") return type.GetGenericArguments().All(IsOwnedElement);
         string? space = type.Namespace;
-        return space is not null && space.StartsWith("Brawnhall.Game", StringComparison.Ordinal)
-            || type.Name is "NavMeshAgent" or "BonePose" or "BoneBinding" or "AnimatorOverrideController"
+        return space is not null && (space.StartsWith("Brawnhall.Game", StringComparison.Ordinal) || space.StartsWith("Brawnhall.Content", StringComparison.Ordinal))
+            || type.Name is "NavMeshAgent" or "BonePose" or "BoneBinding" or "AnimatorOverrideController" or "Material"
             || space == "Brawnhall.Engine.Core" && type.Name is "Routine" or "WaitForSeconds";
     }
 
