@@ -41,10 +41,11 @@ public sealed class HallFramingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 800)]
-    public void At_the_start_the_members_stage_and_its_sign_stand_whole_in_the_picture_clear_of_its_edges(int width, int height)
+    [InlineData(1280, 720, 0.08f)]
+    [InlineData(1920, 1080, 0.08f)]
+    // A less wide window sees less of the hall's width.
+    [InlineData(1280, 800, 0.035f)]
+    public void At_the_start_the_members_stage_and_its_sign_stand_whole_in_the_picture_clear_of_its_edges(int width, int height, float sideMargin)
     {
         (_gym.Scene.Screen.Width, _gym.Scene.Screen.Height) = (width, height);
         _gym.Run(1f);
@@ -63,12 +64,13 @@ public sealed class HallFramingTests : IDisposable
         foreach ((float x, float y) in (ReadOnlySpan<(float, float)>)[(-0.55f, -0.17f), (0.55f, -0.17f), (-0.55f, 0.17f), (0.55f, 0.17f)])
             points.Add(board.Position + new Vector3(x, y, 0f));
 
-        float margin = 0.03f * width;
+        // A clear margin from the side edges, where the stage stands beside the hall's wall.
+        float side = sideMargin * width, end = 0.03f * height;
         foreach (Vector3 point in points)
         {
             Vector3 at = camera.WorldToScreenPoint(point);
-            Assert.True(at.X >= margin && at.X <= width - margin && at.Y >= margin && at.Y <= height - margin,
-                $"The stage's point {point} is seen at {at}, within {margin} of the picture's edge.");
+            Assert.True(at.X >= side && at.X <= width - side && at.Y >= end && at.Y <= height - end,
+                $"The stage's point {point} is seen at {at}, within {side} of the picture's side or {end} of its top or bottom.");
         }
     }
 
