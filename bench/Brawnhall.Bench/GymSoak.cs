@@ -24,10 +24,14 @@ public static class GymSoak
         int customersMost = 0, customersInAll = 0, before = 0;
         // Kept for the whole run, so the counting adds nothing to what the gym allocates.
         var found = new List<NPCGymCustomerBehaviour>(4096);
-        var clock = Stopwatch.StartNew();
+        var clock = new Stopwatch();
         for (int frame = 0; frame < frames; frame++)
         {
+            // Only the frames are timed: the count walks the whole scene, which in a large gym whose piles have
+            // grown for many minutes takes as long as a fifth of the frames.
+            clock.Start();
             gym.Scene.Step(GrownGym.Step);
+            clock.Stop();
             if (frame % 60 != 0) continue;
             int now = CountCustomers(gym, found);
             customersMost = Math.Max(customersMost, now);
@@ -35,7 +39,6 @@ public static class GymSoak
             if (frame == 0) before = now - Arrivals(gym);
             customersInAll = before + Arrivals(gym);
         }
-        clock.Stop();
         double simulated = frames * (double)GrownGym.Step;
         CultureInfo c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"scale {scale} ({EquipmentsData.EquipmentDataHandlers.Count} machines), {minutes} simulated minutes after a minute's fill, up to {customersMost} customers at once, {customersInAll} in all, {Built(gym)} built since the start"));
