@@ -5,7 +5,8 @@ namespace Brawnhall.Engine.Core;
 /// <summary>
 /// The world: live objects, their lifecycle, and the frame step. Single-threaded; the host calls
 /// <see cref="Step(float)"/> once per frame. Calls between unrelated components follow scene order, which is the order
-/// in which the components had their creation call.
+/// in which the components had their creation call, or for an instance a <see cref="TemplatePool"/> handed out again,
+/// their reset in its place.
 /// </summary>
 public sealed partial class Scene
 {
