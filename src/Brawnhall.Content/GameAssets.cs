@@ -49,7 +49,9 @@ public sealed class GameAssets
         {
             AssetName = "Customer Spawner",
             _gameDataSO = GameData,
-            spawnPeriodFansCurve = AnimationCurve.Linear(0f, 5f, 100f, 2f),
+            // A customer every four seconds keeps about five machines busy: the first fields bought add to the
+            // income, and most machines stay free for the player to train on.
+            spawnPeriodFansCurve = AnimationCurve.Linear(0f, 4f, 100f, 2f),
         };
         InputDetection = new InputDetectionSO
         {

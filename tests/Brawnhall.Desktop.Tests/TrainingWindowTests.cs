@@ -108,10 +108,30 @@ public sealed class TrainingWindowTests : IDisposable
         // Back towards the front, onto open floor between the bench and the protein bar.
         PointerDriver.Drag(CentreX, CentreY, 0, 80, 0.6);
         Thread.Sleep(2500);
-        AssertOneBody(Screenshot.TakeOfScreen(), "after the visit and the walk");
+        AssertOneBodyWhileCustomersPass("after the visit and the walk");
 
         game.Signal(PosixSignalNumber.SIGTERM);
         Assert.Equal(0, game.WaitForExit());
+    }
+
+    /// <summary>
+    /// <see cref="AssertOneBody"/> on the screen, looked at again for a couple of seconds while it fails: a customer
+    /// walking past the player shows skin beside the body for a moment, a part that has come loose stays there.
+    /// </summary>
+    static void AssertOneBodyWhileCustomersPass(string when)
+    {
+        for (int look = 1; ; look++)
+        {
+            try
+            {
+                AssertOneBody(Screenshot.TakeOfScreen(), when);
+                return;
+            }
+            catch (Xunit.Sdk.XunitException) when (look < 8)
+            {
+                Thread.Sleep(300);
+            }
+        }
     }
 
     /// <summary>

@@ -18,12 +18,12 @@ public static class UpgradeTable
 
     public static IReadOnlyList<Row> Rows { get; } =
     [
-        new(Energy, "Energy", [400, 900, 1500, 3000], [6, 8, 10, 12, 15], 5),
-        new(MoneyStack, "Money Stack", [300, 800, 1300, 3000], [30, 45, 60, 80], 20),
-        new(Income, "Income", [500, 1100, 2200, 2600, 6000], [9, 16, 28, 40, 52], 6),
-        new(Shop, "Shop", [450], [2], 1),
-        new(Repairman, "Repairman", [650, 1400, 2800], [1, 2, 3], 0),
-        new(MoraleBoost, "Morale Boost", [550, 1600, 2500], [15, 25, 35], 10),
+        new(Energy, "Energy", [250, 350, 500, 700, 1000, 1400, 1900, 2700, 3800, 5300, 7400, 10500], [6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 18], 5),
+        new(MoneyStack, "Money Stack", [150, 250, 350, 450, 650, 900, 1300, 1800, 2500, 3500, 4900], [24, 28, 32, 36, 40, 45, 50, 56, 62, 70, 80], 20),
+        new(Income, "Income", [350, 450, 550, 700, 900, 1200, 1500, 1900, 2400, 3100, 4000], [7, 9, 11, 13, 16, 19, 24, 29, 35, 43, 52], 6),
+        new(Shop, "Shop", [300], [2], 1),
+        new(Repairman, "Repairman", [400, 850, 1700], [1, 2, 3], 0),
+        new(MoraleBoost, "Morale Boost", [350, 500, 650, 950, 1300, 1800, 2600, 3600, 5000, 7000], [15, 17, 19, 21, 23, 25, 28, 31, 34, 37], 10),
     ];
 
     /// <summary>One upgrade: its save key, name, level prices and values, and its value before the first purchase.</summary>

@@ -12,7 +12,7 @@ public static class GymLayout
     public const float FirstFieldPrice = 50f;
 
     /// <summary>Each field along the curve costs this many times the one before.</summary>
-    public const float FieldPriceGrowth = 1.65f;
+    public const float FieldPriceGrowth = 1.7f;
 
     /// <summary>The price of the field <paramref name="step"/> places along the order fields open in, to the next $10.</summary>
     public static float FieldPrice(int step) =>

@@ -26,7 +26,7 @@ public static class MachineStationTemplate
     public const float MountSeconds = 0.45f;
     public const float PlayerSpeed = 1f;
     public const float CustomerSpeed = 0.8f;
-    public const float RepAlpha = 0.07f;
+    public const float RepAlpha = 0.08f;
     public const int QueuePlaces = 2;
 
     /// <summary>

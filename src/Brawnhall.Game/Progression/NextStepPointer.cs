@@ -31,6 +31,9 @@ public sealed class NextStepPointer : Behaviour
 
     const float ChooseSeconds = 0.25f;
 
+    /// <summary>With the energy out and nothing yet affordable, a pile filled this far is gathered before the protein.</summary>
+    const float WorthGatheringFill = 0.5f;
+
     /// <summary>Arrows hide within this distance of their target: the player is there.</summary>
     const float ArrivedDistance = 1.3f;
 
@@ -114,15 +117,26 @@ public sealed class NextStepPointer : Behaviour
             return;
         }
         // A full pile holds back what its customers pay, so emptying it comes before spending.
-        if (RichestPile(roots, onlyFull: true) is { } full)
+        if (RichestPile(roots, atLeast: 1f) is { } full)
         {
             Show(ENextStep.Collect, full);
             return;
         }
-        if (_gameDataSO.CurrentCharacterEnergy == 0 && _proteinShop.CanBePaidWith(money))
+        if (_gameDataSO.CurrentCharacterEnergy == 0)
         {
-            Show(ENextStep.Protein, _proteinShop.Transform.Position);
-            return;
+            // Between two rounds of training is the time to gather what has piled up towards the next purchase, or
+            // the wallet stays as thin as the protein leaves it while the piles grow.
+            if (CheapestPurchase(roots, money) is null && CheapestPurchase(roots, float.PositiveInfinity) is not null
+                && RichestPile(roots, atLeast: WorthGatheringFill) is { } waiting)
+            {
+                Show(ENextStep.Collect, waiting);
+                return;
+            }
+            if (_proteinShop.CanBePaidWith(money))
+            {
+                Show(ENextStep.Protein, _proteinShop.Transform.Position);
+                return;
+            }
         }
         if (CheapestPurchase(roots, money) is { } purchase)
         {
@@ -134,7 +148,7 @@ public sealed class NextStepPointer : Behaviour
             Show(ENextStep.Repair, broken);
             return;
         }
-        if (RichestPile(roots, onlyFull: false) is { } pile) Show(ENextStep.Collect, pile);
+        if (RichestPile(roots, atLeast: 0f) is { } pile) Show(ENextStep.Collect, pile);
     }
 
     void Show(ENextStep step, Vector3 target)
@@ -192,8 +206,8 @@ public sealed class NextStepPointer : Behaviour
         return where;
     }
 
-    /// <summary>The pile filled furthest towards its limit (with <paramref name="onlyFull"/>, only a full one); null while there is none.</summary>
-    static Vector3? RichestPile(IReadOnlyList<GameObject> roots, bool onlyFull)
+    /// <summary>The pile filled furthest towards its limit, if it is filled to <paramref name="atLeast"/> of it and holds money; else null.</summary>
+    static Vector3? RichestPile(IReadOnlyList<GameObject> roots, float atLeast)
     {
         float best = 0f;
         Vector3? where = null;
@@ -204,7 +218,7 @@ public sealed class NextStepPointer : Behaviour
             if (pile is null) continue;
             StackContainer stack = pile.StackContainer;
             float fill = stack.MaxStackAmount > 0 ? (float)stack.StackCount / stack.MaxStackAmount : 0f;
-            if (stack.StackCount == 0 || fill <= best || (onlyFull && fill < 1f)) continue;
+            if (stack.StackCount == 0 || fill <= best || fill < atLeast) continue;
             best = fill;
             where = pile.Transform.Position;
         }

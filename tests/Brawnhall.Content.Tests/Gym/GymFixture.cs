@@ -34,14 +34,15 @@ public sealed class GymFixture : IDisposable
 
     /// <param name="prepareDataFolder">Fills the gym's data folder before the game loads from it.</param>
     /// <param name="prepareScene">Sets up the empty scene (an audio backend, say) before the gym is built into it.</param>
-    public GymFixture(Action<string>? prepareDataFolder = null, Action<Scene>? prepareScene = null)
+    /// <param name="randomSeed">Seeds the scene's random numbers, so a run repeats.</param>
+    public GymFixture(Action<string>? prepareDataFolder = null, Action<Scene>? prepareScene = null, int randomSeed = 7)
     {
         ProgramWideHolders.Reset();
         Log.Sink = Capture;
         DataFolder = Directory.CreateTempSubdirectory("brawnhall-gym-").FullName;
         prepareDataFolder?.Invoke(DataFolder);
         VireoEvents.Sink = Analytics;
-        Scene = new Scene(randomSeed: 7);
+        Scene = new Scene(randomSeed);
         Scene.Screen.Width = 1280;
         Scene.Screen.Height = 720;
         prepareScene?.Invoke(Scene);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Brawnhall.Content.Economy;
 using Brawnhall.Content.Gym;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Game.Exercise;
@@ -19,6 +20,9 @@ public sealed class HostileSaveScenarioTests
     static readonly string TutorialField = GymLayout.PurchaseFields[0].Setup.GUID;
     static readonly float TutorialPrice = GymLayout.PurchaseFields[0].Setup.Price;
     static readonly int LastCharacter = StartupScene.Roster.Count - 1;
+
+    /// <summary>The level after the income's last one.</summary>
+    static readonly int PastLastIncomeLevel = UpgradeTable.Rows.Single(r => r.SaveKey == UpgradeTable.Income).LevelPrices.Length;
 
     /// <summary>One hostile edit of a real save, and what the game must play with instead.</summary>
     public sealed record Case(string Name, Action<JsonObject> Edit, Action<GameAssets> Expect)
@@ -51,7 +55,7 @@ public sealed class HostileSaveScenarioTests
             new("energy level -3", Level("EnergyLevel", -3), LevelIs(a => a.Energy, -1)),
             new("energy level 2^31-1", Level("EnergyLevel", int.MaxValue), a => Assert.Equal(a.Energy.LastLevel, a.Energy.CurrentLevel)),
             new("money stack level -2^31", Level("MoneyStackLevel", int.MinValue), LevelIs(a => a.MoneyStack, -1)),
-            new("income level 7", Level("IncomeLevel", 7), a => Assert.Equal(a.Income.LastLevel, a.Income.CurrentLevel)),
+            new($"income level {PastLastIncomeLevel}", Level("IncomeLevel", PastLastIncomeLevel), a => Assert.Equal(a.Income.LastLevel, a.Income.CurrentLevel)),
             new("shop level 99", Level("ShopLevel", 99), a => Assert.Equal(a.Shop.LastLevel, a.Shop.CurrentLevel)),
             new("repairman level 2^31-1", Level("RepairmanLevel", int.MaxValue), a => Assert.Equal(a.Repairman.LastLevel, a.Repairman.CurrentLevel)),
             new("morale boost level -9", Level("MoraleBoostLevel", -9), LevelIs(a => a.MoraleBoostUpgrade, -1)),

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnhall.Content.Gym;
 using Brawnhall.Engine.Core;
+using Brawnhall.Game.Economy;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Progression;
 using ENextStep = Brawnhall.Game.Progression.NextStepPointer.ENextStep;
@@ -48,6 +49,29 @@ public sealed class NextStepPointerScenarioTests : IDisposable
 
         Assert.Equal(ENextStep.Protein, Pointer.Step);
         Assert.Equal(GymLayout.ProteinShop, Pointer.Target);
+    }
+
+    [Fact]
+    public void Out_of_energy_with_nothing_yet_affordable_it_sends_the_player_to_a_half_full_pile_before_the_protein_bar()
+    {
+        Restart(GymFixture.WithFieldsBought(f => f.RequiredLevel == -1));
+        _gym.Assets.GameData.CurrentCharacterEnergy = 0;
+        _gym.Assets.GameData.Money = GymLayout.FieldPrice(1) - 1f;
+        EquipmentBehaviour bench = _gym.Root(MachineKinds.BenchPress.Name).GetComponent<EquipmentBehaviour>()!;
+        StackContainer pile = bench._stackBehaviour.StackContainer;
+        while (pile.StackCount < pile.MaxStackAmount / 2 - 1) bench._stackBehaviour.DebugAddElementToStack();
+        _gym.Run(0.5f);
+        Assert.Equal(ENextStep.Protein, Pointer.Step);
+
+        bench._stackBehaviour.DebugAddElementToStack();
+        _gym.Run(0.5f);
+        Assert.Equal(ENextStep.Collect, Pointer.Step);
+        Assert.Equal(bench._stackBehaviour.Transform.Position, Pointer.Target);
+
+        // With something to buy already in the wallet, the protein comes first and the purchase next.
+        _gym.Assets.GameData.Money = GymLayout.FieldPrice(1);
+        _gym.Run(0.5f);
+        Assert.Equal(ENextStep.Protein, Pointer.Step);
     }
 
     [Fact]

@@ -30,6 +30,7 @@ sealed class PointerFollower
     float _lastMoney;
     int _energyBefore;
     bool _training;
+    int _chancesToTrain;
 
     public PointerFollower(GymFixture gym)
     {
@@ -58,6 +59,9 @@ sealed class PointerFollower
     public float LongestStuck { get; private set; }
 
     public float WatchAffordableUntil { get; init; } = 30f * 60f;
+
+    /// <summary>The player trains at one chance in this many and does what the pointer shows at the others.</summary>
+    public int TrainsAtEvery { get; init; } = 1;
 
     float Now => _gym.Scene.Time.TimeSinceStart;
 
@@ -101,20 +105,23 @@ sealed class PointerFollower
                     MeetMember();
                     break;
                 case ENextStep.Repair:
-                    if (Data.CurrentCharacterEnergy > 0 && TrainSomewhere()) break;
+                    if (WantsToTrain() && TrainSomewhere()) break;
                     Repair(target);
                     break;
                 case ENextStep.Collect when PileAt(target) is { } pile && pile.StackContainer.StackCount >= pile.StackContainer.MaxStackAmount:
                     StandOn(target, () => pile.StackContainer.StackCount == 0, 15f);
                     break;
                 default:
-                    if (Data.CurrentCharacterEnergy > 0 && TrainSomewhere()) break;
+                    if (WantsToTrain() && TrainSomewhere()) break;
                     if (step == ENextStep.Collect) StandOn(target, () => PileAt(target) is not { StackContainer.StackCount: > 0 }, 15f);
                     else Wait(1f);
                     break;
             }
         }
     }
+
+    /// <summary>Whether the player trains now; it has the chance whenever it has energy and nothing more pressing to do.</summary>
+    bool WantsToTrain() => Data.CurrentCharacterEnergy > 0 && _chancesToTrain++ % TrainsAtEvery == 0;
 
     void Buy(Vector3 target)
     {
@@ -160,21 +167,30 @@ sealed class PointerFollower
     {
         EquipmentBehaviour? machine = MachineAt(machineAt);
         if (machine is null) return;
-        StandOn(FrontOf(machine), () => !machine.Repairable.NeedsRepair, 12f);
-        StepAside();
+        if (WalkTo(InFrontOf(machine))) StandOn(FrontOf(machine), () => !machine.Repairable.NeedsRepair, 12f);
     }
 
-    /// <summary>Trains on the nearest free machine whose part is not yet full; false when there is none.</summary>
+    /// <summary>
+    /// Trains on the nearest free machine whose part is not yet full, or, when customers use all of them, waits a
+    /// while in front of the nearest for it to come free; false when it found no machine to train on.
+    /// </summary>
     bool TrainSomewhere()
     {
         _training = true;
         Vector3 from = _gym.Player.Transform.Position;
         EquipmentBehaviour? machine = Machines()
-            .Where(m => !m.Repairable.NeedsRepair && !m._mountable.IsMounted && Data.CurrentCharacterPartsProgress.GetValueOrDefault(m.PartSO) < 1f)
-            .OrderBy(m => Vector3.Distance(m.Transform.Position, from))
+            .Where(m => !m.Repairable.NeedsRepair && Data.CurrentCharacterPartsProgress.GetValueOrDefault(m.PartSO) < 1f)
+            .OrderBy(m => m._mountable.IsMounted)
+            .ThenBy(m => Vector3.Distance(m.Transform.Position, from))
             .FirstOrDefault();
         if (machine is null) return false;
-        if (!WalkTo(FrontOf(machine)) || !Run(() => _gym.Player.Exerciser.IsActive, 3f))
+        // Another customer may be let in first: then it does what the pointer shows before trying again.
+        if (machine._mountable.IsMounted && (!WalkTo(InFrontOf(machine)) || !Run(() => !machine._mountable.IsMounted, 20f)))
+        {
+            StepAside();
+            return false;
+        }
+        if (!StepOnto(machine) || !Run(() => _gym.Player.Exerciser.IsActive, 3f))
         {
             StepAside();
             return true;
@@ -216,6 +232,12 @@ sealed class PointerFollower
         return machine.Transform.Position + Vector3.Transform(local, machine.Transform.Rotation);
     }
 
+    /// <summary>A step out from the machine's front, where the walk onto it starts, so the last stretch leads straight in.</summary>
+    static Vector3 InFrontOf(EquipmentBehaviour machine) =>
+        FrontOf(machine) + Vector3.Transform(new Vector3(0f, 0f, 1.2f), machine.Transform.Rotation);
+
+    bool StepOnto(EquipmentBehaviour machine) => WalkTo(InFrontOf(machine)) && WalkTo(FrontOf(machine), within: 0.45f);
+
     static Vector3 WorldPoint(GameObject station, Vector3 local) => station.Transform.TransformPoint(local);
 
     void StandOn(Vector3 spot, Func<bool> until, float seconds)
@@ -230,18 +252,22 @@ sealed class PointerFollower
     {
         Vector3 at = _gym.Player.Transform.Position;
         HallLayout hall = at.X > GymLayout.Annex.Origin.X - GymLayout.Annex.Size.X / 2f ? GymLayout.Annex : GymLayout.Main;
-        WalkTo(new Vector3(at.X, 0f, hall.Origin.Z - 2.5f) with { X = Math.Clamp(at.X, hall.Origin.X - 6f, hall.Origin.X + 6f) });
+        var aside = new Vector3(Math.Clamp(at.X, hall.Origin.X - 6f, hall.Origin.X + 6f), 0f, Math.Max(at.Z - 1.5f, hall.Origin.Z - 2.5f));
+        // Customers queueing in front may stand in the way: a few steps are enough to be off the station.
+        try { _gym.WalkTo(aside, within: 0.5f, timeoutSeconds: 4f); }
+        catch (TimeoutException) { _gym.Release(); }
+        Observe();
     }
 
     /// <summary>Walks there through the doorway when needed; after a failed try, once more from the hall's open middle.</summary>
-    bool WalkTo(Vector3 target)
+    bool WalkTo(Vector3 target, float within = 0.2f)
     {
         for (int attempt = 0; attempt < 2; attempt++)
         {
             try
             {
                 // A seat crossed on the way takes the player in; a person would get off again, or train there.
-                _gym.WalkAcrossTo(target, within: 0.2f, stopWhen: () => _gym.Player.Exerciser.IsActive);
+                _gym.WalkAcrossTo(target, within, stopWhen: () => _gym.Player.Exerciser.IsActive);
                 Observe();
                 return !_gym.Player.Exerciser.IsActive || _training;
             }

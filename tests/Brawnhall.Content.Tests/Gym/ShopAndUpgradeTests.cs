@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Brawnhall.Content.Gym;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.UI;
+using Brawnhall.Game.Economy;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Hud;
 using Brawnhall.Game.State;
@@ -63,23 +65,27 @@ public sealed class ShopAndUpgradeTests : IDisposable
         _gym.WalkTo(station.Transform.TransformPoint(UpgradeStationTemplate.StandingSpot));
         _gym.RunUntil(() => panel.ActiveSelf, 3f, "the upgrade menu opening");
         Transform energyRow = GymFixture.Child(panel, "Energy Row");
-        Assert.Equal("400", GymFixture.Child(energyRow.GameObject, "Price").GameObject.GetComponent<Text>()!.Content);
+        UpgradableDataSO energy = _gym.Assets.Energy;
+        float money = GameData.Money;
+        Assert.Equal(energy.LevelPrices[0].ToString(CultureInfo.InvariantCulture), GymFixture.Child(energyRow.GameObject, "Price").GameObject.GetComponent<Text>()!.Content);
 
         Click(station, "Buy Button", under: "Energy Row");
 
-        Assert.Equal(0, _gym.Assets.Energy.CurrentLevel);
-        Assert.Equal(0f, GameData.Money);
-        Assert.Equal("Energy 6 → 8", GymFixture.Child(energyRow.GameObject, "Name Level").GameObject.GetComponent<Text>()!.Content);
+        Assert.Equal(0, energy.CurrentLevel);
+        Assert.Equal(money - energy.LevelPrices[0], GameData.Money);
+        Assert.Equal($"Energy {energy.LevelValues[0]} → {energy.LevelValues[1]}", GymFixture.Child(energyRow.GameObject, "Name Level").GameObject.GetComponent<Text>()!.Content);
         Assert.Equal("67%", EnergyCounter);
-        var buttons = new List<Button>();
-        panel.GetComponentsInChildren(buttons);
-        Assert.All(buttons.Where(b => b.GameObject.Name == "Buy Button"), b => Assert.False(b.Interactable));
+        // Every row is refreshed: what the rest of the wallet no longer pays for cannot be bought.
+        var rows = new List<UpgradableUI>();
+        panel.GetComponentsInChildren(rows);
+        Assert.False(rows.Single(r => r._upgradeableDataSO == energy)._upgradeButton.Interactable);
+        Assert.All(rows, r => Assert.Equal(r._upgradeableDataSO!.LevelPrices[r._upgradeableDataSO.NextLevel] <= GameData.Money, r._upgradeButton.Interactable));
         Assert.True(panel.ActiveSelf, "a click on the menu does not walk the player away");
 
         Click(station, "Close Button");
 
         Assert.False(panel.ActiveSelf);
-        Assert.False(hint.Enabled);
+        Assert.Equal(rows.Any(r => r._upgradeButton.Interactable), hint.Enabled);
         Assert.Equal(0, _gym.Assets.SaveGameManager.LoadGame().upgradesData["EnergyLevel"]);
     }
 }

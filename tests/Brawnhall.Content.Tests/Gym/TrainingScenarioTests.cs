@@ -28,7 +28,7 @@ public sealed class TrainingScenarioTests : IDisposable
         {
             using var scenario = new TrainingScenarioTests(new GymFixture(folder => GymFixture.WriteSave(folder, assets =>
             {
-                assets.Energy.CurrentLevel = 4;
+                assets.Energy.CurrentLevel = assets.Energy.LevelPrices.Length - 1;
                 assets.GameData.CurrentCharacterEnergy = assets.Energy.CurrentValue;
             })));
             scenario.GrowTheChestAndLeave();
