@@ -4,8 +4,10 @@ using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
+using Brawnhall.Game.Economy;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Player;
+using Brawnhall.Game.State;
 
 namespace Brawnhall.Content.Tests.Gym;
 
@@ -13,7 +15,7 @@ public sealed class CharacterUnlockScenarioTests : IDisposable
 {
     const string StationName = "Character Unlock Station";
 
-    readonly GymFixture _gym = new();
+    GymFixture _gym = new();
 
     public void Dispose() => _gym.Dispose();
 
@@ -77,6 +79,47 @@ public sealed class CharacterUnlockScenarioTests : IDisposable
         // The new member walks like the old one did.
         _gym.WalkTo(GymLayout.PlayerSpawn);
         Assert.Same(brawler, _gym.Player);
+    }
+
+    [Fact]
+    public void After_the_second_member_the_stage_brings_the_third_and_choosing_it_keeps_every_members_fields_open()
+    {
+        _gym.Dispose();
+        _gym = new GymFixture(folder => GymFixture.WriteSave(folder, assets =>
+        {
+            assets.GameData.FinishedFirstPurchaseTutorial = true;
+            assets.GameData.PurchaseFieldDataHandlers.Add(new PurchaseFieldDataHandler { GUID = GymLayout.PurchaseFields[0].Setup.GUID, RequiredMoney = 0f });
+            assets.GameData.CurrentCharacterIndex = 1;
+            assets.GameData.FirstCharacterUnlocked = true;
+            assets.GameData.CharacterUnlockCount = 1;
+        }));
+        Assert.Equal(StartupScene.Roster[1].Name, _gym.Player.GameObject.Name);
+        GameObject showcase = GymFixture.Child(Station, "Showcase").GameObject;
+        Assert.False(showcase.ActiveSelf);
+
+        GrowFully();
+
+        Assert.True(showcase.ActiveSelf);
+        Transform shown = GymFixture.Child(showcase, "Show Spot").GetChild(0);
+        Assert.Equal(StartupScene.Roster[2].Look.Skin, shown.GameObject.GetComponentInChildren<SkinnedMeshRenderer>()!.SharedMaterial!.Colour);
+        Assert.Equal(2, _gym.Assets.GameData.CharacterUnlockCount);
+        _gym.WalkTo(StepPosition);
+        _gym.RunUntil(() => MenuPanel.ActiveSelf, 3f, "the countdown on the step opening the menu");
+
+        Click("Select Button");
+        _gym.Run(0.1f);
+
+        Assert.Equal(StartupScene.Roster[2].Name, _gym.Player.GameObject.Name);
+        Assert.Equal(2, _gym.Assets.GameData.CurrentCharacterIndex);
+        Assert.False(_gym.Assets.GameData.FinishedAllCharacters);
+        Assert.All(_gym.Assets.GameData.CurrentCharacterPartsProgress.Values, p => Assert.Equal(0f, p));
+        Assert.False(MenuPanel.ActiveSelf);
+        Assert.False(showcase.ActiveSelf);
+        // The fields the first two members opened stay open at their prices; the new member locks none again.
+        var fields = _gym.Scene.RootObjects.Select(r => r.GetComponent<PurchaseFieldBehaviour>()).OfType<PurchaseFieldBehaviour>().ToList();
+        Assert.Equal(GymLayout.PurchaseFields.Count(f => f.Setup.RequiredLevel is 0 or 1), fields.Count);
+        Assert.All(fields, f => Assert.True(f.IsOpen, $"{f.GameObject.Name} is locked for the third member"));
+        Assert.All(fields, f => Assert.Equal(GymLayout.PurchaseFields.Single(p => p.Setup.GUID == f.GUID).Setup.Price, f.RemainingPrice));
     }
 
     [Fact]
