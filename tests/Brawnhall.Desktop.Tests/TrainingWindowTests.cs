@@ -115,8 +115,9 @@ public sealed class TrainingWindowTests : IDisposable
     }
 
     /// <summary>
-    /// <see cref="AssertOneBody"/> on the screen, looked at again for a couple of seconds while it fails: a customer
-    /// walking past the player shows skin beside the body for a moment, a part that has come loose stays there.
+    /// <see cref="AssertOneBody"/> on the screen, looked at again for a few seconds while it fails: a customer
+    /// walking past the player (or one in shorts of the player's blue, taken for the player) is there for a moment, a
+    /// part that has come loose stays.
     /// </summary>
     static void AssertOneBodyWhileCustomersPass(string when)
     {
@@ -127,7 +128,7 @@ public sealed class TrainingWindowTests : IDisposable
                 AssertOneBody(Screenshot.TakeOfScreen(), when);
                 return;
             }
-            catch (Xunit.Sdk.XunitException) when (look < 8)
+            catch (Xunit.Sdk.XunitException) when (look < 20)
             {
                 Thread.Sleep(300);
             }
