@@ -21,7 +21,14 @@ public readonly record struct DressedHumanoid(Transform Hips, SkinnedMeshRendere
         return new DressedHumanoid(hips, skin, materials, animator);
     }
 
-    /// <summary>A controller that plays one-off clips (reps, repairs, poses) over the locomotion on this character's animator.</summary>
-    public AnimationController OneOffAnimations() =>
-        new() { _animator = Animator, _templateAnimatorRuntimeController = OneOffAnimationTemplate.Controller };
+    /// <summary>
+    /// A controller that plays one-off clips (reps, repairs, poses) over the locomotion on this character's animator.
+    /// A clip ends paused; handing the locomotion back also lets it play, or the character would walk off frozen.
+    /// </summary>
+    public AnimationController OneOffAnimations() => new()
+    {
+        _animator = Animator,
+        _templateAnimatorRuntimeController = OneOffAnimationTemplate.Controller,
+        _playOnRestoreAnimation = true,
+    };
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
+using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Player;
@@ -11,7 +12,8 @@ namespace Brawnhall.Content.Tests.Gym;
 /// <summary>
 /// What must hold in the gym at any moment, whatever has happened before: every bone of every character within arm's
 /// reach of its hips, no position that is not a number or infinite, every character on the floor inside the walls,
-/// every prop on its machine or in a hand. A Part can pass its own tests and still break the picture over time.
+/// every prop on its machine or in a hand, every character back on its own moves playing them. One system can pass its
+/// own tests and still break the picture over time.
 /// </summary>
 public static class GymInvariants
 {
@@ -78,6 +80,14 @@ public static class GymInvariants
             || at.Y < -0.5f || at.Y > 2.5f)
         {
             faults.Add($"'{character.GameObject.Name}' is outside the gym's walls at {at}.");
+        }
+
+        // A one-off clip (a rep, a repair, a pose) pauses the animator while it plays; once the character has its own
+        // moves back, a paused animator would carry it about as a statue.
+        if (character.GameObject.GetComponentInChildren<Animator>() is { Controller: var controller, Speed: 0f }
+            && controller == LocomotionClips.Controller)
+        {
+            faults.Add($"'{character.GameObject.Name}' walks with its animator stopped.");
         }
 
         if (BodyBones.FindBelow(character, HumanoidRig.Hips) is not { } hips) return;

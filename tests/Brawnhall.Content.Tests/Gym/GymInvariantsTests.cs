@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Gym;
+using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Xunit.Sdk;
 
@@ -20,6 +21,7 @@ public sealed class GymInvariantsTests : IDisposable
         { "outside", "outside the gym's walls" },
         { "prop", "neither on its machine nor in a hand" },
         { "held", "who is not exercising" },
+        { "frozen", "walks with its animator stopped" },
     };
 
     [Fact]
@@ -52,6 +54,9 @@ public sealed class GymInvariantsTests : IDisposable
             case "held":
                 bar.SetParent(GymFixture.Child(_gym.Player.GameObject, HumanoidRig.RightHandSlot), worldPositionStays: false);
                 Assert.False(_gym.Player.Exerciser.IsActive);
+                break;
+            case "frozen":
+                _gym.Player.GameObject.GetComponentInChildren<Animator>()!.Speed = 0f;
                 break;
         }
 
