@@ -136,15 +136,15 @@ public sealed class TrainingWindowTests : IDisposable
     }
 
     /// <summary>
-    /// The player's skin lies within a box of a body's size around its shorts (only the player wears dark blue
-    /// shorts), and nowhere else near it: an arm that has come loose shows beside the body.
+    /// The player's skin lies within a box of a body's size around its shorts (the dark blue patch with a bare
+    /// body around it), and nowhere else near it: an arm that has come loose shows beside the body.
     /// </summary>
     static void AssertOneBody(XwdImage frame, string when)
     {
-        (int X, int Y)? shorts = Densest(frame, (0, 140, 1160, 720), IsPlayersShorts);
+        (int X, int Y)? shorts = PlayersShortsIn(frame, (0, 140, 1160, 720));
         Assert.True(shorts is not null, $"The player's shorts are nowhere in the view {when}.");
         (int sx, int sy) = shorts.Value;
-        var body = (sx - 45, sy - 80, sx + 45, sy + 90);
+        var body = BodyAround(sx, sy);
         var around = (sx - 130, sy - 100, sx + 130, sy + 110);
         int inside = Count(frame, body, IsLitOrShadedSkin);
         int outside = Count(frame, around, IsLitOrShadedSkin) - inside;
@@ -177,32 +177,34 @@ public sealed class TrainingWindowTests : IDisposable
     }
 
     /// <summary>
-    /// The middle of the densest patch of pixels that <paramref name="matches"/> accepts in <paramref name="area"/>:
-    /// the best 20-pixel cell, then the mean of the matches in the 60-pixel square around it. Null when no cell
-    /// holds a handful.
+    /// The middle of the player's shorts: of the 20-pixel cells in <paramref name="area"/> holding a handful of the
+    /// shorts' navy, the one with the most skin in a body's box around it (a repairman's overalls are the same navy,
+    /// with little skin above them), then the mean of the navy in the 60-pixel square around that cell. Null when no
+    /// cell holds a handful.
     /// </summary>
-    static (int X, int Y)? Densest(XwdImage frame, (int Left, int Top, int Right, int Bottom) area, Func<(byte R, byte G, byte B), bool> matches)
+    static (int X, int Y)? PlayersShortsIn(XwdImage frame, (int Left, int Top, int Right, int Bottom) area)
     {
         const int Cell = 20;
-        int best = 0;
+        int mostSkin = -1;
         (int X, int Y) bestCell = default;
         for (int top = area.Top; top + Cell <= area.Bottom; top += Cell)
         {
             for (int left = area.Left; left + Cell <= area.Right; left += Cell)
             {
-                int count = Count(frame, (left, top, left + Cell, top + Cell), matches);
-                if (count <= best) continue;
-                best = count;
+                if (Count(frame, (left, top, left + Cell, top + Cell), IsPlayersShorts) < 20) continue;
+                int skin = Count(frame, BodyAround(left + Cell / 2, top + Cell / 2), IsLitOrShadedSkin);
+                if (skin <= mostSkin) continue;
+                mostSkin = skin;
                 bestCell = (left, top);
             }
         }
-        if (best < 20) return null;
+        if (mostSkin < 0) return null;
         long sumX = 0, sumY = 0, found = 0;
         for (int y = Math.Max(0, bestCell.Y - Cell); y < Math.Min(frame.Height, bestCell.Y + 2 * Cell); y++)
         {
             for (int x = Math.Max(0, bestCell.X - Cell); x < Math.Min(frame.Width, bestCell.X + 2 * Cell); x++)
             {
-                if (!matches(frame[x, y])) continue;
+                if (!IsPlayersShorts(frame[x, y])) continue;
                 sumX += x;
                 sumY += y;
                 found++;
@@ -210,6 +212,9 @@ public sealed class TrainingWindowTests : IDisposable
         }
         return ((int)(sumX / found), (int)(sumY / found));
     }
+
+    /// <summary>A body's box on screen around shorts at (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    static (int Left, int Top, int Right, int Bottom) BodyAround(int x, int y) => (x - 45, y - 80, x + 45, y + 90);
 
     // The dark pills of the money and energy counters with their yellow coin and blue bolt.
     static bool ShowsHud(XwdImage frame) =>
