@@ -4,6 +4,8 @@ namespace Brawnhall.Engine.Core;
 
 /// <summary>
 /// The handle of a timed routine. Yield it from another routine to wait until this one ends (finished or stopped).
+/// A routine made to be started again (<see cref="ReusableRoutine"/>) is its owner's alone: each start
+/// runs its body from the beginning, and the handle is the same object every time.
 /// </summary>
 public sealed class Routine : YieldInstruction
 {
@@ -12,11 +14,12 @@ public sealed class Routine : YieldInstruction
     readonly RoutineScheduler _scheduler;
     List<Routine>? _waiters;
 
-    internal Routine(RoutineScheduler scheduler, Behaviour owner, IEnumerator body)
+    internal Routine(RoutineScheduler scheduler, Behaviour owner, IEnumerator body, bool isDone = false)
     {
         _scheduler = scheduler;
         Owner = owner;
         Body = body;
+        IsDone = isDone;
     }
 
     /// <summary>The component that runs the routine.</summary>
@@ -26,6 +29,9 @@ public sealed class Routine : YieldInstruction
     public bool IsDone { get; private set; }
 
     internal IEnumerator Body { get; }
+
+    /// <summary>How many times the routine has been started; the scheduler's entries of earlier starts are stale.</summary>
+    internal int Starts { get; private set; }
     internal bool StopRequested { get; private set; }
     internal bool Running { get; set; }
     internal int LastStepFrame { get; set; } = -1;
@@ -47,6 +53,17 @@ public sealed class Routine : YieldInstruction
         if (IsDone) return;
         StopRequested = true;
         if (!Running) Finish();
+    }
+
+    /// <summary>Back to a routine about to take its first step; the caller has ended the previous run.</summary>
+    internal void Rewind()
+    {
+        Body.Reset();
+        Starts++;
+        IsDone = false;
+        StopRequested = false;
+        LastStepFrame = -1;
+        Wait = WaitKind.None;
     }
 
     internal void AddWaiter(Routine waiter) => (_waiters ??= new List<Routine>()).Add(waiter);

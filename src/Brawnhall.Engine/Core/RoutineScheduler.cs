@@ -8,10 +8,16 @@ namespace Brawnhall.Engine.Core;
 /// </summary>
 public sealed class RoutineScheduler
 {
-    static readonly Predicate<Routine> IsDoneMatch = r => r.IsDone;
+    // An entry of a routine started again since is stale: the routine's newer entry stands at the end.
+    readonly record struct Entry(Routine Routine, int Start)
+    {
+        public bool IsCurrent => Start == Routine.Starts;
+    }
+
+    static readonly Predicate<Entry> IsOver = e => e.Routine.IsDone || !e.IsCurrent;
 
     readonly Scene _scene;
-    readonly List<Routine> _routines = new();
+    readonly List<Entry> _routines = new();
 
     internal RoutineScheduler(Scene scene) => _scene = scene;
 
@@ -21,21 +27,34 @@ public sealed class RoutineScheduler
         get
         {
             int running = 0;
-            foreach (Routine r in _routines) if (!r.IsDone) running++;
+            foreach (Entry e in _routines) if (!e.Routine.IsDone && e.IsCurrent) running++;
             return running;
         }
     }
 
-    internal Routine Start(Behaviour owner, IEnumerator body)
+    internal Routine Start(Behaviour owner, IEnumerator body) => Run(new Routine(this, owner, body));
+
+    /// <summary>A routine that is not started yet: done, until <see cref="Restart"/>.</summary>
+    internal Routine Create(Behaviour owner, IEnumerator body) => new(this, owner, body, isDone: true);
+
+    /// <summary>Starts a finished routine again from the beginning of its body.</summary>
+    internal Routine Restart(Routine routine)
     {
-        var routine = new Routine(this, owner, body);
+        if (!routine.IsDone) throw new InvalidOperationException($"A routine of '{routine.Owner}' is still running.");
+        routine.Rewind();
+        return Run(routine);
+    }
+
+    Routine Run(Routine routine)
+    {
+        Behaviour owner = routine.Owner;
         if (owner.IsDestroyRequested || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Warning($"Routine not started: '{owner}' is inactive or being destroyed.");
             routine.Finish();
             return routine;
         }
-        _routines.Add(routine);
+        _routines.Add(new Entry(routine, routine.Starts));
         StepRoutine(routine);
         return routine;
     }
@@ -45,7 +64,8 @@ public sealed class RoutineScheduler
     {
         for (int i = 0; i < _routines.Count; i++)
         {
-            if (_routines[i].Owner == owner) _routines[i].Stop();
+            Entry e = _routines[i];
+            if (e.IsCurrent && e.Routine.Owner == owner) e.Routine.Stop();
         }
     }
 
@@ -54,8 +74,8 @@ public sealed class RoutineScheduler
     {
         for (int i = 0; i < _routines.Count; i++)
         {
-            Routine r = _routines[i];
-            if (!r.IsDone && !OwnerCanRun(r)) r.Stop();
+            Entry e = _routines[i];
+            if (e.IsCurrent && !e.Routine.IsDone && !OwnerCanRun(e.Routine)) e.Routine.Stop();
         }
     }
 
@@ -65,11 +85,12 @@ public sealed class RoutineScheduler
         int count = _routines.Count;
         for (int i = 0; i < count; i++)
         {
-            Routine r = _routines[i];
-            if (r.IsDone || r.Running || r.LastStepFrame == frame) continue;
+            Entry e = _routines[i];
+            Routine r = e.Routine;
+            if (!e.IsCurrent || r.IsDone || r.Running || r.LastStepFrame == frame) continue;
             if (IsReady(r, frame)) StepRoutine(r);
         }
-        _routines.RemoveAll(IsDoneMatch);
+        _routines.RemoveAll(IsOver);
     }
 
     internal void ResumeWaiter(Routine waiter, Routine ended)
@@ -78,7 +99,11 @@ public sealed class RoutineScheduler
         if (waiter.IsDone || waiter.Running || waiter.WaitRoutine != ended || !OwnerCanRun(waiter)) return;
         if (waiter.LastStepFrame == _scene.Time.FrameCount)
         {
-            // Already stepped this frame: it sees the routine done at its next poll.
+            // Already stepped this frame: it goes on at its next poll, whatever the routine it waited on does by
+            // then (one started again is a new run, not the one it waited on).
+            waiter.Wait = Routine.WaitKind.NextFrame;
+            waiter.WaitFrame = waiter.LastStepFrame;
+            waiter.WaitRoutine = null;
             return;
         }
         StepRoutine(waiter);

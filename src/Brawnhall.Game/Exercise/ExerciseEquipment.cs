@@ -1,4 +1,3 @@
-using System.Collections;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Game.Player;
@@ -47,6 +46,7 @@ public sealed class ExerciseEquipment : IBlendShapeEquipmentScript
 
     Routine? _checkRepDropCoroutine;
     Routine? _checkRepFinishCoroutine;
+    ReusableRoutine _checkRepDrop = null!, _checkRepFinish = null!, _checkHalfRep = null!;
     ERepState _repState;
     AnimationController? _exerciserAnimationController;
     bool _isBoosted;
@@ -76,7 +76,13 @@ public sealed class ExerciseEquipment : IBlendShapeEquipmentScript
     /// <summary>Seconds an uninterrupted lift takes at normal speed.</summary>
     float _RepDropTime => _repDropPortion * (_exerciserAnimation.Length / _NormalSpeed);
 
-    public void InitializeComponent(Behaviour ownerMB) => _ownerMB = ownerMB;
+    public void InitializeComponent(Behaviour ownerMB)
+    {
+        _ownerMB = ownerMB;
+        _checkRepDrop = new ReusableRoutine(ownerMB, CheckRepDropStep);
+        _checkRepFinish = new ReusableRoutine(ownerMB, CheckRepFinishStep);
+        _checkHalfRep = new ReusableRoutine(ownerMB, CheckHalfRepStep);
+    }
 
     public void ActivateExerciseEquipment(AnimationController exerciserAnimationController, bool isNPC)
     {
@@ -100,7 +106,7 @@ public sealed class ExerciseEquipment : IBlendShapeEquipmentScript
         if (_repState != ERepState.Paused || !_isActive) return false;
         _repState = ERepState.Started;
         // A lift paused by a release keeps its routine; holding again only resumes it.
-        if (!IsRunning(_checkRepDropCoroutine)) _checkRepDropCoroutine = _ownerMB.StartCoroutine(CheckRepDropCoroutine());
+        if (!IsRunning(_checkRepDropCoroutine)) _checkRepDropCoroutine = _checkRepDrop.Start();
         PlayAnimations();
         onRepStartResume?.Invoke();
         return true;
@@ -127,7 +133,7 @@ public sealed class ExerciseEquipment : IBlendShapeEquipmentScript
     {
         if (_repState != ERepState.Paused) return false;
         _repState = ERepState.Started;
-        if (!IsRunning(_checkHalfRepCoroutine)) _checkHalfRepCoroutine = _ownerMB.StartCoroutine(CheckHalfRepCoroutine());
+        if (!IsRunning(_checkHalfRepCoroutine)) _checkHalfRepCoroutine = _checkHalfRep.Start();
         PlayAnimations();
         onDoHalfRep?.Invoke();
         return true;
@@ -169,26 +175,25 @@ public sealed class ExerciseEquipment : IBlendShapeEquipmentScript
         onBoostEnd?.Invoke();
     }
 
-    IEnumerator CheckRepDropCoroutine()
+    // Each frame of a lift, until it reaches the drop point or something else ends it.
+    bool CheckRepDropStep(int step, out object? wait)
     {
-        while (true)
+        wait = null;
+        if (_repState is ERepState.RepDropReachedPaused or ERepState.DroppingWeight or ERepState.ReverseDroppingWeight) return false;
+        if (_repState == ERepState.Started)
         {
-            if (_repState is ERepState.RepDropReachedPaused or ERepState.DroppingWeight or ERepState.ReverseDroppingWeight) yield break;
-            if (_repState == ERepState.Started)
+            float t = _exerciserAnimationController!.NormalizedTime;
+            // A boosted lift is shorter by the multiplier ÷ 10, and each frame grows by the multiplier, so a whole
+            // boosted lift grows about ten times a normal one.
+            float boost = _isBoosted ? BoostMultiplier : 1f;
+            _blendShapeEquipmentScript.AddBlend(_ownerMB.Time.DeltaTime / _RepDropTime * _blendShapeEquipmentScript.RepAlpha * boost);
+            if (t > _repDropPortion)
             {
-                float t = _exerciserAnimationController!.NormalizedTime;
-                // A boosted lift is shorter by the multiplier ÷ 10, and each frame grows by the multiplier, so a whole
-                // boosted lift grows about ten times a normal one.
-                float boost = _isBoosted ? BoostMultiplier : 1f;
-                _blendShapeEquipmentScript.AddBlend(_ownerMB.Time.DeltaTime / _RepDropTime * _blendShapeEquipmentScript.RepAlpha * boost);
-                if (t > _repDropPortion)
-                {
-                    RepDropReached();
-                    yield break;
-                }
+                RepDropReached();
+                return false;
             }
-            yield return null;
         }
+        return true;
     }
 
     void RepDropReached()
@@ -204,20 +209,16 @@ public sealed class ExerciseEquipment : IBlendShapeEquipmentScript
         _repState = ERepState.DroppingWeight;
         PlayAnimations();
         onDropWeight?.Invoke();
-        _checkRepFinishCoroutine = _ownerMB.StartCoroutine(CheckRepFinishCoroutine());
+        _checkRepFinishCoroutine = _checkRepFinish.Start();
     }
 
-    IEnumerator CheckRepFinishCoroutine()
+    bool CheckRepFinishStep(int step, out object? wait)
     {
-        while (_repState == ERepState.DroppingWeight)
-        {
-            if (_exerciserAnimationController!.NormalizedTime >= 1f)
-            {
-                RepFinished();
-                yield break;
-            }
-            yield return null;
-        }
+        wait = null;
+        if (_repState != ERepState.DroppingWeight) return false;
+        if (_exerciserAnimationController!.NormalizedTime < 1f) return true;
+        RepFinished();
+        return false;
     }
 
     void RepFinished()
@@ -231,23 +232,22 @@ public sealed class ExerciseEquipment : IBlendShapeEquipmentScript
     }
 
     // The half rep stays reversed after it has played back; only finishing the exercise leaves that state.
-    IEnumerator CheckHalfRepCoroutine()
+    bool CheckHalfRepStep(int step, out object? wait)
     {
-        while (_repState is not (ERepState.RepDropReachedPaused or ERepState.DroppingWeight))
+        wait = null;
+        if (_repState is ERepState.RepDropReachedPaused or ERepState.DroppingWeight) return false;
+        float t = _exerciserAnimationController!.NormalizedTime;
+        if (t > _repDropPortion * _halfDropPortion)
         {
-            float t = _exerciserAnimationController!.NormalizedTime;
-            if (t > _repDropPortion * _halfDropPortion)
-            {
-                _repState = ERepState.ReverseDroppingWeight;
-                SetAnimationSpeed(-_halfDropSpeed);
-            }
-            else if (t < 0f)
-            {
-                onHalfRepFinished?.Invoke();
-                yield break;
-            }
-            yield return null;
+            _repState = ERepState.ReverseDroppingWeight;
+            SetAnimationSpeed(-_halfDropSpeed);
         }
+        else if (t < 0f)
+        {
+            onHalfRepFinished?.Invoke();
+            return false;
+        }
+        return true;
     }
 
     /// <summary>An inactive machine keeps its speed; the next activation applies the one its boost calls for.</summary>

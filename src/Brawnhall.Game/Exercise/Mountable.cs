@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
@@ -30,6 +29,7 @@ public sealed class Mountable : ICleanup
     Mounter? _mounter;
     Routine? _mountAnimationCoroutine;
     Routine? _dismountAnimationCoroutine;
+    ReusableRoutine _mountAnimation = null!, _dismountAnimation = null!;
 
     /// <summary>The character that last mounted; it still names that character after it has left.</summary>
     public GameObject? MounterGO { get; private set; }
@@ -40,7 +40,12 @@ public sealed class Mountable : ICleanup
     /// <summary>Whether someone sits on the station now.</summary>
     public bool IsMounted => _isMounted;
 
-    public void InitializeComponent(Behaviour ownerMB) => _ownerMB = ownerMB;
+    public void InitializeComponent(Behaviour ownerMB)
+    {
+        _ownerMB = ownerMB;
+        _mountAnimation = new ReusableRoutine(ownerMB, MountAnimationStep);
+        _dismountAnimation = new ReusableRoutine(ownerMB, DismountAnimationStep);
+    }
 
     /// <summary>Seats the interactor if it is a mounter and the station is free, or taken over by a force-capable one.</summary>
     public bool TryMount(GameObject interactorGO)
@@ -66,7 +71,7 @@ public sealed class Mountable : ICleanup
         _mounter.StartDismount();
         if (!IsForceMounting)
         {
-            _dismountAnimationCoroutine = _ownerMB.StartCoroutine(DismountAnimationCoroutine());
+            _dismountAnimationCoroutine = _dismountAnimation.Start();
             return;
         }
         _ownerMB.StopCoroutine(_mountAnimationCoroutine);
@@ -99,20 +104,33 @@ public sealed class Mountable : ICleanup
         _isMounted = true;
         onMounted?.Invoke();
         _mounter?.StartMounting();
-        _mountAnimationCoroutine = _ownerMB.StartCoroutine(MountAnimationCoroutine());
+        _mountAnimationCoroutine = _mountAnimation.Start();
     }
 
-    IEnumerator MountAnimationCoroutine()
+    // The glide onto the mount pose, then the occupant is told it is on.
+    bool MountAnimationStep(int step, out object? wait)
     {
-        yield return Glide(_mountTransform.Position, _mountTransform.Rotation);
+        if (step == 0)
+        {
+            wait = Glide(_mountTransform.Position, _mountTransform.Rotation);
+            return true;
+        }
+        wait = null;
         _mounter?.Mounted(_ownerMB, this);
+        return false;
     }
 
-    IEnumerator DismountAnimationCoroutine()
+    // The glide off to a free spot, then the station is free.
+    bool DismountAnimationStep(int step, out object? wait)
     {
-        Transform character = _mounter!.Transform;
-        yield return Glide(DismountSpot(character), _dismountTransform.Rotation);
+        if (step == 0)
+        {
+            wait = Glide(DismountSpot(_mounter!.Transform), _dismountTransform.Rotation);
+            return true;
+        }
+        wait = null;
         Dismounted();
+        return false;
     }
 
     /// <summary>

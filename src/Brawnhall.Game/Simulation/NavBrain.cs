@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
@@ -18,6 +17,7 @@ public sealed class NavBrain : ICleanup
     NavMeshAgent _navMeshAgent = null!;
     WaitForSeconds _waitForSecondsInstance = null!;
     Routine? _checkReachedTargetCoroutine;
+    ReusableRoutine _checkReachedTarget = null!;
 
     /// <summary>The component of the current destination, or none when it is a bare position.</summary>
     public Component? TargetOwnerMB { get; private set; }
@@ -28,6 +28,7 @@ public sealed class NavBrain : ICleanup
         _ownerMB = ownerMB;
         _navMeshAgent = navMeshAgent;
         _waitForSecondsInstance = new WaitForSeconds(checkReachedPeriod);
+        _checkReachedTarget = new ReusableRoutine(ownerMB, CheckReachedTargetStep);
     }
 
     /// <summary>Walks to <paramref name="destinationPosition"/>; a check still running for an earlier destination ends.</summary>
@@ -38,7 +39,7 @@ public sealed class NavBrain : ICleanup
         _navMeshAgent.SetDestination(destinationPosition);
         _ownerMB.StopCoroutine(_checkReachedTargetCoroutine);
         _checkReachedTargetCoroutine = null;
-        Routine check = _ownerMB.StartCoroutine(CheckReachedTargetCoroutine());
+        Routine check = _checkReachedTarget.Start();
         // A check that arrived in its first step is over; a destination its handler set keeps its own handle.
         if (!check.IsDone) _checkReachedTargetCoroutine = check;
     }
@@ -53,9 +54,10 @@ public sealed class NavBrain : ICleanup
         _checkReachedTargetCoroutine = null;
     }
 
-    IEnumerator CheckReachedTargetCoroutine()
+    bool CheckReachedTargetStep(int step, out object? wait)
     {
-        while (!CheckReachedTarget()) yield return _waitForSecondsInstance;
+        wait = _waitForSecondsInstance;
+        return !CheckReachedTarget();
     }
 
     /// <summary>An agent with no path and none pending counts as arrived; an unknown distance does not.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Brawnhall.Engine.Core;
 
 namespace Brawnhall.Game.Simulation;
@@ -8,21 +7,23 @@ public sealed class ShopCustomer
 {
     const float ServingSeconds = 1.5f;
 
-    readonly Behaviour _ownerMB;
     readonly WaitForSeconds _servingWait = new(ServingSeconds);
+    readonly ReusableRoutine _serve;
 
     public Action? onGotServed;
 
-    public ShopCustomer(Behaviour ownerMB) => _ownerMB = ownerMB;
+    public ShopCustomer(Behaviour ownerMB) => _serve = new ReusableRoutine(ownerMB, ServeStep);
 
     /// <summary>Back to a customer never served, nobody hearing it.</summary>
     public void StartOver() => onGotServed = null;
 
-    public void Serve() => _ownerMB.StartCoroutine(ServeCoroutine());
+    public void Serve() => _serve.Start();
 
-    IEnumerator ServeCoroutine()
+    bool ServeStep(int step, out object? wait)
     {
-        yield return _servingWait;
+        wait = _servingWait;
+        if (step == 0) return true;
         onGotServed?.Invoke();
+        return false;
     }
 }
