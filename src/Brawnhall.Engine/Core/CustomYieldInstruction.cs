@@ -8,4 +8,10 @@ public abstract class CustomYieldInstruction : YieldInstruction
 {
     /// <summary>True while the routine must keep waiting.</summary>
     public abstract bool KeepWaiting { get; }
+
+    /// <summary>
+    /// Which run of a reused thing (a tween object handed out again) the wait is on. A routine's wait is over once
+    /// the run it began on has given way to another, even if the new one keeps <see cref="KeepWaiting"/> true.
+    /// </summary>
+    protected internal virtual int Run => 0;
 }

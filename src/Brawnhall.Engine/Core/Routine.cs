@@ -42,6 +42,7 @@ public sealed class Routine : YieldInstruction
     internal float WaitSeconds { get; set; }
     internal WaitUntil? WaitCondition { get; set; }
     internal CustomYieldInstruction? WaitCustom { get; set; }
+    internal int WaitCustomRun { get; set; }
     internal Routine? WaitRoutine { get; set; }
 
     /// <summary>

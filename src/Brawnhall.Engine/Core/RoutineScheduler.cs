@@ -122,7 +122,7 @@ public sealed class RoutineScheduler
             case Routine.WaitKind.Condition:
                 return r.WaitCondition!.Condition();
             case Routine.WaitKind.Custom:
-                return !r.WaitCustom!.KeepWaiting;
+                return r.WaitCustom!.Run != r.WaitCustomRun || !r.WaitCustom.KeepWaiting;
             case Routine.WaitKind.Routine:
                 return r.WaitRoutine!.IsDone;
             default:
@@ -180,6 +180,7 @@ public sealed class RoutineScheduler
             case CustomYieldInstruction custom:
                 r.Wait = Routine.WaitKind.Custom;
                 r.WaitCustom = custom;
+                r.WaitCustomRun = custom.Run;
                 return false;
             case Routine other:
                 return WaitForRoutine(r, other);

@@ -9,18 +9,19 @@ namespace Brawnhall.Engine.Tweening;
 /// </summary>
 internal sealed class JumpTween : Tween
 {
-    readonly Vector3 _start;
-    readonly Vector3 _end;
-    readonly float _jumpPower;
-    readonly int _numJumps;
+    Vector3 _start;
+    Vector3 _end;
+    float _jumpPower;
+    int _numJumps;
 
-    public JumpTween(Transform target, Vector3 end, float jumpPower, int numJumps, float duration, double startTime)
-        : base(target, duration, startTime, Ease.OutQuad)
+    public JumpTween Begin(Transform target, Vector3 end, float jumpPower, int numJumps, float duration, double startTime)
     {
+        Begin(target, duration, startTime, Ease.OutQuad);
         _start = target.Position;
         _end = end;
         _jumpPower = jumpPower;
         _numJumps = numJumps;
+        return this;
     }
 
     private protected override void Apply(float t)

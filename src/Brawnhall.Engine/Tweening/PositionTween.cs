@@ -6,16 +6,17 @@ namespace Brawnhall.Engine.Tweening;
 /// <summary>Moves a transform in a straight line to a world or local position.</summary>
 internal sealed class PositionTween : Tween
 {
-    readonly bool _local;
-    readonly Vector3 _start;
-    readonly Vector3 _end;
+    bool _local;
+    Vector3 _start;
+    Vector3 _end;
 
-    public PositionTween(Transform target, bool local, Vector3 end, float duration, double startTime)
-        : base(target, duration, startTime, Ease.OutQuad)
+    public PositionTween Begin(Transform target, bool local, Vector3 end, float duration, double startTime)
     {
+        Begin(target, duration, startTime, Ease.OutQuad);
         _local = local;
         _start = local ? target.LocalPosition : target.Position;
         _end = end;
+        return this;
     }
 
     private protected override void Apply(float t) => Write(Vector3.Lerp(_start, _end, Eased(t)));

@@ -10,18 +10,19 @@ namespace Brawnhall.Engine.Tweening;
 /// </summary>
 internal sealed class PunchScaleTween : Tween
 {
-    readonly Vector3 _start;
-    readonly Vector3 _punch;
-    readonly int _vibrato;
-    readonly float _elasticity;
+    Vector3 _start;
+    Vector3 _punch;
+    int _vibrato;
+    float _elasticity;
 
-    public PunchScaleTween(Transform target, Vector3 punch, float duration, int vibrato, float elasticity, double startTime)
-        : base(target, duration, startTime, Ease.Linear)
+    public PunchScaleTween Begin(Transform target, Vector3 punch, float duration, int vibrato, float elasticity, double startTime)
     {
+        Begin(target, duration, startTime, Ease.Linear);
         _start = target.LocalScale;
         _punch = punch;
         _vibrato = Math.Max(1, vibrato);
         _elasticity = Math.Clamp(elasticity, 0f, 1f);
+        return this;
     }
 
     private protected override void Apply(float t)

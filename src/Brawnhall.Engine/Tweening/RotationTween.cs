@@ -6,14 +6,15 @@ namespace Brawnhall.Engine.Tweening;
 /// <summary>Turns a transform to a world rotation, spherically along the shortest arc.</summary>
 internal sealed class RotationTween : Tween
 {
-    readonly Quaternion _start;
-    readonly Quaternion _end;
+    Quaternion _start;
+    Quaternion _end;
 
-    public RotationTween(Transform target, Quaternion end, float duration, double startTime)
-        : base(target, duration, startTime, Ease.OutQuad)
+    public RotationTween Begin(Transform target, Quaternion end, float duration, double startTime)
     {
+        Begin(target, duration, startTime, Ease.OutQuad);
         _start = target.Rotation;
         _end = end;
+        return this;
     }
 
     // Slerp takes the shorter way round (it flips the sign of the end when the two lie more than half a turn apart).

@@ -6,35 +6,47 @@ namespace Brawnhall.Engine.Tweening;
 /// One running animation of a transform towards a target value. It starts when it is made, reads its start value
 /// then, advances on scaled time in the tween phase of each frame and ends exactly on its target value. Made by
 /// <see cref="TweenSystem"/> or the <see cref="TransformTweens"/> shorthands.
+/// A tween that has ended (completed or killed) goes back to its system, which hands the same object out again for
+/// a later tween: keep a tween only while it runs. Its completion wait is safe to hold on to: a routine that began
+/// waiting on one run resumes when that run ends, whatever the object does next.
 /// </summary>
 public abstract class Tween
 {
-    readonly double _startTime;
+    double _startTime;
     // A pooled object handed out again is not the one this tween was made for.
-    readonly int _targetIncarnation;
+    int _targetIncarnation;
     Action? _onComplete;
     TweenCompletionWait? _completionWait;
 
-    private protected Tween(Transform target, float duration, double startTime, Ease ease)
+    private protected Tween() { }
+
+    /// <summary>Starts a run of this tween object; the subclass then reads its start value.</summary>
+    private protected void Begin(Transform target, float duration, double startTime, Ease ease)
     {
         Target = target;
         _targetIncarnation = target.GameObject.Incarnation;
         Duration = duration > 0f ? duration : 0f;
         _startTime = startTime;
         Ease = ease;
+        IsActive = true;
+        IsComplete = false;
+        Runs++;
     }
 
     /// <summary>The transform this tween moves; tweens are killed by it with <see cref="TweenSystem.KillAll"/>.</summary>
-    public Transform Target { get; }
+    public Transform Target { get; private set; } = null!;
 
     /// <summary>Seconds of scaled time from start to end; 0 ends at the next tween phase.</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     /// <summary>The ease applied to the progress.</summary>
     public Ease Ease { get; private set; }
 
     /// <summary>True until the tween completes or is killed.</summary>
-    public bool IsActive { get; private set; } = true;
+    public bool IsActive { get; private set; }
+
+    /// <summary>How many tweens this object has been; a completion wait begun on an earlier one is over.</summary>
+    internal int Runs { get; private set; }
 
     /// <summary>True once the tween has reached its end value; a killed tween never completes.</summary>
     public bool IsComplete { get; private set; }
@@ -66,7 +78,7 @@ public abstract class Tween
 
     /// <summary>
     /// A wait for a routine to yield: it ends in the frame the tween completes, or in the frame after it is
-    /// killed (the routine phase follows the tween phase). The same object is returned every time.
+    /// killed (the routine phase follows the tween phase). The same object is returned every time, for every run.
     /// </summary>
     public CustomYieldInstruction WaitForCompletion() => _completionWait ??= new TweenCompletionWait(this);
 

@@ -10,4 +10,6 @@ internal sealed class TweenCompletionWait : CustomYieldInstruction
     public TweenCompletionWait(Tween tween) => _tween = tween;
 
     public override bool KeepWaiting => _tween.IsActive;
+
+    protected internal override int Run => _tween.Runs;
 }

@@ -108,4 +108,26 @@ public class TweenCompletionWaitTests
         // Destroyed at the end of frame 6, noticed by the tween phase of frame 7.
         Assert.Equal(new[] { "rider resumed 7 complete=False" }, _host.Log);
     }
+
+    [Fact]
+    public void A_wait_on_a_tween_that_ended_is_over_even_when_its_object_is_handed_out_again_before_the_poll()
+    {
+        Tween first = _box.TweenPosition(new Vector3(1f, 0f, 0f), 0.1f);
+        var later = new List<Tween>();
+        // Started before the rider, so in the frame the first tween completes it steps first and moves the box again.
+        _host.StartCoroutine(MoveAgainWhenDone());
+        IEnumerator MoveAgainWhenDone()
+        {
+            while (first.IsActive) yield return null;
+            later.Add(_box.TweenPosition(new Vector3(2f, 0f, 0f), 1f));
+        }
+        _host.StartCoroutine(_host.WaitFor(first, "rider"));
+
+        _scene.Step(Dt, 10);
+
+        // The ended tween's object now runs the second move; the rider waited on the first one only.
+        Assert.Same(first, Assert.Single(later));
+        Assert.True(first.IsActive);
+        Assert.Equal(new[] { "rider resumed 6 complete=False" }, _host.Log);
+    }
 }

@@ -302,4 +302,29 @@ public class TweenTests
         float degrees = MathF.Atan2(forward.X, forward.Z) * VectorMath.RadToDeg;
         return degrees < 0f ? degrees + 360f : degrees;
     }
+
+    [Fact]
+    public void Tweens_made_again_and_again_reuse_the_ended_ones_and_allocate_nothing()
+    {
+        Transform box = Live();
+        void Glides(int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                box.TweenPosition(new Vector3(i, 0f, 0f), 0.05f);
+                box.TweenLocalPosition(new Vector3(0f, i, 0f), 0.05f).SetEase(Ease.InOutSine);
+                box.TweenRotation(VectorMath.Euler(0f, 10f * i, 0f), 0.05f).WaitForCompletion();
+                box.TweenJump(new Vector3(0f, 0f, i), 1f, 2, 0.05f);
+                box.TweenPunchScale(Vector3.One, 0.05f, 3, 0.5f);
+                _scene.Step(Dt, 5);
+            }
+        }
+        Glides(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Glides(50);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The jump, made after the two moves, writes the position last; the punch ends on the scale it started from.
+        Assert.Equal(new Vector3(0f, 0f, 49f), box.Position);
+        Assert.Equal(Vector3.One, box.LocalScale);
+    }
 }
