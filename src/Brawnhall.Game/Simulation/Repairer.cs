@@ -1,4 +1,3 @@
-using System.Collections;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Game.Player;
@@ -14,14 +13,14 @@ public sealed class Repairer
     internal AnimationClip _repairAnimation = null!;
     internal AnimationController _animationController = null!;
 
-    Behaviour _ownerMB = null!;
     WaitUntil _waitUntil = null!;
+    ReusableRoutine _repair = null!;
     Repairable? _repairable;
 
     public void InitializeComponent(Behaviour ownerMB)
     {
-        _ownerMB = ownerMB;
         _waitUntil = new WaitUntil(HasPlayedOnce);
+        _repair = new ReusableRoutine(ownerMB, RepairStep);
     }
 
     public void StartRepair(Repairable repairable)
@@ -30,14 +29,16 @@ public sealed class Repairer
         _repairable = repairable;
         _animationController.OverrideAnimation(_repairAnimation);
         _animationController.PlayAnimation();
-        _ownerMB.StartCoroutine(RepairCoroutine());
+        _repair.Start();
     }
 
     // The repair follows the clip only: walking away does not cut it short.
-    IEnumerator RepairCoroutine()
+    bool RepairStep(int step, out object? wait)
     {
-        yield return _waitUntil;
+        wait = _waitUntil;
+        if (step == 0) return true;
         Repaired();
+        return false;
     }
 
     bool HasPlayedOnce() => _animationController.NormalizedTime >= 1f;
