@@ -102,7 +102,8 @@ sealed partial class GameProcess : IDisposable
             ThrowIfExited();
             XwdImage shot = Screenshot.TakeOfScreen(display);
             if (isDrawn(shot)) return shot;
-            if (clock.Elapsed > within) Assert.Fail($"The game drew no recognisable frame within {within.TotalSeconds} s.");
+            if (clock.Elapsed > within)
+                Assert.Fail($"The game drew no recognisable frame within {within.TotalSeconds} s; {Screenshot.Keep(shot, "unrecognised")}.");
             Thread.Sleep(200);
         }
     }

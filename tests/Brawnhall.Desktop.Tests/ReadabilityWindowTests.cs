@@ -38,7 +38,8 @@ public sealed class ReadabilityWindowTests : IDisposable
         XwdImage behind = Screenshot.TakeOfScreen();
 
         double shorts = Share(behind, RightSideShortsArea, IsShorts, stepX: 1, stepY: 1);
-        Assert.True(shorts > 0.03, $"Only {shorts:P0} of where the camera puts the player shows their shorts.");
+        if (shorts <= 0.03)
+            Assert.Fail($"Only {shorts:P0} of where the camera puts the player shows their shorts; {Screenshot.Keep(behind, "behind-the-rack")}.");
         game.Signal(PosixSignalNumber.SIGTERM);
         Assert.Equal(0, game.WaitForExit());
     }

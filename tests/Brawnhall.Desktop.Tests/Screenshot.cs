@@ -24,4 +24,17 @@ static class Screenshot
         if (xwd.ExitCode != 0) throw new InvalidOperationException($"xwd failed ({xwd.ExitCode}): {errors}");
         return XwdImage.Parse(image.ToArray());
     }
+
+    /// <summary>
+    /// Keeps <paramref name="shot"/> beside the test assembly under <paramref name="name"/> and says where, for the
+    /// message of a test that failed on it: what the window showed is the first thing to look at.
+    /// </summary>
+    public static string Keep(XwdImage shot, string name)
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, "failed-frames");
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, name + ".xwd");
+        shot.Save(path);
+        return $"the frame is kept as {path}";
+    }
 }

@@ -105,8 +105,9 @@ public sealed class TrainingWindowTests : IDisposable
         PointerDriver.Hold(0.2);
         game.WaitForFrame(frame => !ShowsExitButton(frame));
         Thread.Sleep(2500);
-        // Back towards the front, onto open floor between the bench and the protein bar.
-        PointerDriver.Drag(CentreX, CentreY, 0, 80, 0.6);
+        // Forward and to the right, onto the open middle of the hall: customers waiting for the bench stand still
+        // beside its foot end, and one close behind the player would be taken for a part come loose.
+        PointerDriver.Drag(CentreX, CentreY, 90, 100, 0.8);
         Thread.Sleep(2500);
         AssertOneBodyWhileCustomersPass("after the visit and the walk");
 
@@ -123,14 +124,19 @@ public sealed class TrainingWindowTests : IDisposable
     {
         for (int look = 1; ; look++)
         {
+            XwdImage shot = Screenshot.TakeOfScreen();
             try
             {
-                AssertOneBody(Screenshot.TakeOfScreen(), when);
+                AssertOneBody(shot, when);
                 return;
             }
             catch (Xunit.Sdk.XunitException) when (look < 20)
             {
                 Thread.Sleep(300);
+            }
+            catch (Xunit.Sdk.XunitException failure)
+            {
+                throw new Xunit.Sdk.XunitException($"{failure.Message} ({Screenshot.Keep(shot, "not-one-body")})");
             }
         }
     }

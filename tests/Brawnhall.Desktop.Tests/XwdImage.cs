@@ -49,6 +49,9 @@ sealed class XwdImage
 
     public static XwdImage Parse(byte[] data) => new(data);
 
+    /// <summary>Writes the dump as xwd gave it, for a person to open when a test fails on it.</summary>
+    public void Save(string path) => File.WriteAllBytes(path, _data);
+
     /// <summary>The colour at column <paramref name="x"/>, row <paramref name="y"/> counted from the top.</summary>
     public (byte R, byte G, byte B) this[int x, int y]
     {
