@@ -25,4 +25,16 @@ public sealed record MachineKind(
     Vector3 TriggerCentre,
     Vector3 TriggerSize,
     Vector3 CameraPosition,
-    Vector3 CameraTarget);
+    Vector3 CameraTarget)
+{
+    AnimationClip? _exercise, _stack;
+
+    /// <summary>
+    /// The exercise clip every machine of this kind plays, made once: a clip never changes once made, and the
+    /// keys it is played from are then taken once for all of them.
+    /// </summary>
+    public AnimationClip SharedExerciseClip => _exercise ??= ExerciseClip();
+
+    /// <summary>The weight stack's clip every machine of this kind plays, made once like <see cref="SharedExerciseClip"/>.</summary>
+    public AnimationClip SharedStackClip => _stack ??= StackClip();
+}

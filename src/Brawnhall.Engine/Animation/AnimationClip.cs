@@ -4,13 +4,14 @@ namespace Brawnhall.Engine.Animation;
 
 /// <summary>
 /// A named pose over time for a set of bones. Tracks are authored against normalized clip time (0 to 1), either as
-/// functions or as keys; a function's value depends on the time alone, so a pose held at one time is not sampled
-/// again. A clip that does not loop holds its first and last poses outside that range; a looping
-/// clip wraps around.
+/// functions or as keys; a function's value depends on the time alone, so the clip is sampled once, when first
+/// played, into evenly spaced keys that every animator playing it mixes between (<see cref="SampledClip"/>). A clip
+/// that does not loop holds its first and last poses outside that range; a looping clip wraps around.
 /// </summary>
 public sealed class AnimationClip
 {
     readonly List<BoneTrack> _tracks = new();
+    SampledClip? _sampled;
 
     /// <summary>A clip without tracks; <paramref name="length"/> is in seconds and must be positive.</summary>
     public AnimationClip(string name, float length, bool isLooping = false)
@@ -39,6 +40,22 @@ public sealed class AnimationClip
 
     /// <summary>Counts the channels added: a pose sampled before a change may differ from one sampled after it.</summary>
     internal int Revision { get; private set; }
+
+    /// <summary>The keys the clip is played from, taken when first asked for and again after a channel is added.</summary>
+    internal SampledClip Sampled
+    {
+        get
+        {
+            PrepareKeys();
+            return _sampled!;
+        }
+    }
+
+    /// <summary>Takes the keys now unless those taken already hold every channel.</summary>
+    internal void PrepareKeys()
+    {
+        if (_sampled is null || _sampled.Revision != Revision) _sampled = new SampledClip(this);
+    }
 
     /// <summary>Animates a bone's local position with a function of normalized clip time.</summary>
     public AnimationClip AddPositionTrack(string bone, Func<float, Vector3> position)

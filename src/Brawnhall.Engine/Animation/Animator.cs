@@ -148,7 +148,12 @@ public sealed class Animator : Behaviour, IReusable
         if (state is null) return;
         IReadOnlyList<BlendMotion> motions = state.Motions;
         if (_clips.Length < motions.Count) _clips = new AnimationClip[motions.Count];
-        for (int i = 0; i < motions.Count; i++) _clips[i] = _controller!.ClipFor(motions[i].Clip);
+        for (int i = 0; i < motions.Count; i++)
+        {
+            _clips[i] = _controller!.ClipFor(motions[i].Clip);
+            // Keys are taken as a state starts, so a blend reaching a clip for the first time mid-walk makes none.
+            _clips[i].PrepareKeys();
+        }
         _blendParameter = IndexOf(state.BlendParameter);
         _speedParameter = IndexOf(state.SpeedParameter);
     }

@@ -86,10 +86,12 @@ internal sealed class BonePose
     /// <summary>Adds one clip's pose at <paramref name="clipTime"/> (normalized, 0 to 1) with <paramref name="weight"/>.</summary>
     void Add(AnimationClip clip, float clipTime, float weight)
     {
-        IReadOnlyList<BoneTrack> tracks = clip.Tracks;
-        for (int i = 0; i < tracks.Count; i++)
+        SampledClip sampled = clip.Sampled;
+        sampled.Locate(clipTime, out int key, out float between);
+        SampledTrack[] tracks = sampled.Tracks;
+        for (int i = 0; i < tracks.Length; i++)
         {
-            BoneTrack track = tracks[i];
+            SampledTrack track = tracks[i];
             BoneBinding binding = BindingOf(track);
             if (binding.Bone is null) continue;
             if (!binding.Touched)
@@ -97,9 +99,9 @@ internal sealed class BonePose
                 binding.Touch();
                 _touched.Add(binding);
             }
-            if (track.Position is not null) binding.AddPosition(track.Position(clipTime), weight);
-            if (track.Rotation is not null) binding.AddRotation(track.Rotation(clipTime), weight);
-            if (track.Scale is not null) binding.AddScale(track.Scale(clipTime), weight);
+            if (track.Positions is { } positions) binding.AddPosition(SampledTrack.At(positions, key, between), weight);
+            if (track.Rotations is { } rotations) binding.AddRotation(SampledTrack.At(rotations, key, between), weight);
+            if (track.Scales is { } scales) binding.AddScale(SampledTrack.At(scales, key, between), weight);
         }
     }
 
@@ -134,7 +136,7 @@ internal sealed class BonePose
         return _unbound > 0 && CountTree(_root) != _treeSizeWhenBound;
     }
 
-    BoneBinding BindingOf(BoneTrack track)
+    BoneBinding BindingOf(SampledTrack track)
     {
         int id = track.NameId;
         if (id < _byNameId.Length && _byNameId[id] is { } known) return known;

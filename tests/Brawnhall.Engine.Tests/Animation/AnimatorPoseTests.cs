@@ -193,7 +193,7 @@ public class AnimatorPoseTests
     [InlineData(HeldChange.ClipGainsAChannel, true)]
     [InlineData(HeldChange.BoneAdded, true)]
     [InlineData(HeldChange.Rebound, true)]
-    public void A_pose_held_on_the_last_frame_is_sampled_again_only_once_something_could_make_it_differ(HeldChange change, bool samplesAgain)
+    public void A_pose_held_on_the_last_frame_is_written_again_only_once_something_could_make_it_differ(HeldChange change, bool writesAgain)
     {
         int samples = 0;
         AnimationClip lift = new AnimationClip("Lift", 0.1f).AddPositionTrack(AnimationRig.ArmName, t =>
@@ -204,9 +204,10 @@ public class AnimatorPoseTests
         var rig = new AnimationRig(AnimationRig.SingleClip(lift));
         var other = new GameObject("Other", rig.Character.Transform).Transform;
         rig.Frames(20);
-        int held = samples;
+        int held = rig.Arm.Version;
+        int sampled = samples;
         rig.Frames(5);
-        Assert.Equal(held, samples);
+        Assert.Equal(held, rig.Arm.Version);
         Assert.Equal(new Vector3(1f, 0f, 0f), rig.Arm.LocalPosition);
 
         switch (change)
@@ -219,9 +220,12 @@ public class AnimatorPoseTests
             case HeldChange.BoneAdded: _ = new GameObject("Hand_L", rig.Arm); break;
             case HeldChange.Rebound: rig.Animator.Rebind(); break;
         }
+        int beforeFrame = rig.Arm.Version;
         rig.Frames(1);
 
-        Assert.Equal(samplesAgain, samples > held);
+        Assert.Equal(writesAgain, rig.Arm.Version != beforeFrame);
+        // The clip's function is sampled once, into keys every write reads, and again only when the clip changes.
+        Assert.Equal(change == HeldChange.ClipGainsAChannel, samples > sampled);
         // Whatever happened, the bone holds the pose the clip gives, as if it had been written every frame.
         Vector3 expected = change == HeldChange.PlayedAgain ? new Vector3(0.5f + 1f / 6f, 0f, 0f) : new Vector3(1f, 0f, 0f);
         if (change == HeldChange.Rebound) expected = new Vector3(1f / 6f, 0f, 0f);
