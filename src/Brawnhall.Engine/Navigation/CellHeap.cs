@@ -6,10 +6,12 @@ namespace Brawnhall.Engine.Navigation;
 /// </summary>
 internal sealed class CellHeap
 {
+    // By heap slot, so that sifting compares neighbouring slots instead of reaching all over the grid's cells.
     readonly int[] _cells;
-    readonly int[] _slotOf;
     readonly float[] _priority;
     readonly float[] _tieBreak;
+    // By cell.
+    readonly int[] _slotOf;
 
     public CellHeap(int cellCount)
     {
@@ -26,20 +28,8 @@ internal sealed class CellHeap
     /// <summary>Adds a cell, or lowers the priority of a cell already in the heap.</summary>
     public void Push(int cell, float priority, float tieBreak, bool alreadyIn)
     {
-        _priority[cell] = priority;
-        _tieBreak[cell] = tieBreak;
-        int slot;
-        if (alreadyIn)
-        {
-            slot = _slotOf[cell];
-        }
-        else
-        {
-            slot = Count++;
-            _cells[slot] = cell;
-            _slotOf[cell] = slot;
-        }
-        SiftUp(slot);
+        int slot = alreadyIn ? _slotOf[cell] : Count++;
+        SiftUp(slot, cell, priority, tieBreak);
     }
 
     /// <summary>Removes and returns the cell of lowest priority; ties go to the lower tie-break value.</summary>
@@ -47,48 +37,49 @@ internal sealed class CellHeap
     {
         int top = _cells[0];
         Count--;
-        if (Count > 0)
-        {
-            Place(_cells[Count], 0);
-            SiftDown(0);
-        }
+        if (Count > 0) SiftDown(_cells[Count], _priority[Count], _tieBreak[Count]);
         return top;
     }
 
-    bool Before(int a, int b) =>
-        _priority[a] < _priority[b] || (_priority[a] == _priority[b] && _tieBreak[a] < _tieBreak[b]);
+    static bool Before(float priority, float tieBreak, float otherPriority, float otherTieBreak) =>
+        priority < otherPriority || (priority == otherPriority && tieBreak < otherTieBreak);
 
-    void SiftUp(int slot)
+    /// <summary>Puts <paramref name="cell"/> at <paramref name="slot"/> or above it, moving down the parents it goes before.</summary>
+    void SiftUp(int slot, int cell, float priority, float tieBreak)
     {
-        int cell = _cells[slot];
         while (slot > 0)
         {
             int parent = (slot - 1) / 2;
-            if (!Before(cell, _cells[parent])) break;
-            Place(_cells[parent], slot);
+            if (!Before(priority, tieBreak, _priority[parent], _tieBreak[parent])) break;
+            Move(parent, slot);
             slot = parent;
         }
-        Place(cell, slot);
+        Place(slot, cell, priority, tieBreak);
     }
 
-    void SiftDown(int slot)
+    /// <summary>Puts <paramref name="cell"/> at the top or below it, moving up the children that go before it.</summary>
+    void SiftDown(int cell, float priority, float tieBreak)
     {
-        int cell = _cells[slot];
+        int slot = 0;
         while (true)
         {
             int child = 2 * slot + 1;
             if (child >= Count) break;
-            if (child + 1 < Count && Before(_cells[child + 1], _cells[child])) child++;
-            if (!Before(_cells[child], cell)) break;
-            Place(_cells[child], slot);
+            if (child + 1 < Count && Before(_priority[child + 1], _tieBreak[child + 1], _priority[child], _tieBreak[child])) child++;
+            if (!Before(_priority[child], _tieBreak[child], priority, tieBreak)) break;
+            Move(child, slot);
             slot = child;
         }
-        Place(cell, slot);
+        Place(slot, cell, priority, tieBreak);
     }
 
-    void Place(int cell, int slot)
+    void Move(int from, int to) => Place(to, _cells[from], _priority[from], _tieBreak[from]);
+
+    void Place(int slot, int cell, float priority, float tieBreak)
     {
         _cells[slot] = cell;
+        _priority[slot] = priority;
+        _tieBreak[slot] = tieBreak;
         _slotOf[cell] = slot;
     }
 }

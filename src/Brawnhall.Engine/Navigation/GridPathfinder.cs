@@ -115,7 +115,11 @@ internal sealed class GridPathfinder
     {
         _search++;
         _open.Clear();
-        Open(from, 0f, -1, goal, false);
+        int width = _grid.Width;
+        // Cells are numbered row by row: the row and column come from the number, and a neighbour's from the cell's.
+        int goalZ = goal / width, goalX = goal - goalZ * width;
+        int fromZ = from / width;
+        Open(from, 0f, -1, Octile(from - fromZ * width, fromZ, goalX, goalZ), false);
         int best = from;
         float bestDistance = float.PositiveInfinity;
         while (_open.Count > 0)
@@ -123,13 +127,13 @@ internal sealed class GridPathfinder
             int cell = _open.Pop();
             _closed[cell] = true;
             if (cell == goal) return goal;
-            float distance = NavigationGrid.HorizontalDistanceSquared(_grid.CellCentre(cell), destination);
+            int z = cell / width, x = cell - z * width;
+            float distance = NavigationGrid.HorizontalDistanceSquared(_grid.CellCentre(x, z), destination);
             if (distance < bestDistance)
             {
                 bestDistance = distance;
                 best = cell;
             }
-            int x = _grid.CellX(cell), z = _grid.CellZ(cell);
             for (int dz = -1; dz <= 1; dz++)
             {
                 for (int dx = -1; dx <= 1; dx++)
@@ -144,14 +148,14 @@ internal sealed class GridPathfinder
                     if (seen && _closed[next]) continue;
                     float cost = _cost[cell] + (diagonal ? DiagonalCost : 1f);
                     if (seen && cost >= _cost[next]) continue;
-                    Open(next, cost, cell, goal, seen);
+                    Open(next, cost, cell, Octile(nx, nz, goalX, goalZ), seen);
                 }
             }
         }
         return best;
     }
 
-    void Open(int cell, float cost, int parent, int goal, bool alreadyOpen)
+    void Open(int cell, float cost, int parent, float estimate, bool alreadyOpen)
     {
         if (!alreadyOpen)
         {
@@ -160,15 +164,14 @@ internal sealed class GridPathfinder
         }
         _cost[cell] = cost;
         _parent[cell] = parent;
-        float estimate = Octile(cell, goal);
         _open.Push(cell, cost + estimate, estimate, alreadyOpen);
     }
 
     /// <summary>The cheapest cost between two cells on an open eight-connected grid, in cells.</summary>
-    float Octile(int a, int b)
+    static float Octile(int x, int z, int goalX, int goalZ)
     {
-        int dx = Math.Abs(_grid.CellX(a) - _grid.CellX(b));
-        int dz = Math.Abs(_grid.CellZ(a) - _grid.CellZ(b));
+        int dx = Math.Abs(x - goalX);
+        int dz = Math.Abs(z - goalZ);
         return Math.Max(dx, dz) + (DiagonalCost - 1f) * Math.Min(dx, dz);
     }
 }

@@ -78,8 +78,9 @@ public sealed class NavigationGrid
         return Cell(Math.Clamp((int)MathF.Floor(x), 0, Width - 1), Math.Clamp((int)MathF.Floor(z), 0, Depth - 1));
     }
 
-    internal Vector3 CellCentre(int cell) => new(
-        _origin.X + (CellX(cell) + 0.5f) * _cellSize, FloorHeight, _origin.Y + (CellZ(cell) + 0.5f) * _cellSize);
+    internal Vector3 CellCentre(int cell) => CellCentre(CellX(cell), CellZ(cell));
+
+    internal Vector3 CellCentre(int x, int z) => new(_origin.X + (x + 0.5f) * _cellSize, FloorHeight, _origin.Y + (z + 0.5f) * _cellSize);
 
     /// <summary>Marks every cell: walkable inside the floor's inset edge unless the agent's probe touches an obstacle.</summary>
     internal void Bake(List<ColliderShape> obstacles)
