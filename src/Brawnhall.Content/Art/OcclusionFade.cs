@@ -19,6 +19,8 @@ public sealed class OcclusionFade : SceneSystem
     Vector3 _viewFeet;
     float[] _viewHeights = [];
     int _view;
+    // The box round every line of sight of the view.
+    Vector3 _viewMin, _viewMax;
 
     /// <summary>Runs after the camera brain, which the first camera registered before any occluder.</summary>
     public override FramePhase Phase => FramePhase.Cameras;
@@ -75,12 +77,20 @@ public sealed class OcclusionFade : SceneSystem
         _viewFeet = feet;
         if (_viewHeights.Length != heights.Length) _viewHeights = new float[heights.Length];
         heights.CopyTo(_viewHeights);
+        _viewMin = _viewMax = eye;
+        foreach (float height in heights)
+        {
+            Vector3 point = feet + new Vector3(0f, height, 0f);
+            _viewMin = Vector3.Min(_viewMin, point);
+            _viewMax = Vector3.Max(_viewMax, point);
+        }
     }
 
     bool Hides(SeeThroughOccluder occluder)
     {
         if (occluder.TryRecall(_view, out bool known)) return known;
-        bool hides = Blocks(occluder, _viewEye, _viewFeet, _viewHeights);
+        // Most occluders stand well away from every line of sight, which settles it without inverting a matrix.
+        bool hides = occluder.MayReach(_viewMin, _viewMax) && Blocks(occluder, _viewEye, _viewFeet, _viewHeights);
         occluder.Remember(_view, hides);
         return hides;
     }

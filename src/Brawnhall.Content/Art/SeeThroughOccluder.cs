@@ -25,10 +25,12 @@ public sealed class SeeThroughOccluder : Behaviour, IReusable
     internal Vector3 _boxSize;
 
     // The inverse of the world matrix, kept while the chain of transforms stands as it did: most occluders never
-    // move, so most frames compose and invert nothing.
+    // move, so most frames compose and invert nothing. The chain is recorded whenever an answer is worked out; the
+    // inverse only once one is asked for, as an occluder far from every line of sight needs none.
     TransformChainStamp _inverted;
     Matrix4x4 _toLocal;
     bool _invertible;
+    bool _inverseOutdated;
 
     // Counts the changes of the box; with the view and the chain, what the last answer was worked out from.
     int _boxVersion;
@@ -62,6 +64,7 @@ public sealed class SeeThroughOccluder : Behaviour, IReusable
     void StartOver()
     {
         _registryIndex = -1;
+        _inverseOutdated = true;
         _opacity = 1f;
         _answeredView = -1;
         if (!_boxGiven) _measured = false;
@@ -106,13 +109,41 @@ public sealed class SeeThroughOccluder : Behaviour, IReusable
     internal bool TryGetWorldToLocal(out Matrix4x4 toLocal)
     {
         if (!_measured) Measure();
-        if (!_inverted.IsCurrent(Transform))
+        RecordChain();
+        if (_inverseOutdated)
         {
-            _inverted.Record(Transform);
+            _inverseOutdated = false;
             _invertible = Matrix4x4.Invert(Transform.LocalToWorldMatrix, out _toLocal);
         }
         toLocal = _toLocal;
         return _invertible;
+    }
+
+    /// <summary>
+    /// Whether the box (measured first, if need be) may reach into the world box from <paramref name="min"/> to
+    /// <paramref name="max"/>: false only when a sphere round it, a hair larger to allow for rounding, stays clear.
+    /// </summary>
+    internal bool MayReach(Vector3 min, Vector3 max)
+    {
+        if (!_measured) Measure();
+        RecordChain();
+        // No turn makes a box reach further from its centre than its half diagonal times the largest scale up the chain.
+        float largestScale = 1f;
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            Vector3 scale = Vector3.Abs(t.LocalScale);
+            largestScale *= MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        }
+        float radius = (_boxSize / 2f).Length() * largestScale * 1.0001f + 0.001f;
+        Vector3 centre = Transform.TransformPoint(_boxCentre);
+        return Vector3.DistanceSquared(centre, Vector3.Clamp(centre, min, max)) <= radius * radius;
+    }
+
+    void RecordChain()
+    {
+        if (_inverted.IsCurrent(Transform)) return;
+        _inverted.Record(Transform);
+        _inverseOutdated = true;
     }
 
     /// <summary>

@@ -112,6 +112,29 @@ public sealed class OcclusionFadeTests
         Assert.Equal(SeeThroughOccluder.FadedOpacity, street.CrateSide.Opacity);
     }
 
+    [Theory]
+    [InlineData(4.9f, true)]
+    [InlineData(5.7f, false)]
+    public void A_beam_stretched_and_turned_by_its_parent_fades_when_only_its_far_end_crosses_the_line(float aside, bool fades)
+    {
+        var street = new Street();
+        street.Crate.Transform.Position = new Vector3(20f, 0f, -3f);
+        // Stretched eleven times along its length and turned across the line of sight: its middle stands far to the
+        // side, and its end reaches the line only when the middle is less than five and a half metres away.
+        var rig = new GameObject("Rig");
+        rig.Transform.Position = new Vector3(aside, 1f, -3f);
+        rig.Transform.Rotation = VectorMath.Euler(0f, 90f, 0f);
+        rig.Transform.LocalScale = new Vector3(1f, 1f, 11f);
+        var beam = new GameObject("Beam", rig.Transform);
+        MeshRenderer side = Shapes.Block(beam, "Side", Vector3.Zero, new Vector3(0.3f, 0.3f, 1f), Solid).GetComponent<MeshRenderer>()!;
+        beam.AddComponent<SeeThroughOccluder>();
+        street.Scene.Add(rig);
+
+        street.Run(0.5f);
+
+        Assert.Equal(fades ? SeeThroughOccluder.FadedOpacity : 1f, side.Opacity);
+    }
+
     [Fact]
     public void An_occluder_given_another_box_while_nothing_moves_hides_by_the_box_it_has_now()
     {
