@@ -64,24 +64,104 @@ internal sealed class BoneBinding
         _positionWeight = _rotationWeight = _scaleWeight = 0f;
     }
 
-    public void AddPosition(Vector3 position, float weight)
+    public void AddPosition(Vector3 position, float weight) => Add(ref _positionSum, ref _positionWeight, position, weight);
+
+    public void AddRotation(Quaternion rotation, float weight) => Add(ref _rotationSum, ref _rotationWeight, rotation, weight);
+
+    public void AddScale(Vector3 scale, float weight) => Add(ref _scaleSum, ref _scaleWeight, scale, weight);
+
+    static void Add(ref Vector3 sum, ref float sumWeight, Vector3 value, float weight)
     {
-        _positionSum += position * weight;
-        _positionWeight += weight;
+        sum += value * weight;
+        sumWeight += weight;
     }
 
-    public void AddRotation(Quaternion rotation, float weight)
+    static void Add(ref Quaternion sum, ref float sumWeight, Quaternion rotation, float weight)
     {
         // Sum on one hemisphere so that q and -q (the same rotation) reinforce instead of cancelling.
-        if (_rotationWeight > 0f && Quaternion.Dot(_rotationSum, rotation) < 0f) rotation = -rotation;
-        _rotationSum += rotation * weight;
-        _rotationWeight += weight;
+        if (sumWeight > 0f && Quaternion.Dot(sum, rotation) < 0f) rotation = -rotation;
+        sum += rotation * weight;
+        sumWeight += weight;
     }
 
-    public void AddScale(Vector3 scale, float weight)
+    /// <summary>A sum whose weights fall short of 1 (a blend partner that leaves the channel alone) made up with the pre-animation value.</summary>
+    static Vector3 Completed(Vector3 sum, float weight, Vector3 bind) => weight >= 1f ? sum : sum + bind * (1f - weight);
+
+    /// <inheritdoc cref="Completed(Vector3, float, Vector3)"/>
+    static Quaternion Completed(Quaternion sum, float weight, Quaternion bind)
     {
-        _scaleSum += scale * weight;
-        _scaleWeight += weight;
+        if (weight >= 1f) return sum;
+        if (Quaternion.Dot(sum, bind) < 0f) bind = -bind;
+        return sum + bind * (1f - weight);
+    }
+
+    /// <summary>Writes the channels of <paramref name="track"/> between <paramref name="key"/> and the next, alone at full weight.</summary>
+    public void WriteAlone(SampledTrack track, int key, float between)
+    {
+        Transform bone = Bone!;
+        if (track.Positions is { } positions)
+        {
+            bone.LocalPosition = SampledTrack.At(positions, key, between);
+            _positionWritten = true;
+        }
+        if (track.Rotations is { } rotations)
+        {
+            bone.LocalRotation = SampledTrack.At(rotations, key, between);
+            _rotationWritten = true;
+        }
+        if (track.Scales is { } scales)
+        {
+            bone.LocalScale = SampledTrack.At(scales, key, between);
+            _scaleWritten = true;
+        }
+        _versionWritten = bone.Version;
+    }
+
+    /// <summary>
+    /// Writes the mix of two tracks of this bone with their weights, as <see cref="Touch"/>, the additions of both
+    /// and <see cref="Write"/> would, without keeping the sums.
+    /// </summary>
+    public void WriteMix(SampledTrack first, int firstKey, float firstBetween, float firstWeight,
+        SampledTrack second, int secondKey, float secondBetween, float secondWeight)
+    {
+        Transform bone = Bone!;
+        if (first.Positions is not null || second.Positions is not null)
+        {
+            Vector3 sum = Vector3.Zero;
+            float weight = 0f;
+            if (first.Positions is { } a) Add(ref sum, ref weight, SampledTrack.At(a, firstKey, firstBetween), firstWeight);
+            if (second.Positions is { } b) Add(ref sum, ref weight, SampledTrack.At(b, secondKey, secondBetween), secondWeight);
+            if (weight > 0f)
+            {
+                bone.LocalPosition = Completed(sum, weight, _bindPosition);
+                _positionWritten = true;
+            }
+        }
+        if (first.Rotations is not null || second.Rotations is not null)
+        {
+            Quaternion sum = default;
+            float weight = 0f;
+            if (first.Rotations is { } a) Add(ref sum, ref weight, SampledTrack.At(a, firstKey, firstBetween), firstWeight);
+            if (second.Rotations is { } b) Add(ref sum, ref weight, SampledTrack.At(b, secondKey, secondBetween), secondWeight);
+            if (weight > 0f)
+            {
+                bone.LocalRotation = Completed(sum, weight, _bindRotation);
+                _rotationWritten = true;
+            }
+        }
+        if (first.Scales is not null || second.Scales is not null)
+        {
+            Vector3 sum = Vector3.Zero;
+            float weight = 0f;
+            if (first.Scales is { } a) Add(ref sum, ref weight, SampledTrack.At(a, firstKey, firstBetween), firstWeight);
+            if (second.Scales is { } b) Add(ref sum, ref weight, SampledTrack.At(b, secondKey, secondBetween), secondWeight);
+            if (weight > 0f)
+            {
+                bone.LocalScale = Completed(sum, weight, _bindScale);
+                _scaleWritten = true;
+            }
+        }
+        _versionWritten = bone.Version;
     }
 
     /// <summary>
@@ -94,23 +174,17 @@ internal sealed class BoneBinding
         if (Bone is null) return;
         if (_positionWeight > 0f)
         {
-            Bone.LocalPosition = _positionWeight >= 1f ? _positionSum : _positionSum + _bindPosition * (1f - _positionWeight);
+            Bone.LocalPosition = Completed(_positionSum, _positionWeight, _bindPosition);
             _positionWritten = true;
         }
         if (_rotationWeight > 0f)
         {
-            Quaternion rotation = _rotationSum;
-            if (_rotationWeight < 1f)
-            {
-                Quaternion bind = Quaternion.Dot(rotation, _bindRotation) < 0f ? -_bindRotation : _bindRotation;
-                rotation += bind * (1f - _rotationWeight);
-            }
-            Bone.LocalRotation = rotation;
+            Bone.LocalRotation = Completed(_rotationSum, _rotationWeight, _bindRotation);
             _rotationWritten = true;
         }
         if (_scaleWeight > 0f)
         {
-            Bone.LocalScale = _scaleWeight >= 1f ? _scaleSum : _scaleSum + _bindScale * (1f - _scaleWeight);
+            Bone.LocalScale = Completed(_scaleSum, _scaleWeight, _bindScale);
             _scaleWritten = true;
         }
         _versionWritten = Bone.Version;

@@ -22,6 +22,8 @@ internal sealed class BonePose
     float _writtenLowerTime, _writtenUpperTime, _writtenUpperWeight;
     // The bindings by the number of their bone name, so a frame looks no name up.
     BoneBinding?[] _byNameId = [];
+    SampledClip? _matchedFirst, _matchedSecond;
+    bool _bonesMatch;
     int _unbound;
     int _treeSizeWhenBound;
     int _treeVersionWhenChecked = -1;
@@ -37,9 +39,22 @@ internal sealed class BonePose
     {
         RefreshBindings();
         if (WritesNothingNew(lower, lowerTime, upper, upperTime, upperWeight)) return;
-        Add(lower, lowerTime, 1f - upperWeight);
-        if (upper is not null) Add(upper, upperTime, upperWeight);
-        Write();
+        if (upper is null && upperWeight == 0f)
+        {
+            WriteAlone(lower, lowerTime);
+        }
+        else if (upper is not null && BonesMatch(lower.Sampled, upper.Sampled))
+        {
+            WriteMix(lower, lowerTime, upper, upperTime, upperWeight);
+        }
+        else
+        {
+            Add(lower, lowerTime, 1f - upperWeight);
+            if (upper is not null) Add(upper, upperTime, upperWeight);
+            foreach (BoneBinding binding in _touched) binding.Write();
+        }
+        (_written, _touched) = (_touched, _written);
+        _touched.Clear();
         _writtenLower = lower;
         _writtenUpper = upper;
         _writtenLowerRevision = lower.Revision;
@@ -105,12 +120,51 @@ internal sealed class BonePose
         }
     }
 
-    /// <summary>Writes the mixed pose of every bone added since the last write.</summary>
-    void Write()
+    /// <summary>Writes one clip's pose at full weight, as it is: with nothing to mix it with, there are no sums to make.</summary>
+    void WriteAlone(AnimationClip clip, float clipTime)
     {
-        foreach (BoneBinding binding in _touched) binding.Write();
-        (_written, _touched) = (_touched, _written);
-        _touched.Clear();
+        SampledClip sampled = clip.Sampled;
+        sampled.Locate(clipTime, out int key, out float between);
+        SampledTrack[] tracks = sampled.Tracks;
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            SampledTrack track = tracks[i];
+            BoneBinding binding = BindingOf(track);
+            if (binding.Bone is null) continue;
+            binding.WriteAlone(track, key, between);
+            _touched.Add(binding);
+        }
+    }
+
+    /// <summary>
+    /// Writes the mix of two clips that animate the same bones in the same order (as the blends of one gait do),
+    /// bone by bone, with the same sums <see cref="Add"/> and <see cref="BoneBinding.Write"/> make.
+    /// </summary>
+    void WriteMix(AnimationClip lower, float lowerTime, AnimationClip upper, float upperTime, float upperWeight)
+    {
+        SampledClip first = lower.Sampled, second = upper.Sampled;
+        first.Locate(lowerTime, out int firstKey, out float firstBetween);
+        second.Locate(upperTime, out int secondKey, out float secondBetween);
+        float firstWeight = 1f - upperWeight;
+        SampledTrack[] firstTracks = first.Tracks, secondTracks = second.Tracks;
+        for (int i = 0; i < firstTracks.Length; i++)
+        {
+            BoneBinding binding = BindingOf(firstTracks[i]);
+            if (binding.Bone is null) continue;
+            binding.WriteMix(firstTracks[i], firstKey, firstBetween, firstWeight, secondTracks[i], secondKey, secondBetween, upperWeight);
+            _touched.Add(binding);
+        }
+    }
+
+    /// <summary>Whether the two clips' tracks name the same bones in the same order; the last pair asked about is kept.</summary>
+    bool BonesMatch(SampledClip first, SampledClip second)
+    {
+        if (first == _matchedFirst && second == _matchedSecond) return _bonesMatch;
+        _matchedFirst = first;
+        _matchedSecond = second;
+        _bonesMatch = first.Tracks.Length == second.Tracks.Length;
+        for (int i = 0; _bonesMatch && i < first.Tracks.Length; i++) _bonesMatch = first.Tracks[i].NameId == second.Tracks[i].NameId;
+        return _bonesMatch;
     }
 
     /// <summary>Puts every written bone back to its pre-animation pose and forgets the bindings.</summary>

@@ -35,9 +35,19 @@ internal sealed class SampledTrack
         values.Length == 1 ? values[0] : between == 0f ? values[key] : Vector3.Lerp(values[key], values[key + 1], between);
 
     /// <inheritdoc cref="At(Vector3[], int, float)"/>
-    // Neighbouring keys are a small turn apart, where a normalised straight mix lies within a hair of the arc.
-    public static Quaternion At(Quaternion[] values, int key, float between) =>
-        values.Length == 1 ? values[0] : between == 0f ? values[key] : Quaternion.Lerp(values[key], values[key + 1], between);
+    /// <remarks>
+    /// Neighbouring keys are a small turn apart, where the straight mix between them lies within a hair of the arc;
+    /// it is a little shorter than a unit, and the bone it is written to makes it one.
+    /// </remarks>
+    public static Quaternion At(Quaternion[] values, int key, float between)
+    {
+        if (values.Length == 1) return values[0];
+        Quaternion from = values[key];
+        if (between == 0f) return from;
+        Quaternion to = values[key + 1];
+        if (Quaternion.Dot(from, to) < 0f) to = -to;
+        return from + (to - from) * between;
+    }
 
     /// <summary>The channel at <paramref name="keys"/> evenly spaced times from 0 to 1, one value if they are all the same.</summary>
     static T[] Sample<T>(Func<float, T> channel, int keys) where T : struct, IEquatable<T>

@@ -59,6 +59,40 @@ public class AnimatorPoseTests
         Assert.Equal(expectedScale, rig.Arm.LocalScale.Y, Tolerance);
     }
 
+    /// <summary>Which bones the faster clip of a blend animates, and in which order.</summary>
+    public enum PartnerBones { SameInTheSameOrder, SameInAnotherOrder, TheArmOnly }
+
+    [Theory]
+    [InlineData(PartnerBones.SameInTheSameOrder, 1.5f)]
+    [InlineData(PartnerBones.SameInAnotherOrder, 1.5f)]
+    [InlineData(PartnerBones.TheArmOnly, 0.75f)]
+    public void A_blend_weighs_every_bone_alike_whichever_bones_its_clips_animate(PartnerBones partner, float expectedHipsY)
+    {
+        var quarterTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        AnimationClip slow = new AnimationClip("Slow", 1f, isLooping: true)
+            .AddPositionTrack(AnimationRig.ArmName, static _ => new Vector3(2f, 0f, 0f))
+            .AddRotationTrack(AnimationRig.ArmName, static _ => Quaternion.Identity)
+            .AddPositionTrack("Hips", static _ => new Vector3(0f, 1f, 0f));
+        var fast = new AnimationClip("Fast", 1f, isLooping: true);
+        if (partner == PartnerBones.SameInAnotherOrder) fast.AddPositionTrack("Hips", static _ => new Vector3(0f, 3f, 0f));
+        // The same turn as a quarter turn, written on the other hemisphere: it must reinforce, not cancel.
+        fast.AddPositionTrack(AnimationRig.ArmName, static _ => new Vector3(6f, 0f, 0f))
+            .AddRotationTrack(AnimationRig.ArmName, _ => -quarterTurn);
+        if (partner == PartnerBones.SameInTheSameOrder) fast.AddPositionTrack("Hips", static _ => new Vector3(0f, 3f, 0f));
+        var controller = new AnimatorController("Gait").AddParameter("Speed_Blend");
+        controller.AddBlendState("Move", "Speed_Blend", new(0f, slow), new(1f, fast));
+        var rig = new AnimationRig(controller);
+        rig.Animator.SetFloat("Speed_Blend", 0.25f);
+
+        rig.Frames(3);
+
+        Assert.Equal(3f, rig.Arm.LocalPosition.X, Tolerance);
+        // The hips keep their own place (the origin) for the weight of a partner that leaves them alone.
+        Assert.Equal(expectedHipsY, rig.Hips.LocalPosition.Y, Tolerance);
+        float expectedDegrees = AnimationRig.AngleDegrees(Quaternion.Identity, Quaternion.Normalize(Quaternion.Identity * 0.75f + quarterTurn * 0.25f));
+        Assert.Equal(expectedDegrees, AnimationRig.AngleDegrees(Quaternion.Identity, rig.Arm.LocalRotation), 0.01f);
+    }
+
     [Fact]
     public void EachEvaluationWritesAbsoluteValuesBeforeTheAfterAnimationCalls()
     {
