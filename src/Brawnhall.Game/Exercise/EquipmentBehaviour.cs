@@ -83,10 +83,10 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
         _mountable.onMounted += OnMounted;
         _mountable.onForceMount += OnForceMount;
         _mountable.onDismounted += OnDismounted;
-        _exerciseEquipment.onRepStartResume += OnRepStartResume;
-        _exerciseEquipment.onRepFinished += OnRepFinished;
+        _exerciseEquipment._stationRepStartResume += OnRepStartResume;
+        _exerciseEquipment._stationRepFinished += OnRepFinished;
         _exerciseEquipment.onFinishExercise += OnFinishExercise;
-        _exerciseEquipment.onHalfRepFinished += OnHalfRepFinished;
+        _exerciseEquipment._stationHalfRepFinished += OnHalfRepFinished;
         _equipmentUI.onExitButton += OnExitButtonPress;
         _moraleBoostScript.onBoostMorale += OnBoostMorale;
         _moraleBoostScript.onBoostMoraleEnd += OnBoostMoraleEnd;

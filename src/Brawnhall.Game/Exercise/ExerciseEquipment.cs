@@ -30,6 +30,13 @@ public sealed class ExerciseEquipment : IBlendShapeEquipmentScript
     public Action? onDoHalfRep;
     public Action? onHalfRepFinished;
 
+    // The station's own handlers, run before the subscribers of the same notification as though they had subscribed
+    // first (they are there from the machine's creation on). The exercisers who come and go then join lists that are
+    // otherwise empty, and a handler joining an empty list makes no new list.
+    internal Action? _stationRepStartResume;
+    internal Action? _stationRepFinished;
+    internal Action? _stationHalfRepFinished;
+
     internal GameObject _equipmentParent = null!;
     internal AnimationClip? _equipmentAnimation;
     internal AnimationClip _exerciserAnimation = null!;
@@ -108,7 +115,7 @@ public sealed class ExerciseEquipment : IBlendShapeEquipmentScript
         // A lift paused by a release keeps its routine; holding again only resumes it.
         if (!IsRunning(_checkRepDropCoroutine)) _checkRepDropCoroutine = _checkRepDrop.Start();
         PlayAnimations();
-        onRepStartResume?.Invoke();
+        Raise(_stationRepStartResume, onRepStartResume);
         return true;
     }
 
@@ -228,7 +235,7 @@ public sealed class ExerciseEquipment : IBlendShapeEquipmentScript
         RestartAnimations();
         PauseAnimations();
         RepCount++;
-        onRepFinished?.Invoke();
+        Raise(_stationRepFinished, onRepFinished);
     }
 
     // The half rep stays reversed after it has played back; only finishing the exercise leaves that state.
@@ -244,7 +251,7 @@ public sealed class ExerciseEquipment : IBlendShapeEquipmentScript
         }
         else if (t < 0f)
         {
-            onHalfRepFinished?.Invoke();
+            Raise(_stationHalfRepFinished, onHalfRepFinished);
             return false;
         }
         return true;
@@ -295,4 +302,11 @@ public sealed class ExerciseEquipment : IBlendShapeEquipmentScript
 
     // A routine whose first step already ended it leaves a finished handle behind; that counts as none.
     static bool IsRunning(Routine? routine) => routine is { IsDone: false };
+
+    /// <summary>The station's handler, then the subscribers held when the notification began, as one list runs them.</summary>
+    static void Raise(Action? station, Action? subscribers)
+    {
+        station?.Invoke();
+        subscribers?.Invoke();
+    }
 }

@@ -7,8 +7,10 @@ public sealed class ExerciserBrain
 {
     internal Exerciser _exerciser = new();
 
-    // Made once: subscribing the same handlers again makes nothing new.
+    // Made once, and so are the lists they make: every visit subscribes them in the same order to lists emptied
+    // in between, so the lists of one visit are those of the last.
     readonly Action _onRepFinished, _inputStop;
+    readonly KeptCombinations<Action> _subscribed = new();
 
     public ExerciserBrain()
     {
@@ -27,8 +29,8 @@ public sealed class ExerciserBrain
     public void TryStartBrain(Behaviour targetOwnerMB)
     {
         _exerciser.ActivateExerciser(targetOwnerMB);
-        _exerciser.onRepFinished += _onRepFinished;
-        _exerciser.onRepDropReached += _inputStop;
+        _exerciser.onRepFinished = _subscribed.Add(_exerciser.onRepFinished, _onRepFinished);
+        _exerciser.onRepDropReached = _subscribed.Add(_exerciser.onRepDropReached, _inputStop);
         _exerciser.InputStarted();
     }
 

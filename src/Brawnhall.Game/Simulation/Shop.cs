@@ -52,7 +52,7 @@ public sealed class Shop
         _shopCustomer = shopCustomer;
         _isServing = true;
         shopCustomer.Serve();
-        shopCustomer.onGotServed += _servedCustomer;
+        shopCustomer.HearGotServed(_servedCustomer);
     }
 
     internal void ServedCustomer()

@@ -9,6 +9,7 @@ public sealed class ShopCustomer
 
     readonly WaitForSeconds _servingWait = new(ServingSeconds);
     readonly ReusableRoutine _serve;
+    readonly KeptCombinations<Action> _heard = new();
 
     public Action? onGotServed;
 
@@ -18,6 +19,9 @@ public sealed class ShopCustomer
     public void StartOver() => onGotServed = null;
 
     public void Serve() => _serve.Start();
+
+    /// <summary>Adds <paramref name="handler"/> to <see cref="onGotServed"/> as += does, keeping the list it makes for the next serving.</summary>
+    internal void HearGotServed(Action handler) => onGotServed = _heard.Add(onGotServed, handler);
 
     bool ServeStep(int step, out object? wait)
     {
