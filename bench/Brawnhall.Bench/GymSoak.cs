@@ -7,17 +7,21 @@ namespace Brawnhall.Bench;
 
 /// <summary>
 /// The grown gym left running for many simulated minutes in one go: what the collector did meanwhile (collections
-/// of each generation, bytes allocated) and how many times faster than real time the frames ran.
+/// of each generation, bytes allocated, customers built afresh) and how many times faster than real time the frames
+/// ran, after a warm-up of a minute or more.
 /// </summary>
 public static class GymSoak
 {
-    public static void Run(int scale, float minutes)
+    public static void Run(int scale, float minutes, float warmUpMinutes)
     {
         using var gym = new GrownGym(scale);
         // Grown means full piles: nobody collects here, so piles filling up would only measure their growth.
         GrownGymSave.FillPiles(gym.Scene, GrownGym.Step);
-        // The first minute fills the gym with customers; what follows is steady play.
-        gym.Run(60f);
+        // The first minute fills the gym with customers. Its customer pools go on growing for some minutes more, each
+        // time more customers of a kind are in at once than ever before, and each new customer fills its own kept
+        // lists the first time it does a thing; a longer warm-up leaves that behind.
+        gym.Run(warmUpMinutes * 60f);
+        int builtBefore = Built(gym);
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int frames = (int)MathF.Ceiling(minutes * 60f / GrownGym.Step);
@@ -41,7 +45,7 @@ public static class GymSoak
         }
         double simulated = frames * (double)GrownGym.Step;
         CultureInfo c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"scale {scale} ({EquipmentsData.EquipmentDataHandlers.Count} machines), {minutes} simulated minutes after a minute's fill, up to {customersMost} customers at once, {customersInAll} in all, {Built(gym)} built since the start"));
+        Console.WriteLine(string.Create(c, $"scale {scale} ({EquipmentsData.EquipmentDataHandlers.Count} machines), {minutes} simulated minutes after {warmUpMinutes} of warm-up, up to {customersMost} customers at once, {customersInAll} in all, {Built(gym)} built since the start, {Built(gym) - builtBefore} of them during the run"));
         Console.WriteLine(string.Create(c, $"  collections: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}"));
         Console.WriteLine(string.Create(c, $"  allocated: {GC.GetAllocatedBytesForCurrentThread() - allocated} B, {(GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames:F1} B per frame"));
         Console.WriteLine(string.Create(c, $"  speed: {simulated / clock.Elapsed.TotalSeconds:F0} x real time ({clock.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} us per frame)"));

@@ -5,7 +5,8 @@ namespace Brawnhall.Bench;
 
 /// <summary>
 /// Runs the benchmarks picked on the command line (for example <c>--filter '*'</c>), or, with
-/// <c>soak SCALE MINUTES</c>, the grown gym for that many simulated minutes in one go.
+/// <c>soak SCALE MINUTES [WARMUP]</c>, the grown gym for that many simulated minutes in one go, after WARMUP
+/// minutes (one unless given).
 /// </summary>
 public static class Program
 {
@@ -14,14 +15,15 @@ public static class Program
         if (args.Length > 0 && args[0] == "soak")
         {
             int scale = 0;
-            float minutes = 0f;
-            if (args.Length != 3 || !int.TryParse(args[1], CultureInfo.InvariantCulture, out scale) || scale < 1
-                || !float.TryParse(args[2], CultureInfo.InvariantCulture, out minutes) || !(minutes > 0f))
+            float minutes = 0f, warmUp = 1f;
+            if (args.Length is not (3 or 4) || !int.TryParse(args[1], CultureInfo.InvariantCulture, out scale) || scale < 1
+                || !float.TryParse(args[2], CultureInfo.InvariantCulture, out minutes) || !(minutes > 0f)
+                || args.Length == 4 && (!float.TryParse(args[3], CultureInfo.InvariantCulture, out warmUp) || !(warmUp >= 1f)))
             {
-                Console.Error.WriteLine("usage: soak SCALE MINUTES (a whole scale from 1, a positive number of minutes)");
+                Console.Error.WriteLine("usage: soak SCALE MINUTES [WARMUP] (a whole scale from 1, a positive number of minutes, a warm-up of at least the one minute that fills the gym)");
                 Environment.Exit(2);
             }
-            GymSoak.Run(scale, minutes);
+            GymSoak.Run(scale, minutes, warmUp);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -139,9 +139,9 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int second = 0; second < 3 * 60; second++)
             {
-                int waiting = Count(p => p.Waiting);
+                int waiting = Waiting(spawner);
                 _gym.Scene.Step(GymFixture.Step, 60);
-                left += Math.Max(0, Count(p => p.Waiting) - waiting);
+                left += Math.Max(0, Waiting(spawner) - waiting);
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
@@ -149,7 +149,50 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         Assert.True(arrivals >= 30 && left >= 10, $"{arrivals} arrivals and {left} departures seen in three minutes");
         // A pool grows only when more of its customers are in at once than ever before, which grows rarer by the minute.
         Assert.True(builds * 10 <= arrivals, $"{builds} of {arrivals} customers built");
-        // One built afresh costs about 100 KB; what a visit still allocates is its routines, tweens and subscriptions.
-        Assert.True(allocated / arrivals < 16 * 1024, $"{allocated / arrivals} B allocated per arrival");
+        // One built afresh costs about 40 KB, and the first things it does fill its own kept lists; a customer come
+        // again allocates nothing (the warmed-up test below).
+        Assert.True(allocated / arrivals < 1024, $"{allocated / arrivals} B allocated per arrival");
+    }
+
+    [Fact]
+    public void Once_warmed_up_minutes_of_the_grown_gym_with_customers_coming_and_going_allocate_nothing()
+    {
+        _gym.Dispose();
+        _gym = new GymFixture(folder => GrownGymSave.Write(folder, everyCharacterFinished: true));
+        GrownGymSave.FillPiles(_gym.Scene, GymFixture.Step);
+        SpawnManagerSO spawner = _gym.Assets.Spawner;
+        // By now each pool holds as many customers as come in of its kind at once, each customer has made its kept
+        // lists and routines in the visits it has had, and the runtime's own lookup tables have grown. Stepped without
+        // the gym's invariant checks, which the soak test makes over as long a play.
+        _gym.Scene.Step(GymFixture.Step, 36 * 60 * 60);
+        int built = Sum(spawner, p => p.Built), arrived = Sum(spawner, p => p.HandedOut), left = 0;
+
+        long allocated;
+        using (QuietHeap.Enter())
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int second = 0; second < 5 * 60; second++)
+            {
+                int waiting = Waiting(spawner);
+                _gym.Scene.Step(GymFixture.Step, 60);
+                left += Math.Max(0, Waiting(spawner) - waiting);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        int arrivals = Sum(spawner, p => p.HandedOut) - arrived;
+        Assert.True(arrivals >= 100 && left >= 50, $"{arrivals} arrivals and {left} departures seen in five minutes");
+        Assert.True(Sum(spawner, p => p.Built) == built, "a customer was built afresh in the measured minutes: warm up longer");
+        Assert.Equal(0, allocated);
+    }
+
+    static int Sum(SpawnManagerSO spawner, Func<TemplatePool, int> of) => spawner.CustomerPools.Sum(p => p is null ? 0 : of(p));
+
+    // Counted by index: the count runs between the measured frames, and a lambda or an enumerator would allocate.
+    static int Waiting(SpawnManagerSO spawner)
+    {
+        int waiting = 0;
+        IReadOnlyList<TemplatePool?> pools = spawner.CustomerPools;
+        for (int i = 0; i < pools.Count; i++) waiting += pools[i]?.Waiting ?? 0;
+        return waiting;
     }
 }
