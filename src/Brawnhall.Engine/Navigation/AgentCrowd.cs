@@ -139,25 +139,29 @@ internal sealed class AgentCrowd
     static bool Avoid(ref Vector3 steered, Vector3 before, Vector3 heading, Vector3 left, float stepLength, Vector3 other,
         float apart, Vector3 pathEnd, int pass)
     {
-        bool onTheEnd = Flat(other - pathEnd).Length() < apart;
-        Vector3 toOther = Flat(other - before);
         if (pass == 0)
         {
+            Vector3 toOther = Flat(other - before);
             float ahead = Vector3.Dot(toOther, heading);
             float side = Vector3.Dot(toOther, left);
-            if (onTheEnd || ahead <= 0f || ahead > apart + LookAhead || MathF.Abs(side) >= apart) return false;
+            if (ahead <= 0f || ahead > apart + LookAhead || MathF.Abs(side) >= apart || OnTheEnd(other, apart, pathEnd)) return false;
             // Away from the side it stands on; straight ahead, everyone keeps to the right and two meeting pass.
             float away = side > 1e-3f ? -1f : side < -1e-3f ? 1f : -1f;
             steered += left * (away * stepLength * SidestepShare);
             return false;
         }
         Vector3 fromOther = Flat(steered - other);
+        // Well clear, as most are, it needs no root: the margin covers any rounding of the square.
+        if (fromOther.LengthSquared() > apart * apart * 1.0001f) return false;
         float distance = fromOther.Length();
         if (distance >= apart) return false;
         Vector3 outwards = distance > 1e-4f ? fromOther / distance : -left;
         steered = new Vector3(other.X, steered.Y, other.Z) + outwards * apart;
-        return onTheEnd;
+        return OnTheEnd(other, apart, pathEnd);
     }
+
+    /// <summary>Whether the body at <paramref name="other"/> stands on the end of the path, where nobody is stepped round.</summary>
+    static bool OnTheEnd(Vector3 other, float apart, Vector3 pathEnd) => Flat(other - pathEnd).Length() < apart;
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 

@@ -104,6 +104,24 @@ public class FloorCellsTests
     }
 
     [Fact]
+    public void Fillings_spread_far_apart_and_close_together_in_turn_each_hold_exactly_their_items()
+    {
+        var cells = new FloorCells<Item>();
+        // Close together the cells round them are laid out whole; spread over a kilometre they are hashed.
+        List<Item> close = Place([0.5f, 0.5f, 3.5f, -2.5f, 3.2f, -2.1f, -7.5f, 9.5f]);
+        List<Item> spread = Place([0.5f, 0.5f, 900.5f, -700.5f, -450f, 20f, 3.5f, -2.5f]);
+
+        foreach (List<Item> items in new[] { spread, close, spread, close })
+        {
+            Fill(cells, items);
+            AssertEachCellHoldsExactlyItsItems(cells, items);
+            // Just outside the close filling's rectangle, and a cell the spread one holds, read empty when not filled.
+            Assert.Equal(0, cells.In(-9, 9).To - cells.In(-9, 9).From);
+            if (items == close) Assert.Equal(0, cells.In(900, -701).To - cells.In(900, -701).From);
+        }
+    }
+
+    [Fact]
     public void A_table_never_filled_has_no_items_in_any_cell()
     {
         var cells = new FloorCells<Item>();
