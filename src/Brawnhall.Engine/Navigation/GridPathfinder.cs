@@ -122,6 +122,7 @@ internal sealed class GridPathfinder
         Open(from, 0f, -1, Octile(from - fromZ * width, fromZ, goalX, goalZ), false);
         int best = from;
         float bestDistance = float.PositiveInfinity;
+        int[] stepsX = NavigationGrid.NeighbourX, stepsZ = NavigationGrid.NeighbourZ;
         while (_open.Count > 0)
         {
             int cell = _open.Pop();
@@ -134,22 +135,18 @@ internal sealed class GridPathfinder
                 bestDistance = distance;
                 best = cell;
             }
-            for (int dz = -1; dz <= 1; dz++)
+            int moves = _grid.Moves(cell);
+            for (int k = 0; k < 8; k++)
             {
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    if (dx == 0 && dz == 0) continue;
-                    int nx = x + dx, nz = z + dz;
-                    if (!_grid.IsWalkable(nx, nz)) continue;
-                    bool diagonal = dx != 0 && dz != 0;
-                    if (diagonal && (!_grid.IsWalkable(x + dx, z) || !_grid.IsWalkable(x, z + dz))) continue;
-                    int next = _grid.Cell(nx, nz);
-                    bool seen = _searchOf[next] == _search;
-                    if (seen && _closed[next]) continue;
-                    float cost = _cost[cell] + (diagonal ? DiagonalCost : 1f);
-                    if (seen && cost >= _cost[next]) continue;
-                    Open(next, cost, cell, Octile(nx, nz, goalX, goalZ), seen);
-                }
+                if ((moves & (1 << k)) == 0) continue;
+                int dx = stepsX[k], dz = stepsZ[k];
+                int nx = x + dx, nz = z + dz;
+                int next = _grid.Cell(nx, nz);
+                bool seen = _searchOf[next] == _search;
+                if (seen && _closed[next]) continue;
+                float cost = _cost[cell] + (dx != 0 && dz != 0 ? DiagonalCost : 1f);
+                if (seen && cost >= _cost[next]) continue;
+                Open(next, cost, cell, Octile(nx, nz, goalX, goalZ), seen);
             }
         }
         return best;

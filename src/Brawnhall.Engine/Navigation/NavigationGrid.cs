@@ -11,6 +11,8 @@ namespace Brawnhall.Engine.Navigation;
 public sealed class NavigationGrid
 {
     readonly bool[] _walkable;
+    // For every cell, which of its eight neighbours (the bits in the order of NeighbourX) a step may go to.
+    readonly byte[] _moves;
     readonly Vector2 _origin;
     readonly float _cellSize;
     readonly FloorArea[] _areas;
@@ -40,6 +42,7 @@ public sealed class NavigationGrid
         Depth = CellsAlong(max.Y - min.Y, _cellSize);
         _origin = min;
         _walkable = new bool[Width * Depth];
+        _moves = new byte[Width * Depth];
     }
 
     /// <summary>What the grid was baked from.</summary>
@@ -64,6 +67,18 @@ public sealed class NavigationGrid
     }
 
     internal bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && _walkable[z * Width + x];
+
+    /// <summary>The steps along x to the eight neighbours of a cell, row by row from the lower row.</summary>
+    internal static readonly int[] NeighbourX = [-1, 0, 1, -1, 1, -1, 0, 1];
+
+    /// <summary>The steps along z to the eight neighbours of a cell, in the order of <see cref="NeighbourX"/>.</summary>
+    internal static readonly int[] NeighbourZ = [-1, -1, -1, 0, 0, 1, 1, 1];
+
+    /// <summary>
+    /// The neighbours a step from <paramref name="cell"/> may go to, a bit each in the order of <see cref="NeighbourX"/>:
+    /// walkable ones, and of the diagonal ones only those that cut past no blocked corner.
+    /// </summary>
+    internal int Moves(int cell) => _moves[cell];
 
     internal int CellX(int cell) => cell % Width;
 
@@ -115,6 +130,26 @@ public sealed class NavigationGrid
                     ColliderShape probe = ColliderShape.Capsule(new Vector3(centre.X, probeCentreY, centre.Z), Vector3.UnitY, radius, probeHeight);
                     if (ShapeOverlap.Overlaps(probe, obstacle)) _walkable[cell] = false;
                 }
+            }
+        }
+        FindMoves();
+    }
+
+    void FindMoves()
+    {
+        for (int z = 0; z < Depth; z++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                int moves = 0;
+                for (int k = 0; k < 8; k++)
+                {
+                    int dx = NeighbourX[k], dz = NeighbourZ[k];
+                    if (!IsWalkable(x + dx, z + dz)) continue;
+                    if (dx != 0 && dz != 0 && (!IsWalkable(x + dx, z) || !IsWalkable(x, z + dz))) continue;
+                    moves |= 1 << k;
+                }
+                _moves[Cell(x, z)] = (byte)moves;
             }
         }
     }
