@@ -26,6 +26,8 @@ internal sealed class BoneBinding
 
     // The bone's change count right after the last write; -1 while nothing has been written since binding.
     int _versionWritten = -1;
+    // The still track the last write was made of alone at full weight, or null.
+    SampledTrack? _stillWritten;
 
     Vector3 _positionSum, _scaleSum;
     Quaternion _rotationSum;
@@ -36,6 +38,7 @@ internal sealed class BoneBinding
     {
         Bone = bone;
         _versionWritten = -1;
+        _stillWritten = null;
         _positionWritten = _rotationWritten = _scaleWritten = false;
         if (bone is null) return;
         _bindPosition = bone.LocalPosition;
@@ -98,6 +101,9 @@ internal sealed class BoneBinding
     /// <summary>Writes the channels of <paramref name="track"/> between <paramref name="key"/> and the next, alone at full weight.</summary>
     public void WriteAlone(SampledTrack track, int key, float between)
     {
+        // A bone held still by the same track, that nobody has moved since, would be given what it holds.
+        if (track == _stillWritten && HoldsWhatItWrote) return;
+        _stillWritten = track.IsStill ? track : null;
         Transform bone = Bone!;
         if (track.Positions is { } positions)
         {
@@ -124,6 +130,7 @@ internal sealed class BoneBinding
     public void WriteMix(SampledTrack first, int firstKey, float firstBetween, float firstWeight,
         SampledTrack second, int secondKey, float secondBetween, float secondWeight)
     {
+        _stillWritten = null;
         Transform bone = Bone!;
         if (first.Positions is not null || second.Positions is not null)
         {
@@ -171,6 +178,7 @@ internal sealed class BoneBinding
     public void Write()
     {
         Touched = false;
+        _stillWritten = null;
         if (Bone is null) return;
         if (_positionWeight > 0f)
         {

@@ -15,6 +15,7 @@ internal sealed class SampledTrack
         if (track.Position is { } position) Positions = Sample(position, keys);
         if (track.Rotation is { } rotation) Rotations = Sample(rotation, keys);
         if (track.Scale is { } scale) Scales = Sample(scale, keys);
+        IsStill = Positions is not { Length: > 1 } && Rotations is not { Length: > 1 } && Scales is not { Length: > 1 };
     }
 
     public string BoneName { get; }
@@ -26,6 +27,9 @@ internal sealed class SampledTrack
     public Quaternion[]? Rotations { get; }
 
     public Vector3[]? Scales { get; }
+
+    /// <summary>Whether every channel holds one value for the whole clip, as a bone held in one pose does.</summary>
+    public bool IsStill { get; }
 
     /// <summary>
     /// The value between <paramref name="key"/> and the next, <paramref name="between"/> of the way on; exactly the

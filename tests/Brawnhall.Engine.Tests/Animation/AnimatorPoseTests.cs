@@ -269,6 +269,26 @@ public class AnimatorPoseTests
     }
 
     [Fact]
+    public void A_bone_a_playing_clip_holds_still_is_written_once_and_again_only_after_something_moves_it()
+    {
+        AnimationClip lift = AnimationRig.Slide("Lift", length: 2f).AddPositionTrack("Hips", static _ => new Vector3(0f, 0.9f, 0f));
+        var rig = new AnimationRig(AnimationRig.SingleClip(lift));
+        rig.Frames(2);
+        int hips = rig.Hips.Version, arm = rig.Arm.Version;
+
+        rig.Frames(5);
+
+        Assert.Equal(hips, rig.Hips.Version);
+        Assert.NotEqual(arm, rig.Arm.Version);
+        Assert.Equal(new Vector3(0f, 0.9f, 0f), rig.Hips.LocalPosition);
+        Assert.Equal(7f / 120f, rig.Arm.LocalPosition.X, Tolerance);
+
+        rig.Hips.LocalPosition = new Vector3(0f, 5f, 0f);
+        rig.Frames(1);
+        Assert.Equal(new Vector3(0f, 0.9f, 0f), rig.Hips.LocalPosition);
+    }
+
+    [Fact]
     public void A_held_pose_is_written_again_every_frame_a_script_moves_its_bone_after_animation()
     {
         var rig = new AnimationRig(AnimationRig.SingleClip(AnimationRig.Slide("Lift", length: 0.1f)));
