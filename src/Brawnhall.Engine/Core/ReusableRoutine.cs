@@ -10,13 +10,16 @@ public sealed class ReusableRoutine
 {
     readonly Behaviour _owner;
     readonly RoutineSteps.Step _step;
-    readonly List<Routine> _runs = new(1);
+    // Room for a second run, started from inside the first one's step.
+    readonly List<Routine> _runs = new(2);
 
     /// <summary>Routines of <paramref name="owner"/> whose body is <paramref name="step"/>, one call per step.</summary>
     public ReusableRoutine(Behaviour owner, RoutineSteps.Step step)
     {
         _owner = owner;
         _step = step;
+        // Made with the routine, so that the first start makes nothing.
+        _runs.Add(NewRun());
     }
 
     /// <summary>Starts a run as <see cref="Behaviour.StartCoroutine"/> does: its first step runs inside this call.</summary>
@@ -27,8 +30,11 @@ public sealed class ReusableRoutine
         {
             if (_runs[i].IsDone) return scheduler.Restart(_runs[i]);
         }
-        Routine run = scheduler.Create(_owner, new RoutineSteps(_step));
+        Routine run = NewRun();
         _runs.Add(run);
         return scheduler.Restart(run);
     }
+
+    // Not started yet, so done until its first start.
+    Routine NewRun() => new(_owner, new RoutineSteps(_step), isDone: true);
 }

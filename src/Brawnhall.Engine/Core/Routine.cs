@@ -11,16 +11,17 @@ public sealed class Routine : YieldInstruction
 {
     internal enum WaitKind { None, NextFrame, Seconds, Condition, Custom, Routine }
 
-    readonly RoutineScheduler _scheduler;
     List<Routine>? _waiters;
 
-    internal Routine(RoutineScheduler scheduler, Behaviour owner, IEnumerator body, bool isDone = false)
+    internal Routine(Behaviour owner, IEnumerator body, bool isDone = false)
     {
-        _scheduler = scheduler;
         Owner = owner;
         Body = body;
         IsDone = isDone;
     }
+
+    /// <summary>The scheduler that runs it, set when it starts: only a running routine can be waited on.</summary>
+    internal RoutineScheduler Scheduler { private get; set; } = null!;
 
     /// <summary>The component that runs the routine.</summary>
     public Behaviour Owner { get; }
@@ -79,7 +80,7 @@ public sealed class Routine : YieldInstruction
         WaitRoutine = null;
         if (_waiters is null) return;
         // Waiters resume right after this routine ends, unless they already stepped this frame.
-        for (int i = 0; i < _waiters.Count; i++) _scheduler.ResumeWaiter(_waiters[i], this);
+        for (int i = 0; i < _waiters.Count; i++) Scheduler.ResumeWaiter(_waiters[i], this);
         _waiters.Clear();
     }
 }

@@ -32,10 +32,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal Routine Start(Behaviour owner, IEnumerator body) => Run(new Routine(this, owner, body));
-
-    /// <summary>A routine that is not started yet: done, until <see cref="Restart"/>.</summary>
-    internal Routine Create(Behaviour owner, IEnumerator body) => new(this, owner, body, isDone: true);
+    internal Routine Start(Behaviour owner, IEnumerator body) => Run(new Routine(owner, body));
 
     /// <summary>Starts a finished routine again from the beginning of its body.</summary>
     internal Routine Restart(Routine routine)
@@ -47,6 +44,7 @@ public sealed class RoutineScheduler
 
     Routine Run(Routine routine)
     {
+        routine.Scheduler = this;
         Behaviour owner = routine.Owner;
         if (owner.IsDestroyRequested || !owner.GameObject.ActiveInHierarchy)
         {

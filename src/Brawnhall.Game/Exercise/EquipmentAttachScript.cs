@@ -6,8 +6,9 @@ namespace Brawnhall.Game.Exercise;
 public sealed class EquipmentAttachScript
 {
     internal SlotBehaviour[] _slots = [];
-    readonly List<AttachableBehaviourScript> _attachables = new();
-    readonly List<AttachableBehaviourScript> _attached = new();
+    // Made with room for the props of a machine, so that a customer's first exercise on one grows no list.
+    readonly List<AttachableBehaviourScript> _attachables = new(4);
+    readonly List<AttachableBehaviourScript> _attached = new(4);
 
     /// <summary>Attaches every active prop under <paramref name="attachablesParent"/> to the first slot of its kind.</summary>
     public void TryAttach(Transform attachablesParent)

@@ -135,6 +135,26 @@ public class ReusableRoutineTests
     }
 
     [Fact]
+    public void The_first_start_makes_nothing_new()
+    {
+        var wait = new WaitForSeconds(0.05f);
+        var serve = new ReusableRoutine(_host, (int step, out object? w) =>
+        {
+            w = wait;
+            return step < 2;
+        });
+        // Another routine has run first, so the scheduler's own list has room.
+        Ticks("warm", 1).Start();
+        _scene.Step(Dt, 2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Routine first = serve.Start();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        _scene.Step(Dt, 8);
+        Assert.True(first.IsDone);
+    }
+
+    [Fact]
     public void Starting_again_and_again_allocates_nothing()
     {
         var wait = new WaitForSeconds(0.05f);
