@@ -18,26 +18,24 @@ public static class GymSoak
         // Grown means full piles: nobody collects here, so piles filling up would only measure their growth.
         GrownGymSave.FillPiles(gym.Scene, GrownGym.Step);
         // The first minute fills the gym with customers. Its customer pools go on growing for some minutes more, each
-        // time more customers of a kind are in at once than ever before, and each new customer fills its own kept
-        // lists the first time it does a thing; a longer warm-up leaves that behind.
+        // time more customers of a kind are in at once than ever before, each new customer fills its own kept lists
+        // the first time it does a thing, and the scene's lists of components, which close the gaps left by those
+        // who leave only now and then, grow to their longest once; a longer warm-up leaves all that behind.
         gym.Run(warmUpMinutes * 60f);
         int builtBefore = Built(gym);
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int frames = (int)MathF.Ceiling(minutes * 60f / GrownGym.Step);
         int customersMost = 0, customersInAll = 0, before = 0;
-        // Kept for the whole run, so the counting adds nothing to what the gym allocates.
-        var found = new List<NPCGymCustomerBehaviour>(4096);
         var clock = new Stopwatch();
         for (int frame = 0; frame < frames; frame++)
         {
-            // Only the frames are timed: the count walks the whole scene, which in a large gym whose piles have
-            // grown for many minutes takes as long as a fifth of the frames.
+            // Only the frames are timed, not the counts between them.
             clock.Start();
             gym.Scene.Step(GrownGym.Step);
             clock.Stop();
             if (frame % 60 != 0) continue;
-            int now = CountCustomers(gym, found);
+            int now = InTheGym(gym);
             customersMost = Math.Max(customersMost, now);
             // Those in the gym at the first count, then everyone let in up to the last.
             if (frame == 0) before = now - Arrivals(gym);
@@ -51,19 +49,24 @@ public static class GymSoak
         Console.WriteLine(string.Create(c, $"  speed: {simulated / clock.Elapsed.TotalSeconds:F0} x real time ({clock.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} us per frame)"));
     }
 
-    /// <summary>The customers in the gym now, listed in <paramref name="found"/>.</summary>
-    static int CountCustomers(GrownGym gym, List<NPCGymCustomerBehaviour> found)
+    // The counts read the spawner's pools, by index: they run between the counted frames, where a walk of the scene
+    // or an enumerator of a list seen through its interface would allocate.
+
+    /// <summary>The customers in the gym now: every one built that is not waiting in its pool.</summary>
+    static int InTheGym(GrownGym gym)
     {
-        found.Clear();
-        foreach (Engine.Core.GameObject root in gym.Scene.RootObjects) root.GetComponentsInChildren(found);
-        return found.Count;
+        int inTheGym = 0;
+        IReadOnlyList<Engine.Core.TemplatePool?> pools = gym.Assets.Spawner.CustomerPools;
+        for (int i = 0; i < pools.Count; i++) inTheGym += pools[i] is { } pool ? pool.Built - pool.Waiting : 0;
+        return inTheGym;
     }
 
     /// <summary>Customers built since the start; the others came in again.</summary>
     static int Built(GrownGym gym)
     {
         int built = 0;
-        foreach (Engine.Core.TemplatePool? pool in gym.Assets.Spawner.CustomerPools) built += pool?.Built ?? 0;
+        IReadOnlyList<Engine.Core.TemplatePool?> pools = gym.Assets.Spawner.CustomerPools;
+        for (int i = 0; i < pools.Count; i++) built += pools[i]?.Built ?? 0;
         return built;
     }
 
@@ -71,7 +74,8 @@ public static class GymSoak
     static int Arrivals(GrownGym gym)
     {
         int arrivals = 0;
-        foreach (Engine.Core.TemplatePool? pool in gym.Assets.Spawner.CustomerPools) arrivals += pool?.HandedOut ?? 0;
+        IReadOnlyList<Engine.Core.TemplatePool?> pools = gym.Assets.Spawner.CustomerPools;
+        for (int i = 0; i < pools.Count; i++) arrivals += pools[i]?.HandedOut ?? 0;
         return arrivals;
     }
 }
