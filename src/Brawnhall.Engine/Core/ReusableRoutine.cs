@@ -10,16 +10,19 @@ public sealed class ReusableRoutine
 {
     readonly Behaviour _owner;
     readonly RoutineSteps.Step _step;
-    // Room for a second run, started from inside the first one's step.
     readonly List<Routine> _runs = new(2);
 
-    /// <summary>Routines of <paramref name="owner"/> whose body is <paramref name="step"/>, one call per step.</summary>
-    public ReusableRoutine(Behaviour owner, RoutineSteps.Step step)
+    /// <summary>
+    /// Routines of <paramref name="owner"/> whose body is <paramref name="step"/>, one call per step. The first
+    /// <paramref name="runs"/> runs are made now, so that starts make nothing: two where a run's own step may start the
+    /// next one.
+    /// </summary>
+    public ReusableRoutine(Behaviour owner, RoutineSteps.Step step, int runs = 1)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(runs, 1);
         _owner = owner;
         _step = step;
-        // Made with the routine, so that the first start makes nothing.
-        _runs.Add(NewRun());
+        for (int i = 0; i < runs; i++) _runs.Add(NewRun());
     }
 
     /// <summary>Starts a run as <see cref="Behaviour.StartCoroutine"/> does: its first step runs inside this call.</summary>

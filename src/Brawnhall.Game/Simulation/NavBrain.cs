@@ -28,7 +28,8 @@ public sealed class NavBrain : ICleanup
         _ownerMB = ownerMB;
         _navMeshAgent = navMeshAgent;
         _waitForSecondsInstance = new WaitForSeconds(checkReachedPeriod);
-        _checkReachedTarget = new ReusableRoutine(ownerMB, CheckReachedTargetStep);
+        // A check that finds the destination reached has its handler set the next one, from inside its own step.
+        _checkReachedTarget = new ReusableRoutine(ownerMB, CheckReachedTargetStep, runs: 2);
     }
 
     /// <summary>Walks to <paramref name="destinationPosition"/>; a check still running for an earlier destination ends.</summary>

@@ -58,7 +58,7 @@ public sealed class Shop
     internal void ServedCustomer()
     {
         _isServing = false;
-        _shopCustomer!.onGotServed -= _servedCustomer;
+        _shopCustomer!.StopHearingGotServed();
         onServedCustomer?.Invoke();
     }
 }

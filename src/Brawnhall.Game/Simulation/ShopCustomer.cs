@@ -9,25 +9,37 @@ public sealed class ShopCustomer
 
     readonly WaitForSeconds _servingWait = new(ServingSeconds);
     readonly ReusableRoutine _serve;
-    readonly KeptCombinations<Action> _heard = new();
+    // The shop serving it hears the end of the serving after every subscriber, as the last one to subscribe would:
+    // it joins at every serving, and a handler of its own joins no list, so a serving makes no new one.
+    Action? _servingShop;
 
     public Action? onGotServed;
 
     public ShopCustomer(Behaviour ownerMB) => _serve = new ReusableRoutine(ownerMB, ServeStep);
 
     /// <summary>Back to a customer never served, nobody hearing it.</summary>
-    public void StartOver() => onGotServed = null;
+    public void StartOver()
+    {
+        onGotServed = null;
+        _servingShop = null;
+    }
 
     public void Serve() => _serve.Start();
 
-    /// <summary>Adds <paramref name="handler"/> to <see cref="onGotServed"/> as += does, keeping the list it makes for the next serving.</summary>
-    internal void HearGotServed(Action handler) => onGotServed = _heard.Add(onGotServed, handler);
+    /// <summary>Has the shop now serving hear the end of the serving, after the subscribers of <see cref="onGotServed"/>.</summary>
+    internal void HearGotServed(Action servingShop) => _servingShop = servingShop;
+
+    /// <summary>The shop that served stops hearing.</summary>
+    internal void StopHearingGotServed() => _servingShop = null;
 
     bool ServeStep(int step, out object? wait)
     {
         wait = _servingWait;
         if (step == 0) return true;
-        onGotServed?.Invoke();
+        // Both as they are when the serving ends, as one list's raise would hold them.
+        Action? subscribers = onGotServed, servingShop = _servingShop;
+        subscribers?.Invoke();
+        servingShop?.Invoke();
         return false;
     }
 }

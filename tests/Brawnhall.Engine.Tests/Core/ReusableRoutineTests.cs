@@ -155,6 +155,33 @@ public class ReusableRoutineTests
     }
 
     [Fact]
+    public void Two_runs_made_up_front_let_a_run_start_the_next_from_its_own_step_without_making_one()
+    {
+        ReusableRoutine? walk = null;
+        Routine? next = null;
+        bool started = false;
+        long during = -1;
+        walk = new ReusableRoutine(_host, (int step, out object? wait) =>
+        {
+            wait = null;
+            if (started) return false;
+            started = true;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            next = walk!.Start();
+            during = GC.GetAllocatedBytesForCurrentThread() - before;
+            return false;
+        }, runs: 2);
+        Ticks("warm", 1).Start();
+        _scene.Step(Dt, 2);
+
+        Routine first = walk.Start();
+
+        Assert.Equal(0, during);
+        Assert.NotSame(first, next);
+        Assert.True(first.IsDone && next!.IsDone);
+    }
+
+    [Fact]
     public void Starting_again_and_again_allocates_nothing()
     {
         var wait = new WaitForSeconds(0.05f);
