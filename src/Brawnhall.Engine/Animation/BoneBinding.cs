@@ -67,11 +67,13 @@ internal sealed class BoneBinding
         _positionWeight = _rotationWeight = _scaleWeight = 0f;
     }
 
-    public void AddPosition(Vector3 position, float weight) => Add(ref _positionSum, ref _positionWeight, position, weight);
-
-    public void AddRotation(Quaternion rotation, float weight) => Add(ref _rotationSum, ref _rotationWeight, rotation, weight);
-
-    public void AddScale(Vector3 scale, float weight) => Add(ref _scaleSum, ref _scaleWeight, scale, weight);
+    /// <summary>Adds the channels of <paramref name="track"/> between <paramref name="key"/> and the next with <paramref name="weight"/>.</summary>
+    public void Add(SampledTrack track, int key, float between, float weight)
+    {
+        if (track.Positions is { } positions) Add(ref _positionSum, ref _positionWeight, SampledTrack.At(positions, key, between), weight);
+        if (track.Rotations is { } rotations) Add(ref _rotationSum, ref _rotationWeight, SampledTrack.At(rotations, key, between), weight);
+        if (track.Scales is { } scales) Add(ref _scaleSum, ref _scaleWeight, SampledTrack.At(scales, key, between), weight);
+    }
 
     static void Add(ref Vector3 sum, ref float sumWeight, Vector3 value, float weight)
     {
@@ -124,51 +126,57 @@ internal sealed class BoneBinding
     }
 
     /// <summary>
-    /// Writes the mix of two tracks of this bone with their weights, as <see cref="Touch"/>, the additions of both
-    /// and <see cref="Write"/> would, without keeping the sums.
+    /// Writes the mix of two tracks of this bone with their weights, as <see cref="Touch"/>, their additions and
+    /// <see cref="Write"/> would, with the sums kept in hand rather than in the binding.
     /// </summary>
     public void WriteMix(SampledTrack first, int firstKey, float firstBetween, float firstWeight,
         SampledTrack second, int secondKey, float secondBetween, float secondWeight)
     {
         _stillWritten = null;
         Transform bone = Bone!;
-        if (first.Positions is not null || second.Positions is not null)
+        var a = new Mixing(firstKey, firstBetween, firstWeight);
+        var b = new Mixing(secondKey, secondBetween, secondWeight);
+        if (Mix(first.Positions, a, second.Positions, b, _bindPosition, out Vector3 position))
         {
-            Vector3 sum = Vector3.Zero;
-            float weight = 0f;
-            if (first.Positions is { } a) Add(ref sum, ref weight, SampledTrack.At(a, firstKey, firstBetween), firstWeight);
-            if (second.Positions is { } b) Add(ref sum, ref weight, SampledTrack.At(b, secondKey, secondBetween), secondWeight);
-            if (weight > 0f)
-            {
-                bone.LocalPosition = Completed(sum, weight, _bindPosition);
-                _positionWritten = true;
-            }
+            bone.LocalPosition = position;
+            _positionWritten = true;
         }
-        if (first.Rotations is not null || second.Rotations is not null)
+        if (Mix(first.Rotations, a, second.Rotations, b, _bindRotation, out Quaternion rotation))
         {
-            Quaternion sum = default;
-            float weight = 0f;
-            if (first.Rotations is { } a) Add(ref sum, ref weight, SampledTrack.At(a, firstKey, firstBetween), firstWeight);
-            if (second.Rotations is { } b) Add(ref sum, ref weight, SampledTrack.At(b, secondKey, secondBetween), secondWeight);
-            if (weight > 0f)
-            {
-                bone.LocalRotation = Completed(sum, weight, _bindRotation);
-                _rotationWritten = true;
-            }
+            bone.LocalRotation = rotation;
+            _rotationWritten = true;
         }
-        if (first.Scales is not null || second.Scales is not null)
+        if (Mix(first.Scales, a, second.Scales, b, _bindScale, out Vector3 scale))
         {
-            Vector3 sum = Vector3.Zero;
-            float weight = 0f;
-            if (first.Scales is { } a) Add(ref sum, ref weight, SampledTrack.At(a, firstKey, firstBetween), firstWeight);
-            if (second.Scales is { } b) Add(ref sum, ref weight, SampledTrack.At(b, secondKey, secondBetween), secondWeight);
-            if (weight > 0f)
-            {
-                bone.LocalScale = Completed(sum, weight, _bindScale);
-                _scaleWritten = true;
-            }
+            bone.LocalScale = scale;
+            _scaleWritten = true;
         }
         _versionWritten = bone.Version;
+    }
+
+    /// <summary>Where one track of a mix is read (the key and how far on to the next) and how much it weighs.</summary>
+    readonly record struct Mixing(int Key, float Between, float Weight);
+
+    /// <summary>The mix of the channels present, made up with <paramref name="bind"/> where they weigh less than 1; false if neither is.</summary>
+    static bool Mix(Vector3[]? first, Mixing a, Vector3[]? second, Mixing b, Vector3 bind, out Vector3 value)
+    {
+        Vector3 sum = Vector3.Zero;
+        float weight = 0f;
+        if (first is not null) Add(ref sum, ref weight, SampledTrack.At(first, a.Key, a.Between), a.Weight);
+        if (second is not null) Add(ref sum, ref weight, SampledTrack.At(second, b.Key, b.Between), b.Weight);
+        value = Completed(sum, weight, bind);
+        return weight > 0f;
+    }
+
+    /// <inheritdoc cref="Mix(Vector3[], Mixing, Vector3[], Mixing, Vector3, out Vector3)"/>
+    static bool Mix(Quaternion[]? first, Mixing a, Quaternion[]? second, Mixing b, Quaternion bind, out Quaternion value)
+    {
+        Quaternion sum = default;
+        float weight = 0f;
+        if (first is not null) Add(ref sum, ref weight, SampledTrack.At(first, a.Key, a.Between), a.Weight);
+        if (second is not null) Add(ref sum, ref weight, SampledTrack.At(second, b.Key, b.Between), b.Weight);
+        value = Completed(sum, weight, bind);
+        return weight > 0f;
     }
 
     /// <summary>

@@ -101,52 +101,50 @@ internal sealed class BonePose
     /// <summary>Adds one clip's pose at <paramref name="clipTime"/> (normalized, 0 to 1) with <paramref name="weight"/>.</summary>
     void Add(AnimationClip clip, float clipTime, float weight)
     {
-        SampledClip sampled = clip.Sampled;
-        sampled.Locate(clipTime, out int key, out float between);
-        SampledTrack[] tracks = sampled.Tracks;
+        SampledTrack[] tracks = Locate(clip, clipTime, out int key, out float between);
         for (int i = 0; i < tracks.Length; i++)
         {
-            SampledTrack track = tracks[i];
-            BoneBinding binding = BindingOf(track);
+            BoneBinding binding = BindingOf(tracks[i]);
             if (binding.Bone is null) continue;
             if (!binding.Touched)
             {
                 binding.Touch();
                 _touched.Add(binding);
             }
-            if (track.Positions is { } positions) binding.AddPosition(SampledTrack.At(positions, key, between), weight);
-            if (track.Rotations is { } rotations) binding.AddRotation(SampledTrack.At(rotations, key, between), weight);
-            if (track.Scales is { } scales) binding.AddScale(SampledTrack.At(scales, key, between), weight);
+            binding.Add(tracks[i], key, between, weight);
         }
     }
 
     /// <summary>Writes one clip's pose at full weight, as it is: with nothing to mix it with, there are no sums to make.</summary>
     void WriteAlone(AnimationClip clip, float clipTime)
     {
-        SampledClip sampled = clip.Sampled;
-        sampled.Locate(clipTime, out int key, out float between);
-        SampledTrack[] tracks = sampled.Tracks;
+        SampledTrack[] tracks = Locate(clip, clipTime, out int key, out float between);
         for (int i = 0; i < tracks.Length; i++)
         {
-            SampledTrack track = tracks[i];
-            BoneBinding binding = BindingOf(track);
+            BoneBinding binding = BindingOf(tracks[i]);
             if (binding.Bone is null) continue;
-            binding.WriteAlone(track, key, between);
+            binding.WriteAlone(tracks[i], key, between);
             _touched.Add(binding);
         }
     }
 
+    /// <summary>The clip's sampled tracks, and the key at <paramref name="clipTime"/> with how far it is on to the next.</summary>
+    static SampledTrack[] Locate(AnimationClip clip, float clipTime, out int key, out float between)
+    {
+        SampledClip sampled = clip.Sampled;
+        sampled.Locate(clipTime, out key, out between);
+        return sampled.Tracks;
+    }
+
     /// <summary>
     /// Writes the mix of two clips that animate the same bones in the same order (as the blends of one gait do),
-    /// bone by bone, with the same sums <see cref="Add"/> and <see cref="BoneBinding.Write"/> make.
+    /// bone by bone in one pass, with the same sums <see cref="Add"/> and <see cref="BoneBinding.Write"/> make.
     /// </summary>
     void WriteMix(AnimationClip lower, float lowerTime, AnimationClip upper, float upperTime, float upperWeight)
     {
-        SampledClip first = lower.Sampled, second = upper.Sampled;
-        first.Locate(lowerTime, out int firstKey, out float firstBetween);
-        second.Locate(upperTime, out int secondKey, out float secondBetween);
+        SampledTrack[] firstTracks = Locate(lower, lowerTime, out int firstKey, out float firstBetween);
+        SampledTrack[] secondTracks = Locate(upper, upperTime, out int secondKey, out float secondBetween);
         float firstWeight = 1f - upperWeight;
-        SampledTrack[] firstTracks = first.Tracks, secondTracks = second.Tracks;
         for (int i = 0; i < firstTracks.Length; i++)
         {
             BoneBinding binding = BindingOf(firstTracks[i]);

@@ -10,7 +10,7 @@ public class CharacterClipTests
 {
     public static TheoryData<string> ClipNames => new(Clips.Keys);
 
-    static readonly Dictionary<string, Func<AnimationClip>> Clips = new()
+    internal static readonly Dictionary<string, Func<AnimationClip>> Clips = new()
     {
         ["Idle"] = LocomotionClips.Idle,
         ["Walk"] = LocomotionClips.Walk,

@@ -26,22 +26,12 @@ public class SampledPoseTests(ITestOutputHelper output)
 
     public static TheoryData<string> ClipNames => new(Clips.Keys);
 
-    static readonly Dictionary<string, Func<AnimationClip>> Clips = new()
+    /// <summary>The characters' clips, with the lifts, the customers' wait and the showcase's guard besides.</summary>
+    static readonly Dictionary<string, Func<AnimationClip>> Clips = new(CharacterClipTests.Clips)
     {
-        ["Idle"] = LocomotionClips.Idle,
-        ["Walk"] = LocomotionClips.Walk,
-        ["Run"] = LocomotionClips.Run,
-        ["Sit"] = StationClips.Sit,
-        ["Repair"] = StationClips.Repair,
-        ["Bench Press"] = ExerciseClips.BenchPress,
-        ["Biceps Curl"] = ExerciseClips.BicepsCurl,
-        ["Squat"] = ExerciseClips.Squat,
         ["Shoulder Press"] = ExerciseClips.ShoulderPress,
         ["Crunch"] = ExerciseClips.Crunch,
         ["Seated Row"] = ExerciseClips.SeatedRow,
-        ["Front Double Biceps"] = PoseClips.FrontDoubleBiceps,
-        ["Most Muscular"] = PoseClips.MostMuscular,
-        ["Side Chest"] = PoseClips.SideChest,
         ["Waiting"] = () => CustomerClips.Waiting,
         ["Guard"] = () => ShowcasePoseClips.CreateIdleOffensive().States[0].Motions[0].Clip,
     };
