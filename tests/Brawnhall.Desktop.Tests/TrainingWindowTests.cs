@@ -89,8 +89,8 @@ public sealed class TrainingWindowTests : IDisposable
         assets.SaveGameManager.WaitForWrites();
 
         using var game = GameProcess.Start(_dataFolder.FullName);
-        XwdImage atStart = game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsFloorWood) > 0.3 && Share(frame, SpawnShortsArea, IsShorts) > 0.12);
-        AssertOneBody(atStart, "at the start");
+        game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsFloorWood) > 0.3 && Share(frame, SpawnShortsArea, IsShorts) > 0.12);
+        AssertOneBodyWhileCustomersPass("at the start");
 
         PointerDriver.Drag(CentreX, CentreY, 0, -66, 1.2);
         game.WaitForFrame(ShowsExitButton);
