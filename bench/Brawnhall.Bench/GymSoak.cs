@@ -27,13 +27,24 @@ public static class GymSoak
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int frames = (int)MathF.Ceiling(minutes * 60f / GrownGym.Step);
         int customersMost = 0, customersInAll = 0, before = 0;
+        // Which frames allocated, and how much at most: a handful of small ones reads differently from steady garbage.
+        int framesAllocating = 0;
+        long inFrames = 0, mostInAFrame = 0;
         var clock = new Stopwatch();
         for (int frame = 0; frame < frames; frame++)
         {
             // Only the frames are timed, not the counts between them.
+            long frameStart = GC.GetAllocatedBytesForCurrentThread();
             clock.Start();
             gym.Scene.Step(GrownGym.Step);
             clock.Stop();
+            long inFrame = GC.GetAllocatedBytesForCurrentThread() - frameStart;
+            if (inFrame > 0)
+            {
+                framesAllocating++;
+                inFrames += inFrame;
+                mostInAFrame = Math.Max(mostInAFrame, inFrame);
+            }
             if (frame % 60 != 0) continue;
             int now = InTheGym(gym);
             customersMost = Math.Max(customersMost, now);
@@ -41,11 +52,14 @@ public static class GymSoak
             if (frame == 0) before = now - Arrivals(gym);
             customersInAll = before + Arrivals(gym);
         }
+        // Read before anything is written out: the writing allocates too.
+        long allocatedInAll = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        int gen0After = GC.CollectionCount(0), gen1After = GC.CollectionCount(1), gen2After = GC.CollectionCount(2);
         double simulated = frames * (double)GrownGym.Step;
         CultureInfo c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"scale {scale} ({EquipmentsData.EquipmentDataHandlers.Count} machines), {minutes} simulated minutes after {warmUpMinutes} of warm-up, up to {customersMost} customers at once, {customersInAll} in all, {Built(gym)} built since the start, {Built(gym) - builtBefore} of them during the run"));
-        Console.WriteLine(string.Create(c, $"  collections: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}"));
-        Console.WriteLine(string.Create(c, $"  allocated: {GC.GetAllocatedBytesForCurrentThread() - allocated} B, {(GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames:F1} B per frame"));
+        Console.WriteLine(string.Create(c, $"  collections: gen0 {gen0After - gen0}, gen1 {gen1After - gen1}, gen2 {gen2After - gen2}"));
+        Console.WriteLine(string.Create(c, $"  allocated: {allocatedInAll} B, {allocatedInAll / (double)frames:F1} B per frame; {inFrames} B of it inside {framesAllocating} frames, at most {mostInAFrame} B in one"));
         Console.WriteLine(string.Create(c, $"  speed: {simulated / clock.Elapsed.TotalSeconds:F0} x real time ({clock.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} us per frame)"));
     }
 
