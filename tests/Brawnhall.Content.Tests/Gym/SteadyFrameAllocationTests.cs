@@ -125,27 +125,12 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     [Fact]
     public void In_minutes_of_the_grown_gym_nearly_every_customer_who_comes_in_is_one_come_again_and_builds_nothing()
     {
-        _gym.Dispose();
-        _gym = new GymFixture(folder => GrownGymSave.Write(folder, everyCharacterFinished: true));
-        GrownGymSave.FillPiles(_gym.Scene, GymFixture.Step);
-        SpawnManagerSO spawner = _gym.Assets.Spawner;
-        int Count(Func<TemplatePool, int> of) => spawner.CustomerPools.Sum(p => p is null ? 0 : of(p));
+        SpawnManagerSO spawner = UseGrownGym();
         _gym.Run(5f * 60f);
-        int built = Count(p => p.Built), arrived = Count(p => p.HandedOut), left = 0;
+        int built = Sum(spawner, p => p.Built);
 
-        long allocated;
-        using (QuietHeap.Enter())
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int second = 0; second < 3 * 60; second++)
-            {
-                int waiting = Waiting(spawner);
-                _gym.Scene.Step(GymFixture.Step, 60);
-                left += Math.Max(0, Waiting(spawner) - waiting);
-            }
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        int arrivals = Count(p => p.HandedOut) - arrived, builds = Count(p => p.Built) - built;
+        (long allocated, int arrivals, int left) = Visits(spawner, minutes: 3);
+        int builds = Sum(spawner, p => p.Built) - built;
         Assert.True(arrivals >= 30 && left >= 10, $"{arrivals} arrivals and {left} departures seen in three minutes");
         // A pool grows only when more of its customers are in at once than ever before, which grows rarer by the minute.
         Assert.True(builds * 10 <= arrivals, $"{builds} of {arrivals} customers built");
@@ -157,21 +142,40 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     [Fact]
     public void Once_warmed_up_minutes_of_the_grown_gym_with_customers_coming_and_going_allocate_nothing()
     {
-        _gym.Dispose();
-        _gym = new GymFixture(folder => GrownGymSave.Write(folder, everyCharacterFinished: true));
-        GrownGymSave.FillPiles(_gym.Scene, GymFixture.Step);
-        SpawnManagerSO spawner = _gym.Assets.Spawner;
+        SpawnManagerSO spawner = UseGrownGym();
         // By now each pool holds as many customers as come in of its kind at once, each customer has made its kept
         // lists and routines in the visits it has had, and the runtime's own lookup tables have grown. Stepped without
         // the gym's invariant checks, which the soak test makes over as long a play.
         _gym.Scene.Step(GymFixture.Step, 36 * 60 * 60);
-        int built = Sum(spawner, p => p.Built), arrived = Sum(spawner, p => p.HandedOut), left = 0;
+        int built = Sum(spawner, p => p.Built);
 
+        (long allocated, int arrivals, int left) = Visits(spawner, minutes: 5);
+        Assert.True(arrivals >= 100 && left >= 50, $"{arrivals} arrivals and {left} departures seen in five minutes");
+        Assert.True(Sum(spawner, p => p.Built) == built, "a customer was built afresh in the measured minutes: warm up longer");
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>The grown gym with every pile full, in place of the new game; its spawner.</summary>
+    SpawnManagerSO UseGrownGym()
+    {
+        _gym.Dispose();
+        _gym = new GymFixture(folder => GrownGymSave.Write(folder, everyCharacterFinished: true));
+        GrownGymSave.FillPiles(_gym.Scene, GymFixture.Step);
+        return _gym.Assets.Spawner;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="minutes"/> on a quiet heap: the bytes the frames allocated, the customers handed out of
+    /// the pools and those that went back.
+    /// </summary>
+    (long Allocated, int Arrivals, int Left) Visits(SpawnManagerSO spawner, int minutes)
+    {
+        int arrived = Sum(spawner, p => p.HandedOut), left = 0;
         long allocated;
         using (QuietHeap.Enter())
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int second = 0; second < 5 * 60; second++)
+            for (int second = 0; second < minutes * 60; second++)
             {
                 int waiting = Waiting(spawner);
                 _gym.Scene.Step(GymFixture.Step, 60);
@@ -179,10 +183,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        int arrivals = Sum(spawner, p => p.HandedOut) - arrived;
-        Assert.True(arrivals >= 100 && left >= 50, $"{arrivals} arrivals and {left} departures seen in five minutes");
-        Assert.True(Sum(spawner, p => p.Built) == built, "a customer was built afresh in the measured minutes: warm up longer");
-        Assert.Equal(0, allocated);
+        return (allocated, Sum(spawner, p => p.HandedOut) - arrived, left);
     }
 
     static int Sum(SpawnManagerSO spawner, Func<TemplatePool, int> of) => spawner.CustomerPools.Sum(p => p is null ? 0 : of(p));
