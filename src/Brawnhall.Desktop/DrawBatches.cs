@@ -58,7 +58,6 @@ internal sealed class DrawBatches
     readonly List<(EngineMesh, EngineMaterial)> _unused = new();
     readonly List<SkinnedMeshRenderer> _skinned = new();
     readonly List<(Renderer Renderer, Matrix4x4 Transform, float Distance)> _seeThrough = new();
-    readonly MeshSpheres _spheres = new();
 
     static readonly Comparison<(Renderer, Matrix4x4, float Distance)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     static readonly Comparison<Batch> SmallestFirst = (a, b) => a.Reach.CompareTo(b.Reach);
@@ -108,7 +107,7 @@ internal sealed class DrawBatches
         EngineMesh mesh = renderer.Mesh!;
         EngineMaterial material = renderer.SharedMaterial!;
         Matrix4x4 transform = renderer.Transform.LocalToWorldMatrix;
-        (Vector3 centre, float radius) = _spheres.InWorld(mesh, transform);
+        (Vector3 centre, float radius) = MeshSpheres.InWorld(mesh, transform);
         if (!view.MayShow(centre, radius))
         {
             Culled++;
@@ -129,7 +128,7 @@ internal sealed class DrawBatches
         Vector3 centre = transform.Translation;
         if (renderer is MeshRenderer { Mesh: { } mesh })
         {
-            (centre, float radius) = _spheres.InWorld(mesh, transform);
+            (centre, float radius) = MeshSpheres.InWorld(mesh, transform);
             if (!view.MayShow(centre, radius))
             {
                 Culled++;

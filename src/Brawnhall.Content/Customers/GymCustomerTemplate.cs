@@ -2,6 +2,7 @@ using Brawnhall.Content.Art;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
 using Brawnhall.Content.Props;
+using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
 using Brawnhall.Game.Exercise;
@@ -60,6 +61,8 @@ public static class GymCustomerTemplate
     {
         var root = new GameObject("Customer") { Layer = Layers.NameToLayer(GymLayers.Customer) };
         DressedHumanoid body = DressedHumanoid.Build(root, nextLook());
+        // Nothing of the game reads its bones but the drawing, and most of a big gym stands out of view.
+        body.Animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
         SlotBehaviour[] hands = HandSlots.Mark(body.Hips, slots);
         root.AddComponent<NavMeshAgent>(agent =>
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brawnhall.Content.Art;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
+using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
 using Brawnhall.Game.Simulation;
@@ -30,6 +31,8 @@ public static class RepairmanTemplate
     {
         var root = new GameObject("Repairman");
         DressedHumanoid body = DressedHumanoid.Build(root, Look);
+        // Nothing of the game reads its bones but the drawing, and most of a big gym stands out of view.
+        body.Animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
         WorkUniform.Dress(body.Hips);
         root.AddComponent<NavMeshAgent>(agent =>
         {

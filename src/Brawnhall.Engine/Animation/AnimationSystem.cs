@@ -1,10 +1,12 @@
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
 
 namespace Brawnhall.Engine.Animation;
 
 /// <summary>
 /// Advances every enabled animator of the scene by the frame time and writes its pose, in the order the animators
-/// were enabled, after navigation and before the after-animation calls.
+/// were enabled, after navigation and before the after-animation calls. Animators that may be culled are judged
+/// against the main camera where the last frame's camera pass left it.
 /// </summary>
 public sealed class AnimationSystem : SceneSystem
 {
@@ -25,6 +27,7 @@ public sealed class AnimationSystem : SceneSystem
     {
         _animators.Compact();
         float deltaTime = Scene.Time.DeltaTime;
-        for (int i = 0; i < _animators.SlotCount; i++) _animators[i]?.Evaluate(deltaTime);
+        ViewFrustum? view = Camera.FindMain(Scene) is { } camera ? ViewFrustum.Of(camera) : null;
+        for (int i = 0; i < _animators.SlotCount; i++) _animators[i]?.Evaluate(deltaTime, view);
     }
 }

@@ -1,4 +1,5 @@
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
 
 namespace Brawnhall.Engine.Animation;
 
@@ -8,6 +9,8 @@ namespace Brawnhall.Engine.Animation;
 /// already, as a clip held on its last frame does, is left as it stands). Time advances by frame time × <see cref="Speed"/>
 /// × the state's speed × its multiplier parameter. A disabled animator leaves its bones in their last pose and
 /// resumes where it stopped; one whose object was deactivated starts its default state again when reactivated.
+/// With <see cref="AnimatorCullingMode.CullUpdateTransforms"/> the pose is not written while the main camera cannot
+/// see any renderer below the animator's object.
 /// </summary>
 public sealed class Animator : Behaviour, IReusable
 {
@@ -22,6 +25,7 @@ public sealed class Animator : Behaviour, IReusable
     int _speedParameter = -1;
     double _normalizedTime;
     BonePose? _pose;
+    CharacterBounds? _bounds;
     bool _restartOnEnable;
 
     /// <summary>
@@ -43,6 +47,13 @@ public sealed class Animator : Behaviour, IReusable
 
     /// <summary>Animator-wide playback speed: 0 paused, 1 playing. Kept across controller changes and rebinds.</summary>
     public float Speed { get; set; } = 1f;
+
+    /// <summary>
+    /// Whether the bones are written while the character cannot be seen; <see cref="AnimatorCullingMode.AlwaysAnimate"/>
+    /// by default. Whether it can is judged against the main camera as the last frame left it, with the character
+    /// where it stands now; a scene without a main camera sees everything.
+    /// </summary>
+    public AnimatorCullingMode CullingMode { get; set; }
 
     /// <summary>Sets a float parameter; a name the controller lacks (or no controller) is ignored.</summary>
     public void SetFloat(string name, float value)
@@ -127,13 +138,22 @@ public sealed class Animator : Behaviour, IReusable
         _restartOnEnable = !GameObject.ActiveInHierarchy;
     }
 
-    /// <summary>Advances the state by <paramref name="deltaTime"/> seconds of frame time and writes the pose.</summary>
-    internal void Evaluate(float deltaTime)
+    /// <summary>
+    /// Advances the state by <paramref name="deltaTime"/> seconds of frame time and writes the pose, unless this
+    /// animator is culled and nothing of it may show in <paramref name="view"/> (null: no camera, all is seen).
+    /// </summary>
+    internal void Evaluate(float deltaTime, in ViewFrustum? view)
     {
         if (_state is null) return;
         _state.Weigh(BlendValue(), out int lower, out float upperWeight);
         float length = MixedLength(lower, upperWeight);
         _normalizedTime += (double)deltaTime * Speed * StateSpeed() / length;
+        if (CullingMode == AnimatorCullingMode.CullUpdateTransforms && view is { } seen)
+        {
+            _bounds ??= new CharacterBounds(Transform);
+            // The pose is written afresh from the state's time whenever it is, so skipping frames leaves nothing owed.
+            if (!_bounds.MayShowIn(seen)) return;
+        }
 
         _pose ??= new BonePose(Transform);
         AnimationClip clip = _clips[lower];

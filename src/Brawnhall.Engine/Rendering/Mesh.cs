@@ -20,6 +20,7 @@ public sealed class Mesh
     readonly Vector4[] _colours;
     readonly int[] _triangles;
     readonly BlendShape[] _blendShapes;
+    (Vector3 Centre, float Radius)? _boundingSphere;
 
     /// <summary>Builds a mesh from copies of the given arrays.</summary>
     /// <param name="name">For logs and tooling.</param>
@@ -118,6 +119,12 @@ public sealed class Mesh
     }
 
     /// <summary>
+    /// A sphere in the mesh's local space round every vertex, worked out on first use: centred on the middle of the
+    /// rest positions' box and reaching as far as any vertex goes with every blend shape's weight between 0 and 100.
+    /// </summary>
+    public (Vector3 Centre, float Radius) BoundingSphere => _boundingSphere ??= MeasureBoundingSphere();
+
+    /// <summary>
     /// Writes the deformed mesh: each position is the rest position plus the sum of every shape's offsets times its
     /// weight ÷ 100; each normal likewise, then normalised. Weights are not clamped, so a weight of 150 moves a vertex
     /// one and a half times a shape's offset and a negative weight moves it the other way.
@@ -156,6 +163,26 @@ public sealed class Mesh
             // A normal that extrapolation turned all the way round to nothing keeps its rest direction.
             normals[v] = length > 1e-6f ? n / length : _normals[v];
         }
+    }
+
+    (Vector3 Centre, float Radius) MeasureBoundingSphere()
+    {
+        if (_vertices.Length == 0) return (Vector3.Zero, 0f);
+        Vector3 min = _vertices[0], max = _vertices[0];
+        foreach (Vector3 v in _vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        Vector3 centre = (min + max) / 2f;
+        float radius = 0f;
+        for (int v = 0; v < _vertices.Length; v++)
+        {
+            float reach = Vector3.Distance(_vertices[v], centre);
+            foreach (BlendShape shape in _blendShapes) reach += shape.PositionDeltas[v].Length();
+            radius = MathF.Max(radius, reach);
+        }
+        return (centre, radius);
     }
 
     /// <inheritdoc/>

@@ -47,4 +47,23 @@ public sealed class MeshTests
     {
         Assert.Throws<ArgumentException>(() => new Mesh("tri", Triangle, Facing, triangles));
     }
+
+    [Fact]
+    public void Bounding_sphere_holds_every_vertex_however_far_its_blend_shapes_move_it()
+    {
+        var plain = new Mesh("tri", Triangle, Facing, [0, 1, 2]);
+        var swelling = new Mesh("tri", Triangle, Facing, [0, 1, 2], blendShapes:
+        [
+            new BlendShape("Up", [Vector3.Zero, new Vector3(0f, 3f, 0f), Vector3.Zero]),
+            new BlendShape("Out", [Vector3.Zero, new Vector3(4f, 0f, 0f), Vector3.Zero]),
+        ]);
+
+        (Vector3 centre, float radius) = plain.BoundingSphere;
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0f), centre);
+        Assert.Equal(MathF.Sqrt(0.5f), radius, 1e-6f);
+        // Both shapes at full weight take the top vertex to (4, 4, 0).
+        (Vector3 swollenCentre, float swollenRadius) = swelling.BoundingSphere;
+        Assert.Equal(centre, swollenCentre);
+        Assert.True(swollenRadius >= Vector3.Distance(new Vector3(4f, 4f, 0f), swollenCentre), $"radius {swollenRadius}");
+    }
 }

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Brawnhall.Engine.Core;
-using Brawnhall.Engine.Rendering;
 
-namespace Brawnhall.Desktop;
+namespace Brawnhall.Engine.Rendering;
 
 /// <summary>
 /// The space a camera sees, for leaving out what cannot show: a sphere is kept when any part of it may lie inside
 /// the view, so something at the edge of the screen is always drawn.
 /// </summary>
-internal readonly struct ViewFrustum
+public readonly struct ViewFrustum
 {
     readonly Vector3 _position;
     readonly Quaternion _toCamera;
