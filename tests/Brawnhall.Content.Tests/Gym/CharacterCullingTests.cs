@@ -15,16 +15,16 @@ public sealed class CharacterCullingTests : IDisposable
     [Fact]
     public void Customers_and_repairmen_are_culled_out_of_view_and_the_player_never_is()
     {
-        _gym.RunUntil(() => GymInvariants.Characters(_gym.Scene).Any(c => c.GetComponent<NPCGymCustomerBehaviour>() is not null),
+        _gym.RunUntil(() => GymInvariants.Characters(_gym.Scene).Any(c => c.GameObject.GetComponent<NPCGymCustomerBehaviour>() is not null),
             60f, "a customer comes in");
-        Assert.Contains(GymInvariants.Characters(_gym.Scene), c => c.GetComponent<PlayerCharacterBehaviour>() is not null);
+        Assert.Contains(GymInvariants.Characters(_gym.Scene), c => c.GameObject.GetComponent<PlayerCharacterBehaviour>() is not null);
 
         foreach (Transform character in GymInvariants.Characters(_gym.Scene))
         {
-            AnimatorCullingMode expected = character.GetComponent<PlayerCharacterBehaviour>() is not null
+            AnimatorCullingMode expected = character.GameObject.GetComponent<PlayerCharacterBehaviour>() is not null
                 ? AnimatorCullingMode.AlwaysAnimate
                 : AnimatorCullingMode.CullUpdateTransforms;
-            Assert.Equal(expected, character.GetComponentInChildren<Animator>()!.CullingMode);
+            Assert.Equal(expected, character.GameObject.GetComponentInChildren<Animator>()!.CullingMode);
         }
     }
 }
