@@ -23,8 +23,11 @@ internal sealed class GridPathfinder
     readonly PathCache _found = new(TripsKept);
     int _search;
 
-    /// <summary>How many of the last trips are kept with their paths.</summary>
-    const int TripsKept = 64;
+    /// <summary>
+    /// How many of the last trips are kept with their paths: a full gym's hundreds of walkers go between the same
+    /// doors, queue places and machines for minutes, and the trips they ask again come back after thousands of others.
+    /// </summary>
+    const int TripsKept = 4096;
 
     public GridPathfinder(NavigationGrid grid)
     {

@@ -105,4 +105,31 @@ public class PathCacheTests
         AssertSameBits(Fresh(after, start, destination), complete, corners);
         Assert.NotEqual(aroundTheFirstWall, corners);
     }
+
+    [Fact]
+    public void A_full_cache_forgets_its_oldest_trip_and_keeps_the_rest_and_a_cleared_one_keeps_none()
+    {
+        var cache = new PathCache(2);
+        var corners = new List<Vector3>();
+        Vector3 a = new(1f, 0f, 0f), b = new(2f, 0f, 0f), c = new(3f, 0f, 0f), end = new(9f, 0f, 9f);
+        foreach (Vector3 start in new[] { a, b, c }) cache.Store(start, end, [start, end], complete: start != b);
+
+        Assert.False(cache.TryGet(a, end, corners, out _));
+        Assert.True(cache.TryGet(b, end, corners, out bool bComplete));
+        Assert.False(bComplete);
+        Assert.Equal([b, end], corners);
+        Assert.True(cache.TryGet(c, end, corners, out bool cComplete));
+        Assert.True(cComplete);
+        Assert.Equal([c, end], corners);
+        // The same places with the roles swapped are another trip.
+        Assert.False(cache.TryGet(end, c, corners, out _));
+
+        cache.Clear();
+        Assert.False(cache.TryGet(c, end, corners, out _));
+        cache.Store(a, end, [a, end], complete: true);
+        cache.Store(b, end, [b, end], complete: true);
+        Assert.True(cache.TryGet(a, end, corners, out _));
+        Assert.True(cache.TryGet(b, end, corners, out _));
+        Assert.False(cache.TryGet(c, end, corners, out _));
+    }
 }
