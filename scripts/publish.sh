@@ -1,14 +1,18 @@
 #!/usr/bin/env bash
-# Builds the downloads players get: for each platform a self-contained folder that runs without .NET installed
-# (the game, the runtime, the raylib native library, the font and its licence side by side) and an archive of it.
+# Builds the downloads players get: for each platform a folder that runs without .NET installed, holding the game as
+# one executable (the runtime and the raylib native library inside it; the native library is unpacked into a
+# per-user cache on the first start) with its font and licence beside it, and an archive of the folder.
 #
 #   bash scripts/publish.sh                 # linux-x64, win-x64 and osx-arm64
 #   bash scripts/publish.sh linux-x64       # only the platforms named
 #
 # Output: artifacts/publish/Brawnhall-<version>-<platform>/ and, beside it, a .tar.gz (Linux) or .zip (Windows,
 # macOS) whose single top folder is that one. The Windows executable is a windowed program carrying the game's icon;
-# the macOS folder holds Brawnhall.app, an application bundle. Nothing is signed by a publisher or notarised: that
-# needs the publisher's own certificates, which a build machine does not hold.
+# the macOS folder holds Brawnhall.app, an application bundle; the Linux folder carries a desktop entry, the icon
+# as PNG files and install.sh, which puts them into the user's application menu. Nothing is signed by a publisher
+# or notarised: that needs the publisher's own certificates, which a build machine does not hold.
+#
+# Needs the .NET SDK, tar and gzip (for Linux) and zip (for Windows and macOS); it checks for each before building.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -20,6 +24,27 @@ for platform in "${platforms[@]}"; do
         *) echo "publish.sh: unknown platform '$platform' (use linux-x64, win-x64 or osx-arm64)." >&2; exit 64 ;;
     esac
 done
+
+# Every tool the platforms asked for, checked before anything is built, each with the Debian package that has it.
+requirements=("dotnet:the .NET SDK (see the README)")
+for platform in "${platforms[@]}"; do
+    case "$platform" in
+        linux-*) requirements+=("tar:tar" "gzip:gzip") ;;
+        *) requirements+=("zip:zip") ;;
+    esac
+done
+missing=0
+for requirement in "${requirements[@]}"; do
+    tool=${requirement%%:*}
+    if ! command -v "$tool" >/dev/null 2>&1; then
+        echo "publish.sh: '$tool' is needed for ${platforms[*]} and is not installed; on Debian or Ubuntu it comes with the package ${requirement#*:} (sudo apt-get install ${requirement#*:})." >&2
+        missing=1
+    fi
+done
+if ((missing)); then
+    echo "publish.sh: nothing was built. Only linux-x64 needs no zip: 'bash scripts/publish.sh linux-x64'." >&2
+    exit 69
+fi
 
 project=src/Brawnhall.Desktop/Brawnhall.Desktop.csproj
 version=$(dotnet msbuild "$project" -getProperty:Version)
@@ -77,11 +102,22 @@ for platform in "${platforms[@]}"; do
         osx-*) files="$folder/Brawnhall.app/Contents/MacOS" ;;
         win-*) extra=(-p:ApplicationIcon="$icon") ;;
     esac
-    # Ready-to-run code spares the player the start-up compilation; symbols and API docs stay with the developers.
+    # One file the player can tell at a glance, native library included; ready-to-run code spares the player the
+    # start-up compilation; symbols and API docs stay with the developers.
     dotnet publish "$project" --nologo -v quiet -c Release -r "$platform" --self-contained \
-        -p:PublishReadyToRun=true -p:DebugType=none \
-        -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false "${extra[@]}" -o "$files"
-    if [[ "$platform" == osx-* ]]; then info_plist >"$folder/Brawnhall.app/Contents/Info.plist"; fi
+        -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -p:PublishReadyToRun=true \
+        -p:DebugType=none -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false \
+        "${extra[@]}" -o "$files"
+    case "$platform" in
+        osx-*) info_plist >"$folder/Brawnhall.app/Contents/Info.plist" ;;
+        linux-*)
+            # The application-menu entry, its icon in every size, and the script that installs them for the user.
+            mkdir -p "$folder/desktop"
+            cp packaging/linux/brawnhall.desktop "$folder/desktop/"
+            "$folder/Brawnhall" --write-desktop-icons "$folder/desktop/icons"
+            install -m 755 packaging/linux/install.sh "$folder/install.sh"
+            ;;
+    esac
     case "$platform" in
         linux-*) tar -C "$output" -czf "$folder.tar.gz" "$name" ;;
         *) (cd "$output" && zip -q -r -X "$name.zip" "$name") ;;

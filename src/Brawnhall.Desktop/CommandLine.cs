@@ -28,6 +28,8 @@ internal static class CommandLine
         new("--benchmark-new-game", "The same in the gym a new game opens with.", (o, _) => o.Benchmark = BenchmarkGym.New),
         new("--write-icon", "Write the game's icon to FILE as a Windows icon and exit (the downloads' build uses it).",
             (o, file) => o.IconFile = file, Value: "FILE"),
+        new("--write-desktop-icons", "Write the game's icon as PNG files into FOLDER, laid out as the desktop's icon theme, and exit.",
+            (o, folder) => o.DesktopIconFolder = folder, Value: "FOLDER"),
     ];
 
     /// <summary>The environment variables the game reads, as --help shows them.</summary>
@@ -105,20 +107,21 @@ internal static class CommandLine
             output.WriteLine(VersionLine);
             return 0;
         }
-        if (options.IconFile is { } iconFile) return WriteIcon(iconFile, errors);
+        if (options.IconFile is { } iconFile) return WriteIcon(iconFile, () => File.WriteAllBytes(iconFile, WindowsIconFile.Encode()), errors);
+        if (options.DesktopIconFolder is { } folder) return WriteIcon(folder, () => PngIconFile.WriteTheme(folder), errors);
         return null;
     }
 
-    static int WriteIcon(string file, TextWriter errors)
+    static int WriteIcon(string destination, Action write, TextWriter errors)
     {
         try
         {
-            File.WriteAllBytes(file, WindowsIconFile.Encode());
+            write();
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"{ExecutableName}: cannot write the icon to '{file}': {e.Message}");
+            errors.WriteLine($"{ExecutableName}: cannot write the icon to '{destination}': {e.Message}");
             return CannotCreateExitCode;
         }
     }

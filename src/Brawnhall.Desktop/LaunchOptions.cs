@@ -14,6 +14,9 @@ internal sealed class LaunchOptions
     /// <summary>Where to write the game's icon as a Windows icon file before exiting; null to leave it.</summary>
     public string? IconFile { get; set; }
 
+    /// <summary>Where to write the game's icon as PNG files of an icon theme before exiting; null to leave it.</summary>
+    public string? DesktopIconFolder { get; set; }
+
     /// <summary>The gym to play the benchmark in, in a folder of its own instead of the player's game; null to play.</summary>
     public BenchmarkGym? Benchmark { get; set; }
 

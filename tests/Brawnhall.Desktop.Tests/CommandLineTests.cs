@@ -62,6 +62,20 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Write_desktop_icons_lays_every_size_out_as_an_icon_theme_in_the_folder_named_and_exits()
+    {
+        string folder = Path.Combine(_dataFolder.FullName, "icons");
+        var errors = new StringWriter();
+
+        Assert.Equal(0, CommandLine.Answer(CommandLine.Parse(["--write-desktop-icons", folder]), TextWriter.Null, errors));
+
+        Assert.Equal("", errors.ToString());
+        Assert.Equal(PngIconFile.Sizes.Count, Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Length);
+        foreach (int size in PngIconFile.Sizes)
+            Assert.Equal(PngIconFile.Encode(size), File.ReadAllBytes(Path.Combine(folder, "hicolor", $"{size}x{size}", "apps", "brawnhall.png")));
+    }
+
+    [Fact]
     public void Write_icon_without_a_file_or_to_a_folder_that_does_not_exist_says_so_in_one_line()
     {
         var errors = new StringWriter();

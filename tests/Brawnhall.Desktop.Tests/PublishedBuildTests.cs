@@ -1,6 +1,7 @@
+using System.Diagnostics;
 using System.Formats.Tar;
 using System.IO.Compression;
-using System.Text.Json;
+using System.Text;
 using System.Xml.Linq;
 using Brawnhall.Content;
 using Brawnhall.Engine.Core;
@@ -19,6 +20,13 @@ public sealed class PublishedBuildTests : IDisposable
     /// <summary>Where the game's files lie in the macOS download: inside the application bundle.</summary>
     const string MacBundleFiles = "Brawnhall.app/Contents/MacOS";
 
+    /// <summary>The Linux folder's desktop files: the menu entry, its installer and the icon in every size.</summary>
+    static readonly string[] LinuxDesktopFiles =
+    [
+        "install.sh", "desktop/brawnhall.desktop",
+        .. PngIconFile.Sizes.Select(size => $"desktop/icons/hicolor/{size}x{size}/apps/brawnhall.png"),
+    ];
+
     public static TheoryData<string, string, string, string, string> Platforms() => new()
     {
         // platform, where the game's files lie in the folder, executable, native library, archive
@@ -29,29 +37,114 @@ public sealed class PublishedBuildTests : IDisposable
 
     [PublishedBuildTheory]
     [MemberData(nameof(Platforms))]
-    public void Each_platform_holds_its_own_executable_the_runtime_the_native_library_and_the_font(
+    public void Each_platform_holds_the_game_as_one_executable_with_the_runtime_and_native_library_inside_and_the_font_beside(
         string platform, string files, string executable, string nativeLibrary, string archive)
     {
         string folder = Path.Combine(PublishedBuild.Folder(platform), files);
 
-        Assert.Equal(platform, ExecutableFormat(File.ReadAllBytes(Path.Combine(folder, executable))));
-        Assert.Equal(platform, ExecutableFormat(File.ReadAllBytes(Path.Combine(folder, nativeLibrary))));
+        byte[] game = File.ReadAllBytes(Path.Combine(folder, executable));
+        Assert.Equal(platform, ExecutableFormat(game));
+        // Self-contained in one file: the bundle's manifest names the runtime's core library and the native library,
+        // and the configuration bundled with them carries the runtime instead of asking for an installed .NET.
+        foreach (string bundled in new[] { "System.Private.CoreLib.dll", nativeLibrary, "\"includedFrameworks\"" })
+            Assert.True(game.AsSpan().IndexOf(Encoding.UTF8.GetBytes(bundled)) >= 0, $"The executable does not carry {bundled}.");
         Assert.True(new FileInfo(Path.Combine(folder, "Fonts", "DejaVuSans.ttf")).Length > 100_000, "The font is missing or cut short.");
         Assert.Contains("Bitstream", File.ReadAllText(Path.Combine(folder, "Fonts", "LICENSE")), StringComparison.Ordinal);
-        // Self-contained: the runtime travels inside, so the player's machine needs no .NET.
-        using JsonDocument config = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "Brawnhall.runtimeconfig.json")));
-        JsonElement options = config.RootElement.GetProperty("runtimeOptions");
-        Assert.False(options.TryGetProperty("framework", out _), "The build asks for an installed .NET.");
-        Assert.True(options.TryGetProperty("includedFrameworks", out _), "The build carries no runtime of its own.");
-        Assert.True(File.Exists(Path.Combine(folder, "System.Private.CoreLib.dll")), "The runtime's core library is missing.");
 
-        string within = files.Length == 0 ? PublishedBuild.Name(platform) : $"{PublishedBuild.Name(platform)}/{files}";
-        string[] expected = [executable, nativeLibrary, "Brawnhall.dll", "Fonts/DejaVuSans.ttf", "Fonts/LICENSE"];
+        // What a player sees on opening the folder: the game, its font and, on Linux, the menu entry; nothing else.
+        string within = files.Length == 0 ? "" : files + "/";
+        string[] expected =
+        [
+            .. new[] { executable, "Fonts/DejaVuSans.ttf", "Fonts/LICENSE" }.Select(file => within + file),
+            .. platform == "osx-arm64" ? ["Brawnhall.app/Contents/Info.plist"] : Array.Empty<string>(),
+            .. platform == "linux-x64" ? LinuxDesktopFiles : [],
+        ];
+        string root = PublishedBuild.Folder(platform);
+        Assert.Equal(expected.Order(StringComparer.Ordinal),
+            Directory.GetFiles(root, "*", SearchOption.AllDirectories)
+                .Select(file => Path.GetRelativePath(root, file).Replace('\\', '/')).Order(StringComparer.Ordinal));
+
         Dictionary<string, bool> entries = ArchiveEntries(PublishedBuild.Archive(platform, archive));
-        foreach (string file in expected)
-            Assert.True(entries.ContainsKey($"{within}/{file}"), $"The archive lacks {file} in {within}.");
-        Assert.Equal(Directory.GetFiles(PublishedBuild.Folder(platform), "*", SearchOption.AllDirectories).Length, entries.Count);
-        if (platform != "win-x64") Assert.True(entries[$"{within}/{executable}"], "The archived executable cannot be run.");
+        Assert.Equal(expected.Select(file => $"{PublishedBuild.Name(platform)}/{file}").Order(StringComparer.Ordinal),
+            entries.Keys.Order(StringComparer.Ordinal));
+        if (platform != "win-x64")
+        {
+            Assert.True(entries[$"{PublishedBuild.Name(platform)}/{within}{executable}"], "The archived executable cannot be run.");
+            if (platform == "linux-x64") Assert.True(entries[$"{PublishedBuild.Name(platform)}/install.sh"], "The archived install.sh cannot be run.");
+        }
+    }
+
+    [PublishedBuildFact]
+    public void The_linux_install_puts_a_valid_menu_entry_and_icons_into_the_home_and_the_uninstall_takes_exactly_them_away()
+    {
+        string? validator = ExecutableSearch.Find("desktop-file-validate");
+        Assert.True(validator is not null, "desktop-file-validate (Debian's desktop-file-utils) is needed to check the menu entry.");
+        // A folder with a space and a dollar sign in its path, as a player's download folder may be named.
+        string home = Path.Combine(_dataFolder.FullName, "home");
+        string unpacked = Path.Combine(_dataFolder.FullName, "My Games $1", PublishedBuild.Name("linux-x64"));
+        CopyFolder(PublishedBuild.Folder("linux-x64"), unpacked);
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".profile"), "kept");
+        string[] before = AllEntries(home);
+
+        Assert.Equal(0, RunTool("sh", [Path.Combine(unpacked, "install.sh")], home).ExitCode);
+        Assert.NotEqual(before, AllEntries(home));
+
+        string entry = Path.Combine(home, ".local", "share", "applications", "brawnhall.desktop");
+        (int validated, string findings) = RunTool(validator!, [entry], home);
+        Assert.True(validated == 0 && findings.Length == 0, $"The installed entry does not validate: {findings}");
+        string[] lines = File.ReadAllLines(entry);
+        Assert.Equal(Path.Combine(unpacked, "Brawnhall"), ExecProgram(Assert.Single(lines, l => l.StartsWith("Exec=", StringComparison.Ordinal))));
+        Assert.Contains("Icon=brawnhall", lines);
+        foreach (int size in PngIconFile.Sizes)
+        {
+            string icon = Path.Combine(home, ".local", "share", "icons", "hicolor", $"{size}x{size}", "apps", "brawnhall.png");
+            Assert.Equal(PngIconFile.Encode(size), File.ReadAllBytes(icon));
+        }
+
+        Assert.Equal(0, RunTool("sh", [Path.Combine(unpacked, "install.sh"), "--uninstall"], home).ExitCode);
+
+        Assert.Equal(before, AllEntries(home));
+    }
+
+    /// <summary>The program an Exec line starts: its first argument, unquoted as desktop entries quote it.</summary>
+    static string ExecProgram(string line)
+    {
+        // The value is a string first (a backslash escapes a backslash), then a command line whose quoted argument
+        // escapes a backslash, quote, backtick or dollar sign.
+        string value = line["Exec=".Length..].Replace("\\\\", "\\", StringComparison.Ordinal);
+        Assert.StartsWith("\"", value, StringComparison.Ordinal);
+        var program = new StringBuilder();
+        for (int i = 1; i < value.Length && value[i] != '"'; i++)
+            program.Append(value[i] == '\\' ? value[++i] : value[i]);
+        return program.ToString().Replace("%%", "%", StringComparison.Ordinal);
+    }
+
+    static string[] AllEntries(string folder) =>
+        [.. Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)];
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(copy, File.GetUnixFileMode(file));
+        }
+    }
+
+    /// <summary>Runs a tool with <paramref name="home"/> as its home and no data folder of the machine's; its exit code and what it printed.</summary>
+    static (int ExitCode, string Output) RunTool(string tool, string[] arguments, string home)
+    {
+        var start = new ProcessStartInfo(tool, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["HOME"] = home;
+        start.Environment.Remove("XDG_DATA_HOME");
+        using Process process = Process.Start(start)!;
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return (process.ExitCode, output + errors.Result);
     }
 
     [PublishedBuildFact]
