@@ -37,7 +37,8 @@ public static class GymLayout
         [
             (Field("3f2b8c1e-7d4a-4f6b-9e2c-5a1d8b7c6e01", -1, 0, MachineKinds.BenchPress, 1, WearOfTheFirst), new Vector3(-8.6f, 0f, -0.4f)),
             (Field("9a4e6d2f-1c8b-4e7a-b3d5-0f6c2e8a4b12", 0, 4, MachineKinds.SquatRack, 1, WearOfLaterOnes), new Vector3(-8.6f, 0f, -4.4f)),
-            (Field("c7d1f5a3-6b2e-4d9c-8a1f-3e5b7d9c1a23", 1, 7, MachineKinds.CurlStation, 1, WearOfTheFirst), new Vector3(8.6f, 0f, -0.4f)),
+            // Far enough up the right wall to leave the doorway's threshold clear.
+            (Field("c7d1f5a3-6b2e-4d9c-8a1f-3e5b7d9c1a23", 1, 7, MachineKinds.CurlStation, 1, WearOfTheFirst), new Vector3(8.6f, 0f, 0.2f)),
         ])
     {
         RightDoorway = new HallLayout.Doorway(-4.6f, 2.6f),
@@ -54,9 +55,10 @@ public static class GymLayout
             (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b01", 0, 1, MachineKinds.ShoulderPress, 2, WearOfTheFirst), new Vector3(-4.5f, 0f, 3.5f)),
             (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b02", 0, 2, MachineKinds.CrunchBench, 2, WearOfTheFirst), new Vector3(0f, 0f, 4.5f)),
             (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b03", 0, 3, MachineKinds.RowMachine, 2, WearOfTheFirst), new Vector3(4.5f, 0f, 3.5f)),
-            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b04", 0, 5, MachineKinds.BenchPress, 3, WearOfLaterOnes), new Vector3(-4.5f, 0f, -1f)),
-            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b05", 0, 6, MachineKinds.ShoulderPress, 3, WearOfLaterOnes), new Vector3(0f, 0f, -1f)),
-            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b06", 1, 8, MachineKinds.RowMachine, 3, WearOfLaterOnes), new Vector3(4.5f, 0f, -1f)),
+            // The front row keeps to the right, off the threshold of the doorway at the left.
+            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b04", 0, 5, MachineKinds.BenchPress, 3, WearOfLaterOnes), new Vector3(-3.4f, 0f, -1f)),
+            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b05", 0, 6, MachineKinds.ShoulderPress, 3, WearOfLaterOnes), new Vector3(0.8f, 0f, -1f)),
+            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b06", 1, 8, MachineKinds.RowMachine, 3, WearOfLaterOnes), new Vector3(5f, 0f, -1f)),
         ])
     {
         LeftWall = false,
