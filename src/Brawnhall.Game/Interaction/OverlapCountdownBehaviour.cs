@@ -14,6 +14,10 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
     internal bool _triggerWhileMoving;
     internal Component? _interactOnCountdownTickObject;
 
+    // A station that turns the interactor away (and says why) is asked again once it has stood still for another
+    // countdown: staying on is the interactor's answer.
+    internal bool _retryWhenRefused;
+
     CountdownTimer _countdownTimer = null!;
     IInteractable? _interactableInterface;
     IInteractable? _tickInteractableInterface;
@@ -95,7 +99,13 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
     void Interact()
     {
         Enabled = false;
-        _interactableInterface!.OnInteractStart(_interactorGO!);
+        bool accepted = _interactableInterface!.OnInteractStart(_interactorGO!);
+        if (!accepted && _retryWhenRefused && _interactorGO.IsAlive())
+        {
+            _interactionInProgress = false;
+            Enabled = true;
+            return;
+        }
         if (_ignoreTriggerExit) _interactorGO = null;
     }
 
