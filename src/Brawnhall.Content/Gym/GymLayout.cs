@@ -92,10 +92,14 @@ public static class GymLayout
     /// <summary>The character-unlock station: the main hall's back right corner.</summary>
     public static Vector3 CharacterUnlockStation => Main.At(new Vector3(8.8f, 0f, 5f));
 
-    /// <summary>The protein bar and the upgrade desk stand along the main hall's open front, either side of the entrance.</summary>
-    public static Vector3 ProteinShop => Main.At(new Vector3(-3.9f, 0f, -6.4f));
+    /// <summary>
+    /// The protein bar and the upgrade desk stand along the main hall's open front, either side of the entrance,
+    /// facing the front: their mats lie between them and the camera, where the player on them is in plain sight.
+    /// </summary>
+    public static Vector3 ProteinShop => Main.At(new Vector3(-3.9f, 0f, -5.6f));
 
-    public static Vector3 UpgradeStation => Main.At(new Vector3(3.9f, 0f, -6.4f));
+    /// <summary>The upgrade desk keeps a stride clear of the shop counter's queue, which runs towards the front beside it.</summary>
+    public static Vector3 UpgradeStation => Main.At(new Vector3(3.2f, 0f, -5.6f));
 
     /// <summary>The posing mirror against the main hall's left wall.</summary>
     public static Vector3 Mirror => Main.At(new Vector3(-10.7f, 0f, 3.6f));

@@ -31,7 +31,7 @@ public sealed record MachineKind(
     /// How far beyond a body's radius the dismount point keeps clear of the seat's trigger volume, so that a player
     /// who has just left and stands still there is not taken on again.
     /// </summary>
-    public const float DismountClearance = 0.1f;
+    public const float DismountClearance = 0.04f;
 
     AnimationClip? _exercise, _stack;
 

@@ -51,7 +51,7 @@ public static class MachineKinds
         "Row Machine", MachineModels.RowMachine, ExerciseClips.SeatedRow, MachineClips.RowStack, parts => parts.Back,
         static (parent, slots) => PropModels.RowHandle(parent, slots).AddComponent<TwoHandedGrip>(), MachineModels.RowHandleRest,
         // The rail and the pulley take the front: the seat is reached over the trigger's long reach past the pulley.
-        MountPoint: new Vector3(0f, 0f, 0f), DismountPoint: new Vector3(1.15f, 0f, -0.45f),
+        MountPoint: new Vector3(0f, 0f, 0f), DismountPoint: new Vector3(1.05f, 0f, -0.45f),
         TriggerCentre: new Vector3(0f, 1f, 0.6f), TriggerSize: new Vector3(1.4f, 2f, 2.2f),
         CameraPosition: new Vector3(-2.6f, 2.2f, 1.4f), CameraTarget: new Vector3(0f, 0.7f, 0.3f));
 

@@ -39,10 +39,10 @@ public static class ProteinShopTemplate
         var root = new GameObject("Protein Shop");
         BuildModel(root);
 
-        // The price hangs on the counter's side towards the camera, where the counter hides the player behind it
-        // and far enough below the sign's name that the two texts, drawn at a fixed size, stay apart at any zoom.
-        Block(root, "Price Board", new Vector3(0f, 0.62f, 0.715f), new Vector3(0.9f, 0.3f, 0.03f), Palette.Padding);
-        WorldText price = WorldLabel.Add(root, "Price Label", new Vector3(0f, 0.62f, 0.74f), "", 32, new Vector4(1f, 0.86f, 0.25f, 1f));
+        // The price hangs under the sign's name, over the counter where the player on the mat does not cover it, and
+        // far enough below the name that the two texts, drawn at a fixed size, stay apart at the follow camera's zoom.
+        Block(root, "Price Board", new Vector3(0f, 1.6f, 0.555f), new Vector3(0.9f, 0.3f, 0.03f), Palette.Padding);
+        WorldText price = WorldLabel.Add(root, "Price Label", new Vector3(0f, 1.6f, 0.53f), "", 32, new Vector4(1f, 0.86f, 0.25f, 1f));
 
         ProteinShopBehaviour shop = root.AddComponent<ProteinShopBehaviour>(s =>
         {

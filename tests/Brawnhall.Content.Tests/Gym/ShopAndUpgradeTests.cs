@@ -41,7 +41,7 @@ public sealed class ShopAndUpgradeTests : IDisposable
         GameObject shop = _gym.Root("Protein Shop");
         Assert.Equal("$50", GymFixture.Child(shop, "Price Label").GameObject.GetComponent<WorldText>()!.Content);
 
-        _gym.WalkTo(shop.Transform.TransformPoint(ProteinShopTemplate.StandingSpot));
+        _gym.WalkAcrossTo(shop.Transform.TransformPoint(ProteinShopTemplate.StandingSpot));
         _gym.RunUntil(() => GameData.CurrentCharacterEnergy == 5, 4f, "paying at the protein bar");
 
         Assert.Equal(money - ProteinShopTemplate.Price, GameData.Money);
@@ -62,7 +62,7 @@ public sealed class ShopAndUpgradeTests : IDisposable
         Animator hint = station.GetComponentInChildren<Animator>()!;
         Assert.True(hint.Enabled, "the new game's money already covers an upgrade");
 
-        _gym.WalkTo(station.Transform.TransformPoint(UpgradeStationTemplate.StandingSpot));
+        _gym.WalkAcrossTo(station.Transform.TransformPoint(UpgradeStationTemplate.StandingSpot));
         _gym.RunUntil(() => panel.ActiveSelf, 3f, "the upgrade menu opening");
         Transform energyRow = GymFixture.Child(panel, "Energy Row");
         UpgradableDataSO energy = _gym.Assets.Energy;
