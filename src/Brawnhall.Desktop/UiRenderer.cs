@@ -63,10 +63,12 @@ internal sealed class UiRenderer : IDisposable
             WorldText label = labels[i];
             Vector3 screen = camera.WorldToScreenPoint(label.Transform.Position);
             int fontSize = (int)MathF.Round(label.FontSize * uiScale);
-            if (label.Content.Length == 0 || fontSize <= 0 || screen.Z < camera.NearClip || !IsOnScreen(new Vector2(screen.X, screen.Y))) continue;
+            if (label.Content.Length == 0 || fontSize <= 0 || screen.Z < camera.NearClip) continue;
             Vector2 size = Measure(_utf8.Encode(label.Content), fontSize);
             Vector2 at = UiLayout.AlignText(new Rectangle(screen.X, screenHeight - screen.Y, 0f, 0f), size, TextAlignment.MiddleCenter);
-            Vector2 shift = ScreenFit.KeepLabelInView(new ScreenRect(at.X, at.Y, size.X, size.Y), _screen, EdgeMargin, top, _topRow);
+            var drawn = new ScreenRect(at.X, at.Y, size.X, size.Y);
+            if (!ScreenFit.ReachesScreen(drawn, _screen)) continue;
+            Vector2 shift = ScreenFit.KeepLabelInView(drawn, _screen, EdgeMargin, top, _topRow);
             Engine.Core.Transform group = label.Transform.Parent ?? label.Transform;
             _groupShifts[group] = _groupShifts.TryGetValue(group, out Vector2 shared) ? UiLayout.Farther(shared, shift) : shift;
             _placed.Add(new PlacedLabel(label.Content, fontSize, at, group, label.Colour with { W = label.Colour.W * label.Opacity }));
@@ -114,8 +116,6 @@ internal sealed class UiRenderer : IDisposable
         }
         _graphics.Clear();
     }
-
-    bool IsOnScreen(Vector2 point) => point.X >= 0f && point.Y >= 0f && point.X <= _screen.X && point.Y <= _screen.Y;
 
     // A sign that reaches onto the screen at all is pulled in whole: a cut one would read as broken text. One whose
     // point is behind the camera has an empty layout, and its fixed-size parts would otherwise land in a corner.
