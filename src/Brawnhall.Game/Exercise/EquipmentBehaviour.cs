@@ -148,6 +148,7 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
             if (_equipmentCamera is not null) ShowOnlyOwnLabels(_equipmentCamera, _mountable.MounterGO!.Transform);
             _refusalLabel?.GameObject.SetActive(false);
             _equipmentUI.EnableUI();
+            _equipmentUI.ShowLiftOf(_exerciseEquipment);
             _enteredEquipmentEvent.RaiseEvent();
             _moraleBoostScript.EndBoost();
             _leftByEmptyEnergy = false;
