@@ -91,8 +91,10 @@ public sealed class HudCanvas
         Ui.Panel(meter, PanelColour);
         Image meterFill = Ui.Panel(Ui.Fill(meter, "Fill"), LiftColour);
         meterFill.FillAmount = 0f;
-        Text hint = Ui.Label(Ui.Rect(panel, "Hint", Ui.TopLeft, new Vector2(0f, -18f), new Vector2(460f, 40f)),
-            LiftMeterUI.HoldText, 22, TextColour);
+        // The line sits on a backing of its own: over a light floor a warning colour alone would not read.
+        GameObject hintBox = Ui.Rect(panel, "Hint Box", Ui.TopCentre, new Vector2(0f, -20f), new Vector2(460f, 36f));
+        Ui.Panel(hintBox, PanelColour);
+        Text hint = Ui.Label(Ui.Fill(hintBox, "Hint"), LiftMeterUI.HoldText, 22, TextColour);
         panel.AddComponent<LiftMeterUI>(m =>
         {
             m._fill = meterFill;
