@@ -25,7 +25,8 @@ public static class ProteinShopTemplate
     static readonly Material Counter = new("Protein Counter", new Vector4(0.3f, 0.62f, 0.42f, 1f));
     static readonly Material CounterTop = new("Protein Counter Top", new Vector4(0.93f, 0.93f, 0.9f, 1f));
     static readonly Material Sign = new("Protein Sign", new Vector4(0.96f, 0.52f, 0.18f, 1f));
-    static readonly Material Pad = new("Protein Mat", new Vector4(0.42f, 0.78f, 0.5f, 1f));
+    // A shade darker than the hall's green labels, so that lying at the screen's foot it never reads as one of them.
+    static readonly Material Pad = new("Protein Mat", new Vector4(0.36f, 0.68f, 0.44f, 1f));
     static readonly Material ShakerPink = new("Shaker Pink", new Vector4(0.94f, 0.52f, 0.64f, 1f));
     static readonly Material ShakerBrown = new("Shaker Brown", new Vector4(0.55f, 0.36f, 0.24f, 1f));
     static readonly Material ShakerCream = new("Shaker Cream", new Vector4(0.96f, 0.9f, 0.74f, 1f));
