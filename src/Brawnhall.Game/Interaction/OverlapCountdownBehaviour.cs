@@ -15,7 +15,8 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
     internal Component? _interactOnCountdownTickObject;
 
     // A station that turns the interactor away (and says why) is asked again once it has stood still for another
-    // countdown: staying on is the interactor's answer.
+    // countdown: staying on is the interactor's answer. Only once per stay, so a station that keeps refusing does
+    // not count down and buzz over and over.
     internal bool _retryWhenRefused;
 
     CountdownTimer _countdownTimer = null!;
@@ -24,6 +25,7 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
     GameObject? _interactorGO;
     Vector3 _lastPosition;
     bool _interactionInProgress;
+    bool _retried;
 
     public CountdownTimer CountdownTimer => _countdownTimer;
 
@@ -100,8 +102,9 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
     {
         Enabled = false;
         bool accepted = _interactableInterface!.OnInteractStart(_interactorGO!);
-        if (!accepted && _retryWhenRefused && _interactorGO.IsAlive())
+        if (!accepted && _retryWhenRefused && !_retried && _interactorGO.IsAlive())
         {
+            _retried = true;
             _interactionInProgress = false;
             Enabled = true;
             return;
@@ -112,6 +115,7 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
     void StopAttempt()
     {
         _interactionInProgress = false;
+        _retried = false;
         _interactableInterface!.OnInteractEnd(_interactorGO!);
         _countdownTimer.OnInteractEnd(_interactorGO);
         _tickInteractableInterface?.OnInteractEnd(GameObject);

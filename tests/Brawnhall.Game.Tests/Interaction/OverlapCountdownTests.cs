@@ -131,23 +131,26 @@ public sealed class OverlapCountdownTests : IDisposable
         Assert.False(_countdown.Enabled);
     }
 
-    public static TheoryData<bool, string[]> Refused() => new()
+    public static TheoryData<bool, int, string[]> Refused() => new()
     {
         // Asked again: a second countdown runs while the player stays, and the station's answer then stands.
-        { true, ["2 LightImpact", "8 start player", "8 LightImpact", "9 LightImpact", "15 start player", "15 LightImpact"] },
+        { true, 1, ["2 LightImpact", "8 start player", "8 LightImpact", "9 LightImpact", "15 start player", "15 LightImpact"] },
+        // Asked again once per stay only: a station that keeps refusing is not counted down for over and over.
+        { true, 5, ["2 LightImpact", "8 start player", "8 LightImpact", "9 LightImpact", "15 start player", "15 LightImpact"] },
         // The refusal is final until the player leaves and comes back.
-        { false, ["2 LightImpact", "8 start player", "8 LightImpact"] },
+        { false, 1, ["2 LightImpact", "8 start player", "8 LightImpact"] },
     };
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void A_station_that_turns_the_player_away_is_asked_again_after_another_countdown_only_when_configured_to(bool retry, string[] expected)
+    public void A_station_that_turns_the_player_away_is_asked_again_after_another_countdown_only_when_configured_to(bool retry, int refusals,
+        string[] expected)
     {
         BuildStation(retryWhenRefused: retry);
-        _station.Refusals = 1;
+        _station.Refusals = refusals;
         Character("player", Inside);
 
-        RunTo(40);
+        RunTo(60);
 
         Assert.Equal(expected, Take());
         Assert.False(_countdown.Enabled);
