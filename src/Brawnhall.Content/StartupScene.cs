@@ -67,8 +67,8 @@ public static class StartupScene
                     hall.At(position), FacingTheHall);
         }
         scene.Add(MirrorTemplate.Build(hud, GymLayout.Mirror));
-        GameObject proteinShop = scene.Instantiate(ProteinShopTemplate.Create(assets, moneyBundle), GymLayout.ProteinShop, FacingTheHall);
-        GameObject upgradeStation = scene.Instantiate(UpgradeStationTemplate.Create(assets), GymLayout.UpgradeStation, FacingTheHall);
+        GameObject proteinShop = scene.Instantiate(ProteinShopTemplate.Create(assets, moneyBundle), GymLayout.ProteinShop, Quaternion.Identity);
+        GameObject upgradeStation = scene.Instantiate(UpgradeStationTemplate.Create(assets), GymLayout.UpgradeStation, Quaternion.Identity);
         // The upgrade desk waits out of sight until its tutorial shows it (at once in a game that has seen it).
         upgradeStation.SetActive(false);
         foreach ((PurchaseFieldTemplate.Setup field, Vector3 position) in GymLayout.PurchaseFields)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnhall.Engine.Input;
+using Brawnhall.Desktop.Shell;
 using Raylib_cs;
 
 namespace Brawnhall.Desktop;
@@ -23,7 +24,9 @@ internal sealed class RaylibInputBackend : IInputBackend
         devices.mouse.QueuePosition(new Vector2(topLeftOrigin.X, Raylib.GetScreenHeight() - topLeftOrigin.Y));
 
         Keyboard keyboard = devices.keyboard;
-        foreach ((Key engine, KeyboardKey raylib) in KeyMap) keyboard.QueueKey(engine, Raylib.IsKeyDown(raylib));
+        // A tap shorter than a frame is up again by the time the frame looks: it still counts as down for this frame
+        // (and up the next), or a quick Q or Space on a slow frame would never reach the game.
+        foreach ((Key engine, KeyboardKey raylib) in KeyMap) keyboard.QueueKey(engine, Raylib.IsKeyDown(raylib) || ShellKeys.WentDown(raylib));
 
         Gamepad pad = devices.gamepad;
         if (!Raylib.IsGamepadAvailable(FirstPad))

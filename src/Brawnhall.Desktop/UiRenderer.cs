@@ -34,6 +34,9 @@ internal sealed class UiRenderer : IDisposable
     // The panels of the HUD's top row this frame, which push a world label they would cover down below the row.
     readonly List<ScreenRect> _topRow = new();
     readonly Dictionary<Engine.Core.Transform, Vector2> _groupShifts = new();
+
+    // The label groups of which at least one label reaches onto the screen: the whole group is pulled in together.
+    readonly HashSet<Engine.Core.Transform> _reachingGroups = new();
     Vector2 _screen;
 
     /// <summary>Draws the world labels <paramref name="drawables"/> found, then the canvases and GUI labels of <paramref name="scene"/>.</summary>
@@ -63,21 +66,26 @@ internal sealed class UiRenderer : IDisposable
             WorldText label = labels[i];
             Vector3 screen = camera.WorldToScreenPoint(label.Transform.Position);
             int fontSize = (int)MathF.Round(label.FontSize * uiScale);
-            if (label.Content.Length == 0 || fontSize <= 0 || screen.Z < camera.NearClip || !IsOnScreen(new Vector2(screen.X, screen.Y))) continue;
+            // Far past the edges nothing of a label, nor of its group's, can reach in: not worth measuring.
+            if (label.Content.Length == 0 || fontSize <= 0 || screen.Z < camera.NearClip || !IsNearScreen(new Vector2(screen.X, screen.Y))) continue;
             Vector2 size = Measure(_utf8.Encode(label.Content), fontSize);
             Vector2 at = UiLayout.AlignText(new Rectangle(screen.X, screenHeight - screen.Y, 0f, 0f), size, TextAlignment.MiddleCenter);
-            Vector2 shift = ScreenFit.KeepLabelInView(new ScreenRect(at.X, at.Y, size.X, size.Y), _screen, EdgeMargin, top, _topRow);
+            var drawn = new ScreenRect(at.X, at.Y, size.X, size.Y);
+            Vector2 shift = ScreenFit.KeepLabelInView(drawn, _screen, EdgeMargin, top, _topRow);
             Engine.Core.Transform group = label.Transform.Parent ?? label.Transform;
             _groupShifts[group] = _groupShifts.TryGetValue(group, out Vector2 shared) ? UiLayout.Farther(shared, shift) : shift;
+            if (ScreenFit.ReachesScreen(drawn, _screen)) _reachingGroups.Add(group);
             _placed.Add(new PlacedLabel(label.Content, fontSize, at, group, label.Colour with { W = label.Colour.W * label.Opacity }));
         }
         for (int i = 0; i < _placed.Count; i++)
         {
             PlacedLabel placed = _placed[i];
+            if (!_reachingGroups.Contains(placed.Group)) continue;
             DrawTextAt(_utf8.Encode(placed.Content), placed.FontSize, placed.At + _groupShifts[placed.Group], placed.Colour);
         }
         _placed.Clear();
         _groupShifts.Clear();
+        _reachingGroups.Clear();
     }
 
     void DrawCanvases(bool worldAnchored, int screenHeight, float uiScale)
@@ -115,7 +123,9 @@ internal sealed class UiRenderer : IDisposable
         _graphics.Clear();
     }
 
-    bool IsOnScreen(Vector2 point) => point.X >= 0f && point.Y >= 0f && point.X <= _screen.X && point.Y <= _screen.Y;
+    /// <summary>Within a quarter of the screen's size past its edges.</summary>
+    bool IsNearScreen(Vector2 point) =>
+        point.X >= -_screen.X / 4f && point.Y >= -_screen.Y / 4f && point.X <= _screen.X * 1.25f && point.Y <= _screen.Y * 1.25f;
 
     // A sign that reaches onto the screen at all is pulled in whole: a cut one would read as broken text. One whose
     // point is behind the camera has an empty layout, and its fixed-size parts would otherwise land in a corner.

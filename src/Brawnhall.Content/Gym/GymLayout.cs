@@ -37,7 +37,8 @@ public static class GymLayout
         [
             (Field("3f2b8c1e-7d4a-4f6b-9e2c-5a1d8b7c6e01", -1, 0, MachineKinds.BenchPress, 1, WearOfTheFirst), new Vector3(-8.6f, 0f, -0.4f)),
             (Field("9a4e6d2f-1c8b-4e7a-b3d5-0f6c2e8a4b12", 0, 4, MachineKinds.SquatRack, 1, WearOfLaterOnes), new Vector3(-8.6f, 0f, -4.4f)),
-            (Field("c7d1f5a3-6b2e-4d9c-8a1f-3e5b7d9c1a23", 1, 7, MachineKinds.CurlStation, 1, WearOfTheFirst), new Vector3(8.6f, 0f, -0.4f)),
+            // Far enough up the right wall to leave the doorway's threshold clear.
+            (Field("c7d1f5a3-6b2e-4d9c-8a1f-3e5b7d9c1a23", 1, 7, MachineKinds.CurlStation, 1, WearOfTheFirst), new Vector3(8.6f, 0f, 0.2f)),
         ])
     {
         RightDoorway = new HallLayout.Doorway(-4.6f, 2.6f),
@@ -54,9 +55,10 @@ public static class GymLayout
             (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b01", 0, 1, MachineKinds.ShoulderPress, 2, WearOfTheFirst), new Vector3(-4.5f, 0f, 3.5f)),
             (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b02", 0, 2, MachineKinds.CrunchBench, 2, WearOfTheFirst), new Vector3(0f, 0f, 4.5f)),
             (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b03", 0, 3, MachineKinds.RowMachine, 2, WearOfTheFirst), new Vector3(4.5f, 0f, 3.5f)),
-            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b04", 0, 5, MachineKinds.BenchPress, 3, WearOfLaterOnes), new Vector3(-4.5f, 0f, -1f)),
-            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b05", 0, 6, MachineKinds.ShoulderPress, 3, WearOfLaterOnes), new Vector3(0f, 0f, -1f)),
-            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b06", 1, 8, MachineKinds.RowMachine, 3, WearOfLaterOnes), new Vector3(4.5f, 0f, -1f)),
+            // The front row keeps to the right, off the threshold of the doorway at the left.
+            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b04", 0, 5, MachineKinds.BenchPress, 3, WearOfLaterOnes), new Vector3(-3.4f, 0f, -1f)),
+            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b05", 0, 6, MachineKinds.ShoulderPress, 3, WearOfLaterOnes), new Vector3(0.8f, 0f, -1f)),
+            (Field("5e8a2c4b-3f1d-4a7e-9b6c-1d2e3f4a5b06", 1, 8, MachineKinds.RowMachine, 3, WearOfLaterOnes), new Vector3(5f, 0f, -1f)),
         ])
     {
         LeftWall = false,
@@ -90,10 +92,14 @@ public static class GymLayout
     /// <summary>The character-unlock station: the main hall's back right corner.</summary>
     public static Vector3 CharacterUnlockStation => Main.At(new Vector3(8.8f, 0f, 5f));
 
-    /// <summary>The protein bar and the upgrade desk stand along the main hall's open front, either side of the entrance.</summary>
-    public static Vector3 ProteinShop => Main.At(new Vector3(-3.9f, 0f, -6.4f));
+    /// <summary>
+    /// The protein bar and the upgrade desk stand along the main hall's open front, either side of the entrance,
+    /// facing the front: their mats lie between them and the camera, where the player on them is in plain sight.
+    /// </summary>
+    public static Vector3 ProteinShop => Main.At(new Vector3(-3.9f, 0f, -5.6f));
 
-    public static Vector3 UpgradeStation => Main.At(new Vector3(3.9f, 0f, -6.4f));
+    /// <summary>The upgrade desk keeps a stride clear of the shop counter's queue, which runs towards the front beside it.</summary>
+    public static Vector3 UpgradeStation => Main.At(new Vector3(3.2f, 0f, -5.6f));
 
     /// <summary>The posing mirror against the main hall's left wall.</summary>
     public static Vector3 Mirror => Main.At(new Vector3(-10.7f, 0f, 3.6f));

@@ -19,6 +19,12 @@ public sealed record HallLayout(
     public const float WallHeight = 1.2f;
     public const float WallThickness = 0.3f;
 
+    /// <summary>
+    /// How far from a doorway's middle, on either side, the floor stays free of purchase fields: a player who has
+    /// just come through stops there to look round, and a field would start taking money.
+    /// </summary>
+    public const float DoorwayClearance = 4f;
+
     /// <summary>A gap in a side wall: its middle along the hall's depth (relative to the origin) and its width.</summary>
     public readonly record struct Doorway(float Z, float Width);
 

@@ -27,6 +27,12 @@ public sealed record MachineKind(
     Vector3 CameraPosition,
     Vector3 CameraTarget)
 {
+    /// <summary>
+    /// How far beyond a body's radius the dismount point keeps clear of the seat's trigger volume, so that a player
+    /// who has just left and stands still there is not taken on again.
+    /// </summary>
+    public const float DismountClearance = 0.04f;
+
     AnimationClip? _exercise, _stack;
 
     /// <summary>

@@ -88,6 +88,8 @@ public static class MachineStationTemplate
         broken.Transform.SetParent(root.Transform, worldPositionStays: false);
         broken.SetActive(false);
         GameObject boostIcon = BoostIcon(root);
+        WorldText refusal = WorldLabel.Add(root, "Refusal Label", new Vector3(0f, 2.9f, 0f), "", 24, new Vector4(1f, 0.42f, 0.3f, 1f));
+        refusal.GameObject.SetActive(false);
 
         var cameraObject = new GameObject(kind.Name + " Camera", root.Transform);
         cameraObject.Transform.LocalPosition = kind.CameraPosition;
@@ -122,6 +124,7 @@ public static class MachineStationTemplate
             HealthRange = setup.HealthRange,
             ActivateDamageableCharacterIndex = setup.ActivateDamageableCharacterIndex,
             BrokenVisual = broken,
+            RefusalLabel = refusal,
             ExercisePanel = hud.ExercisePanel,
             ExitButton = hud.ExitButton,
             Pile = pile,
@@ -140,7 +143,7 @@ public static class MachineStationTemplate
             GameData = assets.GameData,
         }.AddTo(root);
 
-        StationTrigger(root, "Seat Trigger", kind.TriggerCentre, kind.TriggerSize, station, withBar: true);
+        StationTrigger(root, "Seat Trigger", kind.TriggerCentre, kind.TriggerSize, station, withBar: true, retryWhenRefused: true);
         root.AddComponent<SeeThroughOccluder>();
         return root;
     }
@@ -149,9 +152,10 @@ public static class MachineStationTemplate
     /// A trigger volume that lets the player in, runs the standing-still countdown and, with <paramref name="withBar"/>,
     /// shows it as a bar over the station. Unless the station marks its place itself (<paramref name="marked"/>
     /// false), the area covers at least <see cref="GroundMarker.SmallestArea"/> of floor and a ground marker shows it.
+    /// With <paramref name="retryWhenRefused"/>, a player the station turned away is asked again after another countdown.
     /// </summary>
     internal static OverlapCountdownBehaviour StationTrigger(GameObject station, string name, Vector3 centre, Vector3 size,
-        Component interactable, bool withBar, bool marked = true)
+        Component interactable, bool withBar, bool marked = true, bool retryWhenRefused = false)
     {
         if (marked)
         {
@@ -172,6 +176,7 @@ public static class MachineStationTemplate
             o._interactableInterfaceObject = interactable;
             o._interactOnCountdownTickObject = bar;
             o._instantInteraction = !withBar;
+            o._retryWhenRefused = retryWhenRefused;
         });
     }
 

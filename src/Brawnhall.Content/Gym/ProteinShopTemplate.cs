@@ -25,7 +25,8 @@ public static class ProteinShopTemplate
     static readonly Material Counter = new("Protein Counter", new Vector4(0.3f, 0.62f, 0.42f, 1f));
     static readonly Material CounterTop = new("Protein Counter Top", new Vector4(0.93f, 0.93f, 0.9f, 1f));
     static readonly Material Sign = new("Protein Sign", new Vector4(0.96f, 0.52f, 0.18f, 1f));
-    static readonly Material Pad = new("Protein Mat", new Vector4(0.42f, 0.78f, 0.5f, 1f));
+    // A shade darker than the hall's green labels, so that lying at the screen's foot it never reads as one of them.
+    static readonly Material Pad = new("Protein Mat", new Vector4(0.36f, 0.68f, 0.44f, 1f));
     static readonly Material ShakerPink = new("Shaker Pink", new Vector4(0.94f, 0.52f, 0.64f, 1f));
     static readonly Material ShakerBrown = new("Shaker Brown", new Vector4(0.55f, 0.36f, 0.24f, 1f));
     static readonly Material ShakerCream = new("Shaker Cream", new Vector4(0.96f, 0.9f, 0.74f, 1f));
@@ -39,10 +40,10 @@ public static class ProteinShopTemplate
         var root = new GameObject("Protein Shop");
         BuildModel(root);
 
-        // The price hangs on the counter's side towards the camera, where the counter hides the player behind it
-        // and far enough below the sign's name that the two texts, drawn at a fixed size, stay apart at any zoom.
-        Block(root, "Price Board", new Vector3(0f, 0.62f, 0.715f), new Vector3(0.9f, 0.3f, 0.03f), Palette.Padding);
-        WorldText price = WorldLabel.Add(root, "Price Label", new Vector3(0f, 0.62f, 0.74f), "", 32, new Vector4(1f, 0.86f, 0.25f, 1f));
+        // The price hangs under the sign's name, over the counter where the player on the mat does not cover it, and
+        // far enough below the name that the two texts, drawn at a fixed size, stay apart at the follow camera's zoom.
+        Block(root, "Price Board", new Vector3(0f, 1.6f, 0.555f), new Vector3(0.9f, 0.3f, 0.03f), Palette.Padding);
+        WorldText price = WorldLabel.Add(root, "Price Label", new Vector3(0f, 1.6f, 0.53f), "", 32, new Vector4(1f, 0.86f, 0.25f, 1f));
 
         ProteinShopBehaviour shop = root.AddComponent<ProteinShopBehaviour>(s =>
         {

@@ -24,6 +24,9 @@ public static class PurchaseFieldTemplate
 
     public const float PaymentSeconds = 0.08f;
 
+    /// <summary>Side of the square floor area on which the player pays, a little inside the pad's frame.</summary>
+    public const float PayTriggerSide = PadSize - 0.4f;
+
     static readonly Material PadFrame = new("Purchase Pad Frame", new Vector4(0.98f, 0.78f, 0.2f, 1f));
     static readonly Material PadInner = new("Purchase Pad", new Vector4(0.3f, 0.62f, 0.36f, 1f));
     static readonly Material LockedPad = new("Locked Pad", new Vector4(0.5f, 0.5f, 0.53f, 1f));
@@ -80,9 +83,10 @@ public static class PurchaseFieldTemplate
                 _consumeAudioClipCut = assets.Sounds.CoinPickup,
             };
         });
-        // Paying needs no countdown: standing on the pad starts it at once.
+        // Paying waits for the same standing countdown and bar as a machine, so crossing or pausing on a pad for a
+        // moment costs nothing.
         field._triggerObject = MachineStationTemplate.StationTrigger(root, "Pay Trigger", new Vector3(0f, 1f, 0f),
-            new Vector3(PadSize - 0.4f, 2f, PadSize - 0.4f), field, withBar: false, marked: false).GameObject;
+            new Vector3(PayTriggerSide, 2f, PayTriggerSide), field, withBar: true, marked: false).GameObject;
         return root;
     }
 

@@ -20,6 +20,8 @@ public sealed class HudCanvas
     static readonly Vector4 TextColour = new(1f, 1f, 1f, 1f);
     static readonly Vector4 CoinColour = new(0.98f, 0.78f, 0.2f, 1f);
     static readonly Vector4 EnergyColour = new(0.35f, 0.85f, 1f, 1f);
+    static readonly Vector4 LiftColour = new(0.98f, 0.75f, 0.18f, 1f);
+    static readonly Vector4 ShortLiftColour = new(1f, 0.55f, 0.4f, 1f);
     static readonly Vector4 ExitColour = new(0.88f, 0.26f, 0.22f, 1f);
     const float IconSize = 76f;
     const float IconPitch = 82f;
@@ -74,11 +76,32 @@ public sealed class HudCanvas
 
         // One row along the top edge, over the hall's back wall, where it hides the least of the gym.
         GameObject icons = Ui.Rect(root, "Progress Icons", Ui.TopCentre, new Vector2(0f, -12f), new Vector2(IconPitch * parts.Count, IconSize));
-        for (int i = 0; i < parts.Count; i++) ProgressIcon(icons, parts[i], i, assets);
+        var slots = new RectTransform[parts.Count];
+        for (int i = 0; i < parts.Count; i++) slots[i] = ProgressIcon(icons, parts[i], i, assets);
+        icons.AddComponent<ProgressIconStrip>(strip =>
+        {
+            strip._slots = slots;
+            strip._pitch = IconPitch;
+            strip._inset = (IconPitch - IconSize) / 2f;
+        });
 
-        GameObject panel = Ui.Rect(root, "Exercise Panel", Ui.BottomCentre, new Vector2(0f, 28f), new Vector2(420f, 120f));
-        Ui.Label(Ui.Rect(panel, "Hint", Ui.TopLeft, Vector2.Zero, new Vector2(420f, 40f)),
-            "Hold to lift · release to lower", 22, TextColour);
+        GameObject panel = Ui.Rect(root, "Exercise Panel", Ui.BottomCentre, new Vector2(0f, 28f), new Vector2(460f, 140f));
+        // The lift meter over the hint: how far the lift has to go before it counts.
+        GameObject meter = Ui.Rect(panel, "Lift Meter", Ui.TopCentre, Vector2.Zero, new Vector2(320f, 14f));
+        Ui.Panel(meter, PanelColour);
+        Image meterFill = Ui.Panel(Ui.Fill(meter, "Fill"), LiftColour);
+        meterFill.FillAmount = 0f;
+        // The line sits on a backing of its own: over a light floor a warning colour alone would not read.
+        GameObject hintBox = Ui.Rect(panel, "Hint Box", Ui.TopCentre, new Vector2(0f, -20f), new Vector2(460f, 36f));
+        Ui.Panel(hintBox, PanelColour);
+        Text hint = Ui.Label(Ui.Fill(hintBox, "Hint"), LiftMeterUI.HoldText, 22, TextColour);
+        panel.AddComponent<LiftMeterUI>(m =>
+        {
+            m._fill = meterFill;
+            m._hint = hint;
+            m._textColour = TextColour;
+            m._warningColour = ShortLiftColour;
+        });
         GameObject exit = Ui.Rect(panel, "Exit Button", Ui.BottomCentre, Vector2.Zero, new Vector2(200f, 64f));
         Ui.Panel(exit, ExitColour, raycastTarget: true);
         Button exitButton = exit.AddComponent<Button>(b => b.Shortcut = UiShortcuts.Exit);
@@ -103,7 +126,7 @@ public sealed class HudCanvas
         return pill;
     }
 
-    static void ProgressIcon(GameObject icons, (BlendShapePartSO Part, string Label, Picture Picture) entry, int index, GameAssets assets)
+    static RectTransform ProgressIcon(GameObject icons, (BlendShapePartSO Part, string Label, Picture Picture) entry, int index, GameAssets assets)
     {
         (BlendShapePartSO part, string label, Picture picture) = entry;
         var slot = Ui.Rect(icons, label + " Slot", Ui.TopLeft, new Vector2(IconPitch * index + (IconPitch - IconSize) / 2f, 0f),
@@ -149,5 +172,6 @@ public sealed class HudCanvas
             c._characterUnlockedEvent = assets.CharacterUnlocked;
             c._lastPartAnimator = hint;
         });
+        return slot.GetComponent<RectTransform>()!;
     }
 }

@@ -24,6 +24,9 @@ internal static class ShellKeys
         }
     }
 
+    /// <summary>Whether <paramref name="key"/> went down since the last frame, even if it is up again already.</summary>
+    public static bool WentDown(KeyboardKey key) => (uint)key < KeyCodes && PressedThisFrame[(int)key];
+
     public static bool Escape() => Pressed(KeyboardKey.Escape);
 
     /// <summary>The pad's start button: pause, or resume.</summary>

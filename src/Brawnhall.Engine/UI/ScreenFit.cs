@@ -74,6 +74,14 @@ public static class ScreenFit
     }
 
     /// <summary>
+    /// Whether a world label drawn at <paramref name="rect"/> reaches onto a screen of <paramref name="screen"/> pixels
+    /// at all. Such a label is pulled in whole, even where the point it hangs on has just left the screen: left out,
+    /// it would vanish near the edge while its object still shows.
+    /// </summary>
+    public static bool ReachesScreen(ScreenRect rect, Vector2 screen) =>
+        rect.Width > 0f && rect.Height > 0f && rect.Overlaps(new ScreenRect(0f, 0f, screen.X, screen.Y));
+
+    /// <summary>
     /// Whether <paramref name="graphic"/>, of a screen canvas, is one of the HUD's top row that pushes world labels
     /// down: a visible image whose drawn rectangle ends within <paramref name="top"/> of the top edge; with it, that
     /// rectangle counted from the top-left.

@@ -105,6 +105,10 @@ public sealed class BlendShapeSetWeightScript
         }
     }
 
+    /// <summary>Whether this body has <paramref name="blendShapePart"/> and it has grown all the way.</summary>
+    public bool IsFullyGrown(BlendShapePartSO blendShapePart) =>
+        blendShapePartDatas.TryGetValue(blendShapePart, out BlendShapePartData? data) && data.currentWeightAlpha >= 1f;
+
     /// <summary>The live data of a part this body has.</summary>
     /// <exception cref="KeyNotFoundException">The body has no such part: the character or machine is misconfigured.</exception>
     public BlendShapePartData GetBlendShapePartDatas(BlendShapePartSO blendShapePartSO) =>

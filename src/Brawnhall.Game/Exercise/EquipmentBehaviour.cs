@@ -3,6 +3,7 @@ using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.Tweening;
+using Brawnhall.Engine.UI;
 using Brawnhall.Game.Economy;
 using Brawnhall.Game.Hud;
 using Brawnhall.Game.Interaction;
@@ -40,10 +41,15 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
     internal AudioClip? _spawnSound;
     internal GameDataSO _gameDataSO = null!;
 
+    /// <summary>Over the machine: why it did not take the player on.</summary>
+    internal WorldText? _refusalLabel;
+
     EquipmentDataHandler _equipmentDataHandler = null!;
     Repairable _repairable = null!;
     AudioSource _audioSource = null!;
     bool _leftByEmptyEnergy;
+    bool _leaveAfterHalfRep;
+    GameObject? _warnedPlayer;
 
     public ExerciseEquipment ExerciseEquipment => _exerciseEquipment;
 
@@ -56,7 +62,13 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
 
     public bool OnInteractStart(GameObject interactorGO) => TryInteract(interactorGO);
 
-    public void OnInteractEnd(GameObject interactorGO) { }
+    /// <summary>The player has stepped off or walked on: a warning given is forgotten with it.</summary>
+    public void OnInteractEnd(GameObject interactorGO)
+    {
+        if (interactorGO != _warnedPlayer) return;
+        _warnedPlayer = null;
+        _refusalLabel?.GameObject.SetActive(false);
+    }
 
     public void PlaySpawnSound()
     {
@@ -97,8 +109,32 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
     bool TryInteract(GameObject interactorGO)
     {
         if (_repairable.TryRepair(interactorGO)) return true;
+        if (!_repairable.NeedsRepair && WarnInsteadOfMounting(interactorGO)) return false;
         if (!_repairable.NeedsRepair && _mountable.TryMount(interactorGO)) return true;
         return _queueable.TryAddToQueue(interactorGO);
+    }
+
+    /// <summary>
+    /// A player with no energy, or whose part this machine trains is full, gains nothing here and would throw a
+    /// customer off for it: the first time they stand on it they are told why instead, and only staying on takes
+    /// them on (the seat asks again while they stand still).
+    /// </summary>
+    bool WarnInsteadOfMounting(GameObject interactorGO)
+    {
+        if (interactorGO == _warnedPlayer || interactorGO.GetComponent<IPlayer>() is null) return false;
+        if (interactorGO.GetComponent<IExerciser>() is not { } role) return false;
+        Exerciser exerciser = role.Exerciser;
+        string? reason = exerciser.ExerciserEnergy.CurrentEnergy <= 0 ? "Out of energy"
+            : exerciser.BlendShapeSetWeightScript.IsFullyGrown(PartSO) ? PartSO.displayName + " fully grown"
+            : null;
+        if (reason is null) return false;
+        _warnedPlayer = interactorGO;
+        if (_refusalLabel is not null)
+        {
+            _refusalLabel.Content = reason + " · stay to train anyway";
+            _refusalLabel.GameObject.SetActive(true);
+        }
+        return true;
     }
 
     bool MounterIsPlayer => _mountable.MounterGO?.GetComponent<IPlayer>() is not null;
@@ -110,7 +146,9 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
         if (MounterIsPlayer)
         {
             if (_equipmentCamera is not null) ShowOnlyOwnLabels(_equipmentCamera, _mountable.MounterGO!.Transform);
+            _refusalLabel?.GameObject.SetActive(false);
             _equipmentUI.EnableUI();
+            _equipmentUI.ShowLiftOf(_exerciseEquipment);
             _enteredEquipmentEvent.RaiseEvent();
             _moraleBoostScript.EndBoost();
             _leftByEmptyEnergy = false;
@@ -137,6 +175,7 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
         bool leaverIsPlayer = MounterIsPlayer;
         if (leaverIsPlayer)
         {
+            _leaveAfterHalfRep = false;
             if (_equipmentCamera is not null) _equipmentCamera.Enabled = false;
             _equipmentUI.DisableUI();
             if (!CharacterProggressIcon.AnimatePartDoneIcon(PartSO)) _leftEquipmentEvent.RaiseEvent();
@@ -196,13 +235,22 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
     {
         if (!_exerciseEquipment.IsNPC && _repFinishSound is not null) _audioSource.PlayOneShot(_repFinishSound);
         _equipmentUI.DisableUI();
-        Invoke(OnExitButtonPress, ExitAfterHalfRepSeconds);
+        _leaveAfterHalfRep = true;
+        Invoke(LeaveAfterHalfRep, ExitAfterHalfRepSeconds);
         _leftByEmptyEnergy = true;
     }
 
     void OnFinishExercise() => _mountable.Dismount();
 
     void OnExitButtonPress() => _exerciseEquipment.ForceExternalFinishExercise();
+
+    // A player who left by the key before the wait was over may be on again by now: only the set that waited ends.
+    void LeaveAfterHalfRep()
+    {
+        if (!_leaveAfterHalfRep) return;
+        _leaveAfterHalfRep = false;
+        OnExitButtonPress();
+    }
 
     void OnBoostMorale()
     {

@@ -41,6 +41,9 @@ public sealed class EquipmentStationParts
     public Vector2 HealthRange { get; init; }
     public int ActivateDamageableCharacterIndex { get; init; }
     public GameObject? BrokenVisual { get; init; }
+
+    /// <summary>A hidden label over the machine that says why it did not take the player on.</summary>
+    public WorldText? RefusalLabel { get; init; }
     public required GameObject ExercisePanel { get; init; }
     public required Button ExitButton { get; init; }
     public required StackCollectableBehaviour Pile { get; init; }
@@ -85,6 +88,7 @@ public sealed class EquipmentStationParts
         e._damageable = new Damageable { _canBeDamaged = true, _minMaxHealth = HealthRange };
         e._activateDamageableCharacterIndex = ActivateDamageableCharacterIndex;
         e._brokenVisual = BrokenVisual;
+        e._refusalLabel = RefusalLabel;
         e._equipmentUI = new EquipmentUI { equipmentUI = ExercisePanel, exitButton = ExitButton };
         e._stackBehaviour = Pile;
         e._equipmentCamera = Camera;

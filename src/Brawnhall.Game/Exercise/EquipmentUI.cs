@@ -17,6 +17,12 @@ public sealed class EquipmentUI
         exitButton.AddListener(ExitPressed);
     }
 
+    /// <summary>Points the panel's lift meter, where it has one, at the machine now in use.</summary>
+    public void ShowLiftOf(ExerciseEquipment equipment)
+    {
+        if (equipmentUI.GetComponent<LiftMeterUI>() is { } meter) meter.Equipment = equipment;
+    }
+
     public void DisableUI()
     {
         exitButton.RemoveAllListeners();

@@ -72,6 +72,25 @@ public sealed class ExerciseEquipment : IBlendShapeEquipmentScript
 
     public ERepState RepState => _repState;
 
+    /// <summary>
+    /// How far the rep has come, 0 to 1: the lift's way up to the top, where it counts (1 there and while waiting
+    /// for the release), then what is left of the weight's way down. A lift paused by a release keeps its share.
+    /// </summary>
+    public float LiftProgress
+    {
+        get
+        {
+            if (_exerciserAnimationController is not { } animation || !_isActive) return 0f;
+            float t = animation.NormalizedTime;
+            return _repState switch
+            {
+                ERepState.RepDropReachedPaused => 1f,
+                ERepState.DroppingWeight => Math.Clamp((1f - t) / (1f - _repDropPortion), 0f, 1f),
+                _ => Math.Clamp(t / _repDropPortion, 0f, 1f),
+            };
+        }
+    }
+
     public int BoostMultiplier => _boostUpgradeSO.CurrentValue;
 
     public BlendShapeEquipmentScript BlendShapeEquipmentScript => _blendShapeEquipmentScript;

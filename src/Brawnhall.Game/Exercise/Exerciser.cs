@@ -101,6 +101,12 @@ public sealed class Exerciser : IBlendShapeSetWeightScript
 
     public void InputStopped() => _exerciseEquipment!.TryStopRepInput();
 
+    /// <summary>Asks the machine to end the exercise now, as its exit button does; an idle exerciser ignores it.</summary>
+    public void Leave()
+    {
+        if (IsActive) _exerciseEquipment!.ForceExternalFinishExercise();
+    }
+
     /// <summary>Ends the exercise and hands the props back; an idle exerciser ignores it, so end causes may coincide.</summary>
     public void FinishExercise()
     {

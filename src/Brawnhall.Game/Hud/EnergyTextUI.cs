@@ -1,10 +1,14 @@
+using System.Globalization;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.State;
 
 namespace Brawnhall.Game.Hud;
 
-/// <summary>The HUD energy counter: the player's energy as a whole percentage of the upgraded maximum.</summary>
+/// <summary>
+/// The HUD energy counter: the player's energy and the upgraded maximum as two whole numbers. A share of the maximum
+/// would drop the moment a bought upgrade raised it, as if the purchase had cost energy; the count stays put.
+/// </summary>
 public sealed class EnergyTextUI : Behaviour
 {
     internal GameDataSO _gameDataSO = null!;
@@ -23,9 +27,6 @@ public sealed class EnergyTextUI : Behaviour
 
     protected override void OnDisable() => _energyUpdated.onEventRaised -= UpdateText;
 
-    public void UpdateText()
-    {
-        float percent = (float)_gameDataSO.CurrentCharacterEnergy / _energyUpgradeSO.CurrentValue * 100f;
-        textMesh.Content = percent.ToString("F0") + "%";
-    }
+    public void UpdateText() =>
+        textMesh.Content = string.Create(CultureInfo.InvariantCulture, $"{_gameDataSO.CurrentCharacterEnergy}/{_energyUpgradeSO.CurrentValue}");
 }

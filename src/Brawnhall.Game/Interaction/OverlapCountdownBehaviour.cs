@@ -14,12 +14,18 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
     internal bool _triggerWhileMoving;
     internal Component? _interactOnCountdownTickObject;
 
+    // A station that turns the interactor away (and says why) is asked again once it has stood still for another
+    // countdown: staying on is the interactor's answer. Only once per stay, so a station that keeps refusing does
+    // not count down and buzz over and over.
+    internal bool _retryWhenRefused;
+
     CountdownTimer _countdownTimer = null!;
     IInteractable? _interactableInterface;
     IInteractable? _tickInteractableInterface;
     GameObject? _interactorGO;
     Vector3 _lastPosition;
     bool _interactionInProgress;
+    bool _retried;
 
     public CountdownTimer CountdownTimer => _countdownTimer;
 
@@ -95,13 +101,21 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
     void Interact()
     {
         Enabled = false;
-        _interactableInterface!.OnInteractStart(_interactorGO!);
+        bool accepted = _interactableInterface!.OnInteractStart(_interactorGO!);
+        if (!accepted && _retryWhenRefused && !_retried && _interactorGO.IsAlive())
+        {
+            _retried = true;
+            _interactionInProgress = false;
+            Enabled = true;
+            return;
+        }
         if (_ignoreTriggerExit) _interactorGO = null;
     }
 
     void StopAttempt()
     {
         _interactionInProgress = false;
+        _retried = false;
         _interactableInterface!.OnInteractEnd(_interactorGO!);
         _countdownTimer.OnInteractEnd(_interactorGO);
         _tickInteractableInterface?.OnInteractEnd(GameObject);

@@ -43,6 +43,7 @@ public sealed class PlayerCharacterBehaviour : Behaviour,
     CharacterController _characterController = null!;
     MoneyHandler _moneyHandler = null!;
     bool _initialized;
+    bool _gliding, _leaveOnArrival;
 
     public Mounter Mounter => _mounter;
     public Exerciser Exerciser => _exerciser;
@@ -129,7 +130,13 @@ public sealed class PlayerCharacterBehaviour : Behaviour,
         if (_gameDataSO.CanUseInput) _movementInput.OnStickMoved(stick);
     }
 
-    void OnExitPressed() => Scene.GetSystem<EventSystem>().ClickShortcut(UiShortcuts.Exit);
+    // The key leaves whenever the player is on a machine, not only while the EXIT button shows: right after a set the
+    // panel is gone while the machine waits to let the player off, and during the glide on it has not come yet.
+    void OnExitPressed()
+    {
+        if (_gliding) _leaveOnArrival = true;
+        else if (!Scene.GetSystem<EventSystem>().ClickShortcut(UiShortcuts.Exit) && _mounter.IsMounted) _exerciser.Leave();
+    }
 
     void OnMovementInput(Vector3 vector)
     {
@@ -139,14 +146,22 @@ public sealed class PlayerCharacterBehaviour : Behaviour,
 
     void OnStartMount()
     {
+        _gliding = true;
+        _leaveOnArrival = false;
         _movementInput.ReleaseAll();
         _characterMovement.ToggleMovement(false);
     }
 
-    void OnMounted() => _exerciser.ActivateExerciser(_mounter.MountableOwnerMB!);
+    void OnMounted()
+    {
+        _gliding = false;
+        _exerciser.ActivateExerciser(_mounter.MountableOwnerMB!);
+        if (_leaveOnArrival) _exerciser.Leave();
+    }
 
     void OnDismounted()
     {
+        _gliding = _leaveOnArrival = false;
         _movementInput.ReleaseAll();
         _characterMovement.ToggleMovement(true);
         _notEnoughEnergyText?.SetActive(false);

@@ -78,8 +78,10 @@ public sealed class CharacterProggressIcon : Behaviour
         if (shown == 1) onlyShown!._lastPartAnimator.Enabled = true;
     }
 
+    // The celebration is over: the done icon goes too, and the row closes up over the empty slot.
     void RaiseLeftEquipmentEvent()
     {
+        _animatedPartIcon.SetActive(false);
         _gameDataSO.CanUseInput = true;
         _leftEquipmentEvent.RaiseEvent();
     }

@@ -213,12 +213,34 @@ public sealed class GymFixture : IDisposable
             float lane = AnnexLane(target.Z);
             path.AddRange([new Vector3(wallX + 1.2f, 0f, lane), target with { Z = lane }]);
         }
+        if (targetInMain && FrontCounterAisle(target) is { } aisle && Player.Transform.Position.Z > aisle.Z)
+        {
+            // The protein bar and the upgrade desk face the front: their mats are reached round the counter's end
+            // on the entrance's side.
+            path.AddRange([aisle with { Z = Player.Transform.Position.Z > aisle.Z + 2f ? aisle.Z + 1.2f : Player.Transform.Position.Z }, aisle]);
+        }
         foreach (Vector3 point in path)
         {
             WalkTo(point, within: 0.3f, stopWhen: stopWhen);
             if (stopWhen?.Invoke() == true) return;
         }
         WalkTo(target, within, timeoutSeconds: 20f, stopWhen: stopWhen);
+    }
+
+    /// <summary>
+    /// For a target on the mat of a counter along the main hall's front, the point on the mat's line beside the
+    /// counter's end towards the entrance; null for any other target.
+    /// </summary>
+    static Vector3? FrontCounterAisle(Vector3 target)
+    {
+        foreach ((Vector3 counter, Vector3 spot) in (ReadOnlySpan<(Vector3, Vector3)>)[(GymLayout.ProteinShop, ProteinShopTemplate.StandingSpot), (GymLayout.UpgradeStation, UpgradeStationTemplate.StandingSpot)])
+        {
+            Vector3 mat = counter + spot;
+            if (MathF.Abs(target.X - mat.X) > 1f || MathF.Abs(target.Z - mat.Z) > 1f) continue;
+            float towardsEntrance = counter.X < GymLayout.Main.Origin.X ? 1f : -1f;
+            return mat + new Vector3(towardsEntrance * 1.9f, 0f, 0f);
+        }
+        return null;
     }
 
     /// <summary>The open lane of the annex in front of its back row, or in front of its front row.</summary>

@@ -173,12 +173,12 @@ public sealed class HostileSaveScenarioTests
         Train(gym, MachineKinds.CurlStation);
 
         Engine.Core.GameObject desk = gym.Root("Upgrade Station");
-        gym.WalkTo(desk.Transform.TransformPoint(UpgradeStationTemplate.StandingSpot), within: 0.3f);
+        gym.WalkAcrossTo(desk.Transform.TransformPoint(UpgradeStationTemplate.StandingSpot), within: 0.3f);
         Engine.Core.GameObject panel = GymFixture.Child(desk, "Upgrade Panel").GameObject;
         gym.RunUntil(() => panel.ActiveSelf, 3f, "the upgrade menu opening");
         Click(gym, GymFixture.Child(GymFixture.Child(panel, "Energy Row").GameObject, "Buy Button").GameObject);
         Click(gym, GymFixture.Child(desk, "Close Button").GameObject);
-        gym.WalkTo(gym.Root("Protein Shop").Transform.TransformPoint(ProteinShopTemplate.StandingSpot), within: 0.3f);
+        gym.WalkAcrossTo(gym.Root("Protein Shop").Transform.TransformPoint(ProteinShopTemplate.StandingSpot), within: 0.3f);
         gym.Run(3f);
         gym.WalkTo(GymLayout.PurchaseFields[0].Position, within: 0.3f);
         gym.Run(6f);

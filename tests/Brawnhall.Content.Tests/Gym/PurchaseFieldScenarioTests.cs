@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnhall.Content.Characters;
 using Brawnhall.Content.Gym;
 using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
@@ -82,6 +83,39 @@ public sealed class PurchaseFieldScenarioTests : IDisposable
         Assert.All(_restarted.Analytics.Events, e => Assert.StartsWith("character_", e.Name, StringComparison.Ordinal));
         Assert.Equal(450f, _restarted.Assets.GameData.Money);
         Assert.True(GymFixture.Child(_restarted.Root(FirstMembersField), "Pay Trigger").GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_field_takes_nothing_until_its_bar_has_filled_so_a_pause_on_it_or_a_walk_across_costs_nothing()
+    {
+        GameDataSO data = _gym.Assets.GameData;
+        data.Money = 500f;
+        Engine.UI.Image bar = GymFixture.Child(_gym.Root(FirstField), "Countdown Bar").GameObject.GetComponentInChildren<Engine.UI.Image>()!;
+        Vector3 before = FieldPosition - new Vector3(0f, 0f, 2.5f), beyond = FieldPosition + new Vector3(0f, 0f, 2.5f);
+
+        _gym.WalkTo(before);
+        _gym.WalkTo(beyond);
+        Assert.Equal(500f, data.Money);
+
+        // A pause shorter than the countdown fills part of the bar and takes nothing.
+        _gym.WalkTo(FieldPosition);
+        _gym.Run(PlayerCharacterTemplate.CountdownSeconds / 2f);
+        Assert.Equal(500f, data.Money);
+        Assert.InRange(bar.FillAmount, 0.2f, 0.95f);
+        _gym.WalkTo(before);
+        Assert.Equal(500f, data.Money);
+        Assert.Equal(0f, bar.FillAmount);
+
+        // Standing on, the first payment comes only once the whole countdown has run.
+        _gym.WalkTo(FieldPosition);
+        float stood = 0f;
+        _gym.RunUntil(() =>
+        {
+            stood += GymFixture.Step;
+            return data.Money < 500f;
+        }, 3f, "the first payment");
+        Assert.True(stood >= PlayerCharacterTemplate.CountdownSeconds, $"paid after standing {stood:F2} s");
+        _gym.RunUntil(() => !FirstFieldStands(_gym), 4f, "paying off the first field");
     }
 
     static Engine.UI.Button ExitButton(GymFixture gym) =>

@@ -36,17 +36,17 @@ public sealed class ShopAndUpgradeTests : IDisposable
     {
         ExerciserEnergy energy = _gym.Player.Exerciser.ExerciserEnergy;
         energy.UseEnergy(energy.CurrentEnergy - 1);
-        Assert.Equal("20%", EnergyCounter);
+        Assert.Equal("1/5", EnergyCounter);
         float money = GameData.Money;
         GameObject shop = _gym.Root("Protein Shop");
         Assert.Equal("$50", GymFixture.Child(shop, "Price Label").GameObject.GetComponent<WorldText>()!.Content);
 
-        _gym.WalkTo(shop.Transform.TransformPoint(ProteinShopTemplate.StandingSpot));
+        _gym.WalkAcrossTo(shop.Transform.TransformPoint(ProteinShopTemplate.StandingSpot));
         _gym.RunUntil(() => GameData.CurrentCharacterEnergy == 5, 4f, "paying at the protein bar");
 
         Assert.Equal(money - ProteinShopTemplate.Price, GameData.Money);
         Assert.Equal(5, energy.CurrentEnergy);
-        Assert.Equal("100%", EnergyCounter);
+        Assert.Equal("5/5", EnergyCounter);
         Assert.True(GameData.FirstEnergyPurchased);
 
         // Standing on with full energy buys nothing more.
@@ -62,11 +62,13 @@ public sealed class ShopAndUpgradeTests : IDisposable
         Animator hint = station.GetComponentInChildren<Animator>()!;
         Assert.True(hint.Enabled, "the new game's money already covers an upgrade");
 
-        _gym.WalkTo(station.Transform.TransformPoint(UpgradeStationTemplate.StandingSpot));
+        _gym.WalkAcrossTo(station.Transform.TransformPoint(UpgradeStationTemplate.StandingSpot));
         _gym.RunUntil(() => panel.ActiveSelf, 3f, "the upgrade menu opening");
         Transform energyRow = GymFixture.Child(panel, "Energy Row");
         UpgradableDataSO energy = _gym.Assets.Energy;
         float money = GameData.Money;
+        int energyLeft = GameData.CurrentCharacterEnergy;
+        Assert.Equal($"{energyLeft}/{energy.CurrentValue}", EnergyCounter);
         Assert.Equal(energy.LevelPrices[0].ToString(CultureInfo.InvariantCulture), GymFixture.Child(energyRow.GameObject, "Price").GameObject.GetComponent<Text>()!.Content);
 
         Click(station, "Buy Button", under: "Energy Row");
@@ -74,7 +76,8 @@ public sealed class ShopAndUpgradeTests : IDisposable
         Assert.Equal(0, energy.CurrentLevel);
         Assert.Equal(money - energy.LevelPrices[0], GameData.Money);
         Assert.Equal($"Energy {energy.LevelValues[0]} → {energy.LevelValues[1]}", GymFixture.Child(energyRow.GameObject, "Name Level").GameObject.GetComponent<Text>()!.Content);
-        Assert.Equal("67%", EnergyCounter);
+        // A larger maximum leaves the energy as it was: the counter's first number does not move.
+        Assert.Equal($"{energyLeft}/{energy.LevelValues[0]}", EnergyCounter);
         // Every row is refreshed: what the rest of the wallet no longer pays for cannot be bought.
         var rows = new List<UpgradableUI>();
         panel.GetComponentsInChildren(rows);

@@ -145,8 +145,10 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         SpawnManagerSO spawner = UseGrownGym();
         // By now each pool holds as many customers as come in of its kind at once, each customer has made its kept
         // lists and routines in the visits it has had, and the runtime's own lookup tables have grown. Stepped without
-        // the gym's invariant checks, which the soak test makes over as long a play.
-        _gym.Scene.Step(GymFixture.Step, 36 * 60 * 60);
+        // the gym's invariant checks, which the soak test makes over as long a play. The warm-up runs until the rare
+        // crowds that make a kept list grow for the first time have come: with the counters along the front facing
+        // it, customers walk round the upgrade desk, and the last of those came after 36 minutes.
+        _gym.Scene.Step(GymFixture.Step, 48 * 60 * 60);
         int built = Sum(spawner, p => p.Built);
 
         (long allocated, int arrivals, int left) = Visits(spawner, minutes: 5);

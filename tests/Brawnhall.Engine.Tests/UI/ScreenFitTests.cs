@@ -35,4 +35,29 @@ public sealed class ScreenFitTests
 
         Assert.Equal(new Vector2(0f, 0f), shift);
     }
+
+    [Theory]
+    // Its point just past the left or the bottom edge, half the text still on the screen: pulled in.
+    [InlineData(-40f, 300f, true)]
+    [InlineData(600f, 710f, true)]
+    // Wholly on the screen.
+    [InlineData(600f, 300f, true)]
+    // Wholly past an edge: nothing of it would show.
+    [InlineData(-81f, 300f, false)]
+    [InlineData(1280f, 300f, false)]
+    [InlineData(600f, -21f, false)]
+    public void A_label_reaching_onto_the_screen_at_all_is_kept_to_be_pulled_in(float x, float y, bool kept)
+    {
+        var label = new ScreenRect(x, y, 80f, 20f);
+
+        Assert.Equal(kept, ScreenFit.ReachesScreen(label, Screen));
+        if (kept)
+        {
+            Vector2 shift = ScreenFit.KeepLabelInView(label, Screen, 4f, 104f, TopRow);
+            Assert.True(label.X + shift.X >= 4f && label.X + shift.X + 80f <= 1276f && label.Y + shift.Y + 20f <= 716f);
+        }
+    }
+
+    [Fact]
+    public void An_empty_label_never_reaches_the_screen() => Assert.False(ScreenFit.ReachesScreen(new ScreenRect(10f, 10f, 0f, 20f), Screen));
 }

@@ -87,13 +87,12 @@ public sealed class HudCounterTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 4, "75%")]
-    [InlineData(1, 3, "33%")]
-    [InlineData(2, 3, "67%")]
-    [InlineData(0, 4, "0%")]
-    [InlineData(6, 4, "150%")]
-    [InlineData(4, 4, "100%")]
-    public void Energy_shows_as_a_whole_percentage_of_the_upgraded_maximum(int energy, int maximum, string expected)
+    [InlineData(3, 4, "3/4")]
+    [InlineData(0, 4, "0/4")]
+    [InlineData(6, 4, "6/4")]
+    [InlineData(4, 4, "4/4")]
+    [InlineData(1200, 1500, "1200/1500")]
+    public void Energy_shows_as_what_is_left_of_the_upgraded_maximum(int energy, int maximum, string expected)
     {
         _state.GameData.gameData.currentCharacterEnergy = energy;
 
@@ -106,14 +105,14 @@ public sealed class HudCounterTests : IDisposable
     public void The_energy_counter_follows_the_energy_event_and_stops_listening_when_disabled()
     {
         (GameObject go, Text text) = EnergyCounter(_state.Energy);
-        Assert.Equal("100%", text.Content);
+        Assert.Equal("4/4", text.Content);
 
         _state.GameData.CurrentCharacterEnergy = 1;
-        Assert.Equal("25%", text.Content);
+        Assert.Equal("1/4", text.Content);
 
         go.GetComponent<EnergyTextUI>()!.Enabled = false;
         _state.GameData.CurrentCharacterEnergy = 3;
-        Assert.Equal("25%", text.Content);
+        Assert.Equal("1/4", text.Content);
         Assert.Null(_state.EnergyUpdated.onEventRaised!.GetInvocationList().FirstOrDefault(d => d.Target is EnergyTextUI));
     }
 }

@@ -23,10 +23,13 @@ public sealed class OverlapCountdownTests : IDisposable
         public List<string> Log { get; set; } = null!;
         public bool IsAvailable { get; set; } = true;
 
+        /// <summary>How many interactions the station turns down before it accepts one.</summary>
+        public int Refusals { get; set; }
+
         public bool OnInteractStart(GameObject interactorGO)
         {
             Log.Add($"{Time.FrameCount} start {interactorGO.Name}");
-            return true;
+            return Refusals-- <= 0;
         }
 
         public void OnInteractEnd(GameObject interactorGO) => Log.Add($"{Time.FrameCount} end {interactorGO.Name}");
@@ -48,7 +51,8 @@ public sealed class OverlapCountdownTests : IDisposable
     public void Dispose() => Haptics.Sink = null;
 
     /// <summary>A station with a 2-unit trigger cube centred on <see cref="Inside"/> and a countdown bar as its tick display.</summary>
-    void BuildStation(bool ignoreTriggerExit = false, bool instant = false, bool triggerWhileMoving = false, bool resetOnInteract = false)
+    void BuildStation(bool ignoreTriggerExit = false, bool instant = false, bool triggerWhileMoving = false, bool resetOnInteract = false,
+        bool retryWhenRefused = false)
     {
         var stationGO = new GameObject("station");
         _station = stationGO.AddComponent<Station>(s => s.Log = _log);
@@ -65,6 +69,7 @@ public sealed class OverlapCountdownTests : IDisposable
             c._ignoreTriggerExit = ignoreTriggerExit;
             c._instantInteraction = instant;
             c._triggerWhileMoving = triggerWhileMoving;
+            c._retryWhenRefused = retryWhenRefused;
         });
         _countdown.Transform.LocalPosition = Inside;
         _scene.Add(stationGO);
@@ -121,6 +126,31 @@ public sealed class OverlapCountdownTests : IDisposable
         if (walkFrames == 0) character.Transform.Position = Inside;
 
         RunTo(40);
+
+        Assert.Equal(expected, Take());
+        Assert.False(_countdown.Enabled);
+    }
+
+    public static TheoryData<bool, int, string[]> Refused() => new()
+    {
+        // Asked again: a second countdown runs while the player stays, and the station's answer then stands.
+        { true, 1, ["2 LightImpact", "8 start player", "8 LightImpact", "9 LightImpact", "15 start player", "15 LightImpact"] },
+        // Asked again once per stay only: a station that keeps refusing is not counted down for over and over.
+        { true, 5, ["2 LightImpact", "8 start player", "8 LightImpact", "9 LightImpact", "15 start player", "15 LightImpact"] },
+        // The refusal is final until the player leaves and comes back.
+        { false, 1, ["2 LightImpact", "8 start player", "8 LightImpact"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_station_that_turns_the_player_away_is_asked_again_after_another_countdown_only_when_configured_to(bool retry, int refusals,
+        string[] expected)
+    {
+        BuildStation(retryWhenRefused: retry);
+        _station.Refusals = refusals;
+        Character("player", Inside);
+
+        RunTo(60);
 
         Assert.Equal(expected, Take());
         Assert.False(_countdown.Enabled);

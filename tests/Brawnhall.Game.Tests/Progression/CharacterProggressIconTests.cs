@@ -85,6 +85,9 @@ public sealed class CharacterProggressIconTests : IDisposable
         _scene.Step(Step, 15);
         Assert.Equal(1, _leftEquipmentRaised);
         Assert.True(_state.GameData.CanUseInput);
+        // The celebration over, nothing of the part is left in its slot.
+        Assert.False(chest._animatedPartIcon.ActiveSelf);
+        Assert.False(chest.GameObject.ActiveSelf);
     }
 
     [Fact]
