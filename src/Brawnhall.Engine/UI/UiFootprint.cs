@@ -29,6 +29,18 @@ public sealed class UiFootprint
     /// <summary>Gathers what <paramref name="scene"/> draws now, leaving out <paramref name="except"/> and everything under it.</summary>
     public void Gather(Scene scene, Transform except)
     {
+        GatherCanvases(scene, except, withWorldAnchored: true);
+        GatherWorldLabels(scene);
+    }
+
+    /// <summary>
+    /// Gathers only what the screen canvases of <paramref name="scene"/> draw now, the HUD and the menus: for what
+    /// hangs in the world itself and must keep clear of them, not of its own kind.
+    /// </summary>
+    public void GatherScreenUi(Scene scene) => GatherCanvases(scene, except: null, withWorldAnchored: false);
+
+    void GatherCanvases(Scene scene, Transform? except, bool withWorldAnchored)
+    {
         _rects.Clear();
         _topRow.Clear();
         Screen screen = scene.Screen;
@@ -38,6 +50,7 @@ public sealed class UiFootprint
         for (int c = 0; c < _canvases.Count; c++)
         {
             Canvas canvas = _canvases[c];
+            if (canvas.WorldAnchored && !withWorldAnchored) continue;
             if (SignShift(canvas, screen) is not { } shift) continue;
             _graphics.Clear();
             canvas.GetGraphics(_graphics);
@@ -45,7 +58,7 @@ public sealed class UiFootprint
             {
                 Graphic graphic = _graphics[g];
                 if (!canvas.WorldAnchored && ScreenFit.IsTopRowPanel(graphic, screen.Height, topRow, out ScreenRect panel)) _topRow.Add(panel);
-                if (!IsSeen(graphic) || graphic.Transform.IsChildOf(except) || graphic.RectTransform is not { } layout) continue;
+                if (!IsSeen(graphic) || (except is not null && graphic.Transform.IsChildOf(except)) || graphic.RectTransform is not { } layout) continue;
                 ScreenRect rect = layout.DrawnRect;
                 float area = rect.Width * rect.Height;
                 if (area > 0f && area < backdrop) _rects.Add(rect with { X = rect.X + shift.X, Y = rect.Y + shift.Y });
@@ -53,13 +66,13 @@ public sealed class UiFootprint
         }
         _graphics.Clear();
         _canvases.Clear();
-        GatherWorldLabels(scene);
     }
 
     /// <summary>How far a world-anchored canvas is pulled onto the screen, origin bottom-left; null where it is not drawn.</summary>
     static Vector2? SignShift(Canvas canvas, Screen screen)
     {
         if (!canvas.WorldAnchored || canvas.GetComponent<RectTransform>() is not { } layout) return Vector2.Zero;
+        if (!canvas.PulledOntoScreen) return layout.ScreenRect.Width * layout.ScreenRect.Height > 0f ? Vector2.Zero : null;
         ScreenRect drawn = ScreenFit.Flipped(layout.DrawnRect, screen.Height);
         Vector2? shift = ScreenFit.WorldCanvasShift(layout.ScreenRect, drawn, new Vector2(screen.Width, screen.Height),
             ScreenFit.EdgeMargin, ScreenFit.SignTopMargin * screen.UiScale);

@@ -37,10 +37,11 @@ public sealed class EdgeBadgeScenarioTests : IDisposable
         // The shop counter's sign stands at the right edge of a wide window's view at the start.
         Sweep(mustKeepClearOf: width * 9 >= height * 16 ? "SHAKES" : "BROKEN");
 
-        // By the left wall the view has slid as far as it slides: the squat rack's sign is pulled in at the right edge.
+        // By the left wall the view has slid as far as it slides; the signs over machines out of view stay with
+        // them, so what the badge must keep clear of there is the HUD and whichever signs are in sight.
         _gym.WalkTo(new Vector3(-10f, 0f, 1f), within: 0.4f);
         _gym.Run(1f);
-        Sweep(mustKeepClearOf: "BROKEN");
+        Sweep(mustKeepClearOf: "Money");
     }
 
     /// <summary>Places the badge towards targets all round the player and checks each place against what it must keep clear of.</summary>
@@ -87,19 +88,15 @@ public sealed class EdgeBadgeScenarioTests : IDisposable
         ((string[])["Money", "Energy", "Progress Icons"]).Select(name =>
             (name, GymFixture.Child(hud, name).GameObject.GetComponent<RectTransform>()!.DrawnRect));
 
-    /// <summary>Every broken machine's warning sign where it is drawn: pulled whole onto the screen.</summary>
+    /// <summary>Every broken machine's warning sign where it is drawn: as large as it is seen, where the sign layout put it.</summary>
     IEnumerable<(string, ScreenRect)> BrokenSigns()
     {
-        Screen screen = _gym.Scene.Screen;
-        var size = new Vector2(screen.Width, screen.Height);
         foreach (GameObject root in _gym.Scene.RootObjects)
         {
             if (root.GetComponent<EquipmentBehaviour>() is not { Repairable.NeedsRepair: true }) continue;
-            RectTransform sign = GymFixture.Child(root, "Broken Sign").GameObject.GetComponent<RectTransform>()!;
-            ScreenRect drawn = ScreenFit.Flipped(sign.DrawnRect, screen.Height);
-            if (ScreenFit.WorldCanvasShift(sign.ScreenRect, drawn, size, ScreenFit.EdgeMargin, ScreenFit.SignTopMargin * screen.UiScale) is not { } shift)
-                continue;
-            yield return ("BROKEN", ScreenFit.Flipped(drawn with { X = drawn.X + shift.X, Y = drawn.Y + shift.Y }, screen.Height));
+            GameObject canvas = GymFixture.Child(root, "Broken Sign").GameObject;
+            ScreenRect drawn = GymFixture.Child(canvas, "Sign").GameObject.GetComponent<RectTransform>()!.DrawnRect;
+            if (drawn.Width > 0f) yield return ("BROKEN", drawn);
         }
     }
 
