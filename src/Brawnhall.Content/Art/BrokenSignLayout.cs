@@ -11,7 +11,7 @@ namespace Brawnhall.Content.Art;
 /// the cameras are placed each frame, a sign is as large as it is seen from where the camera stands (within limits
 /// that keep it legible and keep a close one from filling the view), it is left out where something solid stands
 /// between it and the camera, in a view that keeps to other things (a close-up of the player at a machine) and over
-/// the HUD, and signs that would cover one another step aside or merge into one that counts them. The sign of the
+/// the HUD or a world label, and signs that would cover one another step aside or merge into one that counts them. The sign of the
 /// machine the next-step pointer leads to is placed first, larger and ringed.
 /// </summary>
 public sealed class BrokenSignLayout : SceneSystem
@@ -95,7 +95,7 @@ public sealed class BrokenSignLayout : SceneSystem
         }
         SortByImportance(count);
 
-        _hud.GatherScreenUi(Scene);
+        _hud.GatherAllButWorldCanvases(Scene);
         _placement.Begin(new Vector2(screen.Width, screen.Height), _hud.Rects);
         for (int rank = 0; rank < count; rank++)
         {

@@ -62,9 +62,9 @@ public sealed class PlayerRing : Behaviour
         for (int i = 0; i < Segments; i++)
         {
             int a = 2 * i, b = 2 * ((i + 1) % Segments);
-            // Up is Cross(b - a, c - a): from inner to the next inner, then to the outer.
-            builder.AddTriangle(a, a + 1, b);
-            builder.AddTriangle(b, a + 1, b + 1);
+            // The front is Cross(second - first, third - first): along the ring, then out, faces up.
+            builder.AddTriangle(a, b, a + 1);
+            builder.AddTriangle(b, b + 1, a + 1);
         }
         return builder.Build(Name);
     }

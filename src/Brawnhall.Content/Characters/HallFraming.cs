@@ -31,11 +31,11 @@ public sealed class HallFraming : Behaviour
     internal float _slideSpeed = 4f;
     /// <summary>
     /// How far from the picture's middle, as a share of half its width and half its height, the player's body may be
-    /// seen: within the middle third.
+    /// seen: within the middle third, with a little to spare for the ring round the feet.
     /// </summary>
-    internal float _keepWithin = 1f / 3f;
-    /// <summary>The height above the feet, in metres, that is kept within the middle: about the player's waist.</summary>
-    internal float _bodyHeight = 0.9f;
+    internal float _keepWithin = 0.3f;
+    /// <summary>The heights above the feet, in metres, kept within the middle: the feet, and the head of the player.</summary>
+    internal float[] _keptHeights = [0f, 1.7f];
     /// <summary>The furthest the view draws back, as a multiple of its offset, to keep a hall's far side in the picture.</summary>
     internal float _maxDrawBack = 1.35f;
 
@@ -95,12 +95,17 @@ public sealed class HallFraming : Behaviour
 
     bool SeenNearMiddle(Vector2 slide, float drawBack, Camera camera)
     {
-        // The player's waist as the camera would see it from the slid place, turned as the follow camera is.
-        Vector3 fromEye = new Vector3(0f, _bodyHeight, 0f) - (_offset * drawBack + new Vector3(slide.X, 0f, slide.Y));
-        Vector3 local = Vector3.Transform(fromEye, Quaternion.Conjugate(_camera.Transform.Rotation));
-        if (local.Z <= 0f) return false;
         float tanHalf = MathF.Tan(camera.FieldOfView * VectorMath.DegToRad / 2f);
-        return MathF.Abs(local.X / (local.Z * tanHalf * camera.Aspect)) <= _keepWithin && MathF.Abs(local.Y / (local.Z * tanHalf)) <= _keepWithin;
+        Quaternion toView = Quaternion.Conjugate(_camera.Transform.Rotation);
+        foreach (float height in _keptHeights)
+        {
+            // The player's body as the camera would see it from the slid place, turned as the follow camera is.
+            Vector3 fromEye = new Vector3(0f, height, 0f) - (_offset * drawBack + new Vector3(slide.X, 0f, slide.Y));
+            Vector3 local = Vector3.Transform(fromEye, toView);
+            if (local.Z <= 0f || MathF.Abs(local.X / (local.Z * tanHalf * camera.Aspect)) > _keepWithin
+                || MathF.Abs(local.Y / (local.Z * tanHalf)) > _keepWithin) return false;
+        }
+        return true;
     }
 
     (float CentreX, float BackRowZ, float MaxAhead) HallNear(float x)

@@ -34,10 +34,14 @@ public sealed class UiFootprint
     }
 
     /// <summary>
-    /// Gathers only what the screen canvases of <paramref name="scene"/> draw now, the HUD and the menus: for what
-    /// hangs in the world itself and must keep clear of them, not of its own kind.
+    /// Gathers what <paramref name="scene"/> draws now but its world-anchored canvases: the HUD, the menus and the
+    /// world labels, for a world-anchored canvas that must keep clear of those but is laid out among its own kind.
     /// </summary>
-    public void GatherScreenUi(Scene scene) => GatherCanvases(scene, except: null, withWorldAnchored: false);
+    public void GatherAllButWorldCanvases(Scene scene)
+    {
+        GatherCanvases(scene, except: null, withWorldAnchored: false);
+        GatherWorldLabels(scene);
+    }
 
     void GatherCanvases(Scene scene, Transform? except, bool withWorldAnchored)
     {

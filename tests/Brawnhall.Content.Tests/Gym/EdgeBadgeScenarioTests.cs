@@ -102,20 +102,43 @@ public sealed class EdgeBadgeScenarioTests : IDisposable
 
     /// <summary>
     /// For every world label on the screen, the least its text takes in any font: its line's height and a third of a
-    /// font size per character, about its point, pulled in from the edges as labels are drawn.
+    /// font size per character, about its point, pulled in from the edges and pushed below the HUD's top row where a
+    /// panel of it would cover the label, as labels are drawn.
     /// </summary>
     IEnumerable<(string, ScreenRect)> SignCores(Camera camera)
     {
         Screen screen = _gym.Scene.Screen;
+        var size = new Vector2(screen.Width, screen.Height);
+        List<ScreenRect> topRow = TopRow();
         foreach (WorldText label in _gym.Scene.GetSystem<DrawLists>().WorldTexts)
         {
             Vector3 at = camera.WorldToScreenPoint(label.Transform.Position);
             if (label.Content.Length == 0 || at.Z <= 0f || at.X < 0f || at.Y < 0f || at.X > screen.Width || at.Y > screen.Height) continue;
-            float size = label.FontSize * screen.UiScale;
-            var extent = new Vector2(size / 3f * label.Content.Length, size);
-            float x = Math.Clamp(at.X - extent.X / 2f, 0f, screen.Width - extent.X);
-            float y = Math.Clamp(at.Y - extent.Y / 2f, 0f, screen.Height - extent.Y);
-            yield return (label.Content, new ScreenRect(x, y, extent.X, extent.Y));
+            float fontSize = label.FontSize * screen.UiScale;
+            var extent = new Vector2(fontSize / 3f * label.Content.Length, fontSize);
+            var core = ScreenFit.Flipped(new ScreenRect(at.X - extent.X / 2f, at.Y - extent.Y / 2f, extent.X, extent.Y), screen.Height);
+            Vector2 shift = ScreenFit.KeepLabelInView(core, size, ScreenFit.EdgeMargin, ScreenFit.SignTopMargin * screen.UiScale, topRow);
+            yield return (label.Content, ScreenFit.Flipped(core with { X = core.X + shift.X, Y = core.Y + shift.Y }, screen.Height));
         }
+    }
+
+    /// <summary>The HUD's top-row panels that push world labels down, counted from the top-left.</summary>
+    List<ScreenRect> TopRow()
+    {
+        Screen screen = _gym.Scene.Screen;
+        var canvases = new List<Canvas>();
+        var graphics = new List<Graphic>();
+        var panels = new List<ScreenRect>();
+        _gym.Scene.GetSystem<EventSystem>().GetCanvases(canvases);
+        foreach (Canvas canvas in canvases.Where(c => !c.WorldAnchored))
+        {
+            graphics.Clear();
+            canvas.GetGraphics(graphics);
+            foreach (Graphic graphic in graphics)
+            {
+                if (ScreenFit.IsTopRowPanel(graphic, screen.Height, ScreenFit.TopRowDepth * screen.UiScale, out ScreenRect panel)) panels.Add(panel);
+            }
+        }
+        return panels;
     }
 }
