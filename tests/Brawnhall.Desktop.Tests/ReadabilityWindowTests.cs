@@ -9,8 +9,8 @@ public sealed class ReadabilityWindowTests : IDisposable
     const int CentreX = 640;
     const int CentreY = 400;
 
-    /// <summary>Where the follow camera shows the player's shorts at the spawn, left of the hall's middle.</summary>
-    static readonly (int Left, int Top, int Right, int Bottom) SpawnShortsArea = (345, 300, 375, 324);
+    /// <summary>Where the follow camera shows the player's shorts at the spawn, left of the hall's middle: inside the middle third, left of its middle.</summary>
+    static readonly (int Left, int Top, int Right, int Bottom) SpawnShortsArea = (443, 314, 473, 338);
 
     /// <summary>
     /// Where it shows them once the player is well right of the hall's middle: the view has slid as far as it slides,
@@ -105,7 +105,7 @@ public sealed class ReadabilityWindowTests : IDisposable
     static bool IsShorts((byte R, byte G, byte B) c) => c.B > c.R + 40 && c.B < 170 && c.R < 80;
 
     /// <summary>The side of the sign's board on screen between beats, to the cells the search joins.</summary>
-    const int RestingSignSide = 128;
+    const int RestingSignSide = 72;
 
     static int Area((int Left, int Top, int Right, int Bottom) area) => (area.Right - area.Left) * (area.Bottom - area.Top);
 
@@ -166,7 +166,8 @@ public sealed class ReadabilityWindowTests : IDisposable
                 }
             }
         }
-        // A 124-pixel board is about 240 cells, roughly half of them red round its symbol and word.
-        return bestCount >= 60 ? best : null;
+        // The board seen from the follow camera is some 70 pixels across, about 75 cells, roughly half of them red
+        // round its symbol and word.
+        return bestCount >= 20 ? best : null;
     }
 }

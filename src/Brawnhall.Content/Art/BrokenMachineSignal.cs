@@ -21,6 +21,9 @@ public sealed class BrokenMachineSignal : Behaviour
     /// <summary>The sign's size in layout units at its largest, before it beats.</summary>
     public const float LayoutSize = 124f;
 
+    /// <summary>How much wider, in layout units, the ring round the led-to sign is than the sign.</summary>
+    public const float RimWidth = 12f;
+
     /// <summary>The word on a sign standing for one broken machine.</summary>
     public const string Word = "BROKEN";
 

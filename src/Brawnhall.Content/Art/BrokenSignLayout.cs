@@ -17,10 +17,13 @@ namespace Brawnhall.Content.Art;
 public sealed class BrokenSignLayout : SceneSystem
 {
     /// <summary>How large a sign is in the gym, in metres across.</summary>
-    public const float WorldSize = 1.1f;
+    public const float WorldSize = 1.4f;
 
     /// <summary>The smallest a far sign is drawn, as a share of its full size: smaller and its word could not be read.</summary>
     public const float SmallestShare = 0.4f;
+
+    /// <summary>The largest a near sign is drawn, as a share of its full size: larger and it would crowd the view.</summary>
+    public const float LargestShare = 1.6f;
 
     /// <summary>How much larger the sign the pointer leads to is drawn.</summary>
     public const float LedToGrowth = 1.3f;
@@ -87,7 +90,7 @@ public sealed class BrokenSignLayout : SceneSystem
             Vector3 seen = camera.WorldToScreenPoint(anchor);
             bool isLedTo = ledTo is { } target && IsAt(sign.Station.Position, target);
             float full = BrokenMachineSignal.LayoutSize * uiScale;
-            float size = Math.Clamp(WorldSize * pixelsPerMetre / MathF.Max(seen.Z, 0.01f), SmallestShare * full, full)
+            float size = Math.Clamp(WorldSize * pixelsPerMetre / MathF.Max(seen.Z, 0.01f), SmallestShare * full, LargestShare * full)
                 * (isLedTo ? LedToGrowth : 1f);
             bool inView = seen.Z > camera.NearClip && (live is null || live.ShowsLabel(sign.Anchor, eye)) && !IsHidden(sign, eye, anchor);
             _candidates[i] = new Candidate(new Vector2(seen.X, seen.Y), size, seen.Z, isLedTo, inView);
@@ -101,8 +104,9 @@ public sealed class BrokenSignLayout : SceneSystem
         {
             ref Candidate candidate = ref _candidates[_order[rank]];
             candidate.Merged = 1;
-            // The sign swells as it beats: it is placed at its largest, so a beat never reaches onto a neighbour.
-            float room = candidate.Size * (1f + BrokenMachineSignal.PulseSwell);
+            // The sign swells as it beats: it is placed at its largest, its ring included, so a beat never reaches
+            // onto a neighbour.
+            float room = candidate.Size * (1f + BrokenMachineSignal.PulseSwell) * (1f + BrokenMachineSignal.RimWidth / BrokenMachineSignal.LayoutSize);
             candidate.Spot = candidate.InView ? _placement.Place(candidate.Centre, new Vector2(room)) : SignSpot.Hidden;
             if (candidate.Spot.MergedInto >= 0) _candidates[_order[candidate.Spot.MergedInto]].Merged++;
         }

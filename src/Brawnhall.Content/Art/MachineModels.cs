@@ -164,7 +164,7 @@ public static class MachineModels
         });
         GameObject sign = Ui.Fill(canvas, "Sign");
         GameObject rimObject = Ui.Fill(sign, "Rim");
-        rimObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(12f, 12f);
+        rimObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(BrokenMachineSignal.RimWidth);
         Image rim = Ui.Panel(rimObject, new Vector4(1f, 0.86f, 0.3f, 0f));
         GameObject face = Ui.Fill(sign, "Face");
         Ui.Panel(face, new Vector4(0.62f, 0.08f, 0.06f, 0.94f));

@@ -7,8 +7,9 @@ namespace Brawnhall.Content.Art;
 /// Lays out signs that hang over things in the world so that they read as one sign each: taken in order of
 /// importance, a sign keeps its own place where it is clear; where it would cover a sign placed before it, it steps
 /// aside a little; and where it cannot without covering another or wandering off its object, it merges into the
-/// sign it would cover, which then stands for both. A sign over the HUD is not shown: the HUD is read first.
-/// Rectangles count from the screen's bottom-left, as UI layout does.
+/// sign it would cover, which then stands for both. A sign that would cover the HUD hangs lower, below it, or is not
+/// shown where there is no room: the HUD is read first. Rectangles count from the screen's bottom-left, as UI layout
+/// does.
 /// </summary>
 public sealed class SignPlacement
 {
@@ -45,9 +46,16 @@ public sealed class SignPlacement
     {
         int call = _calls++;
         var rect = new ScreenRect(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y);
-        if (!ReachesOntoScreen(rect) || CoversKeptClear(rect)) return SignSpot.Hidden;
+        if (!ReachesOntoScreen(rect)) return SignSpot.Hidden;
+        Vector2 lowered = Vector2.Zero;
+        if (CoversKeptClear(rect))
+        {
+            if (LoweredClear(rect) is not { } down) return SignSpot.Hidden;
+            lowered = down;
+            rect = rect with { Y = rect.Y + down.Y };
+        }
         int blocker = FirstPlacedUnder(rect);
-        if (blocker < 0) return Keep(call, rect, Vector2.Zero);
+        if (blocker < 0) return Keep(call, rect, lowered);
 
         ScreenRect other = _placed[blocker];
         Vector2 best = Vector2.Zero;
@@ -71,8 +79,32 @@ public sealed class SignPlacement
             best = step;
             bestLength = length;
         }
-        if (!float.IsPositiveInfinity(bestLength)) return Keep(call, rect with { X = rect.X + best.X, Y = rect.Y + best.Y }, best);
+        if (!float.IsPositiveInfinity(bestLength)) return Keep(call, rect with { X = rect.X + best.X, Y = rect.Y + best.Y }, lowered + best);
         return new SignSpot(false, Vector2.Zero, _placedCalls[blocker]);
+    }
+
+    /// <summary>
+    /// How far down <paramref name="rect"/> must go to lie below every kept-clear rectangle it covers (the HUD's top
+    /// row: the counters stand one under the other, so below one it may meet the next), or null when it would leave
+    /// the screen's bottom first. A sign of a machine at the back of the view then hangs lower over it rather than
+    /// going unseen.
+    /// </summary>
+    Vector2? LoweredClear(ScreenRect rect)
+    {
+        float y = rect.Y;
+        for (int pass = 0; pass <= _keepClear.Count; pass++)
+        {
+            ScreenRect moved = rect with { Y = y };
+            float below = float.PositiveInfinity;
+            for (int i = 0; i < _keepClear.Count; i++)
+            {
+                if (_keepClear[i].Overlaps(moved)) below = MathF.Min(below, _keepClear[i].Y);
+            }
+            if (float.IsPositiveInfinity(below)) return new Vector2(0f, y - rect.Y);
+            y = below - Gap - 0.5f - rect.Height;
+            if (y < 0f) return null;
+        }
+        return null;
     }
 
     SignSpot Keep(int call, ScreenRect rect, Vector2 offset)
