@@ -5,7 +5,7 @@ namespace Brawnhall.Content.Art;
 
 /// <summary>
 /// Lays out signs that hang over things in the world so that they read as one sign each: taken in order of
-/// importance, a sign keeps its own place where it is clear; where it would cover a sign placed before it, it steps
+/// importance, a sign keeps its own place where it is clear, pulled in whole at the screen's edge; where it would cover a sign placed before it, it steps
 /// aside a little; and where it cannot without covering another or wandering off its object, it merges into the
 /// sign it would cover, which then stands for both. A sign that would cover the HUD hangs lower, below it, or is not
 /// shown where there is no room: the HUD is read first. Rectangles count from the screen's bottom-left, as UI layout
@@ -46,12 +46,16 @@ public sealed class SignPlacement
     {
         int call = _calls++;
         var rect = new ScreenRect(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y);
-        if (!ReachesOntoScreen(rect)) return SignSpot.Hidden;
-        Vector2 lowered = Vector2.Zero;
+        // A sign whose point is on the screen is pulled in whole, as a cut one would read as broken text; one whose
+        // point is off it goes with its machine.
+        if (centre.X < 0f || centre.Y < 0f || centre.X > _screen.X || centre.Y > _screen.Y) return SignSpot.Hidden;
+        Vector2 lowered = new(Math.Clamp(rect.X, 0f, MathF.Max(0f, _screen.X - rect.Width)) - rect.X,
+            Math.Clamp(rect.Y, 0f, MathF.Max(0f, _screen.Y - rect.Height)) - rect.Y);
+        rect = rect with { X = rect.X + lowered.X, Y = rect.Y + lowered.Y };
         if (CoversKeptClear(rect))
         {
             if (LoweredClear(rect) is not { } down) return SignSpot.Hidden;
-            lowered = down;
+            lowered += down;
             rect = rect with { Y = rect.Y + down.Y };
         }
         int blocker = FirstPlacedUnder(rect);
@@ -75,7 +79,7 @@ public sealed class SignPlacement
             float length = step.Length();
             if (length >= bestLength || length > MaxStepShare * MathF.Max(size.X, size.Y)) continue;
             ScreenRect moved = rect with { X = rect.X + step.X, Y = rect.Y + step.Y };
-            if (!ReachesOntoScreen(moved) || CoversKeptClear(moved) || FirstPlacedUnder(moved) >= 0) continue;
+            if (!LiesOnScreen(moved) || CoversKeptClear(moved) || FirstPlacedUnder(moved) >= 0) continue;
             best = step;
             bestLength = length;
         }
@@ -114,7 +118,7 @@ public sealed class SignPlacement
         return new SignSpot(true, offset, -1);
     }
 
-    bool ReachesOntoScreen(ScreenRect rect) => rect.Max.X > 0f && rect.Max.Y > 0f && rect.X < _screen.X && rect.Y < _screen.Y;
+    bool LiesOnScreen(ScreenRect rect) => rect.X >= 0f && rect.Y >= 0f && rect.Max.X <= _screen.X && rect.Max.Y <= _screen.Y;
 
     bool CoversKeptClear(ScreenRect rect)
     {

@@ -44,6 +44,9 @@ public static class MachineStationTemplate
     /// <summary>Where the money pile stands beside the machine.</summary>
     public static readonly Vector3 PileOffset = new(-1.55f, 0f, 0.6f);
 
+    /// <summary>How near, in metres, a close-up's camera may come to a money pile before the pile fades out of its way.</summary>
+    public const float PileFadeNearEye = 2.5f;
+
     /// <summary>
     /// The eight columns of a money pile, two across and four deep, on its pallet: the largest pile the money-stack
     /// upgrade allows stands about waist high instead of as tall as the hall. The far row fills first, so a layer
@@ -210,6 +213,8 @@ public static class MachineStationTemplate
         pileObject.Transform.LocalPosition = PileOffset;
         Shapes.Block(pileObject, "Pallet", new Vector3(0f, 0.03f, 0f), new Vector3(0.76f, 0.06f, 0.76f), Palette.Accent);
         Transform collectPoint = Point(pileObject, "Collect Point", new Vector3(0f, 0.06f, 0f));
+        // Bundles jump over from the station's middle, and belong to the pile while they lie on it, so they fade with it.
+        Transform bundleSource = Point(pileObject, "Bundle Source", -PileOffset);
         pileObject.AddComponent<AudioSource>();
         StackCollectableBehaviour pile = pileObject.AddComponent<StackCollectableBehaviour>(s =>
         {
@@ -223,7 +228,7 @@ public static class MachineStationTemplate
                 _columns = PileColumns,
                 _columnSpace = pileObject.Transform,
             };
-            s._elementSource = station.Transform;
+            s._elementSource = bundleSource;
             s._collectPoint = collectPoint;
             s._stackCollectSound = assets.Sounds.CoinPickup;
             s._saveKey = saveKey;
@@ -232,7 +237,12 @@ public static class MachineStationTemplate
         StationTrigger(pileObject, "Pile Trigger", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 0.9f), pile, withBar: false);
         // Measured empty it would be a pallet; a full pile stands waist high, one a boost keeps filling up to a
         // person's height.
-        pileObject.AddComponent<SeeThroughOccluder>(o => o.SetBox(new Vector3(0f, 0.9f, 0f), new Vector3(0.76f, 1.8f, 0.76f)));
+        // A close-up standing right behind it would show little else: it fades then too.
+        pileObject.AddComponent<SeeThroughOccluder>(o =>
+        {
+            o.SetBox(new Vector3(0f, 0.9f, 0f), new Vector3(0.76f, 1.8f, 0.76f));
+            o._fadeNearEye = PileFadeNearEye;
+        });
         return pile;
     }
 

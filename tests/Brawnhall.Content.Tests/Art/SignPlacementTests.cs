@@ -18,7 +18,7 @@ public sealed class SignPlacementTests
     public static TheoryData<string, float, float, bool> LoneSigns => new()
     {
         { "in the open", 640f, 360f, true },
-        { "reaching in from the left edge, cut by it as the world is", -30f, 360f, true },
+        { "with its point off the left edge", -30f, 360f, false },
         { "wholly off the right edge", 1400f, 360f, false },
         { "just below the counters", 120f, 530f, true },
     };
@@ -35,6 +35,23 @@ public sealed class SignPlacementTests
         Assert.True(spot.Shown == shown, $"A sign {where} is {(spot.Shown ? "" : "not ")}shown.");
         Assert.Equal(Vector2.Zero, spot.Offset);
         Assert.Equal(-1, spot.MergedInto);
+    }
+
+    [Theory]
+    [InlineData(10f, 360f)]
+    [InlineData(1275f, 360f)]
+    [InlineData(640f, 5f)]
+    public void A_sign_whose_point_is_on_the_screen_is_pulled_in_whole(float x, float y)
+    {
+        var placement = new SignPlacement();
+        placement.Begin(Screen, []);
+
+        SignSpot spot = placement.Place(new Vector2(x, y), Size);
+
+        ScreenRect drawn = RectOf(new Vector2(x, y), spot.Offset);
+        Assert.True(spot.Shown);
+        Assert.True(drawn.X >= 0f && drawn.Y >= 0f && drawn.Max.X <= Screen.X && drawn.Max.Y <= Screen.Y, $"The sign at {drawn} is cut by the edge.");
+        Assert.InRange(spot.Offset.Length(), 1f, Size.X / 2f);
     }
 
     [Theory]
