@@ -30,6 +30,8 @@ public sealed class BrokenMachineSignal : Behaviour
     static readonly Vector4 Burnt = new(0.85f, 0.22f, 0.12f, 1f);
     const float TintShare = 0.45f;
     static readonly Dictionary<Material, Material> Tinted = new();
+    // The words of signs standing for one machine, for two, for three… made as first needed.
+    static readonly List<string> Words = [Word, Word];
 
     internal Transform _sign = null!;
     internal Text _word = null!;
@@ -112,8 +114,6 @@ public sealed class BrokenMachineSignal : Behaviour
         }
         _rim.Colour = _rim.Colour with { W = ledTo ? 1f : 0f };
     }
-
-    static readonly List<string> Words = [Word, Word];
 
     /// <summary>The word of a sign standing for <paramref name="machines"/>: each text is made once, the first time it is needed.</summary>
     public static string WordFor(int machines)
