@@ -132,6 +132,7 @@ internal sealed class UiRenderer : IDisposable
     Vector2? ShiftOntoScreen(Canvas canvas, int screenHeight, float uiScale)
     {
         if (canvas.GameObject.GetComponent<RectTransform>() is not { } layout) return Vector2.Zero;
+        if (!canvas.PulledOntoScreen) return layout.ScreenRect.Width * layout.ScreenRect.Height > 0f ? Vector2.Zero : null;
         Rectangle drawn = UiLayout.ToTopLeft(layout.DrawnRect, screenHeight);
         return UiLayout.WorldCanvasShift(layout.ScreenRect, drawn, _screen, EdgeMargin, SignTopMargin * uiScale);
     }

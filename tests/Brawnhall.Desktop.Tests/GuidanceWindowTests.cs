@@ -9,8 +9,8 @@ namespace Brawnhall.Desktop.Tests;
 public sealed class GuidanceWindowTests : IDisposable
 {
     /// <summary>The floor beside the player at the spawn: towards the first field (left) and away from it (right).</summary>
-    static readonly (int Left, int Top, int Right, int Bottom) TowardsTheField = (290, 290, 392, 380);
-    static readonly (int Left, int Top, int Right, int Bottom) AwayFromTheField = (440, 290, 542, 380);
+    static readonly (int Left, int Top, int Right, int Bottom) TowardsTheField = (370, 300, 462, 394);
+    static readonly (int Left, int Top, int Right, int Bottom) AwayFromTheField = (500, 300, 600, 394);
 
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-guidance-");
 

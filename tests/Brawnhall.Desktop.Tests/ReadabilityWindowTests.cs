@@ -9,14 +9,14 @@ public sealed class ReadabilityWindowTests : IDisposable
     const int CentreX = 640;
     const int CentreY = 400;
 
-    /// <summary>Where the follow camera shows the player's shorts at the spawn, left of the hall's middle.</summary>
-    static readonly (int Left, int Top, int Right, int Bottom) SpawnShortsArea = (345, 300, 375, 324);
+    /// <summary>Where the follow camera shows the player's shorts at the spawn, left of the hall's middle: inside the middle third, left of its middle.</summary>
+    static readonly (int Left, int Top, int Right, int Bottom) SpawnShortsArea = (443, 314, 473, 338);
 
     /// <summary>
-    /// Where it shows them once the player is well right of the hall's middle: the view has slid as far as it slides,
-    /// so the player stands right of the view's middle at the spawn's height.
+    /// Where it shows them once the player is well right of the hall's middle: the view has slid as far as it may
+    /// without the player leaving the middle third, so the player stands right of the view's middle, inside that third.
     /// </summary>
-    static readonly (int Left, int Top, int Right, int Bottom) RightSideShortsArea = (905, 296, 955, 328);
+    static readonly (int Left, int Top, int Right, int Bottom) RightSideShortsArea = (800, 305, 845, 338);
 
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-readable-");
 
@@ -72,8 +72,8 @@ public sealed class ReadabilityWindowTests : IDisposable
         // board at rest: the beat swells the board's area faster than the word's thin strokes, so a share of the
         // swollen board would depend on the moment of the shot.
         Assert.True(Share(signed, sign, IsWarningYellow, stepX: 1, stepY: 1) > 0.04, "The sign shows no warning triangle.");
-        double word = Share(signed, sign, IsWhite, stepX: 1, stepY: 1) * Area(sign) / (RestingSignSide * RestingSignSide);
-        Assert.True(word > 0.02, $"The sign shows no word ({word:P1} of the resting board is white).");
+        double word = Share(signed, sign, IsWordWhite, stepX: 1, stepY: 1) * Area(sign) / (RestingSignSide * RestingSignSide);
+        Assert.True(word > 0.01, $"The sign shows no word ({word:P1} of the resting board is white).");
         game.Signal(PosixSignalNumber.SIGTERM);
         Assert.Equal(0, game.WaitForExit());
     }
@@ -105,7 +105,7 @@ public sealed class ReadabilityWindowTests : IDisposable
     static bool IsShorts((byte R, byte G, byte B) c) => c.B > c.R + 40 && c.B < 170 && c.R < 80;
 
     /// <summary>The side of the sign's board on screen between beats, to the cells the search joins.</summary>
-    const int RestingSignSide = 128;
+    const int RestingSignSide = 72;
 
     static int Area((int Left, int Top, int Right, int Bottom) area) => (area.Right - area.Left) * (area.Bottom - area.Top);
 
@@ -114,6 +114,9 @@ public sealed class ReadabilityWindowTests : IDisposable
     static bool IsWarningYellow((byte R, byte G, byte B) c) => c.R > 220 && c.G > 170 && c.B < 70;
 
     static bool IsWhite((byte R, byte G, byte B) c) => c.R > 225 && c.G > 225 && c.B > 225;
+
+    /// <summary>The word's white as a sign's size draws it: its strokes are a pixel or two wide, their edges blend into the red.</summary>
+    static bool IsWordWhite((byte R, byte G, byte B) c) => c.R > 200 && c.G > 190 && c.B > 190;
 
     // The labels' own colours at full strength: white names, gold prices, the counters' green; the hall's lit
     // surfaces never come this close to them.
@@ -166,7 +169,8 @@ public sealed class ReadabilityWindowTests : IDisposable
                 }
             }
         }
-        // A 124-pixel board is about 240 cells, roughly half of them red round its symbol and word.
-        return bestCount >= 60 ? best : null;
+        // The board seen from the follow camera is some 70 pixels across, about 75 cells, roughly half of them red
+        // round its symbol and word.
+        return bestCount >= 20 ? best : null;
     }
 }

@@ -15,7 +15,7 @@ public sealed class TrainingWindowTests : IDisposable
     static readonly (int Left, int Top, int Right, int Bottom) ChestArea = (500, 290, 720, 410);
 
     /// <summary>Where the follow camera shows the player's shorts at the spawn.</summary>
-    static readonly (int Left, int Top, int Right, int Bottom) SpawnShortsArea = (345, 300, 375, 324);
+    static readonly (int Left, int Top, int Right, int Bottom) SpawnShortsArea = (443, 314, 473, 338);
 
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-training-");
 
@@ -26,7 +26,7 @@ public sealed class TrainingWindowTests : IDisposable
     {
         using var game = GameProcess.Start(_dataFolder.FullName);
         // The follow camera frames the hall: at the spawn, left of the middle, the player stands left of the view's
-        // middle, its blue shorts where the floor would be.
+        // middle but inside its middle third, its blue shorts where the floor would be.
         game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsFloorWood) > 0.3 && Share(frame, SpawnShortsArea, IsShorts) > 0.12);
 
         // The bench stands straight ahead of the spawn: a short, gentle drag up walks onto its foot end.

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
+using Brawnhall.Engine.UI;
 
 namespace Brawnhall.Content.Art;
 
 /// <summary>
 /// Makes a broken machine unmistakable while its broken visual is shown: the warning sign over it beats, the
 /// machine takes on a burnt red and sparks jump off its top. Everything goes back as it was once it is repaired.
+/// Where and how large the sign is drawn is the <see cref="BrokenSignLayout"/>'s to say.
 /// </summary>
 public sealed class BrokenMachineSignal : Behaviour
 {
@@ -16,11 +18,24 @@ public sealed class BrokenMachineSignal : Behaviour
     /// <summary>Beats per second.</summary>
     public const float PulseRate = 1.6f;
 
+    /// <summary>The sign's size in layout units at its largest, before it beats.</summary>
+    public const float LayoutSize = 124f;
+
+    /// <summary>How much wider, in layout units, the ring round the led-to sign is than the sign.</summary>
+    public const float RimWidth = 12f;
+
+    /// <summary>The word on a sign standing for one broken machine.</summary>
+    public const string Word = "BROKEN";
+
     static readonly Vector4 Burnt = new(0.85f, 0.22f, 0.12f, 1f);
     const float TintShare = 0.45f;
     static readonly Dictionary<Material, Material> Tinted = new();
+    // The words of signs standing for one machine, for two, for three… made as first needed.
+    static readonly List<string> Words = [Word, Word];
 
     internal Transform _sign = null!;
+    internal Text _word = null!;
+    internal Image _rim = null!;
     internal GameObject _model = null!;
     internal Transform[] _sparks = [];
     internal Vector3 _sparkCentre;
@@ -28,6 +43,25 @@ public sealed class BrokenMachineSignal : Behaviour
     readonly List<MeshRenderer> _renderers = new();
     readonly List<Material> _originals = new();
     float _time;
+    float _beat;
+    int _merged = 1;
+
+    /// <summary>The point the sign hangs at, over its machine.</summary>
+    public Transform Anchor => _sign.Parent!;
+
+    /// <summary>The machine station the sign stands over.</summary>
+    public Transform Station => Transform.Parent ?? Transform;
+
+    /// <summary>Whether the sign is drawn this frame.</summary>
+    public bool IsShown => _sign.LocalScale.X > 0f;
+
+    /// <summary>How many broken machines the sign stands for: more than one where signs of machines behind it merged into it.</summary>
+    public int Merged => _merged;
+
+    /// <summary>Whether the sign is ringed as the one the next-step pointer leads to.</summary>
+    public bool IsLedTo => _rim.Colour.W > 0f;
+
+    internal int RegistryIndex { get; set; } = -1;
 
     /// <summary>The burnt-red twin of <paramref name="material"/>, made once and shared by every broken machine.</summary>
     public static Material TintOf(Material material)
@@ -45,6 +79,8 @@ public sealed class BrokenMachineSignal : Behaviour
     protected override void OnEnable()
     {
         _time = 0f;
+        _beat = 0f;
+        Scene.GetSystem<BrokenSignLayout>().Add(this);
         if (_renderers.Count == 0) Collect(_model.Transform);
         for (int i = 0; i < _renderers.Count; i++)
         {
@@ -57,15 +93,40 @@ public sealed class BrokenMachineSignal : Behaviour
     {
         for (int i = 0; i < _originals.Count; i++) _renderers[i].SharedMaterial = _originals[i];
         _originals.Clear();
-        _sign.LocalScale = Vector3.One;
+        Scene.GetSystem<BrokenSignLayout>().Remove(this);
+        Show(1f, Vector2.Zero, 1, ledTo: false);
+    }
+
+    /// <summary>
+    /// Draws the sign at <paramref name="scale"/> of its full size (hidden when null), moved by
+    /// <paramref name="offset"/> layout units, standing for <paramref name="merged"/> machines, ringed when
+    /// <paramref name="ledTo"/>. The beat swells it on top of that.
+    /// </summary>
+    internal void Show(float? scale, Vector2 offset, int merged, bool ledTo)
+    {
+        float size = scale is { } s ? s * (1f + PulseSwell * _beat) : 0f;
+        _sign.LocalScale = new Vector3(size, size, 1f);
+        _sign.LocalPosition = new Vector3(offset, 0f);
+        if (merged != _merged)
+        {
+            _merged = merged;
+            _word.Content = WordFor(merged);
+        }
+        _rim.Colour = _rim.Colour with { W = ledTo ? 1f : 0f };
+    }
+
+    /// <summary>The word of a sign standing for <paramref name="machines"/>: each text is made once, the first time it is needed.</summary>
+    public static string WordFor(int machines)
+    {
+        while (Words.Count <= machines) Words.Add($"{Word} ×{Words.Count}");
+        return Words[Math.Max(1, machines)];
     }
 
     protected override void Update()
     {
         _time += Scene.Time.DeltaTime;
         // A quick swell and a slower ease back, like a heartbeat.
-        float beat = MathF.Pow(MathF.Max(0f, MathF.Sin(_time * PulseRate * MathF.Tau)), 3f);
-        _sign.LocalScale = new Vector3(1f + PulseSwell * beat, 1f + PulseSwell * beat, 1f);
+        _beat = MathF.Pow(MathF.Max(0f, MathF.Sin(_time * PulseRate * MathF.Tau)), 3f);
         for (int i = 0; i < _sparks.Length; i++)
         {
             float phase = _time * 7f + i * 2.3f;

@@ -154,16 +154,29 @@ public static class MachineModels
 
         var canvas = new GameObject("Broken Sign", root.Transform);
         canvas.Transform.LocalPosition = BrokenSignAt;
-        canvas.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(124f, 124f));
-        canvas.AddComponent<Canvas>(c => c.WorldAnchored = true);
+        var size = new Vector2(BrokenMachineSignal.LayoutSize);
+        canvas.AddComponent<RectTransform>(r => r.SizeDelta = size);
+        // Placed, sized and hidden as a thing in the gym is seen, by the sign layout: never pulled in over the HUD.
+        canvas.AddComponent<Canvas>(c =>
+        {
+            c.WorldAnchored = true;
+            c.PulledOntoScreen = false;
+        });
         GameObject sign = Ui.Fill(canvas, "Sign");
-        Ui.Panel(sign, new Vector4(0.62f, 0.08f, 0.06f, 0.94f));
-        Ui.Picture(Ui.Rect(sign, "Warning", Ui.TopCentre, new Vector2(0f, -10f), new Vector2(76f, 66f)), Pictures.Warning);
-        Ui.Label(Ui.Rect(sign, "Word", Ui.BottomCentre, new Vector2(0f, 8f), new Vector2(124f, 34f)), "BROKEN", 26, Vector4.One);
+        GameObject rimObject = Ui.Fill(sign, "Rim");
+        rimObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(BrokenMachineSignal.RimWidth);
+        Image rim = Ui.Panel(rimObject, new Vector4(1f, 0.86f, 0.3f, 0f));
+        GameObject face = Ui.Fill(sign, "Face");
+        Ui.Panel(face, new Vector4(0.62f, 0.08f, 0.06f, 0.94f));
+        Ui.Picture(Ui.Rect(face, "Warning", Ui.TopCentre, new Vector2(0f, -10f), new Vector2(76f, 66f)), Pictures.Warning);
+        Text word = Ui.Label(Ui.Rect(face, "Word", Ui.BottomCentre, new Vector2(0f, 8f), new Vector2(size.X, 34f)),
+            BrokenMachineSignal.Word, 26, Vector4.One);
 
         root.AddComponent<BrokenMachineSignal>(s =>
         {
             s._sign = sign.Transform;
+            s._word = word;
+            s._rim = rim;
             s._model = model;
             s._sparks = sparks;
             s._sparkCentre = new Vector3(0f, 1.15f, 0.15f);

@@ -6,7 +6,8 @@ namespace Brawnhall.Content.Art;
 
 /// <summary>
 /// Keeps the player in sight: once the cameras have been placed each frame, every occluder that stands between the
-/// main camera and the player's body fades to see-through, and every other one fades back.
+/// main camera and the player's body, or that is to fade when the camera comes close, fades to see-through, and every
+/// other one fades back.
 /// </summary>
 public sealed class OcclusionFade : SceneSystem
 {
@@ -90,7 +91,8 @@ public sealed class OcclusionFade : SceneSystem
     {
         if (occluder.TryRecall(_view, out bool known)) return known;
         // Most occluders stand well away from every line of sight, which settles it without inverting a matrix.
-        bool hides = occluder.MayReach(_viewMin, _viewMax) && Blocks(occluder, _viewEye, _viewFeet, _viewHeights);
+        bool hides = (occluder.MayReach(_viewMin, _viewMax) && Blocks(occluder, _viewEye, _viewFeet, _viewHeights))
+            || (occluder._fadeNearEye > 0f && occluder.TryGetWorldToLocal(out Matrix4x4 toLocal) && occluder.IsNearEye(_viewEye, toLocal));
         occluder.Remember(_view, hides);
         return hides;
     }

@@ -23,6 +23,11 @@ public sealed class SeeThroughOccluder : Behaviour, IReusable
 
     internal Vector3 _boxCentre;
     internal Vector3 _boxSize;
+    /// <summary>
+    /// Within this many metres of the camera it fades even where it hides nobody: a money pile right in front of a
+    /// close-up would fill the picture. Zero, it fades only for what it hides.
+    /// </summary>
+    internal float _fadeNearEye;
 
     // The inverse of the world matrix, kept while the chain of transforms stands as it did: most occluders never
     // move, so most frames compose and invert nothing. The chain is recorded whenever an answer is worked out; the
@@ -155,6 +160,19 @@ public sealed class SeeThroughOccluder : Behaviour, IReusable
         Vector3 start = Vector3.Transform(from, toLocal) - _boxCentre;
         Vector3 direction = Vector3.Transform(to, toLocal) - _boxCentre - start;
         return SegmentCrossesBox(start, direction, _boxSize / 2f);
+    }
+
+    /// <summary>
+    /// Whether the box comes within <see cref="_fadeNearEye"/> of <paramref name="eye"/> (world space, the object
+    /// taken as unscaled); <paramref name="toLocal"/> is from <see cref="TryGetWorldToLocal"/>.
+    /// </summary>
+    internal bool IsNearEye(Vector3 eye, in Matrix4x4 toLocal)
+    {
+        if (_fadeNearEye <= 0f) return false;
+        Vector3 local = Vector3.Transform(eye, toLocal) - _boxCentre;
+        Vector3 half = _boxSize / 2f;
+        Vector3 outside = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero);
+        return outside.LengthSquared() <= _fadeNearEye * _fadeNearEye;
     }
 
     /// <summary>

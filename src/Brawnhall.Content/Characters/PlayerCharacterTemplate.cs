@@ -79,6 +79,7 @@ public static class PlayerCharacterTemplate
         });
         root.AddComponent<AudioSource>();
         root.AddComponent<KeptInView>();
+        PlayerRing.Add(root);
 
         AnimationController animationController = body.OneOffAnimations();
         PlayerCharacterBehaviour player = root.AddComponent<PlayerCharacterBehaviour>(p =>

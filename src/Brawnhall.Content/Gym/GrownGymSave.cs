@@ -12,6 +12,9 @@ namespace Brawnhall.Content.Gym;
 /// </summary>
 public static class GrownGymSave
 {
+    /// <summary>How long a new machine's bounce lasts, and a little more.</summary>
+    const float SettleSeconds = 0.3f;
+
     /// <summary>
     /// Writes the save of a grown gym into <paramref name="dataFolder"/> and waits until it is on disk. With
     /// <paramref name="money"/> the purse holds that much; with <paramref name="everyCharacterFinished"/> the whole
@@ -45,12 +48,13 @@ public static class GrownGymSave
     }
 
     /// <summary>
-    /// Grows a gym built from that save the rest of the way: after one frame of <paramref name="step"/> seconds, when
-    /// the bought fields have put up their machines, every money pile is filled up to its limit.
+    /// Grows a gym built from that save the rest of the way: once the bought fields have put up their machines and
+    /// the machines have settled from the bounce they appear with, every money pile is filled up to its limit. Filled
+    /// mid-bounce, the bundles would aim at where a squeezed pile stood for that moment.
     /// </summary>
     public static void FillPiles(Scene scene, float step)
     {
-        scene.Step(step);
+        for (float waited = 0f; waited < SettleSeconds; waited += step) scene.Step(step);
         var piles = new List<StackCollectableBehaviour>();
         foreach (GameObject root in scene.RootObjects) root.GetComponentsInChildren(piles);
         foreach (StackCollectableBehaviour pile in piles)

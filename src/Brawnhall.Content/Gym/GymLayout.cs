@@ -42,6 +42,8 @@ public static class GymLayout
         ])
     {
         RightDoorway = new HallLayout.Doorway(-4.6f, 2.6f),
+        // At the entrance the view leans into the hall rather than showing the street behind the player.
+        ViewAhead = 3f,
     };
 
     /// <summary>

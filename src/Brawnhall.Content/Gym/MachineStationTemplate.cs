@@ -44,6 +44,22 @@ public static class MachineStationTemplate
     /// <summary>Where the money pile stands beside the machine.</summary>
     public static readonly Vector3 PileOffset = new(-1.55f, 0f, 0.6f);
 
+    /// <summary>How near, in metres, a close-up's camera may come to a money pile before the pile fades out of its way.</summary>
+    public const float PileFadeNearEye = 2.5f;
+
+    /// <summary>
+    /// The eight columns of a money pile, two across and four deep, on its pallet: the largest pile the money-stack
+    /// upgrade allows stands about waist high instead of as tall as the hall. The far row fills first, so a layer
+    /// begun hides nothing of the one below it from the camera behind.
+    /// </summary>
+    public static readonly Vector3[] PileColumns =
+    [
+        new(-0.18f, 0f, 0.27f), new(0.18f, 0f, 0.27f),
+        new(-0.18f, 0f, 0.09f), new(0.18f, 0f, 0.09f),
+        new(-0.18f, 0f, -0.09f), new(0.18f, 0f, -0.09f),
+        new(-0.18f, 0f, -0.27f), new(0.18f, 0f, -0.27f),
+    ];
+
     /// <summary>How one machine in the gym is set up.</summary>
     public readonly record struct Setup(
         MachineKind Kind,
@@ -200,8 +216,10 @@ public static class MachineStationTemplate
     {
         var pileObject = new GameObject("Money Pile", station.Transform);
         pileObject.Transform.LocalPosition = PileOffset;
-        Shapes.Block(pileObject, "Pallet", new Vector3(0f, 0.03f, 0f), new Vector3(0.7f, 0.06f, 0.55f), Palette.Accent);
+        Shapes.Block(pileObject, "Pallet", new Vector3(0f, 0.03f, 0f), new Vector3(0.76f, 0.06f, 0.76f), Palette.Accent);
         Transform collectPoint = Point(pileObject, "Collect Point", new Vector3(0f, 0.06f, 0f));
+        // Bundles jump over from the station's middle, and belong to the pile while they lie on it, so they fade with it.
+        Transform bundleSource = Point(pileObject, "Bundle Source", -PileOffset);
         pileObject.AddComponent<AudioSource>();
         StackCollectableBehaviour pile = pileObject.AddComponent<StackCollectableBehaviour>(s =>
         {
@@ -212,16 +230,24 @@ public static class MachineStationTemplate
                 _maxStackAmount = assets.MoneyStack,
                 _elementHeight = MoneyBundleTemplate.Height,
                 _animProperties = new StackContainer.AnimProperties { _jumpPower = 0.8f, _numJumps = 1, _duration = 0.35f, _ease = Ease.OutQuad },
+                _columns = PileColumns,
+                _columnSpace = pileObject.Transform,
             };
-            s._elementSource = station.Transform;
+            s._elementSource = bundleSource;
             s._collectPoint = collectPoint;
             s._stackCollectSound = assets.Sounds.CoinPickup;
             s._saveKey = saveKey;
             s._gameDataSO = assets.GameData;
         });
         StationTrigger(pileObject, "Pile Trigger", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 0.9f), pile, withBar: false);
-        // Measured empty it would be a pallet; a full pile stands about as tall as a person.
-        pileObject.AddComponent<SeeThroughOccluder>(o => o.SetBox(new Vector3(0f, 0.9f, 0f), new Vector3(0.75f, 1.8f, 0.6f)));
+        // Measured empty it would be a pallet; a full pile stands waist high, one a boost keeps filling up to a
+        // person's height.
+        // A close-up standing right behind it would show little else: it fades then too.
+        pileObject.AddComponent<SeeThroughOccluder>(o =>
+        {
+            o.SetBox(new Vector3(0f, 0.9f, 0f), new Vector3(0.76f, 1.8f, 0.76f));
+            o._fadeNearEye = PileFadeNearEye;
+        });
         return pile;
     }
 

@@ -49,7 +49,7 @@ public static class PurchaseFieldTemplate
         var unlocked = new GameObject("Unlocked", root.Transform);
         Frame(unlocked, PadFrame);
         Block(unlocked, "Pad", new Vector3(0f, 0.02f, 0f), new Vector3(PadSize - 0.3f, 0.03f, PadSize - 0.3f), PadInner);
-        WorldText price = WorldLabel.Add(unlocked, "Price", new Vector3(0f, 1.1f, 0f), "", 40, PriceColour);
+        WorldText price = WorldLabel.Add(unlocked, "Price", new Vector3(0f, 1.25f, 0f), "", 40, PriceColour);
         WorldLabel.Add(unlocked, "Machine Name", new Vector3(0f, 0.35f, 0f), setup.Machine.Kind.Name, 20, NameColour);
 
         var locked = new GameObject("Locked", root.Transform);

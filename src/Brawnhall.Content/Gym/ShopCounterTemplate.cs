@@ -46,6 +46,7 @@ public static class ShopCounterTemplate
         StackCollectableBehaviour pile = MachineStationTemplate.MoneyPile(root, assets, moneyBundle, GymLayout.ShopCounterPileKey);
         pile.Transform.SetParent(visual.Transform, worldPositionStays: false);
         pile.Transform.LocalPosition = PileOffset;
+        pile._elementSource.LocalPosition = -PileOffset;
 
         GameObject cashier = Cashier(root);
         ShopBehaviour counter = root.AddComponent<ShopBehaviour>(s =>

@@ -20,6 +20,13 @@ public sealed class Canvas : Behaviour
     public bool WorldAnchored { get; set; }
 
     /// <summary>
+    /// Whether a world-anchored canvas that reaches onto the screen is drawn whole, pulled in from the screen's edge
+    /// and below the HUD's top row (the default), or exactly where its point is seen, cut by the edge as the world
+    /// around it is. Placing and hiding it is then left to its owner.
+    /// </summary>
+    public bool PulledOntoScreen { get; set; } = true;
+
+    /// <summary>
     /// Appends the active, enabled graphics of this canvas to <paramref name="results"/> in drawing order, back to
     /// front: depth-first, a parent before its children, earlier siblings before later ones. Sub-trees of other
     /// active, enabled canvases are left to them.

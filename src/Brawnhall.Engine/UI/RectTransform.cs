@@ -76,7 +76,9 @@ public sealed class RectTransform : Component
                 ScreenRect own = level.ScreenRect;
                 Vector2 centre = own.Min + new Vector2(own.Width, own.Height) / 2f;
                 var scale = new Vector2(level.Transform.LocalScale.X, level.Transform.LocalScale.Y);
-                var offset = new Vector2(level.Transform.LocalPosition.X, level.Transform.LocalPosition.Y) * uiScale;
+                // A world-anchored canvas stands where its point is seen: its local position places it in the world.
+                Vector2 offset = level.IsWorldAnchoredCanvas ? Vector2.Zero
+                    : new Vector2(level.Transform.LocalPosition.X, level.Transform.LocalPosition.Y) * uiScale;
                 min = centre + (min - centre) * scale + offset;
                 max = centre + (max - centre) * scale + offset;
             }
@@ -100,6 +102,8 @@ public sealed class RectTransform : Component
     }
 
     bool IsCanvas => GetComponent<Canvas>() is not null;
+
+    bool IsWorldAnchoredCanvas => GetComponent<Canvas>() is { WorldAnchored: true };
 
     float UiScale => GameObject.Scene?.Screen.UiScale ?? 1f;
 

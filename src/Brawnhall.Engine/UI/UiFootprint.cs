@@ -29,6 +29,22 @@ public sealed class UiFootprint
     /// <summary>Gathers what <paramref name="scene"/> draws now, leaving out <paramref name="except"/> and everything under it.</summary>
     public void Gather(Scene scene, Transform except)
     {
+        GatherCanvases(scene, except, withWorldAnchored: true);
+        GatherWorldLabels(scene);
+    }
+
+    /// <summary>
+    /// Gathers what <paramref name="scene"/> draws now but its world-anchored canvases: the HUD, the menus and the
+    /// world labels, for a world-anchored canvas that must keep clear of those but is laid out among its own kind.
+    /// </summary>
+    public void GatherAllButWorldCanvases(Scene scene)
+    {
+        GatherCanvases(scene, except: null, withWorldAnchored: false);
+        GatherWorldLabels(scene);
+    }
+
+    void GatherCanvases(Scene scene, Transform? except, bool withWorldAnchored)
+    {
         _rects.Clear();
         _topRow.Clear();
         Screen screen = scene.Screen;
@@ -38,6 +54,7 @@ public sealed class UiFootprint
         for (int c = 0; c < _canvases.Count; c++)
         {
             Canvas canvas = _canvases[c];
+            if (canvas.WorldAnchored && !withWorldAnchored) continue;
             if (SignShift(canvas, screen) is not { } shift) continue;
             _graphics.Clear();
             canvas.GetGraphics(_graphics);
@@ -45,7 +62,7 @@ public sealed class UiFootprint
             {
                 Graphic graphic = _graphics[g];
                 if (!canvas.WorldAnchored && ScreenFit.IsTopRowPanel(graphic, screen.Height, topRow, out ScreenRect panel)) _topRow.Add(panel);
-                if (!IsSeen(graphic) || graphic.Transform.IsChildOf(except) || graphic.RectTransform is not { } layout) continue;
+                if (!IsSeen(graphic) || (except is not null && graphic.Transform.IsChildOf(except)) || graphic.RectTransform is not { } layout) continue;
                 ScreenRect rect = layout.DrawnRect;
                 float area = rect.Width * rect.Height;
                 if (area > 0f && area < backdrop) _rects.Add(rect with { X = rect.X + shift.X, Y = rect.Y + shift.Y });
@@ -53,13 +70,13 @@ public sealed class UiFootprint
         }
         _graphics.Clear();
         _canvases.Clear();
-        GatherWorldLabels(scene);
     }
 
     /// <summary>How far a world-anchored canvas is pulled onto the screen, origin bottom-left; null where it is not drawn.</summary>
     static Vector2? SignShift(Canvas canvas, Screen screen)
     {
         if (!canvas.WorldAnchored || canvas.GetComponent<RectTransform>() is not { } layout) return Vector2.Zero;
+        if (!canvas.PulledOntoScreen) return layout.ScreenRect.Width * layout.ScreenRect.Height > 0f ? Vector2.Zero : null;
         ScreenRect drawn = ScreenFit.Flipped(layout.DrawnRect, screen.Height);
         Vector2? shift = ScreenFit.WorldCanvasShift(layout.ScreenRect, drawn, new Vector2(screen.Width, screen.Height),
             ScreenFit.EdgeMargin, ScreenFit.SignTopMargin * screen.UiScale);

@@ -69,6 +69,24 @@ public sealed class OcclusionFadeTests
         Assert.Equal(1f, street.Label.Opacity);
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1.9f, true)]
+    [InlineData(2.1f, false)]
+    public void One_set_to_fade_near_the_eye_fades_out_of_the_way_without_hiding_anybody_while_the_camera_is_that_close(float gap, bool fades)
+    {
+        var street = new Street();
+        // Off to the side and low, well clear of every line of sight to the character, its near face gap metres
+        // from the camera, whose eye stands a metre up.
+        street.Crate.Transform.Position = new Vector3(0.5f + gap + 0.01f, 0f, -6f);
+        street.Crate._fadeNearEye = 2f;
+        street.Crate.SetBox(new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+
+        street.Run(0.5f);
+
+        Assert.Equal(fades ? SeeThroughOccluder.FadedOpacity : 1f, street.CrateSide.Opacity);
+    }
+
     [Fact]
     public void What_the_character_stands_in_does_not_fade_and_neither_does_a_flat_mat_it_stands_on()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnhall.Content.Gym;
 using Brawnhall.Content.Tests.Gym;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
@@ -90,5 +91,34 @@ public sealed class HallFramingTests : IDisposable
         Assert.True(slideAtSpawn > 1f, $"At the spawn the view slid {slideAtSpawn} m.");
         Assert.True(slideOnTheRight < -1f, $"On the right the view slid {slideOnTheRight} m.");
         Assert.True(Quaternion.Dot(atSpawn, camera.Transform.Rotation) > 0.9999f, "The view turned.");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 1024)]
+    public void Wherever_the_player_stands_in_either_hall_the_follow_camera_keeps_them_in_the_middle_third(int width, int height)
+    {
+        (_gym.Scene.Screen.Width, _gym.Scene.Screen.Height) = (width, height);
+        foreach (HallLayout hall in GymLayout.Halls)
+        {
+            Vector3 half = new(hall.Size.X / 2f - 1f, 0f, hall.Size.Y / 2f - 1f);
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int z = -1; z <= 1; z++)
+                {
+                    Vector3 at = hall.At(new Vector3(x * half.X, 0f, z * half.Z));
+                    _gym.Player.Transform.Position = at;
+                    _gym.Run(4f);
+                    Camera camera = Camera.FindMain(_gym.Scene)!;
+                    foreach (float up in (float[])[0f, 1.7f])
+                    {
+                        Vector3 seen = camera.WorldToScreenPoint(at + new Vector3(0f, up, 0f));
+                        Assert.True(seen.X > width / 3f && seen.X < 2f * width / 3f && seen.Y > height / 3f && seen.Y < 2f * height / 3f,
+                            $"In the {hall.Name} at {at} the player's body {up} m up is seen at {seen}, outside the middle third.");
+                    }
+                }
+            }
+        }
     }
 }

@@ -37,10 +37,11 @@ public sealed class EdgeBadgeScenarioTests : IDisposable
         // The shop counter's sign stands at the right edge of a wide window's view at the start.
         Sweep(mustKeepClearOf: width * 9 >= height * 16 ? "SHAKES" : "BROKEN");
 
-        // By the left wall the view has slid as far as it slides: the squat rack's sign is pulled in at the right edge.
+        // By the left wall the view has slid as far as it slides; the signs over machines out of view stay with
+        // them, so what the badge must keep clear of there is the HUD and whichever signs are in sight.
         _gym.WalkTo(new Vector3(-10f, 0f, 1f), within: 0.4f);
         _gym.Run(1f);
-        Sweep(mustKeepClearOf: "BROKEN");
+        Sweep(mustKeepClearOf: "Money");
     }
 
     /// <summary>Places the badge towards targets all round the player and checks each place against what it must keep clear of.</summary>
@@ -87,38 +88,57 @@ public sealed class EdgeBadgeScenarioTests : IDisposable
         ((string[])["Money", "Energy", "Progress Icons"]).Select(name =>
             (name, GymFixture.Child(hud, name).GameObject.GetComponent<RectTransform>()!.DrawnRect));
 
-    /// <summary>Every broken machine's warning sign where it is drawn: pulled whole onto the screen.</summary>
+    /// <summary>Every broken machine's warning sign where it is drawn: as large as it is seen, where the sign layout put it.</summary>
     IEnumerable<(string, ScreenRect)> BrokenSigns()
     {
-        Screen screen = _gym.Scene.Screen;
-        var size = new Vector2(screen.Width, screen.Height);
         foreach (GameObject root in _gym.Scene.RootObjects)
         {
             if (root.GetComponent<EquipmentBehaviour>() is not { Repairable.NeedsRepair: true }) continue;
-            RectTransform sign = GymFixture.Child(root, "Broken Sign").GameObject.GetComponent<RectTransform>()!;
-            ScreenRect drawn = ScreenFit.Flipped(sign.DrawnRect, screen.Height);
-            if (ScreenFit.WorldCanvasShift(sign.ScreenRect, drawn, size, ScreenFit.EdgeMargin, ScreenFit.SignTopMargin * screen.UiScale) is not { } shift)
-                continue;
-            yield return ("BROKEN", ScreenFit.Flipped(drawn with { X = drawn.X + shift.X, Y = drawn.Y + shift.Y }, screen.Height));
+            GameObject canvas = GymFixture.Child(root, "Broken Sign").GameObject;
+            ScreenRect drawn = GymFixture.Child(canvas, "Sign").GameObject.GetComponent<RectTransform>()!.DrawnRect;
+            if (drawn.Width > 0f) yield return ("BROKEN", drawn);
         }
     }
 
     /// <summary>
     /// For every world label on the screen, the least its text takes in any font: its line's height and a third of a
-    /// font size per character, about its point, pulled in from the edges as labels are drawn.
+    /// font size per character, about its point, pulled in from the edges and pushed below the HUD's top row where a
+    /// panel of it would cover the label, as labels are drawn.
     /// </summary>
     IEnumerable<(string, ScreenRect)> SignCores(Camera camera)
     {
         Screen screen = _gym.Scene.Screen;
+        var size = new Vector2(screen.Width, screen.Height);
+        List<ScreenRect> topRow = TopRow();
         foreach (WorldText label in _gym.Scene.GetSystem<DrawLists>().WorldTexts)
         {
             Vector3 at = camera.WorldToScreenPoint(label.Transform.Position);
             if (label.Content.Length == 0 || at.Z <= 0f || at.X < 0f || at.Y < 0f || at.X > screen.Width || at.Y > screen.Height) continue;
-            float size = label.FontSize * screen.UiScale;
-            var extent = new Vector2(size / 3f * label.Content.Length, size);
-            float x = Math.Clamp(at.X - extent.X / 2f, 0f, screen.Width - extent.X);
-            float y = Math.Clamp(at.Y - extent.Y / 2f, 0f, screen.Height - extent.Y);
-            yield return (label.Content, new ScreenRect(x, y, extent.X, extent.Y));
+            float fontSize = label.FontSize * screen.UiScale;
+            var extent = new Vector2(fontSize / 3f * label.Content.Length, fontSize);
+            var core = ScreenFit.Flipped(new ScreenRect(at.X - extent.X / 2f, at.Y - extent.Y / 2f, extent.X, extent.Y), screen.Height);
+            Vector2 shift = ScreenFit.KeepLabelInView(core, size, ScreenFit.EdgeMargin, ScreenFit.SignTopMargin * screen.UiScale, topRow);
+            yield return (label.Content, ScreenFit.Flipped(core with { X = core.X + shift.X, Y = core.Y + shift.Y }, screen.Height));
         }
+    }
+
+    /// <summary>The HUD's top-row panels that push world labels down, counted from the top-left.</summary>
+    List<ScreenRect> TopRow()
+    {
+        Screen screen = _gym.Scene.Screen;
+        var canvases = new List<Canvas>();
+        var graphics = new List<Graphic>();
+        var panels = new List<ScreenRect>();
+        _gym.Scene.GetSystem<EventSystem>().GetCanvases(canvases);
+        foreach (Canvas canvas in canvases.Where(c => !c.WorldAnchored))
+        {
+            graphics.Clear();
+            canvas.GetGraphics(graphics);
+            foreach (Graphic graphic in graphics)
+            {
+                if (ScreenFit.IsTopRowPanel(graphic, screen.Height, ScreenFit.TopRowDepth * screen.UiScale, out ScreenRect panel)) panels.Add(panel);
+            }
+        }
+        return panels;
     }
 }

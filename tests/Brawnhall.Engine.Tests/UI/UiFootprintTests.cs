@@ -89,11 +89,42 @@ public sealed class UiFootprintTests
         Assert.Equal(new ScreenRect(800f - ScreenFit.EdgeMargin - 100f, 250f, 100f, 100f), drawn);
     }
 
-    static GameObject Sign(GameObject parent, string name)
+    [Fact]
+    public void A_sign_left_where_its_point_is_seen_counts_there_and_gathering_all_but_world_canvases_leaves_every_sign_out()
+    {
+        var root = new GameObject("Root");
+        new GameObject("Camera", root.Transform).AddComponent<Camera>();
+        GameObject sign = Sign(root, "Sign", pulledOntoScreen: false);
+        GameObject hud = UiFixture.Canvas("HUD");
+        UiFixture.Box(hud.Transform, "Counter", 10f, 500f, 200f, 60f);
+        WorldText label = Label(root, "Label", "ABCD", new Vector3(0f, 0f, 10f));
+        _scene.Add(root);
+        _scene.Add(hud);
+        _scene.Step(1f / 60f);
+        Camera camera = Camera.FindMain(_scene)!;
+        sign.Transform.Position = camera.ScreenToWorldPoint(new Vector3(790f, 300f, 10f));
+
+        _footprint.Gather(_scene, root.Transform.GetChild(0));
+        Assert.Contains(new ScreenRect(740f, 250f, 100f, 100f), _footprint.Rects);
+
+        _footprint.GatherAllButWorldCanvases(_scene);
+        Assert.Equal(2, _footprint.Rects.Count);
+        Assert.Equal(new ScreenRect(10f, 500f, 200f, 60f), _footprint.Rects[0]);
+        Assert.Equal(new Vector2(400f, 300f), _footprint.Rects[1].Center);
+        label.Content = "";
+        _footprint.GatherAllButWorldCanvases(_scene);
+        Assert.Equal([new ScreenRect(10f, 500f, 200f, 60f)], _footprint.Rects);
+    }
+
+    static GameObject Sign(GameObject parent, string name, bool pulledOntoScreen = true)
     {
         var sign = new GameObject(name, parent.Transform);
         sign.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(100f, 100f));
-        sign.AddComponent<Canvas>(c => c.WorldAnchored = true);
+        sign.AddComponent<Canvas>(c =>
+        {
+            c.WorldAnchored = true;
+            c.PulledOntoScreen = pulledOntoScreen;
+        });
         var board = new GameObject("Board", sign.Transform);
         board.AddComponent<RectTransform>(r =>
         {

@@ -43,6 +43,23 @@ public sealed class WorldAnchoredCanvasTests
     }
 
     [Fact]
+    public void As_drawn_the_canvas_stands_where_its_point_is_seen_its_place_in_the_world_no_offset_and_a_child_moves_by_its_own()
+    {
+        // Hung 2 m over a parent 5 m ahead: its local position places it in the world, not on the screen.
+        var holder = new GameObject("Holder");
+        holder.Transform.Position = new Vector3(0f, -2f, 5f);
+        _scene.Add(holder);
+        _bar.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        _bar.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        _scene.Screen.UiScale = 2f;
+        RectTransform fill = _bar.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!;
+
+        Assert.Equal(_bar.GetComponent<RectTransform>()!.ScreenRect, _bar.GetComponent<RectTransform>()!.DrawnRect);
+        fill.Transform.LocalPosition = new Vector3(3f, -4f, 0f);
+        Assert.Equal(new ScreenRect(520f + 6f, 344f - 8f, 120f, 32f), fill.DrawnRect);
+    }
+
+    [Fact]
     public void A_larger_ui_scale_grows_the_canvas_about_the_same_centre()
     {
         _bar.Transform.Position = new Vector3(0f, 0f, 5f);

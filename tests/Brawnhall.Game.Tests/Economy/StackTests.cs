@@ -40,13 +40,14 @@ public sealed class StackTests : IDisposable
 
     public void Dispose() => _state.Dispose();
 
-    StackCollectableBehaviour Pile(int amount, string name = "pile")
+    StackCollectableBehaviour Pile(int amount, string name = "pile", Vector3[]? columns = null, Quaternion? turn = null)
     {
         var root = new GameObject(name);
         var source = new GameObject("source", root.Transform);
         source.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         var point = new GameObject("collect point");
         point.Transform.Position = CollectPoint;
+        if (turn is { } rotation) point.Transform.Rotation = rotation;
         root.AddComponent<AudioSource>();
         StackCollectableBehaviour pile = root.AddComponent<StackCollectableBehaviour>(p =>
         {
@@ -57,6 +58,8 @@ public sealed class StackTests : IDisposable
                 _maxStackAmount = _state.MoneyStack,
                 _elementHeight = ElementHeight,
                 _animProperties = new StackContainer.AnimProperties { _jumpPower = 1f, _numJumps = 1, _duration = 0.3f },
+                _columns = columns ?? [Vector3.Zero],
+                _columnSpace = columns is null ? null : point.Transform,
             };
             p._elementSource = source.Transform;
             p._collectPoint = point.Transform;
@@ -115,6 +118,32 @@ public sealed class StackTests : IDisposable
             Vector3 landed = source.GetChild(i).Position;
             Assert.True(Vector3.Distance(CollectPoint + new Vector3(0f, i * ElementHeight, 0f), landed) < 1e-4f, $"element {i} at {landed}");
         }
+    }
+
+    [Fact]
+    public void With_columns_elements_are_laid_a_layer_at_a_time_turned_with_the_pile_and_collected_from_the_top()
+    {
+        Vector3[] columns = [new(-0.5f, 0f, 0f), new(0.5f, 0f, 0f), new(0f, 0f, 0.5f)];
+        // A quarter turn about up takes the pile's +x to the world's -z.
+        StackCollectableBehaviour pile = Pile(7, columns: columns, turn: Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        pile.IgnoreLimit = true;
+        pile.AddElementToStack();
+        _scene.Step(Frame, 30);
+
+        Transform source = pile.Transform.GetChild(0);
+        // The columns as the turned pile lays them out in the world.
+        Vector3[] turned = [new(0f, 0f, 0.5f), new(0f, 0f, -0.5f), new(0.5f, 0f, 0f)];
+        for (int i = 0; i < 7; i++)
+        {
+            Vector3 wanted = CollectPoint + turned[i % 3] + new Vector3(0f, i / 3 * ElementHeight, 0f);
+            Vector3 landed = source.GetChild(i).Position;
+            Assert.True(Vector3.Distance(wanted, landed) < 1e-4f, $"element {i} at {landed}, not {wanted}");
+        }
+
+        // Three layers, the top one begun: the last one added, alone on the top layer, is the first taken.
+        GameObject top = source.GetChild(6).GameObject;
+        Assert.Same(top, pile.StackContainer.RemoveFromStack());
+        Assert.Same(source.GetChild(5).GameObject, pile.StackContainer.RemoveFromStack());
     }
 
     [Fact]
