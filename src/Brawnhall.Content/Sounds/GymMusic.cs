@@ -30,7 +30,8 @@ public sealed class GymMusic : AudioGenerator
     static readonly int[] Scale = [0, 2, 4, 7, 9, 12, 14, 16];
 
     readonly int _sampleRate;
-    readonly MusicNote[] _notes = new MusicNote[24];
+    // Room for every note still ringing, so none is cut short and each pass of the tune sounds the same.
+    readonly MusicNote[] _notes = new MusicNote[40];
     volatile int _mood;
     int _playingMood;
     long _samplesIntoStep;

@@ -14,7 +14,8 @@ internal sealed class MusicNote
 
     public enum Voice { Pad, Bass, Pluck }
 
-    public bool IsSounding => _envelope > 1e-4f || _rising;
+    /// <summary>Until a note has fallen 60 dB; after that it is free for the next.</summary>
+    public bool IsSounding => _envelope > 1e-3f || _rising;
 
     public float Loudness => _envelope * _level;
 
@@ -26,8 +27,10 @@ internal sealed class MusicNote
         _decay = MathF.Exp(-1f / (decaySeconds * sampleRate));
         _rising = true;
         _voice = voice;
-        // A reused note starts from its own silence; its phase goes on, so no edge is heard.
-        _envelope = Math.Min(_envelope, 0.05f);
+        // Each note starts from the top of its own wave, so the same bar sounds the same each time it comes round;
+        // the note it takes over is the quietest sounding, so cutting what is left of it is not heard.
+        _phase = 0;
+        _envelope = 0f;
     }
 
     public void Silence()
@@ -54,13 +57,16 @@ internal sealed class MusicNote
         }
         _phase += _step;
         if (_phase > 2 * Math.PI) _phase -= 2 * Math.PI;
-        float s = (float)Math.Sin(_phase);
+        // The second and third harmonics from the first by the multiple-angle formulas: one sine and cosine a sample.
+        (float s, float c) = MathF.SinCos((float)_phase);
+        float second = 2f * s * c;
+        float third = s * (3f - 4f * s * s);
         float tone = _voice switch
         {
-            // A touch of the octave and fifth makes the pad warm rather than a bare sine.
-            Voice.Pad => s + 0.18f * (float)Math.Sin(2 * _phase) + 0.06f * (float)Math.Sin(3 * _phase),
-            Voice.Bass => s + 0.25f * (float)Math.Sin(2 * _phase),
-            _ => s + 0.3f * (float)Math.Sin(2 * _phase) * _envelope,
+            // A touch of the octave and the twelfth makes the pad warm rather than a bare sine.
+            Voice.Pad => s + 0.18f * second + 0.06f * third,
+            Voice.Bass => s + 0.25f * second,
+            _ => s + 0.3f * second * _envelope,
         };
         return tone * _envelope * _level;
     }

@@ -24,7 +24,7 @@ public sealed class SoundLibrary
     public AudioClip RepairKnock { get; } = Clip("Repair Knock", RepairKnockSamples());
 
     /// <summary>A drawer's clunk and a bell for a purchase.</summary>
-    public AudioClip CashRegisterDing { get; } = Clip("Cash Register Ding", CashRegisterDingSamples(), ducksMusic: true);
+    public AudioClip CashRegisterDing { get; } = Clip("Cash Register Ding", CashRegisterDingSamples());
 
     /// <summary>Three light coin clinks that loop while a price is being paid.</summary>
     public AudioClip CoinTrickle { get; } = Clip("Coin Trickle", CoinTrickleSamples());
