@@ -38,7 +38,7 @@ public static class PlayerCharacterTemplate
     public const float StickDragPixels = 150f;
 
     /// <summary>The player's own steps: clear, but under the sounds of training and money.</summary>
-    const float PlayerStepVolume = 0.55f;
+    const float PlayerStepVolume = 0.4f;
 
     /// <summary>Where the follow camera sits relative to the character: above and behind, looking down at it.</summary>
     public static readonly Vector3 FollowOffset = new(0f, 8.2f, -7.6f);

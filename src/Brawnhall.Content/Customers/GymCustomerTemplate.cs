@@ -30,7 +30,7 @@ public static class GymCustomerTemplate
     public const int Energy = 6;
 
     /// <summary>A customer's steps are quieter than the player's, and not heard at all from across the gym.</summary>
-    const float StepVolume = 0.3f;
+    const float StepVolume = 0.12f;
 
     const float StepsAudibleDistance = 22f;
 

@@ -7,7 +7,7 @@ namespace Brawnhall.Content.Sounds;
 public static class SoundscapeTemplate
 {
     /// <summary>The music under everything: soft enough to be heard for hours.</summary>
-    const float MusicVolume = 0.7f;
+    const float MusicVolume = 1f;
 
     const float RoomToneVolume = 0.8f;
 

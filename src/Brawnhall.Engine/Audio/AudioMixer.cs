@@ -33,6 +33,7 @@ public sealed class AudioMixer : IAudioBackend
     readonly float[] _busVolume;
     readonly float[] _busGain;
     readonly bool[] _busHeld;
+    readonly bool[] _busWasSounding;
     readonly float[] _block = new float[BlockFrames * 2];
     readonly float[] _scratch = new float[BlockFrames];
     readonly PeakLimiter _limiter;
@@ -53,6 +54,7 @@ public sealed class AudioMixer : IAudioBackend
         _busVolume = new float[BusCount];
         _busGain = new float[BusCount];
         _busHeld = new bool[BusCount];
+        _busWasSounding = new bool[BusCount];
         Array.Fill(_busVolume, 1f);
         Array.Fill(_busGain, 1f);
         _limiter = new PeakLimiter(Ceiling, LimiterReleaseSeconds, sampleRate);
@@ -149,13 +151,24 @@ public sealed class AudioMixer : IAudioBackend
     void MixBlock(Span<float> block, int frames)
     {
         block.Clear();
-        float masterFrom = _masterGain;
-        _masterGain = Approach(_masterGain, _masterVolume, _glide);
         bool ducking = false;
         foreach (MixerVoice voice in _voices)
         {
             if (voice.IsHeld && voice.Clip!.DucksMusic && !_busHeld[(int)voice.Bus]) ducking = true;
         }
+        // A volume glides only under sound: a bus that was silent takes its new volume at once, so a sound started
+        // just after its volume was set (the music at the start of the game) begins at that volume.
+        bool anyWasSounding = false;
+        for (int bus = 0; bus < BusCount; bus++)
+        {
+            if (!_busWasSounding[bus]) _busGain[bus] = _busVolume[bus];
+            anyWasSounding |= _busWasSounding[bus];
+            _busWasSounding[bus] = false;
+        }
+        if (!anyWasSounding) _masterGain = _masterVolume;
+
+        float masterFrom = _masterGain;
+        _masterGain = Approach(_masterGain, _masterVolume, _glide);
         float duckFrom = _duck;
         float duckTarget = ducking ? VolumeCurve.DecibelsToGain(DuckDecibels) : 1f;
         _duck = Approach(_duck, duckTarget, duckTarget < _duck ? _duckAttack : _duckRelease);
@@ -170,6 +183,7 @@ public sealed class AudioMixer : IAudioBackend
         {
             if (voice.Clip is null) continue;
             int bus = (int)voice.Bus;
+            _busWasSounding[bus] = true;
             float from = busFrom[bus] * (bus == music ? duckFrom : 1f);
             float to = _busGain[bus] * _masterGain * (bus == music ? _duck : 1f);
             voice.MixInto(block, frames, from, to, _busHeld[bus], _fadeStep, _scratch);

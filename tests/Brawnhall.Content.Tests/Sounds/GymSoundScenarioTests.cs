@@ -270,7 +270,7 @@ public sealed class GymSoundScenarioTests : IDisposable
             Assert.Equal(Math.Sign(Vector3.Dot(at, listener.Right)), Math.Sign(stack.Voice.Pan));
         }
         List<AudioCallRecorder.Call> steps = [.. _audio.Calls.Where(c => c.Clip.StartsWith("Footstep", StringComparison.Ordinal) && c.Source != _gym.Player.GameObject.Name)];
-        Assert.All(steps, s => Assert.True(s.Voice.Gain < 0.31f, $"a customer's step at {s.Voice.Gain}"));
+        Assert.All(steps, s => Assert.True(s.Voice.Gain < 0.13f, $"a customer's step at {s.Voice.Gain}"));
         Assert.InRange(soundscape.Busyness, 0.01f, 1f);
     }
 }

@@ -162,6 +162,20 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void A_volume_set_before_a_sound_starts_holds_from_its_first_sample_and_one_set_under_sound_glides()
+    {
+        Render(0.1f);
+        _mixer.SetBusVolume(AudioBus.Music, 0.25f);
+        _mixer.PlayOneShot(Constant(0.8f, 1f), new AudioVoice(1f, 0f, 1f, AudioBus.Music));
+        float[] start = Render(0.02f);
+        Assert.True(Peak(start) <= 0.2f + 1e-5f, $"the music began at {Peak(start)}, louder than its volume");
+
+        _mixer.SetBusVolume(AudioBus.Music, 1f);
+        float[] glide = Render(0.01f);
+        Assert.True(glide[0] < 0.21f && glide[^1] > glide[0], "a volume change under sound jumped instead of gliding");
+    }
+
+    [Fact]
     public void Music_gives_way_while_a_reward_plays_and_comes_back_after_it()
     {
         _mixer.PlayOneShot(Constant(0.3f, 5f), new AudioVoice(1f, -1f, 1f, AudioBus.Music));
