@@ -1,21 +1,29 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Brawnhall.Engine.Audio;
 using Raylib_cs;
 
 namespace Brawnhall.Desktop;
 
 /// <summary>
-/// Hands the game's mix to the sound device: one stereo stream that the device's own thread fills from the
-/// <see cref="Mixer"/> whenever it wants more, so a slow frame never leaves it without sound. Without a sound
-/// device the mixer still takes every call and nothing is heard.
+/// Hands the game's mix to the sound device: one stereo stream with two buffers in the sound library's own memory,
+/// which a thread of its own keeps filled from the <see cref="Mixer"/>. The device reads the buffers without calling
+/// back into the game, so neither a slow frame nor a pause of the runtime's garbage collector leaves it without
+/// sound. Without a sound device the mixer still takes every call and nothing is heard.
 /// </summary>
 internal sealed class RaylibAudioBackend : IDisposable
 {
-    /// <summary>The mixer the device's thread reads; only one device is ever open at a time.</summary>
-    static volatile AudioMixer? s_heard;
+    /// <summary>
+    /// Frames in each of the stream's two buffers: 46 ms at the mixer's rate, longer than any pause of the runtime
+    /// measured in play, and short enough that a click is heard at once.
+    /// </summary>
+    const int FramesPerBuffer = 2048;
+
+    /// <summary>How often the filling thread looks whether the device has played a buffer through.</summary>
+    const int LookEveryMilliseconds = 4;
 
     readonly AudioStream _stream;
+    readonly Thread? _filler;
+    readonly float[] _buffer = new float[FramesPerBuffer * 2];
+    volatile bool _running;
 
     /// <param name="quietSystemLog">Hide the system's own messages while the device is looked for.</param>
     public RaylibAudioBackend(bool quietSystemLog)
@@ -23,10 +31,12 @@ internal sealed class RaylibAudioBackend : IDisposable
         using (quietSystemLog ? new NativeErrorOutputMute() : null) Raylib.InitAudioDevice();
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady) return;
+        Raylib.SetAudioStreamBufferSizeDefault(FramesPerBuffer);
         _stream = Raylib.LoadAudioStream((uint)Mixer.SampleRate, 32, 2);
-        s_heard = Mixer;
-        unsafe { Raylib.SetAudioStreamCallback(_stream, &FillFromMixer); }
         Raylib.PlayAudioStream(_stream);
+        _running = true;
+        _filler = new Thread(Fill) { Name = "Sound mix", IsBackground = true, Priority = ThreadPriority.AboveNormal };
+        _filler.Start();
     }
 
     /// <summary>Whether a sound device was opened; when false the mix goes nowhere.</summary>
@@ -38,17 +48,23 @@ internal sealed class RaylibAudioBackend : IDisposable
     public void Dispose()
     {
         if (!IsReady) return;
+        _running = false;
+        _filler!.Join();
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
-        s_heard = null;
         Raylib.CloseAudioDevice();
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static unsafe void FillFromMixer(void* buffer, uint frames)
+    unsafe void Fill()
     {
-        var output = new Span<float>(buffer, (int)frames * 2);
-        if (s_heard is { } mixer) mixer.Render(output);
-        else output.Clear();
+        while (_running)
+        {
+            while (_running && Raylib.IsAudioStreamProcessed(_stream))
+            {
+                Mixer.Render(_buffer);
+                fixed (float* samples = _buffer) Raylib.UpdateAudioStream(_stream, samples, FramesPerBuffer);
+            }
+            Thread.Sleep(LookEveryMilliseconds);
+        }
     }
 }

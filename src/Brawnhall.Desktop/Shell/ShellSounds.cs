@@ -10,6 +10,14 @@ namespace Brawnhall.Desktop.Shell;
 /// </summary>
 internal sealed class ShellSounds(AudioMixer mixer, SoundLibrary sounds)
 {
+    /// <summary>
+    /// The whole mix sits this far under full volume: every effect is levelled close to full scale, so without it
+    /// each one alone would already lean on the limiter, and two together would be squeezed audibly.
+    /// </summary>
+    const float HeadroomDecibels = -4f;
+
+    static readonly float Headroom = VolumeCurve.DecibelsToGain(HeadroomDecibels);
+
     public void Hover() => Play(sounds.UiHover, AudioBus.Interface);
 
     public void Click() => Play(sounds.UiClick, AudioBus.Interface);
@@ -18,13 +26,16 @@ internal sealed class ShellSounds(AudioMixer mixer, SoundLibrary sounds)
 
     public void MenuClosed() => Play(sounds.MenuClose, AudioBus.Interface);
 
-    /// <summary>A tick heard at the effects' level, so a volume being set is heard as it moves.</summary>
-    public void EffectsLevelTick() => Play(sounds.VolumeTick, AudioBus.Effects);
+    /// <summary>
+    /// A tick heard at the effects' level, so a volume being set is heard as it moves: on the interface bus, which
+    /// follows the effects volume and, unlike the gym's own effects, is not held while the game is paused.
+    /// </summary>
+    public void EffectsLevelTick() => Play(sounds.VolumeTick, AudioBus.Interface);
 
     /// <summary>Sets the master and the buses from the settings, each on the decibel curve.</summary>
     public void Apply(DesktopSettings settings)
     {
-        mixer.SetMasterVolume(VolumeCurve.ToGain(settings.AudibleVolume));
+        mixer.SetMasterVolume(VolumeCurve.ToGain(settings.AudibleVolume) * Headroom);
         mixer.SetBusVolume(AudioBus.Music, VolumeCurve.ToGain(settings.MusicVolume));
         float effects = VolumeCurve.ToGain(settings.EffectsVolume);
         mixer.SetBusVolume(AudioBus.Effects, effects);
