@@ -29,10 +29,6 @@ public static class GymCustomerTemplate
     /// <summary>Reps a customer does before it has had enough.</summary>
     public const int Energy = 6;
 
-    /// <summary>A customer's steps are quieter than the player's, and not heard at all from across the gym.</summary>
-    const float StepVolume = 0.12f;
-
-    const float StepsAudibleDistance = 22f;
 
     /// <summary>Each template's customers step this far apart through the looks, so no two templates start alike.</summary>
     const int LooksPerTemplate = 17;
@@ -94,7 +90,7 @@ public static class GymCustomerTemplate
         });
         customer.BlendSetup();
         root.AddComponent<SeeThroughOccluder>();
-        if (sounds is not null) CharacterFootsteps.Add(root, body.Animator, SoundSources.InWorld(root), sounds, StepVolume, StepsAudibleDistance);
+        if (sounds is not null) CharacterFootsteps.AddPasserBy(root, body.Animator, sounds);
         root.AddComponent<CustomerLook>(l =>
         {
             l._materials = body.Materials;

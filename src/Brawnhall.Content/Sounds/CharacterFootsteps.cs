@@ -18,6 +18,15 @@ public static class CharacterFootsteps
     /// <summary>Slower than this the character shuffles in place rather than walks: a third of the way to the walk.</summary>
     const float WalkingBlend = LocomotionClips.WalkBlend / 3f;
 
+    /// <summary>Someone else's steps are quieter than the player's, and not heard at all from across the gym.</summary>
+    const float PasserByVolume = 0.12f;
+
+    const float PasserByAudibleDistance = 22f;
+
+    /// <summary>A customer's or a repairman's steps: heard from where they walk, near the camera only.</summary>
+    public static Footsteps AddPasserBy(GameObject character, Animator animator, SoundLibrary sounds) =>
+        Add(character, animator, SoundSources.InWorld(character), sounds, PasserByVolume, PasserByAudibleDistance);
+
     /// <param name="character">The character's root, which carries <paramref name="source"/>.</param>
     /// <param name="animator">The character's locomotion animator.</param>
     /// <param name="source">Where the steps are played.</param>

@@ -154,7 +154,7 @@ public sealed class AudioMixer : IAudioBackend
         bool ducking = false;
         foreach (MixerVoice voice in _voices)
         {
-            if (voice.IsHeld && voice.Clip!.DucksMusic && !_busHeld[(int)voice.Bus]) ducking = true;
+            if (voice.GoesOn && voice.Clip!.DucksMusic && !_busHeld[(int)voice.Bus]) ducking = true;
         }
         // A volume glides only under sound: a bus that was silent takes its new volume at once, so a sound started
         // just after its volume was set (the music at the start of the game) begins at that volume.

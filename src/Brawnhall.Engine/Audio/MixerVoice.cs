@@ -23,8 +23,8 @@ internal sealed class MixerVoice
 
     public bool Loop { get; private set; }
 
-    /// <summary>Sounding and not fading out: a voice that ducks the music does so only while this holds.</summary>
-    public bool IsHeld => Clip is not null && !_stopping;
+    /// <summary>Sounding and not on its way out: a voice that ducks the music does so only while this holds.</summary>
+    public bool GoesOn => Clip is not null && !_stopping;
 
     public void Start(AudioClip clip, bool loop, AudioVoice voice, AudioSource? owner, int mixerRate)
     {

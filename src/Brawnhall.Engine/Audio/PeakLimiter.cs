@@ -9,9 +9,6 @@ internal sealed class PeakLimiter(float ceiling, float releaseSeconds, int sampl
     readonly float _recovery = 1f - MathF.Exp(-1f / (releaseSeconds * sampleRate));
     float _gain = 1f;
 
-    /// <summary>How far the gain stands below 1 at the moment, for tests and meters.</summary>
-    public float Gain => _gain;
-
     public void Process(Span<float> stereo)
     {
         for (int i = 0; i + 1 < stereo.Length; i += 2)

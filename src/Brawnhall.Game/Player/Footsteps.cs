@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
@@ -75,15 +76,13 @@ public sealed class Footsteps : Behaviour, IReusable
     void Step(int foot)
     {
         if (_audibleDistance > 0f && Scene.GetSystem<AudioSystem>().Listener is { } listener
-            && Vector3Distance(listener) > _audibleDistance) return;
+            && Vector3.Distance(listener.Position, Transform.Position) > _audibleDistance) return;
         AudioClip clip = _clips[foot % _clips.Length];
         float pitch = 1f + PitchSpread * (2f * NextVariation() - 1f);
         float volume = _volume * (1f - VolumeSpread * NextVariation());
         _audioSource.PlayOneShot(clip, volume, pitch);
         StepsPlayed++;
     }
-
-    float Vector3Distance(Transform listener) => System.Numerics.Vector3.Distance(listener.Position, Transform.Position);
 
     // A small generator of its own: drawing from the scene's would change every random choice the gym makes.
     float NextVariation()
