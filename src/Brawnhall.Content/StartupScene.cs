@@ -6,6 +6,7 @@ using Brawnhall.Content.Customers;
 using Brawnhall.Content.Economy;
 using Brawnhall.Content.Gym;
 using Brawnhall.Content.Hud;
+using Brawnhall.Content.Sounds;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
@@ -43,7 +44,7 @@ public static class StartupScene
         GymLayers.Define();
         GameAssets assets = GameAssets.Create(scene, dataFolder);
         assets.Roster._charactersPlayable = Roster.Select(c => PlayerCharacterTemplate.Create(c.Name, c.Look, c.Pose, assets)).ToArray();
-        assets.Spawner.npcPrefabs = GymCustomerTemplate.CreateAll(Roster.Count, assets.BodyParts, assets.PropSlots);
+        assets.Spawner.npcPrefabs = GymCustomerTemplate.CreateAll(Roster.Count, assets.BodyParts, assets.PropSlots, assets.Sounds);
 
         var container = new GameObject("Shared Assets");
         container.AddComponent<SharedAssetContainer>(c => c.sharedAssets = assets.All);
@@ -86,6 +87,8 @@ public static class StartupScene
             Below(upgradeStation, "Upgrade Panel"), Below(unlockStation.Menu, "Menu Panel"),
             Below(hud.Root, "Mirror Exit Button"),
         ];
+        scene.Add(InterfaceSounds.Build(assets.Sounds, menus[..2]));
+        scene.Add(SoundscapeTemplate.Build(assets, menus[1], Below(unlockStation.Station, "Showcase")));
         scene.Add(NextStepPointerTemplate.Build(assets, hud, proteinShop.GetComponent<Game.Economy.ProteinShopBehaviour>()!, upgradeStation,
             unlockStation.Station.Transform, menus));
         // Customers and repairmen walk round everything solid that stands on the floor by now.

@@ -106,7 +106,7 @@ internal static class DesktopHost
 
         var scene = new Scene();
         scene.GetSystem<InputSystem>().backend = run?.Input ?? (IInputBackend)new RaylibInputBackend();
-        scene.GetSystem<AudioSystem>().Backend = audio;
+        scene.GetSystem<AudioSystem>().Backend = audio.Mixer;
         var drawables = new SceneDrawables();
         var frameCap = new FrameRateCap(uncapped: run is not null);
         bool eachObject = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DrawEachObjectVariable));
@@ -114,10 +114,10 @@ internal static class DesktopHost
         using (var ui = new UiRenderer())
         {
             UpdateScreenSize(scene);
-            StartupScene.Build(scene, dataFolder);
+            GameAssets assets = StartupScene.Build(scene, dataFolder);
             run?.Prepare(scene);
             // The benchmark plays without the pause menu, keys or saved settings.
-            GameShell? shell = settingsStore is null ? null : new GameShell(scene, settingsStore, settings, new WindowMode(), audio);
+            GameShell? shell = settingsStore is null ? null : new GameShell(scene, settingsStore, settings, new WindowMode(), new ShellSounds(audio.Mixer, assets.Sounds));
             if (shell is not null)
             {
                 string kept = dataFolder is null ? "Saves and settings are not kept this time." : $"Saves and settings are kept in {dataFolder}.";
@@ -133,7 +133,6 @@ internal static class DesktopHost
                 UpdateScreenSize(scene);
                 shell?.BeforeStep();
                 scene.Step(run is null ? Raylib.GetFrameTime() : BenchmarkRun.Step);
-                audio.Update();
                 long stepped = Stopwatch.GetTimestamp();
                 drawables.Collect(scene);
                 Raylib.BeginDrawing();

@@ -4,189 +4,67 @@ using Raylib_cs;
 namespace Brawnhall.Desktop;
 
 /// <summary>
-/// Plays the engine's sounds on the sound device. Each clip is uploaded once, on first use; a clip heard several
-/// times at once gets extra voices that share its samples. Without a sound device it does nothing at all.
-/// Call <see cref="Update"/> once per frame, to keep looped voices going.
+/// Hands the game's mix to the sound device: one stereo stream with two buffers in the sound library's own memory,
+/// which a thread of its own keeps filled from the <see cref="Mixer"/>. The device reads the buffers without calling
+/// back into the game, so neither a slow frame nor a pause of the runtime's garbage collector leaves it without
+/// sound. Without a sound device the mixer still takes every call and nothing is heard.
 /// </summary>
-internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+internal sealed class RaylibAudioBackend : IDisposable
 {
     /// <summary>
-    /// Most copies of one clip sounding together. Beyond it a one-shot restarts the free-running voices in turn; when
-    /// sources hold them all, the newcomer stays silent.
+    /// Frames in each of the stream's two buffers: 46 ms at the mixer's rate, longer than any pause of the runtime
+    /// measured in play, and short enough that a click is heard at once.
     /// </summary>
-    internal const int MaxVoicesPerClip = 6;
+    const int FramesPerBuffer = 2048;
 
-    readonly Dictionary<AudioClip, ClipVoices> _clips = new();
-    readonly Dictionary<AudioSource, Voice> _sourceVoices = new();
-    readonly List<Voice> _heldVoices = new();
-    bool _paused;
+    /// <summary>How often the filling thread looks whether the device has played a buffer through.</summary>
+    const int LookEveryMilliseconds = 4;
+
+    readonly AudioStream _stream;
+    readonly Thread? _filler;
+    readonly float[] _buffer = new float[FramesPerBuffer * 2];
+    volatile bool _running;
 
     /// <param name="quietSystemLog">Hide the system's own messages while the device is looked for.</param>
     public RaylibAudioBackend(bool quietSystemLog)
     {
         using (quietSystemLog ? new NativeErrorOutputMute() : null) Raylib.InitAudioDevice();
         IsReady = Raylib.IsAudioDeviceReady();
+        if (!IsReady) return;
+        Raylib.SetAudioStreamBufferSizeDefault(FramesPerBuffer);
+        _stream = Raylib.LoadAudioStream((uint)Mixer.SampleRate, 32, 2);
+        Raylib.PlayAudioStream(_stream);
+        _running = true;
+        _filler = new Thread(Fill) { Name = "Sound mix", IsBackground = true, Priority = ThreadPriority.AboveNormal };
+        _filler.Start();
     }
 
-    /// <summary>Whether a sound device was opened; when false every call is silently ignored.</summary>
+    /// <summary>Whether a sound device was opened; when false the mix goes nowhere.</summary>
     public bool IsReady { get; }
 
-    public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
-    {
-        if (!IsReady) return;
-        Stop(source);
-        if (VoicesOf(clip).Acquire() is not { } voice) return;
-        voice.Owner = source;
-        voice.Loop = loop;
-        _sourceVoices[source] = voice;
-        Start(voice, volume);
-    }
-
-    public void Stop(AudioSource source)
-    {
-        if (!IsReady || !_sourceVoices.Remove(source, out Voice? voice)) return;
-        Raylib.StopSound(voice.Sound);
-        voice.Owner = null;
-        voice.Loop = false;
-    }
-
-    public void PlayOneShot(AudioClip clip, float volume)
-    {
-        if (!IsReady || VoicesOf(clip).Acquire() is not { } voice) return;
-        Start(voice, volume);
-    }
-
-    /// <summary>Loudness of everything, 0 to 1, on top of each sound's own volume.</summary>
-    public void SetMasterVolume(float volume)
-    {
-        if (IsReady) Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
-    }
-
-    /// <summary>Holds every sounding voice where it is, for a pause; <see cref="ResumeAll"/> lets them go on.</summary>
-    public void PauseAll()
-    {
-        if (!IsReady || _paused) return;
-        _paused = true;
-        foreach (ClipVoices voices in _clips.Values) voices.PauseSounding(_heldVoices);
-    }
-
-    /// <summary>Lets the voices held by <see cref="PauseAll"/> play on from where they stood.</summary>
-    public void ResumeAll()
-    {
-        _paused = false;
-        foreach (Voice voice in _heldVoices) Raylib.ResumeSound(voice.Sound);
-        _heldVoices.Clear();
-    }
-
-    /// <summary>Restarts looped voices that reached their end, and frees source voices whose clip has finished.</summary>
-    public void Update()
-    {
-        // A held loop is not playing, and must not be restarted from its start.
-        if (!IsReady || _paused) return;
-        foreach ((AudioSource source, Voice voice) in _sourceVoices)
-        {
-            if (Raylib.IsSoundPlaying(voice.Sound)) continue;
-            if (voice.Loop)
-            {
-                Raylib.PlaySound(voice.Sound);
-                continue;
-            }
-            voice.Owner = null;
-            _sourceVoices.Remove(source);
-        }
-    }
+    /// <summary>Where the scene's sounds are played and mixed.</summary>
+    public AudioMixer Mixer { get; } = new();
 
     public void Dispose()
     {
         if (!IsReady) return;
-        foreach (ClipVoices voices in _clips.Values) voices.Unload();
-        _clips.Clear();
-        _sourceVoices.Clear();
+        _running = false;
+        _filler!.Join();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }
 
-    static void Start(Voice voice, float volume)
+    unsafe void Fill()
     {
-        Raylib.SetSoundVolume(voice.Sound, Math.Clamp(volume, 0f, 1f));
-        Raylib.PlaySound(voice.Sound);
-    }
-
-    ClipVoices VoicesOf(AudioClip clip)
-    {
-        if (!_clips.TryGetValue(clip, out ClipVoices? voices))
+        while (_running)
         {
-            voices = new ClipVoices(Upload(clip));
-            _clips.Add(clip, voices);
-        }
-        return voices;
-    }
-
-    static unsafe Sound Upload(AudioClip clip)
-    {
-        using System.Buffers.MemoryHandle samples = clip.Samples.Pin();
-        var wave = new Wave
-        {
-            SampleCount = (uint)clip.Samples.Length,
-            SampleRate = (uint)clip.SampleRate,
-            SampleSize = 32,
-            Channels = 1,
-            Data = samples.Pointer,
-        };
-        // The sound gets its own copy of the samples, converted for the device.
-        return Raylib.LoadSoundFromWave(wave);
-    }
-
-    /// <summary>One way a clip can sound: the clip's own sound or an alias of it, and who holds it.</summary>
-    sealed class Voice(Sound sound)
-    {
-        public Sound Sound { get; } = sound;
-        public AudioSource? Owner { get; set; }
-        public bool Loop { get; set; }
-    }
-
-    /// <summary>The voices of one clip: its uploaded sound first, then aliases added as overlaps need them.</summary>
-    sealed class ClipVoices(Sound sound)
-    {
-        readonly List<Voice> _voices = [new Voice(sound)];
-        int _nextTakeover;
-
-        public Voice? Acquire()
-        {
-            for (int i = 0; i < _voices.Count; i++)
+            while (_running && Raylib.IsAudioStreamProcessed(_stream))
             {
-                Voice voice = _voices[i];
-                if (voice.Owner is null && !Raylib.IsSoundPlaying(voice.Sound)) return voice;
+                Mixer.Render(_buffer);
+                fixed (float* samples = _buffer) Raylib.UpdateAudioStream(_stream, samples, FramesPerBuffer);
             }
-            if (_voices.Count < MaxVoicesPerClip)
-            {
-                var alias = new Voice(Raylib.LoadSoundAlias(_voices[0].Sound));
-                _voices.Add(alias);
-                return alias;
-            }
-            // Every voice is busy: take over the free-running ones in turn, never a source's own voice.
-            for (int tries = 0; tries < _voices.Count; tries++)
-            {
-                Voice voice = _voices[_nextTakeover];
-                _nextTakeover = (_nextTakeover + 1) % _voices.Count;
-                if (voice.Owner is null) return voice;
-            }
-            return null;
-        }
-
-        public void PauseSounding(List<Voice> held)
-        {
-            foreach (Voice voice in _voices)
-            {
-                if (!Raylib.IsSoundPlaying(voice.Sound)) continue;
-                Raylib.PauseSound(voice.Sound);
-                held.Add(voice);
-            }
-        }
-
-        public void Unload()
-        {
-            for (int i = _voices.Count - 1; i >= 1; i--) Raylib.UnloadSoundAlias(_voices[i].Sound);
-            Raylib.UnloadSound(_voices[0].Sound);
+            Thread.Sleep(LookEveryMilliseconds);
         }
     }
 }

@@ -11,31 +11,28 @@ public class RaylibAudioBackendTests
     {
         var sounds = new SoundLibrary();
         using var backend = new RaylibAudioBackend(quietSystemLog: true);
+        // Silent on purpose: the test must not make noise on a machine that has speakers.
+        backend.Mixer.SetMasterVolume(0f);
         var scene = new Scene();
-        scene.GetSystem<AudioSystem>().Backend = backend;
+        scene.GetSystem<AudioSystem>().Backend = backend.Mixer;
         var speakers = new AudioSource[3];
         for (int i = 0; i < speakers.Length; i++)
         {
             var go = new GameObject($"Speaker {i}");
-            // Silent on purpose: the test must not make noise on a machine that has speakers.
-            speakers[i] = go.AddComponent<AudioSource>(s => { s.Clip = sounds.SpawnPop; s.Volume = 0f; });
+            speakers[i] = go.AddComponent<AudioSource>(s => s.Clip = sounds.SpawnPop);
             scene.Add(go);
         }
         speakers[0].Loop = true;
 
         foreach (AudioSource speaker in speakers) speaker.Play();
-        for (int i = 0; i < RaylibAudioBackend.MaxVoicesPerClip + 2; i++) speakers[1].PlayOneShot(sounds.SpawnPop);
-        for (int frame = 0; frame < 30; frame++)
-        {
-            scene.Step(1f / 60f);
-            backend.Update();
-        }
+        for (int i = 0; i < 8; i++) speakers[1].PlayOneShot(sounds.SpawnPop);
+        Assert.Equal(11, backend.Mixer.SoundingVoices);
+        scene.Step(1f / 60f, 30);
 
         Assert.True(speakers[0].IsPlaying);
         Assert.False(speakers[1].IsPlaying);
         speakers[0].Stop();
         Assert.False(speakers[0].IsPlaying);
-        backend.Update();
         scene.Shutdown();
     }
 }

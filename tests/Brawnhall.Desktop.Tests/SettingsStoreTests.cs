@@ -34,6 +34,8 @@ public sealed class SettingsStoreTests : IDisposable
             AntiAliasing = AntiAliasingMode.Off,
             ShowFrameTime = true,
             UiScale = 1.5f,
+            MusicVolume = 0.2f,
+            EffectsVolume = 0.7f,
         };
 
         Store.Save(chosen);
@@ -63,6 +65,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{ \"muted\": \"yes\" }")]
     [InlineData("{ \"masterVolume\": \"loud\" }")]
     [InlineData("{ \"antiAliasing\": \"sometimes\" }")]
+    [InlineData("{ \"musicVolume\": true }")]
     [InlineData("\u0000\u0001binary")]
     public void A_damaged_file_is_kept_aside_untouched_and_the_defaults_are_used(string damaged)
     {
@@ -92,6 +95,19 @@ public sealed class SettingsStoreTests : IDisposable
         DesktopSettings loaded = Store.Load();
 
         Assert.Equal(new DesktopSettings { MasterVolume = 1f, UiScale = DesktopSettings.FollowWindow, Fullscreen = true }, loaded);
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void A_file_from_before_the_music_and_effects_volumes_loads_with_them_at_their_defaults_and_they_are_kept_in_range()
+    {
+        File.WriteAllText(SettingsPath, "{ \"masterVolume\": 0.6, \"muted\": false, \"fullscreen\": false, \"antiAliasing\": \"auto\", \"showFrameTime\": false, \"uiScale\": 0 }");
+        DesktopSettings old = Store.Load();
+        Assert.Equal(new DesktopSettings { MasterVolume = 0.6f }, old);
+        Assert.Equal((0.8f, 1f), (old.MusicVolume, old.EffectsVolume));
+
+        File.WriteAllText(SettingsPath, "{ \"musicVolume\": -3, \"effectsVolume\": 12 }");
+        Assert.Equal(new DesktopSettings { MusicVolume = 0f, EffectsVolume = 1f }, Store.Load());
         Assert.Empty(_log);
     }
 

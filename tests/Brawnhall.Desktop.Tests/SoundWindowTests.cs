@@ -11,6 +11,15 @@ public sealed class SoundWindowTests : IDisposable
     /// <summary>Far above the rounding noise of a silent stream, far below any of the game's sounds.</summary>
     const int AudiblePeak = 300;
 
+    /// <summary>−1 dBFS, the loudest the game's mix may ever be, with the recording's rounding allowed for.</summary>
+    const int FullScale = 29300;
+
+    /// <summary>How far above the room's usual level a step of the player's rises, and a customer's does not.</summary>
+    const double PlayerStepOverRoom = 7.0;
+
+    const int CentreX = 640;
+    const int CentreY = 400;
+
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-sound-game-");
 
     public void Dispose() => _dataFolder.Delete(recursive: true);
@@ -42,11 +51,11 @@ public sealed class SoundWindowTests : IDisposable
         Thread.Sleep(300);
         short[] volumeZero = sound.Record(TwoLifts);
 
-        Assert.True(Peak(lifting) > AudiblePeak, $"Lifting played nothing audible (peak {Peak(lifting)} in {lifting.Length} samples).");
-        Assert.True(Peak(unmuted) > AudiblePeak, $"After unmuting, lifting played nothing audible (peak {Peak(unmuted)}).");
+        Assert.True(SoundMeasure.Peak(lifting) > AudiblePeak, $"Lifting played nothing audible (peak {SoundMeasure.Peak(lifting)} in {lifting.Length} samples).");
+        Assert.True(SoundMeasure.Peak(unmuted) > AudiblePeak, $"After unmuting, lifting played nothing audible (peak {SoundMeasure.Peak(unmuted)}).");
         Assert.True(muted.Length > NullSinkSoundServer.SampleRate, "The recording while muted is too short to tell.");
-        Assert.True(Peak(muted) < AudiblePeak, $"Muted, the game still played sound (peak {Peak(muted)}).");
-        Assert.True(Peak(volumeZero) < AudiblePeak, $"At volume zero the game still played sound (peak {Peak(volumeZero)}).");
+        Assert.True(SoundMeasure.Peak(muted) < AudiblePeak, $"Muted, the game still played sound (peak {SoundMeasure.Peak(muted)}).");
+        Assert.True(SoundMeasure.Peak(volumeZero) < AudiblePeak, $"At volume zero the game still played sound (peak {SoundMeasure.Peak(volumeZero)}).");
         Assert.True(ShowsExitButton(Screenshot.TakeOfScreen()), "The player left the bench during the test.");
 
         game.Signal(PosixSignalNumber.SIGTERM);
@@ -67,10 +76,79 @@ public sealed class SoundWindowTests : IDisposable
         }
     }
 
-    static int Peak(short[] samples)
+    [HeardWindowFact]
+    public void A_scripted_minute_has_music_from_the_start_steps_only_while_walking_no_click_nothing_at_full_scale_and_mute_silences_it()
     {
-        int peak = 0;
-        foreach (short s in samples) peak = Math.Max(peak, Math.Abs((int)s));
-        return peak;
+        // The effects start silent, so what the first seconds hold is the music alone.
+        File.WriteAllText(Path.Combine(_dataFolder.FullName, "settings.json"), "{ \"effectsVolume\": 0 }");
+        using var sound = NullSinkSoundServer.Start();
+        using var game = GameProcess.Start(_dataFolder.FullName, environment: sound.ClientEnvironment);
+        game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsFloorWood) > 0.3);
+        var heard = new Dictionary<string, short[]>
+        {
+            ["music"] = sound.Record(() => Thread.Sleep(3000)),
+        };
+
+        // The settings page: the music down to nothing, the effects up to full; then the gym alone is heard.
+        SetVolumes(musicSteps: -10, effectsSteps: +10);
+        heard["standing"] = sound.Record(() => Thread.Sleep(2500));
+        heard["walking"] = sound.Record(() => PointerDriver.Drag(CentreX, CentreY, 110, 0, 2.3));
+        heard["standing again"] = sound.Record(() => Thread.Sleep(2500));
+        PointerDriver.Drag(CentreX, CentreY, -110, 0, 2.3);
+        Thread.Sleep(600);
+
+        // Everything at once: the music back, a walk onto the bench and two lifts over it.
+        SetVolumes(musicSteps: +8, effectsSteps: 0);
+        heard["onto the bench"] = sound.Record(() =>
+        {
+            PointerDriver.Drag(640, 400, 0, -66, 1.2);
+            game.WaitForFrame(ShowsExitButton);
+            Thread.Sleep(800);
+        });
+        heard["lifting"] = sound.Record(TwoLifts);
+        KeyDriver.Press("Escape");
+        Thread.Sleep(500);
+        heard["paused"] = sound.Record(() => Thread.Sleep(1500));
+        KeyDriver.Press("Escape");
+        Thread.Sleep(500);
+        heard["resumed"] = sound.Record(TwoLifts);
+        KeyDriver.Press("m");
+        Thread.Sleep(200);
+        heard["muted"] = sound.Record(() => Thread.Sleep(2000));
+        game.Signal(PosixSignalNumber.SIGTERM);
+        Assert.Equal(0, game.WaitForExit());
+        foreach ((string name, short[] samples) in heard) SoundMeasure.Keep(samples, name.Replace(' ', '-'));
+
+        Assert.True(SoundMeasure.Peak(heard["music"]) > AudiblePeak, $"No music in the first seconds (peak {SoundMeasure.Peak(heard["music"])}).");
+        // The player's own steps stand well out of the room tone; a customer's passing by, far quieter, do not.
+        int standing = SoundMeasure.Onsets(heard["standing"], PlayerStepOverRoom) + SoundMeasure.Onsets(heard["standing again"], PlayerStepOverRoom);
+        int walking = SoundMeasure.Onsets(heard["walking"], PlayerStepOverRoom);
+        Assert.True(walking >= 4, $"Only {walking} sounds began in 2.3 s of walking: no footsteps heard.");
+        Assert.True(standing <= 2, $"{standing} sounds began in 5 s of standing still: steps heard without walking?");
+        Assert.True(SoundMeasure.Peak(heard["lifting"]) > AudiblePeak, "The lifts were not heard.");
+        Assert.True(SoundMeasure.Peak(heard["paused"]) < AudiblePeak, $"The paused game still played (peak {SoundMeasure.Peak(heard["paused"])}).");
+        Assert.True(SoundMeasure.Peak(heard["resumed"]) > AudiblePeak, "After resuming nothing was heard.");
+        Assert.True(SoundMeasure.Peak(heard["muted"]) < AudiblePeak, $"Muted, the game still played (peak {SoundMeasure.Peak(heard["muted"])}).");
+        foreach ((string name, short[] samples) in heard)
+        {
+            Assert.True(SoundMeasure.Peak(samples) < FullScale, $"'{name}' reached {SoundMeasure.Peak(samples)} of {short.MaxValue}.");
+            List<int> clicks = SoundMeasure.Clicks(samples);
+            Assert.True(clicks.Count == 0, $"'{name}' clicks {clicks.Count} times, first at {(clicks.Count > 0 ? clicks[0] / (double)NullSinkSoundServer.SampleRate : 0):0.000} s.");
+        }
+    }
+
+    /// <summary>Opens the settings page from the pause menu and steps the music and effects rows, then resumes.</summary>
+    static void SetVolumes(int musicSteps, int effectsSteps)
+    {
+        KeyDriver.Press("Escape");
+        KeyDriver.Press("Down");
+        KeyDriver.Press("Return");
+        KeyDriver.Press("Down");
+        for (int i = 0; i < Math.Abs(musicSteps); i++) KeyDriver.Press(musicSteps < 0 ? "Left" : "Right");
+        KeyDriver.Press("Down");
+        for (int i = 0; i < Math.Abs(effectsSteps); i++) KeyDriver.Press(effectsSteps < 0 ? "Left" : "Right");
+        KeyDriver.Press("Escape");
+        KeyDriver.Press("Escape");
+        Thread.Sleep(500);
     }
 }

@@ -11,6 +11,7 @@ namespace Brawnhall.Content.Characters;
 public static class LocomotionClips
 {
     public const string SpeedBlendParameter = "Speed_Blend";
+    public const string MoveState = "Move";
     public const float WalkBlend = 0.25f;
     public const float RunBlend = 0.8f;
 
@@ -27,7 +28,7 @@ public static class LocomotionClips
     static AnimatorController Create()
     {
         var controller = new AnimatorController("Locomotion").AddParameter(SpeedBlendParameter);
-        controller.AddBlendState("Move", SpeedBlendParameter,
+        controller.AddBlendState(MoveState, SpeedBlendParameter,
             new BlendMotion(0f, Idle()), new BlendMotion(WalkBlend, Walk()), new BlendMotion(RunBlend, Run()));
         return controller;
     }

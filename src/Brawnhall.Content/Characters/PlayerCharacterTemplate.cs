@@ -3,6 +3,7 @@ using Brawnhall.Content.Art;
 using Brawnhall.Content.Characters.Body;
 using Brawnhall.Content.Gym;
 using Brawnhall.Content.Props;
+using Brawnhall.Content.Sounds;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
@@ -35,6 +36,9 @@ public static class PlayerCharacterTemplate
     /// foreshortened by the follow camera's tilt, it reaches full speed.
     /// </summary>
     public const float StickDragPixels = 150f;
+
+    /// <summary>The player's own steps: clear, but under the sounds of training and money.</summary>
+    const float PlayerStepVolume = 0.4f;
 
     /// <summary>Where the follow camera sits relative to the character: above and behind, looking down at it.</summary>
     public static readonly Vector3 FollowOffset = new(0f, 8.2f, -7.6f);
@@ -77,7 +81,8 @@ public static class PlayerCharacterTemplate
             c.Radius = Radius;
             c.Center = new Vector3(0f, Height / 2f, 0f);
         });
-        root.AddComponent<AudioSource>();
+        AudioSource voice = root.AddComponent<AudioSource>();
+        CharacterFootsteps.Add(root, body.Animator, voice, assets.Sounds, PlayerStepVolume, audibleDistance: 0f);
         root.AddComponent<KeptInView>();
         PlayerRing.Add(root);
 

@@ -2,6 +2,7 @@ using Brawnhall.Content.Art;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
 using Brawnhall.Content.Props;
+using Brawnhall.Content.Sounds;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
@@ -28,36 +29,38 @@ public static class GymCustomerTemplate
     /// <summary>Reps a customer does before it has had enough.</summary>
     public const int Energy = 6;
 
+
     /// <summary>Each template's customers step this far apart through the looks, so no two templates start alike.</summary>
     const int LooksPerTemplate = 17;
 
     /// <summary>
     /// <paramref name="count"/> templates named "Customer 1", "Customer 2", …; each dresses every customer it makes in
-    /// the next of its looks, so customers who come in one after the other never match.
+    /// the next of its looks, so customers who come in one after the other never match. With
+    /// <paramref name="sounds"/> customers are heard walking near the camera.
     /// </summary>
-    public static Template[] CreateAll(int count, BodyPartAssets parts, PropSlotAssets slots)
+    public static Template[] CreateAll(int count, BodyPartAssets parts, PropSlotAssets slots, SoundLibrary? sounds = null)
     {
         var templates = new Template[count];
-        for (int i = 0; i < count; i++) templates[i] = Varied($"Customer {i + 1}", i * LooksPerTemplate, parts, slots);
+        for (int i = 0; i < count; i++) templates[i] = Varied($"Customer {i + 1}", i * LooksPerTemplate, parts, slots, sounds);
         return templates;
     }
 
     public static Template Create(string name, BodyLook look, BodyPartAssets parts, PropSlotAssets slots)
     {
         Func<BodyLook> always = () => look;
-        return new Template(name, () => Build(always, parts, slots));
+        return new Template(name, () => Build(always, parts, slots, sounds: null));
     }
 
     /// <summary>Every customer the template makes, or that comes in again, wears the next look.</summary>
-    static Template Varied(string name, int firstLook, BodyPartAssets parts, PropSlotAssets slots)
+    static Template Varied(string name, int firstLook, BodyPartAssets parts, PropSlotAssets slots, SoundLibrary? sounds)
     {
         int worn = 0;
         Func<BodyLook> nextLook = () => CustomerLooks.For(firstLook + worn++);
-        return new Template(name, () => Build(nextLook, parts, slots));
+        return new Template(name, () => Build(nextLook, parts, slots, sounds));
     }
 
     /// <summary>On the customers' layer, which the stations' trigger volumes leave out: customers interact on arrival.</summary>
-    static GameObject Build(Func<BodyLook> nextLook, BodyPartAssets parts, PropSlotAssets slots)
+    static GameObject Build(Func<BodyLook> nextLook, BodyPartAssets parts, PropSlotAssets slots, SoundLibrary? sounds)
     {
         var root = new GameObject("Customer") { Layer = Layers.NameToLayer(GymLayers.Customer) };
         DressedHumanoid body = DressedHumanoid.Build(root, nextLook());
@@ -87,6 +90,7 @@ public static class GymCustomerTemplate
         });
         customer.BlendSetup();
         root.AddComponent<SeeThroughOccluder>();
+        if (sounds is not null) CharacterFootsteps.AddPasserBy(root, body.Animator, sounds);
         root.AddComponent<CustomerLook>(l =>
         {
             l._materials = body.Materials;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnhall.Content.Art;
+using Brawnhall.Content.Sounds;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.Rendering;
@@ -75,6 +76,8 @@ public sealed class CharacterUnlockStationTemplate
             c._characterUnlockCameraGuide = guide;
             c._firstCharacterSwitched = assets.FirstCharacterSwitched;
             c._gameDataSO = assets.GameData;
+            c._selectedSound = assets.Sounds.PurchaseConfirmed;
+            c._audioSource = SoundSources.Interface(menu);
         });
         // The step lives with the showcase, so the menu can be opened only while a new member waits.
         MachineStationTemplate.StationTrigger(visuals, "Step Trigger", Step + new Vector3(0f, 1f, 0f), new Vector3(1.4f, 2f, 1f),

@@ -33,7 +33,7 @@ public static class GymTraffic
         hiring.Transform.Position = RepairmanSpawn;
         hiring.AddComponent<RepairmanSpawnUpgradeBehaviour>(r =>
         {
-            r._repairmanNPC = RepairmanTemplate.Create();
+            r._repairmanNPC = RepairmanTemplate.Create(assets.Sounds);
             r._repairmanUpgradeDataSO = assets.Repairman;
         });
         scene.Add(hiring);

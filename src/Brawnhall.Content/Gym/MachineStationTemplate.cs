@@ -3,6 +3,7 @@ using Brawnhall.Content.Art;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Economy;
 using Brawnhall.Content.Hud;
+using Brawnhall.Content.Sounds;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
@@ -28,6 +29,9 @@ public static class MachineStationTemplate
     public const float CustomerSpeed = 0.8f;
     public const float RepAlpha = 0.08f;
     public const int QueuePlaces = 2;
+
+    /// <summary>A customer's weight stack is part of the room's life, well under the player's own.</summary>
+    const float CustomerRepVolume = 0.4f;
 
     /// <summary>
     /// From one queue place to the next, in the machine's space: the queue lines up beside the dismount point, on
@@ -118,7 +122,7 @@ public static class MachineStationTemplate
         });
 
         StackCollectableBehaviour pile = MoneyPile(root, assets, moneyBundle, pileKey);
-        root.AddComponent<AudioSource>();
+        SoundSources.InWorld(root);
         EquipmentBehaviour station = new EquipmentStationParts
         {
             InteractionPoint = dismount,
@@ -149,9 +153,12 @@ public static class MachineStationTemplate
             MoraleTextSource = textSource,
             FloatingMoraleText = FloatingMoraleText.Create(assets.MoraleBoostUpgrade),
             BoostIcon = boostIcon,
-            RepStartSound = assets.Sounds.EffortGrunt,
+            RepStartSound = assets.Sounds.WeightStack,
             RepFinishSound = assets.Sounds.RepClink,
             SpawnSound = assets.Sounds.SpawnPop,
+            CustomerRepSound = assets.Sounds.WeightStack,
+            CustomerRepVolume = CustomerRepVolume,
+            RepairedSound = assets.Sounds.RepairFinished,
             BoostUpgrade = assets.MoraleBoostUpgrade,
             Morale = assets.MoraleBoost,
             LeftEquipment = assets.LeftEquipment,
@@ -236,6 +243,7 @@ public static class MachineStationTemplate
             s._elementSource = bundleSource;
             s._collectPoint = collectPoint;
             s._stackCollectSound = assets.Sounds.CoinPickup;
+            s._collectedAllSound = assets.Sounds.PileCollected;
             s._saveKey = saveKey;
             s._gameDataSO = assets.GameData;
         });

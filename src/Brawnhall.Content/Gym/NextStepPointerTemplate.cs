@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnhall.Content.Art;
 using Brawnhall.Content.Hud;
+using Brawnhall.Content.Sounds;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
@@ -47,6 +48,8 @@ public static class NextStepPointerTemplate
             p._floorArrow = arrow;
             p._edgeArrow = badge.GetComponent<RectTransform>()!;
             p._edgeGlyph = glyph;
+            p._newGoalSound = assets.Sounds.PointerGoal;
+            p._audioSource = SoundSources.Interface(root);
         });
         return root;
     }

@@ -62,6 +62,7 @@ public static class ProteinShopTemplate
             s._upgradableDataSO = assets.Energy;
             s._textMesh = price;
             s._showcaseHallTutorialEvent = assets.ShowcaseHallTutorial;
+            s._paidSound = assets.Sounds.ProteinPaid;
         });
         CounterStation.Trigger(root, "Shop Trigger", StandingSpot, shop);
         root.AddComponent<SeeThroughOccluder>();

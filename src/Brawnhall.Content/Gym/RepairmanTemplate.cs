@@ -2,6 +2,7 @@ using System.Numerics;
 using Brawnhall.Content.Art;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
+using Brawnhall.Content.Sounds;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
@@ -25,9 +26,10 @@ public static class RepairmanTemplate
     public static readonly BodyLook Look = new(
         new Vector4(0.80f, 0.62f, 0.50f, 1f), new Vector4(0.95f, 0.48f, 0.12f, 1f), new Vector4(0.22f, 0.18f, 0.15f, 1f));
 
-    public static Template Create() => new("Repairman", Build);
+    /// <summary>With <paramref name="sounds"/> the repairman is heard walking near the camera.</summary>
+    public static Template Create(SoundLibrary? sounds = null) => new("Repairman", () => Build(sounds));
 
-    static GameObject Build()
+    static GameObject Build(SoundLibrary? sounds)
     {
         var root = new GameObject("Repairman");
         DressedHumanoid body = DressedHumanoid.Build(root, Look);
@@ -50,6 +52,7 @@ public static class RepairmanTemplate
             r._repairer._animationController = body.OneOffAnimations();
         });
         root.AddComponent<SeeThroughOccluder>();
+        if (sounds is not null) CharacterFootsteps.AddPasserBy(root, body.Animator, sounds);
         return root;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brawnhall.Content.Art;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
+using Brawnhall.Content.Sounds;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Physics;
 using Brawnhall.Game.Economy;
@@ -57,6 +58,8 @@ public static class ShopCounterTemplate
             s._buyShopUpgradeSO = assets.Shop;
             s._cashierCharacter = cashier;
             s._stackCollectableBehaviour = pile;
+            s._paidSound = assets.Sounds.CashRegisterDing;
+            s._audioSource = SoundSources.InWorld(root);
         });
         // Reaching past the counter's far end from the pile, so its mark shows from the front of the hall without
         // running into the pile's.

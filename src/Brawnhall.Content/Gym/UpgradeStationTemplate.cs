@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brawnhall.Content.Art;
+using Brawnhall.Content.Sounds;
 using Brawnhall.Engine.Animation;
+using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Physics;
 using Brawnhall.Engine.Rendering;
@@ -51,7 +53,7 @@ public static class UpgradeStationTemplate
         BuildModel(root);
         Animator hint = Hint(root);
 
-        (GameObject panel, Button close, UpgradableUI[] rows) = Menu(root, assets.UpgradeAssets, assets.GameData);
+        (GameObject panel, Button close, UpgradableUI[] rows) = Menu(root, assets, assets.GameData);
 
         UpgradeMenuBehaviour menu = root.AddComponent<UpgradeMenuBehaviour>(m =>
         {
@@ -111,9 +113,11 @@ public static class UpgradeStationTemplate
         });
     }
 
-    static (GameObject Panel, Button Close, UpgradableUI[] Rows) Menu(GameObject root, IReadOnlyList<UpgradableDataSO> upgrades, GameDataSO gameData)
+    static (GameObject Panel, Button Close, UpgradableUI[] Rows) Menu(GameObject root, GameAssets assets, GameDataSO gameData)
     {
+        IReadOnlyList<UpgradableDataSO> upgrades = assets.UpgradeAssets;
         var canvas = new GameObject("Upgrade Menu", root.Transform);
+        AudioSource sound = SoundSources.Interface(canvas);
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>(c => c.SortOrder = 10);
 
@@ -130,7 +134,11 @@ public static class UpgradeStationTemplate
 
         var rows = new UpgradableUI[upgrades.Count];
         for (int i = 0; i < upgrades.Count; i++)
+        {
             rows[i] = Row(panel, upgrades[i], gameData, new Vector2(14f, -PanelTop - i * RowHeight));
+            rows[i]._audioSource = sound;
+            rows[i]._boughtSound = assets.Sounds.UpgradeBought;
+        }
         panel.SetActive(false);
         return (panel, close, rows);
     }

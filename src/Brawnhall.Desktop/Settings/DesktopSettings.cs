@@ -12,8 +12,14 @@ internal sealed record DesktopSettings
     /// <summary>The UI scale that follows the window's size.</summary>
     public const float FollowWindow = 0f;
 
-    /// <summary>Loudness of everything the game plays, 0 to 1.</summary>
+    /// <summary>Loudness of everything the game plays, 0 to 1, in even steps of loudness (a decibel curve).</summary>
     public float MasterVolume { get; init; } = 1f;
+
+    /// <summary>Loudness of the music under the master volume, 0 to 1 on the same curve.</summary>
+    public float MusicVolume { get; init; } = 0.8f;
+
+    /// <summary>Loudness of every other sound (the gym, its room tone, the menus) under the master volume.</summary>
+    public float EffectsVolume { get; init; } = 1f;
 
     /// <summary>Silences the game without losing the volume.</summary>
     public bool Muted { get; init; }
@@ -38,6 +44,6 @@ internal sealed record DesktopSettings
         _ => null,
     };
 
-    /// <summary>The loudness the sound device gets: nothing while muted.</summary>
+    /// <summary>The master setting the mix gets: nothing while muted.</summary>
     public float AudibleVolume => Muted ? 0f : MasterVolume;
 }

@@ -17,6 +17,8 @@ internal static class SettingsJson
     const string AntiAliasing = "antiAliasing";
     const string ShowFrameTime = "showFrameTime";
     const string UiScale = "uiScale";
+    const string MusicVolume = "musicVolume";
+    const string EffectsVolume = "effectsVolume";
     const float LargestUiScale = 4f;
 
     public static byte[] Write(DesktopSettings settings)
@@ -31,6 +33,8 @@ internal static class SettingsJson
             writer.WriteString(AntiAliasing, Name(settings.AntiAliasing));
             writer.WriteBoolean(ShowFrameTime, settings.ShowFrameTime);
             writer.WriteNumber(UiScale, settings.UiScale);
+            writer.WriteNumber(MusicVolume, settings.MusicVolume);
+            writer.WriteNumber(EffectsVolume, settings.EffectsVolume);
             writer.WriteEndObject();
         }
         return buffer.WrittenSpan.ToArray();
@@ -61,6 +65,8 @@ internal static class SettingsJson
                 AntiAliasing = Mode(root, defaults.AntiAliasing),
                 ShowFrameTime = Flag(root, ShowFrameTime, defaults.ShowFrameTime),
                 UiScale = ClampUiScale(Number(root, UiScale, defaults.UiScale)),
+                MusicVolume = Math.Clamp(Number(root, MusicVolume, defaults.MusicVolume), 0f, 1f),
+                EffectsVolume = Math.Clamp(Number(root, EffectsVolume, defaults.EffectsVolume), 0f, 1f),
             };
         }
     }

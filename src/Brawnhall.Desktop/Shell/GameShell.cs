@@ -17,7 +17,7 @@ internal sealed class GameShell
 {
     enum Page { None, Main, Settings, Controls }
 
-    const int Volume = 0, Mute = 1, Fullscreen = 2, AntiAliasing = 3, FrameTime = 4, UiScale = 5, SettingsBack = 6;
+    const int Volume = 0, Music = 1, Effects = 2, Mute = 3, Fullscreen = 4, AntiAliasing = 5, FrameTime = 6, UiScale = 7, SettingsBack = 8;
     const float VolumeStep = 0.1f;
     const float ControlsWidth = 900f;
     const string AntiAliasingNote = "Anti-aliasing changes at the next start.";
@@ -25,7 +25,7 @@ internal sealed class GameShell
     readonly Scene _scene;
     readonly SettingsStore _store;
     readonly WindowMode _window;
-    readonly RaylibAudioBackend _audio;
+    readonly ShellSounds _sounds;
     readonly FPSDisplayScript? _overlay;
     readonly ShellMenu _menu = new();
     readonly MenuItem[] _mainItems = [new("Resume"), new("Settings"), new("Controls"), new("Quit")];
@@ -38,12 +38,12 @@ internal sealed class GameShell
     bool _resumePending;
     bool _wasFocused;
 
-    public GameShell(Scene scene, SettingsStore store, DesktopSettings settings, WindowMode window, RaylibAudioBackend audio)
+    public GameShell(Scene scene, SettingsStore store, DesktopSettings settings, WindowMode window, ShellSounds sounds)
     {
         _scene = scene;
         _store = store;
         _window = window;
-        _audio = audio;
+        _sounds = sounds;
         _overlay = FindOverlay(scene);
         _drawControls = (area, scale) => ControlsTable.Draw(_ui!, area, scale);
         Settings = settings;
@@ -71,10 +71,8 @@ internal sealed class GameShell
         // that chose Resume never lifts, walks or leaves a machine.
         if (_resumePending && !ShellKeys.AnyHeld()) _resumePending = false;
         bool paused = _page != Page.None || _resumePending;
-        if (paused == _scene.IsPaused) return;
+        _sounds.Hold(paused, musicHeard: _page == Page.Settings);
         _scene.IsPaused = paused;
-        if (paused) _audio.PauseAll();
-        else _audio.ResumeAll();
     }
 
     /// <summary>Draws the open page over the game, if any, and carries out what the player chose on it.</summary>
@@ -82,6 +80,8 @@ internal sealed class GameShell
     {
         _ui = ui;
         float scale = _scene.Screen.UiScale;
+        Page page = _page;
+        int focus = _menu.Focus;
         switch (_page)
         {
             case Page.Main:
@@ -94,6 +94,7 @@ internal sealed class GameShell
                 if (_menu.Run(ui, scale, "Controls", _backItems, null, ControlsTable.Height, _drawControls, ControlsWidth).Index == 0) Back();
                 break;
         }
+        if (page != Page.None && page == _page && focus != _menu.Focus) _sounds.Hover();
     }
 
     void ReadPauseKeys()
@@ -123,6 +124,7 @@ internal sealed class GameShell
 
     void OnMain(MenuChoice choice)
     {
+        if (choice.Index >= 0) _sounds.Click();
         switch (choice.Index)
         {
             case 0: Resume(); break;
@@ -135,9 +137,13 @@ internal sealed class GameShell
     void OnSettings(MenuChoice choice)
     {
         int step = choice.Step == 0 ? 1 : choice.Step;
+        bool wrap = choice.Step == 0;
+        if (choice.Index is >= 0 and not (Volume or Effects)) _sounds.Click();
         switch (choice.Index)
         {
-            case Volume: Change(Settings with { MasterVolume = StepVolume(Settings.MasterVolume, step, wrap: choice.Step == 0) }); break;
+            case Volume: ChangeVolume(Settings with { MasterVolume = StepVolume(Settings.MasterVolume, step, wrap) }); break;
+            case Music: Change(Settings with { MusicVolume = StepVolume(Settings.MusicVolume, step, wrap) }); break;
+            case Effects: ChangeVolume(Settings with { EffectsVolume = StepVolume(Settings.EffectsVolume, step, wrap) }); break;
             case Mute: Change(Settings with { Muted = !Settings.Muted }); break;
             case Fullscreen: Change(Settings with { Fullscreen = !_window.IsFullscreen }); break;
             case AntiAliasing: Change(Settings with { AntiAliasing = Cycle(Settings.AntiAliasing, step) }); break;
@@ -149,6 +155,7 @@ internal sealed class GameShell
 
     void Open(Page page)
     {
+        if (_page == Page.None) _sounds.MenuOpened();
         _page = page;
         _menu.Reset();
     }
@@ -168,6 +175,7 @@ internal sealed class GameShell
 
     void Resume()
     {
+        if (_page != Page.None) _sounds.MenuClosed();
         _page = Page.None;
         _resumePending = true;
     }
@@ -181,16 +189,25 @@ internal sealed class GameShell
         RefreshSettingsItems();
     }
 
+    // The effects and the master are heard at their new level as they move; the music is heard under the page.
+    void ChangeVolume(DesktopSettings next)
+    {
+        Change(next);
+        _sounds.EffectsLevelTick();
+    }
+
     void ApplyLive()
     {
-        _audio.SetMasterVolume(Settings.AudibleVolume);
+        _sounds.Apply(Settings);
         if (_overlay is not null) _overlay.Enabled = Settings.ShowFrameTime;
         _window.Set(Settings.Fullscreen);
     }
 
     void RefreshSettingsItems()
     {
-        _settingsItems[Volume] = new MenuItem("Volume", $"{MathF.Round(Settings.MasterVolume * 100f):0}%");
+        _settingsItems[Volume] = new MenuItem("Volume", Percent(Settings.MasterVolume));
+        _settingsItems[Music] = new MenuItem("Music", Percent(Settings.MusicVolume));
+        _settingsItems[Effects] = new MenuItem("Effects", Percent(Settings.EffectsVolume));
         _settingsItems[Mute] = new MenuItem("Mute (M)", OnOff(Settings.Muted));
         _settingsItems[Fullscreen] = new MenuItem("Fullscreen (F11)", OnOff(Settings.Fullscreen));
         _settingsItems[AntiAliasing] = new MenuItem("Anti-aliasing", Settings.AntiAliasing.ToString());
@@ -201,6 +218,8 @@ internal sealed class GameShell
     }
 
     static string OnOff(bool on) => on ? "On" : "Off";
+
+    static string Percent(float volume) => $"{MathF.Round(volume * 100f):0}%";
 
     static float StepVolume(float volume, int step, bool wrap)
     {

@@ -33,6 +33,9 @@ internal sealed class ShellMenu
     int _focus;
     int _pressedRow = -1;
 
+    /// <summary>The row the keys and the pointer are on.</summary>
+    public int Focus => _focus;
+
     /// <summary>Puts the focus back on the first row, for a page just opened.</summary>
     public void Reset()
     {

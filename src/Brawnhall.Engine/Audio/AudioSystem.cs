@@ -1,4 +1,5 @@
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
 
 namespace Brawnhall.Engine.Audio;
 
@@ -7,6 +8,9 @@ public sealed class AudioSystem : SceneSystem
 {
     /// <summary>Where sounds go; null plays nothing audible.</summary>
     public IAudioBackend? Backend { get; set; }
+
+    /// <summary>Where spatial sounds are heard from: the main camera, as the player sees the gym.</summary>
+    public Transform? Listener => Camera.FindMain(Scene)?.Transform;
 
     /// <inheritdoc />
     public override FramePhase Phase => FramePhase.Cameras;

@@ -7,11 +7,11 @@ namespace Brawnhall.Engine.Audio;
 public interface IAudioBackend
 {
     /// <summary>Starts <paramref name="clip"/> on <paramref name="source"/>'s voice, replacing what that voice played.</summary>
-    void Play(AudioSource source, AudioClip clip, bool loop, float volume);
+    void Play(AudioSource source, AudioClip clip, bool loop, AudioVoice voice);
 
     /// <summary>Stops the voice of <paramref name="source"/>; its one-shots play on.</summary>
     void Stop(AudioSource source);
 
-    /// <summary>Plays <paramref name="clip"/> once, overlapping anything else.</summary>
-    void PlayOneShot(AudioClip clip, float volume);
+    /// <summary>Plays <paramref name="clip"/> once from <paramref name="source"/>, overlapping anything else.</summary>
+    void PlayOneShot(AudioSource source, AudioClip clip, AudioVoice voice);
 }

@@ -57,6 +57,7 @@ public sealed class Button : Behaviour
     public void Click()
     {
         if (!Interactable || !IsActiveAndEnabled || IsDestroyed) return;
+        GameObject.Scene?.GetSystem<EventSystem>().NotifyClicked(this);
         // The array is never changed once built, so a click nested inside another walks its own list safely.
         Action[] listeners = _snapshot ??= [.. _configured, .. _runtime];
         for (int i = 0; i < listeners.Length; i++) listeners[i]();

@@ -20,6 +20,17 @@ public sealed class EventSystem : SceneSystem
     InputSystem? _input;
     Pointer? _pressPointer;
     Button? _pressedButton;
+    Button? _hoveredButton;
+    Vector2 _lastPointerPosition = new(float.NaN);
+
+    /// <summary>A button was clicked: by the pointer, a shortcut or a call of <see cref="Button.Click"/>.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    /// <summary>The pointer pressed and released over a button that is not interactable at the moment.</summary>
+    public event Action<Button>? ButtonRefused;
+
+    /// <summary>The pointer moved onto an interactable button.</summary>
+    public event Action<Button>? ButtonHovered;
 
     /// <inheritdoc />
     public override FramePhase Phase => FramePhase.Ui;
@@ -108,10 +119,13 @@ public sealed class EventSystem : SceneSystem
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
+    internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>Dispatches clicks: remembers the button under a new press, and clicks it if the release is over it too.</summary>
     protected internal override void Step()
     {
         if (_input is null) return;
+        FollowHover(_input.devices.currentPointer.position.value);
         if (_pressPointer is null)
         {
             Pointer pointer = _input.devices.currentPointer;
@@ -126,7 +140,20 @@ public sealed class EventSystem : SceneSystem
         Vector2 releasedAt = _pressPointer.position.value;
         _pressPointer = null;
         _pressedButton = null;
-        if (pressed is not null && ButtonUnder(releasedAt) == pressed) pressed.Click();
+        if (pressed is null || ButtonUnder(releasedAt) != pressed) return;
+        if (pressed.Interactable) pressed.Click();
+        else ButtonRefused?.Invoke(pressed);
+    }
+
+    // The hit test runs only when the pointer has moved, so a still pointer costs nothing.
+    void FollowHover(Vector2 position)
+    {
+        if (position == _lastPointerPosition) return;
+        _lastPointerPosition = position;
+        Button? under = ButtonUnder(position);
+        if (under == _hoveredButton) return;
+        _hoveredButton = under;
+        if (under is { Interactable: true }) ButtonHovered?.Invoke(under);
     }
 
     // The button that receives the pointer at a point: the nearest active, enabled one at or above the topmost hit.

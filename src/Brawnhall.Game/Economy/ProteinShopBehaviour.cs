@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Exercise;
@@ -20,6 +21,9 @@ public sealed class ProteinShopBehaviour : Behaviour, IInteractable, IAvailable
     internal UpgradableDataSO _upgradableDataSO = null!;
     internal WorldText _textMesh = null!;
     internal GameEvent _showcaseHallTutorialEvent = null!;
+
+    /// <summary>The protein handed over: played once the whole price is paid.</summary>
+    internal AudioClip? _paidSound;
 
     ExerciserEnergy? _exerciserEnergy;
 
@@ -58,6 +62,7 @@ public sealed class ProteinShopBehaviour : Behaviour, IInteractable, IAvailable
     {
         // A purchase started from a UI control before anyone stood in the shop has no buyer's energy to refill.
         _exerciserEnergy?.RestoreEnergy();
+        if (_paidSound is not null) _moneyConsumer._audioSource?.PlayOneShot(_paidSound);
         if (!_gameDataSO.FirstEnergyPurchased)
         {
             _gameDataSO.FirstEnergyPurchased = true;

@@ -15,6 +15,9 @@ public sealed class StackCollectableBehaviour : Behaviour, IInteractable
     internal Transform _collectPoint = null!;
     internal AudioClip _stackCollectSound = null!;
 
+    /// <summary>The whole pile taken, down to its last bundle.</summary>
+    internal AudioClip? _collectedAllSound;
+
     /// <summary>With a key and the game state, the pile's bundles are saved and laid back on it at the next start.</summary>
     internal string? _saveKey;
     internal GameDataSO? _gameDataSO;
@@ -34,11 +37,18 @@ public sealed class StackCollectableBehaviour : Behaviour, IInteractable
     protected override void OnEnable()
     {
         if (_saveKey is not null) _gameDataSO?.RegisterPile(this);
+        _stackContainer.onCollectedToTheEnd += OnCollectedToTheEnd;
     }
 
     protected override void OnDisable()
     {
         if (_saveKey is not null) _gameDataSO?.UnregisterPile(this);
+        _stackContainer.onCollectedToTheEnd -= OnCollectedToTheEnd;
+    }
+
+    void OnCollectedToTheEnd()
+    {
+        if (_collectedAllSound is not null) _audioSource.PlayOneShot(_collectedAllSound);
     }
 
     // The saved bundles land on the pile as new ones would, up to its limit.

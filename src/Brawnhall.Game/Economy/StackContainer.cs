@@ -63,5 +63,13 @@ public sealed class StackContainer
     }
 
     /// <summary>The element added last, taken off the pile; null when the pile is empty.</summary>
-    public GameObject? RemoveFromStack() => _stackElements.TryPop(out GameObject? element) ? element : null;
+    public GameObject? RemoveFromStack()
+    {
+        if (!_stackElements.TryPop(out GameObject? element)) return null;
+        if (_stackElements.Count == 0) onCollectedToTheEnd?.Invoke();
+        return element;
+    }
+
+    /// <summary>Raised when the last element of the stack has been taken off it.</summary>
+    public Action? onCollectedToTheEnd;
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Engine.UI;
@@ -23,6 +24,8 @@ public sealed class UpgradableUI : Behaviour
     internal GameDataSO _gameDataSO = null!;
     internal string _maxedOutText = "max";
     internal FlashUI? _purchasedFlash;
+    internal AudioSource? _audioSource;
+    internal AudioClip? _boughtSound;
 
     /// <summary>Whether a next level exists and the money covers its price.</summary>
     public bool CanBeUpgraded
@@ -76,6 +79,7 @@ public sealed class UpgradableUI : Behaviour
         UpdateUIInfo();
         UpdateAllUpgradablesUIInfo();
         _purchasedFlash?.Flash();
+        if (_boughtSound is not null) _audioSource?.PlayOneShot(_boughtSound);
         _gameDataSO.SaveGame();
         VireoEvents.PurchasedUpgrade(upgrade.Name, upgrade.CurrentLevel);
     }

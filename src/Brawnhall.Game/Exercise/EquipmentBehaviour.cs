@@ -39,6 +39,13 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
     internal GameEvent _leftEquipmentEvent = null!;
     internal GameEvent _enteredEquipmentEvent = null!;
     internal AudioClip? _spawnSound;
+
+    /// <summary>A customer's weight stack landing at the end of a rep: the life of the gym, heard from where it is.</summary>
+    internal AudioClip? _customerRepSound;
+    internal float _customerRepVolume = 1f;
+
+    /// <summary>The machine working again after a repair.</summary>
+    internal AudioClip? _repairedSound;
     internal GameDataSO _gameDataSO = null!;
 
     /// <summary>Over the machine: why it did not take the player on.</summary>
@@ -211,6 +218,7 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
     {
         _damageable.RestoreHealth();
         _brokenVisual?.SetActive(false);
+        if (_repairedSound is not null) _audioSource.PlayOneShot(_repairedSound);
         _equipmentDataHandler.UpdateData(EEquipmentState.Empty);
         _queueable.AllowQueuer();
     }
@@ -227,7 +235,11 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
             if (_repFinishSound is not null) _audioSource.PlayOneShot(_repFinishSound);
             _moraleBoostScript.IncrementBoostAmount(_exerciseEquipment.RepCount);
         }
-        if (MounterIsCustomer) _stackBehaviour.AddElementToStack();
+        if (MounterIsCustomer)
+        {
+            _stackBehaviour.AddElementToStack();
+            if (_customerRepSound is not null) _audioSource.PlayOneShot(_customerRepSound, _customerRepVolume);
+        }
         if (_gameDataSO.CurrentCharacterIndex > _activateDamageableCharacterIndex) _damageable.ReceiveDamage(1f);
     }
 

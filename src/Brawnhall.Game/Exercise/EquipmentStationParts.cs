@@ -58,6 +58,12 @@ public sealed class EquipmentStationParts
     public AudioClip? RepFinishSound { get; init; }
     public AudioClip? SpawnSound { get; init; }
 
+    public AudioClip? CustomerRepSound { get; init; }
+
+    public float CustomerRepVolume { get; init; } = 1f;
+
+    public AudioClip? RepairedSound { get; init; }
+
     public required UpgradableDataSO BoostUpgrade { get; init; }
     public required MoraleBoostManagerSO Morale { get; init; }
     public required GameEvent LeftEquipment { get; init; }
@@ -105,6 +111,9 @@ public sealed class EquipmentStationParts
         e._leftEquipmentEvent = LeftEquipment;
         e._enteredEquipmentEvent = EnteredEquipment;
         e._spawnSound = SpawnSound;
+        e._customerRepSound = CustomerRepSound;
+        e._customerRepVolume = CustomerRepVolume;
+        e._repairedSound = RepairedSound;
         e._gameDataSO = GameData;
     });
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnhall.Engine.Animation;
+using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
@@ -28,6 +29,8 @@ public sealed class CharacterUnlockerBehaviour : Behaviour, IInteractable
     internal GameObject _characterUnlockCameraGuide = null!;
     internal GameEvent _firstCharacterSwitched = null!;
     internal GameDataSO _gameDataSO = null!;
+    internal AudioSource? _audioSource;
+    internal AudioClip? _selectedSound;
 
     readonly List<SkinnedMeshRenderer> _showcaseSkins = new();
     GameObject? _currentShownCharacter;
@@ -90,6 +93,7 @@ public sealed class CharacterUnlockerBehaviour : Behaviour, IInteractable
     void SelectNewCharacter()
     {
         _characterUnlockManagerSO.ActivatedNextCharacter();
+        if (_selectedSound is not null) _audioSource?.PlayOneShot(_selectedSound);
         _visuals.SetActive(false);
 
         GameObject previous = _currentPlayerCharacter!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
@@ -50,6 +51,11 @@ public sealed class NextStepPointer : Behaviour
     internal RectTransform _edgeArrow = null!;
     internal Text _edgeGlyph = null!;
 
+    /// <summary>Played as the pointer turns to a goal it did not show a moment before.</summary>
+    internal AudioClip? _newGoalSound;
+    internal AudioSource? _audioSource;
+    ENextStep _announced;
+
     readonly EdgeBadgePlacement _edgePlacement = new();
     PlayerCharacterBehaviour? _player;
     float _untilChoice;
@@ -100,6 +106,7 @@ public sealed class NextStepPointer : Behaviour
     /// <summary>Picks the step; the first rule that finds something wins.</summary>
     void Choose()
     {
+        if (Step == ENextStep.None) _announced = ENextStep.None;
         Step = ENextStep.None;
         if (_player is null) return;
         Vector3 at = _player.Transform.Position;
@@ -153,6 +160,9 @@ public sealed class NextStepPointer : Behaviour
 
     void Show(ENextStep step, Vector3 target)
     {
+        // A goal that only moves (the richest pile changing, say) is the same goal; a new kind of step is news.
+        if (step != _announced && _newGoalSound is not null) _audioSource?.PlayOneShot(_newGoalSound);
+        _announced = step;
         Step = step;
         Target = target;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Game.Economy;
 using Brawnhall.Game.Interaction;
@@ -24,6 +25,10 @@ public sealed class ShopBehaviour : Behaviour, IInteractable, INPCTarget
     internal GameObject _cashierCharacter = null!;
     internal StackCollectableBehaviour _stackCollectableBehaviour = null!;
     internal bool _isActive;
+
+    /// <summary>The register as a customer pays; heard from the counter.</summary>
+    internal AudioClip? _paidSound;
+    internal AudioSource? _audioSource;
 
     public Vector3 EquipmentInteractionPoint => _npcInteractionPoint.Position;
 
@@ -89,6 +94,7 @@ public sealed class ShopBehaviour : Behaviour, IInteractable, INPCTarget
     {
         _queueable.AllowQueuer();
         _stackCollectableBehaviour.AddElementToStack();
+        if (_paidSound is not null) _audioSource?.PlayOneShot(_paidSound);
     }
 
     void SetupDelegates()

@@ -18,9 +18,9 @@ public sealed class RewardScenarioTests : IDisposable
     sealed class OneShots : IAudioBackend
     {
         public List<string> Played { get; } = new();
-        public void Play(AudioSource source, AudioClip clip, bool loop, float volume) { }
+        public void Play(AudioSource source, AudioClip clip, bool loop, AudioVoice voice) { }
         public void Stop(AudioSource source) { }
-        public void PlayOneShot(AudioClip clip, float volume) => Played.Add(clip.Name);
+        public void PlayOneShot(AudioSource source, AudioClip clip, AudioVoice voice) => Played.Add(clip.Name);
     }
 
     public RewardScenarioTests() => _gym.Scene.GetSystem<AudioSystem>().Backend = _sounds;

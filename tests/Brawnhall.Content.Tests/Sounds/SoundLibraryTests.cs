@@ -47,7 +47,7 @@ public class SoundLibraryTests
     [Fact]
     public void Every_sound_is_a_different_clip_with_its_own_name()
     {
-        Assert.Equal(10, Library.All.Count);
+        Assert.Equal(25, Library.All.Count);
         Assert.Equal(Library.All.Count, Library.All.Select(c => c.Name).Distinct().Count());
     }
 

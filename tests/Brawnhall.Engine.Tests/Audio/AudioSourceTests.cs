@@ -10,9 +10,14 @@ public sealed class AudioSourceTests
     sealed class RecordingBackend : IAudioBackend
     {
         public List<string> Calls { get; } = new();
-        public void Play(AudioSource source, AudioClip clip, bool loop, float volume) => Calls.Add($"play {clip.Name} loop={loop}");
+        public List<AudioVoice> Voices { get; } = new();
+        public void Play(AudioSource source, AudioClip clip, bool loop, AudioVoice voice) => Calls.Add($"play {clip.Name} loop={loop}");
         public void Stop(AudioSource source) => Calls.Add("stop");
-        public void PlayOneShot(AudioClip clip, float volume) => Calls.Add($"shot {clip.Name} {volume}");
+        public void PlayOneShot(AudioSource source, AudioClip clip, AudioVoice voice)
+        {
+            Calls.Add($"shot {clip.Name} {voice.Gain}");
+            Voices.Add(voice);
+        }
     }
 
     static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 1000)], 1000);
@@ -92,5 +97,41 @@ public sealed class AudioSourceTests
         Assert.True(source.IsPlaying);
         scene.Step(Step, 13);
         Assert.False(source.IsPlaying);
+    }
+
+    [Theory]
+    // x, z of the source with the listener at the origin looking along +z; gain and pan heard
+    [InlineData(0f, 5f, 1f, 0f)]
+    [InlineData(5f, 0f, 1f, 0.8f)]
+    [InlineData(-5f, 0f, 1f, -0.8f)]
+    [InlineData(0f, 24f, 0.25f, 0f)]
+    [InlineData(0f, -48f, 0.0625f, 0f)]
+    public void A_spatial_source_is_panned_by_its_side_of_the_main_camera_and_falls_away_past_its_full_volume_distance(
+        float x, float z, float gain, float pan)
+    {
+        var (scene, source, backend) = Build(s => { s.Spatial = true; s.FullVolumeDistance = 12f; s.Bus = AudioBus.Ambience; });
+        var camera = new GameObject("Camera");
+        camera.AddComponent<Brawnhall.Engine.Rendering.Camera>();
+        scene.Add(camera);
+        source.Transform.Position = new System.Numerics.Vector3(x, 0f, z);
+
+        source.PlayOneShot(Clip("stack", 0.2f), 1f, pitch: 1.1f);
+
+        AudioVoice voice = Assert.Single(backend.Voices);
+        Assert.Equal(gain, voice.Gain, 4);
+        Assert.Equal(pan, voice.Pan, 4);
+        Assert.Equal((1.1f, AudioBus.Ambience), (voice.Pitch, voice.Bus));
+    }
+
+    [Fact]
+    public void A_source_that_is_not_spatial_is_heard_in_the_middle_at_its_volume_wherever_it_stands()
+    {
+        var (scene, source, backend) = Build(s => s.Volume = 0.5f);
+        var camera = new GameObject("Camera");
+        camera.AddComponent<Brawnhall.Engine.Rendering.Camera>();
+        scene.Add(camera);
+        source.Transform.Position = new System.Numerics.Vector3(40f, 0f, 0f);
+        source.PlayOneShot(Clip("click", 0.1f));
+        Assert.Equal(new AudioVoice(0.5f, 0f, 1f, AudioBus.Effects), Assert.Single(backend.Voices));
     }
 }

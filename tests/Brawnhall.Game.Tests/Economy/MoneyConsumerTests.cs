@@ -25,12 +25,12 @@ public sealed class MoneyConsumerTests : IDisposable
         public List<float> Times { get; } = new();
         public Scene Scene { get; init; } = null!;
 
-        public void Play(AudioSource source, AudioClip clip, bool loop, float volume) =>
+        public void Play(AudioSource source, AudioClip clip, bool loop, AudioVoice voice) =>
             Record($"{source.GameObject.Name} plays {clip.Name}{(loop ? " looped" : "")}");
 
         public void Stop(AudioSource source) => Record($"{source.GameObject.Name} stops");
 
-        public void PlayOneShot(AudioClip clip, float volume) { }
+        public void PlayOneShot(AudioSource source, AudioClip clip, AudioVoice voice) { }
 
         void Record(string call)
         {

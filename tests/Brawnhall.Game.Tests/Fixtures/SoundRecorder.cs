@@ -7,9 +7,9 @@ sealed class SoundRecorder : IAudioBackend
 {
     public List<string> OneShots { get; } = new();
 
-    public void Play(AudioSource source, AudioClip clip, bool loop, float volume) { }
+    public void Play(AudioSource source, AudioClip clip, bool loop, AudioVoice voice) { }
 
     public void Stop(AudioSource source) { }
 
-    public void PlayOneShot(AudioClip clip, float volume) => OneShots.Add(clip.Name);
+    public void PlayOneShot(AudioSource source, AudioClip clip, AudioVoice voice) => OneShots.Add(clip.Name);
 }
