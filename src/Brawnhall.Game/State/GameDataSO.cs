@@ -146,7 +146,7 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
 
     void RecordPile(StackCollectableBehaviour pile)
     {
-        if (pile.SaveKey is not { } key) return;
+        if (pile.SaveKey is not { } key || !pile.Restored) return;
         int bundles = pile.StackContainer.StackCount;
         if (bundles > 0) gameData.pileBundles[key] = bundles;
         else gameData.pileBundles.Remove(key);
