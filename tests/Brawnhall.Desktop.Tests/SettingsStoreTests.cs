@@ -60,9 +60,8 @@ public sealed class SettingsStoreTests : IDisposable
     [Theory]
     [InlineData("{ \"masterVolume\": 0.5, \"muted\": tr")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"muted\": \"yes\" }")]
-    [InlineData("{ \"masterVolume\": \"loud\" }")]
-    [InlineData("{ \"antiAliasing\": \"sometimes\" }")]
+    [InlineData("\"muted\"")]
+    [InlineData("{ \"muted\": [[[[[[[[[[true]]]]]]]]]] }")]
     [InlineData("\u0000\u0001binary")]
     public void A_damaged_file_is_kept_aside_untouched_and_the_defaults_are_used(string damaged)
     {
@@ -85,14 +84,78 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_members_are_ignored_missing_ones_keep_their_defaults_and_numbers_are_brought_into_range()
+    public void Unknown_members_are_ignored_and_missing_ones_keep_their_defaults()
     {
-        File.WriteAllText(SettingsPath, "{ \"masterVolume\": 7, \"uiScale\": -2, \"colourBlind\": true, \"fullscreen\": true }");
+        File.WriteAllText(SettingsPath, "{ \"colourBlind\": true, \"\\ud800\": 1, \"fullscreen\": true, \"masterVolume\": 0.5 }");
 
         DesktopSettings loaded = Store.Load();
 
-        Assert.Equal(new DesktopSettings { MasterVolume = 1f, UiScale = DesktopSettings.FollowWindow, Fullscreen = true }, loaded);
+        Assert.Equal(new DesktopSettings { MasterVolume = 0.5f, Fullscreen = true }, loaded);
         Assert.Empty(_log);
+        Assert.Single(_folder.GetFiles());
+    }
+
+    [Fact]
+    public void A_file_behind_a_byte_order_mark_is_read_as_it_is()
+    {
+        File.WriteAllText(SettingsPath, "{ \"masterVolume\": 0.25, \"muted\": true }", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(SettingsPath)[0]);
+
+        Assert.Equal(new DesktopSettings { MasterVolume = 0.25f, Muted = true }, Store.Load());
+        Assert.Empty(_log);
+    }
+
+    // Every setting away from its default, so a value lost beside the corrected one shows.
+    const string Chosen = "\"masterVolume\": 0.4, \"muted\": true, \"fullscreen\": true, \"antiAliasing\": \"off\", \"showFrameTime\": true, \"uiScale\": 1.5";
+
+    static readonly DesktopSettings ChosenSettings = new()
+    {
+        MasterVolume = 0.4f, Muted = true, Fullscreen = true, AntiAliasing = AntiAliasingMode.Off, ShowFrameTime = true, UiScale = 1.5f,
+    };
+
+    // Each hostile member, the words of its warning, and the settings the game plays with instead.
+    static readonly (string Hostile, string Warning, DesktopSettings Expected)[] Hostile =
+    [
+        ("\"masterVolume\": 1e9", "masterVolume 1E+09 → 1", ChosenSettings with { MasterVolume = 1f }),
+        ("\"masterVolume\": -1e39", "masterVolume -Infinity → 0", ChosenSettings with { MasterVolume = 0f }),
+        ("\"masterVolume\": \"loud\"", "masterVolume is String → 1", ChosenSettings with { MasterVolume = 1f }),
+        ("\"muted\": \"yes\"", "muted is String → false", ChosenSettings with { Muted = false }),
+        ("\"fullscreen\": 1", "fullscreen is Number → false", ChosenSettings with { Fullscreen = false }),
+        ("\"antiAliasing\": \"sometimes\"", "antiAliasing is not one of auto, on, off → auto", ChosenSettings with { AntiAliasing = AntiAliasingMode.Auto }),
+        ("\"antiAliasing\": \"\\ud800\"", "antiAliasing is not one of auto, on, off → auto", ChosenSettings with { AntiAliasing = AntiAliasingMode.Auto }),
+        ("\"showFrameTime\": null", "showFrameTime is Null → false", ChosenSettings with { ShowFrameTime = false }),
+        ("\"uiScale\": -2", "uiScale -2 → 0", ChosenSettings with { UiScale = DesktopSettings.FollowWindow }),
+        ("\"uiScale\": 1e39", "uiScale Infinity → 4", ChosenSettings with { UiScale = 4f }),
+        ("\"uiScale\": 0.01", "uiScale 0.01 → 0.5", ChosenSettings with { UiScale = 0.5f }),
+        ("\"uiScale\": {}", "uiScale is Object → 0", ChosenSettings with { UiScale = DesktopSettings.FollowWindow }),
+    ];
+
+    public static TheoryData<int> HostileValues() => new(Enumerable.Range(0, Hostile.Length));
+
+    [Theory]
+    [MemberData(nameof(HostileValues))]
+    public void One_bad_value_is_corrected_alone_the_original_kept_aside_and_the_next_start_is_clean(int row)
+    {
+        (string hostile, string warning, DesktopSettings expected) = Hostile[row];
+        // The hostile member takes the place of the good one of its name.
+        string name = hostile[..(hostile.IndexOf(':', StringComparison.Ordinal) + 1)];
+        string original = "{ " + string.Join(", ", Chosen.Split(", ").Select(m => m.StartsWith(name, StringComparison.Ordinal) ? hostile : m)) + " }";
+        Assert.Contains(hostile, original, StringComparison.Ordinal);
+        File.WriteAllText(SettingsPath, original);
+
+        Assert.Equal(expected, Store.Load());
+
+        FileInfo kept = Assert.Single(_folder.GetFiles(), f => f.Name.StartsWith(SettingsStore.FileName + ".corrected-", StringComparison.Ordinal));
+        Assert.Equal(original, File.ReadAllText(kept.FullName));
+        (LogLevel level, string message) = Assert.Single(_log);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains(warning, message, StringComparison.Ordinal);
+        Assert.Contains(kept.FullName, message, StringComparison.Ordinal);
+
+        _log.Clear();
+        Assert.Equal(expected, Store.Load());
+        Assert.Empty(_log);
+        Assert.Equal(2, _folder.GetFiles().Length);
     }
 
     [Fact]

@@ -191,6 +191,12 @@ public sealed class SaveGameManagerSO : SharedAsset
                 $"Could not read the save {SavePath}: {e.Message} Starting a new game; saving is off for this run so the file is left untouched.",
                 $"The save {SavePath} could not be read, so a new game has started. Saving is off so the file stays as it is.");
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever else a file's content makes the decoders throw, it is content the game cannot read: the
+            // file is kept aside like any damaged one, and the start goes on.
+            KeepDamagedSaveAside($"{e.GetType().Name}: {e.Message}");
+        }
         return FirstStartRecord();
     }
 
