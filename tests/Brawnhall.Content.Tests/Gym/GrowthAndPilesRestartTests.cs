@@ -99,4 +99,42 @@ public sealed class GrowthAndPilesRestartTests : IDisposable
             File.Copy(Path.Combine(again.DataFolder, SaveGameManagerSO.FileName), save, overwrite: true);
         }
     }
+
+    [Fact]
+    public void A_part_grown_full_before_the_restart_comes_back_done_and_is_not_celebrated_again()
+    {
+        _gym.Run(0.2f);
+        BlendShapeSetWeightScript body = _gym.Player.Exerciser.BlendShapeSetWeightScript;
+        body.AddBlendShapeWeight(_gym.Assets.BodyParts.Chest, 1f);
+        body.AddBlendShapeWeight(_gym.Assets.BodyParts.Legs, 0.5f);
+        _gym.Scene.Shutdown();
+        _restarted = new GymFixture(folder => File.Copy(
+            Path.Combine(_gym.DataFolder, SaveGameManagerSO.FileName), Path.Combine(folder, SaveGameManagerSO.FileName)));
+        _restarted.Run(1f);
+
+        GameObject hud = _restarted.Root("HUD");
+        GameObject chestIcon = GymFixture.Child(hud, "Chest Icon").GameObject, chestDone = GymFixture.Child(hud, "Chest Done").GameObject;
+        Assert.False(chestIcon.ActiveSelf, "the full chest shows as still to grow");
+        Assert.False(chestDone.ActiveSelf);
+        Assert.True(GymFixture.Child(hud, "Legs Icon").GameObject.ActiveSelf);
+        Assert.True(GymFixture.Child(hud, "Arms Icon").GameObject.ActiveSelf);
+
+        // A set on the bench, whose part is the full chest, and off again: no celebration, and the player walks on.
+        int left = 0;
+        _restarted.Assets.LeftEquipment.onEventRaised += () => left++;
+        _restarted.WalkOnto(MachineKinds.BenchPress);
+        _restarted.Hold(1.5f);
+        _restarted.Run(0.5f);
+        GymFixture.Child(hud, "Exit Button").GameObject.GetComponent<Engine.UI.Button>()!.Click();
+        bool celebrated = false;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            _restarted.Run(GymFixture.Step);
+            celebrated |= chestDone.ActiveSelf || !_restarted.Assets.GameData.CanUseInput;
+        }
+        Assert.False(celebrated, "the chest was celebrated again");
+        Assert.False(_restarted.Player.Mounter.IsMounted);
+        Assert.Equal(1, left);
+        Assert.False(chestIcon.ActiveSelf);
+    }
 }
