@@ -96,6 +96,19 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Temporary_files_a_killed_run_left_are_removed_and_the_settings_kept()
+    {
+        Store.Save(new DesktopSettings { Muted = true });
+        File.WriteAllText(SettingsPath + ".tmp", "{ \"mas");
+        File.WriteAllText(SettingsPath + ".corrected-20261223-034500.tmp", "{");
+
+        Assert.True(Store.Load().Muted);
+
+        Assert.Equal([SettingsStore.FileName], _folder.GetFiles().Select(f => f.Name));
+        Assert.Equal(2, _log.Count(l => l.Level == LogLevel.Info && l.Message.Contains("half-written", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_file_behind_a_byte_order_mark_is_read_as_it_is()
     {
         File.WriteAllText(SettingsPath, "{ \"masterVolume\": 0.25, \"muted\": true }", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));

@@ -19,6 +19,7 @@ internal sealed class SettingsStore(string? dataFolder)
     public DesktopSettings Load()
     {
         if (FilePath is null) return new DesktopSettings();
+        RemoveLeftovers();
         byte[]? bytes;
         try
         {
@@ -69,6 +70,19 @@ internal sealed class SettingsStore(string? dataFolder)
         }
         Log.Warning($"The settings file {FilePath} held values the game cannot take ({corrections}); they were corrected and the original was kept as {keptAt}.");
         Save(corrected);
+    }
+
+    // What a run killed mid-write left; the settings are read once, at the start, before anything writes them.
+    void RemoveLeftovers()
+    {
+        try
+        {
+            foreach (string leftover in AtomicFile.RemoveLeftoverTemporaries(FilePath!)) Log.Info($"Removed {leftover}, left half-written by an earlier run.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"Could not look for files left half-written beside {FilePath}: {e.Message}");
+        }
     }
 
     /// <summary>Far larger than a settings file can be; a larger one is not read at all.</summary>

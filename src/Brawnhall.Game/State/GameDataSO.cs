@@ -179,6 +179,7 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
 
     void TryLoadGame()
     {
+        _saveGameManagerSO.RemoveLeftovers();
         if (!_saveGameManagerSO.SaveExists()) SaveGame();
         LoadGame();
     }

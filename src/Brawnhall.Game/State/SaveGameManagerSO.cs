@@ -125,6 +125,23 @@ public sealed class SaveGameManagerSO : SharedAsset
         if (_persistentDataPath is not null) _writer.WaitFor(SavePath);
     }
 
+    /// <summary>
+    /// Removes the temporary files a run killed mid-write left beside the save; called at the start, before the
+    /// first save of the run can be writing one.
+    /// </summary>
+    public void RemoveLeftovers()
+    {
+        if (_persistentDataPath is null) return;
+        try
+        {
+            foreach (string leftover in AtomicFile.RemoveLeftoverTemporaries(SavePath)) Log.Info($"Removed {leftover}, left half-written by an earlier run.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"Could not look for files left half-written beside {SavePath}: {e.Message}");
+        }
+    }
+
     public GameData LoadGame()
     {
         WaitForWrites();
