@@ -96,13 +96,18 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    // A device whose sound server went away during play never closes: its worker waits on the server for good. The
+    // game is saved by now, so closing is bounded and the game ends without it.
     public void Dispose()
     {
         if (!IsReady) return;
-        foreach (ClipVoices voices in _clips.Values) voices.Unload();
+        BoundedShutdown.Run("sound device", () =>
+        {
+            foreach (ClipVoices voices in _clips.Values) voices.Unload();
+            Raylib.CloseAudioDevice();
+        }, BoundedShutdown.DefaultLimit);
         _clips.Clear();
         _sourceVoices.Clear();
-        Raylib.CloseAudioDevice();
     }
 
     static void Start(Voice voice, float volume)
