@@ -124,9 +124,11 @@ internal static class DesktopHost
                 Console.WriteLine($"{kept} Press F1, or Esc for the pause menu, to see the controls.");
             }
             var notices = new NoticeOverlay();
+            var sizeLimit = new WindowSizeLimit();
             // Quit in the pause menu leaves the loop exactly as closing the window does, so it saves the same way.
             while (!Raylib.WindowShouldClose() && !signals.Requested && run is not { IsDone: true } && shell is not { QuitRequested: true })
             {
+                if (sizeLimit.HoldsDrawing()) continue;
                 long start = Stopwatch.GetTimestamp();
                 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 if (frameCap.Next(scene.Time.TargetFrameRate) is int cap) Raylib.SetTargetFPS(cap);

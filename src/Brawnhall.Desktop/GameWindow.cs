@@ -42,6 +42,7 @@ internal static class GameWindow
         Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady()) return null;
+        WindowSizeLimit.Announce();
         FitToMonitor();
         if (show) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         return GraphicsDriver.RendererName();
