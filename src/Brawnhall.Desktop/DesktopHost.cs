@@ -46,6 +46,7 @@ internal static class DesktopHost
         SettingsStore? settingsStore = benchmark is null ? new SettingsStore(folderProblem is null ? playerFolder : null) : null;
         DesktopSettings settings = settingsStore?.Load() ?? new DesktopSettings();
         if (window.AntiAliasing is null) window = window with { AntiAliasing = settings.AntiAliasingChoice };
+        if (window.Size is null && settings.HasWindowSize) window = window with { Size = (settings.WindowWidth, settings.WindowHeight) };
         // A benchmark measures the machine, not the display's refresh rate.
         string? rendererName = GameWindow.Open(benchmark is null ? window : window with { VSync = false }, out bool antiAliasing);
         if (rendererName is null)
@@ -117,7 +118,8 @@ internal static class DesktopHost
             StartupScene.Build(scene, dataFolder);
             run?.Prepare(scene);
             // The benchmark plays without the pause menu, keys or saved settings.
-            GameShell? shell = settingsStore is null ? null : new GameShell(scene, settingsStore, settings, new WindowMode(), audio);
+            var windowMode = new WindowMode();
+            GameShell? shell = settingsStore is null ? null : new GameShell(scene, settingsStore, settings, windowMode, audio);
             if (shell is not null)
             {
                 string kept = dataFolder is null ? "Saves and settings are not kept this time." : $"Saves and settings are kept in {dataFolder}.";
@@ -152,10 +154,21 @@ internal static class DesktopHost
                     GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             }
             scene.Shutdown();
+            if (shell is not null) RememberWindowSize(settingsStore!, shell.Settings, windowMode);
         }
         // The process ends soon after: nothing it asked to be written may be cut off by that.
         BackgroundFileWriter.Shared.WaitForAll();
         Haptics.Sink = null;
+    }
+
+    // The next start opens the window at the size the player left it; a fullscreen game keeps the size it had before.
+    static void RememberWindowSize(SettingsStore store, DesktopSettings settings, WindowMode windowMode)
+    {
+        if (windowMode.IsFullscreen || Raylib.IsWindowMinimized()) return;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width < WindowSizeLimit.SmallestWidth || height < WindowSizeLimit.SmallestHeight || WindowSizeLimit.Corrected(width, height) is not null) return;
+        if (width == settings.WindowWidth && height == settings.WindowHeight) return;
+        store.Save(settings with { WindowWidth = width, WindowHeight = height });
     }
 
     // The runtime prints the crash on standard error too, but a player who started from the desktop has none.

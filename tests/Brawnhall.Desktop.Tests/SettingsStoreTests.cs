@@ -34,6 +34,8 @@ public sealed class SettingsStoreTests : IDisposable
             AntiAliasing = AntiAliasingMode.Off,
             ShowFrameTime = true,
             UiScale = 1.5f,
+            WindowWidth = 1000,
+            WindowHeight = 600,
         };
 
         Store.Save(chosen);
@@ -119,11 +121,13 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     // Every setting away from its default, so a value lost beside the corrected one shows.
-    const string Chosen = "\"masterVolume\": 0.4, \"muted\": true, \"fullscreen\": true, \"antiAliasing\": \"off\", \"showFrameTime\": true, \"uiScale\": 1.5";
+    const string Chosen = "\"masterVolume\": 0.4, \"muted\": true, \"fullscreen\": true, \"antiAliasing\": \"off\", \"showFrameTime\": true, \"uiScale\": 1.5, " +
+        "\"windowWidth\": 1000, \"windowHeight\": 600";
 
     static readonly DesktopSettings ChosenSettings = new()
     {
         MasterVolume = 0.4f, Muted = true, Fullscreen = true, AntiAliasing = AntiAliasingMode.Off, ShowFrameTime = true, UiScale = 1.5f,
+        WindowWidth = 1000, WindowHeight = 600,
     };
 
     // Each hostile member, the words of its warning, and the settings the game plays with instead.
@@ -141,6 +145,11 @@ public sealed class SettingsStoreTests : IDisposable
         ("\"uiScale\": 1e39", "uiScale Infinity → 4", ChosenSettings with { UiScale = 4f }),
         ("\"uiScale\": 0.01", "uiScale 0.01 → 0.5", ChosenSettings with { UiScale = 0.5f }),
         ("\"uiScale\": {}", "uiScale is Object → 0", ChosenSettings with { UiScale = DesktopSettings.FollowWindow }),
+        ("\"windowWidth\": 1", "windowWidth 1 → none", ChosenSettings with { WindowWidth = 0, WindowHeight = 0 }),
+        ("\"windowHeight\": -600", "windowHeight -600 → none", ChosenSettings with { WindowWidth = 0, WindowHeight = 0 }),
+        ("\"windowWidth\": 32767", "windowWidth 32767 → 16384", ChosenSettings with { WindowWidth = 16384 }),
+        ("\"windowHeight\": 1e10", "windowHeight 2147483647 → 16384", ChosenSettings with { WindowHeight = 16384 }),
+        ("\"windowWidth\": \"wide\"", "windowWidth is String → none", ChosenSettings with { WindowWidth = 0, WindowHeight = 0 }),
     ];
 
     public static TheoryData<int> HostileValues() => new(Enumerable.Range(0, Hostile.Length));

@@ -19,6 +19,8 @@ internal static class SettingsJson
     const string AntiAliasing = "antiAliasing";
     const string ShowFrameTime = "showFrameTime";
     const string UiScale = "uiScale";
+    const string WindowWidth = "windowWidth";
+    const string WindowHeight = "windowHeight";
     const float SmallestUiScale = 0.5f;
     const float LargestUiScale = 4f;
 
@@ -37,6 +39,11 @@ internal static class SettingsJson
             writer.WriteString(AntiAliasing, Name(settings.AntiAliasing));
             writer.WriteBoolean(ShowFrameTime, settings.ShowFrameTime);
             writer.WriteNumber(UiScale, settings.UiScale);
+            if (settings.HasWindowSize)
+            {
+                writer.WriteNumber(WindowWidth, settings.WindowWidth);
+                writer.WriteNumber(WindowHeight, settings.WindowHeight);
+            }
             writer.WriteEndObject();
         }
         return buffer.WrittenSpan.ToArray();
@@ -75,10 +82,13 @@ internal static class SettingsJson
                     AntiAliasing => settings with { AntiAliasing = Mode(member.Value, settings.AntiAliasing, corrections) },
                     ShowFrameTime => settings with { ShowFrameTime = Flag(member.Value, ShowFrameTime, settings.ShowFrameTime, corrections) },
                     UiScale => settings with { UiScale = Scale(member.Value, settings.UiScale, corrections) },
+                    WindowWidth => settings with { WindowWidth = Side(member.Value, WindowWidth, WindowSizeLimit.SmallestWidth, corrections) },
+                    WindowHeight => settings with { WindowHeight = Side(member.Value, WindowHeight, WindowSizeLimit.SmallestHeight, corrections) },
                     _ => settings,
                 };
             }
-            return settings;
+            // One side alone is no size to open a window at.
+            return settings.HasWindowSize ? settings : settings with { WindowWidth = 0, WindowHeight = 0 };
         }
     }
 
@@ -139,6 +149,21 @@ internal static class SettingsJson
             : scale == DesktopSettings.FollowWindow ? scale
             : Math.Clamp(scale, SmallestUiScale, LargestUiScale);
         if (kept != scale) corrections.Add($"{UiScale} {Text(scale)} → {Text(kept)}");
+        return kept;
+    }
+
+    // A side of the remembered window: too long a side is brought to the longest the game draws; one shorter than
+    // the window takes (a 1 × 1 window is no one's choice) forgets the size, so the window opens at its designed one.
+    static int Side(JsonElement value, string name, int smallest, List<string> corrections)
+    {
+        if (value.ValueKind != JsonValueKind.Number)
+        {
+            corrections.Add(WrongKind(name, value, "none"));
+            return 0;
+        }
+        int side = JsonNumbers.ReadInt32Saturated(value);
+        int kept = side < smallest ? 0 : Math.Min(side, WindowSizeLimit.LargestSide);
+        if (kept != side) corrections.Add($"{name} {side.ToString(CultureInfo.InvariantCulture)} → {(kept == 0 ? "none" : kept.ToString(CultureInfo.InvariantCulture))}");
         return kept;
     }
 
