@@ -96,6 +96,7 @@ public sealed class SettingsLoaderFuzzTests
         }
         finally
         {
+            Notices.Clear();
             Log.Sink = previous;
             folder.Delete(recursive: true);
         }

@@ -16,6 +16,7 @@ public sealed class SettingsStoreTests : IDisposable
     public void Dispose()
     {
         Log.Sink = _previousSink;
+        Notices.Clear();
         _folder.Delete(recursive: true);
     }
 
@@ -78,6 +79,8 @@ public sealed class SettingsStoreTests : IDisposable
         (LogLevel level, string message) = Assert.Single(_log);
         Assert.Equal(LogLevel.Warning, level);
         Assert.Contains(kept.FullName, message, StringComparison.Ordinal);
+        Assert.True(Notices.TryTake(out string notice));
+        Assert.Contains(kept.FullName, notice, StringComparison.Ordinal);
 
         // The next start finds no file and says only that.
         _log.Clear();
@@ -173,9 +176,12 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(LogLevel.Warning, level);
         Assert.Contains(warning, message, StringComparison.Ordinal);
         Assert.Contains(kept.FullName, message, StringComparison.Ordinal);
+        Assert.True(Notices.TryTake(out string notice));
+        Assert.Contains(kept.FullName, notice, StringComparison.Ordinal);
 
         _log.Clear();
         Assert.Equal(expected, Store.Load());
+        Assert.False(Notices.TryTake(out _));
         Assert.Empty(_log);
         Assert.Equal(2, _folder.GetFiles().Length);
     }

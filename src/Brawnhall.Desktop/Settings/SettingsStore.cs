@@ -7,7 +7,7 @@ namespace Brawnhall.Desktop.Settings;
 /// defaults; a damaged one is kept aside (renamed with ".damaged-" and a time) and gives the defaults too; one
 /// with values the game cannot take plays on with just those corrected, a copy of the original kept aside (with
 /// ".corrected-") and the corrected settings written in its place, so the next start is clean. Each says so in
-/// one log line. Saving replaces the file in one step; a failure is logged and the game plays on.
+/// one log line, and a file kept aside in one notice in the window. Saving replaces the file in one step; a failure is logged and the game plays on.
 /// Without a data folder (one the game cannot use) nothing is read or written: the settings last for the run.
 /// </summary>
 internal sealed class SettingsStore(string? dataFolder)
@@ -69,6 +69,7 @@ internal sealed class SettingsStore(string? dataFolder)
             return;
         }
         Log.Warning($"The settings file {FilePath} held values the game cannot take ({corrections}); they were corrected and the original was kept as {keptAt}.");
+        Notices.Post($"Some settings could not be used and have been corrected. The original file was kept as {keptAt}.");
         Save(corrected);
     }
 
@@ -116,6 +117,7 @@ internal sealed class SettingsStore(string? dataFolder)
         {
             string keptAt = AtomicFile.KeepAside(FilePath!, "damaged", DateTime.Now);
             Log.Warning($"The settings file {FilePath} is damaged ({reason}); it was kept as {keptAt} and the defaults are used.");
+            Notices.Post($"The settings could not be read, so the defaults are used. The old file was kept as {keptAt}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
