@@ -35,6 +35,15 @@ internal static class DesktopHost
     {
         // First of all, so a signal during start-up closes the game as one during play does, not by the default exit.
         using var signals = new ShutdownSignals();
+        // What is said before the log file can be opened (the settings are read before the window exists) goes
+        // into it once it is, so a problem report holds it too.
+        Action<LogLevel, string> console = Log.Sink;
+        var beforeTheLogFile = new List<(LogLevel Level, string Message)>();
+        Log.Sink = (level, message) =>
+        {
+            console(level, message);
+            lock (beforeTheLogFile) beforeTheLogFile.Add((level, message));
+        };
         bool nativeLog = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NativeLogVariable));
         Raylib.SetTraceLogLevel(nativeLog ? TraceLogLevel.Info : TraceLogLevel.Error);
         // A data folder the game cannot use (a file in its place) is told once, here, and the game plays on keeping
@@ -51,6 +60,7 @@ internal static class DesktopHost
         string? rendererName = GameWindow.Open(benchmark is null ? window : window with { VSync = false }, out bool antiAliasing);
         if (rendererName is null)
         {
+            Log.Sink = console;
             Console.Error.WriteLine("Brawnhall could not open its window (no OpenGL 3.3 context).");
             return WindowFailedExitCode;
         }
@@ -62,7 +72,6 @@ internal static class DesktopHost
         int openedWidth = Raylib.GetScreenWidth(), openedHeight = Raylib.GetScreenHeight();
         using BenchmarkRun? run = benchmark is { } gym ? BenchmarkRun.Create(gym, openedWidth, openedHeight) : null;
         string? dataFolder = run?.DataFolder ?? (folderProblem is null ? playerFolder : null);
-        Action<LogLevel, string> console = Log.Sink;
         using (LogFile? logFile = dataFolder is null ? null : new LogFile(dataFolder, LogFileName))
         {
             Log.Sink = (level, message) =>
@@ -73,6 +82,11 @@ internal static class DesktopHost
             AppDomain.CurrentDomain.UnhandledException += LogCrash;
             Log.Info($"{CommandLine.VersionLine} on {RuntimeInformation.OSDescription} ({RuntimeInformation.RuntimeIdentifier}); " +
                 $"{rendererName}, anti-aliasing {(antiAliasing ? "on" : "off")}; data in {dataFolder ?? "no folder"}");
+            lock (beforeTheLogFile)
+            {
+                foreach ((LogLevel level, string message) in beforeTheLogFile) logFile?.Write(level, message);
+                beforeTheLogFile.Clear();
+            }
             using (JsonLinesAnalyticsSink? analytics = dataFolder is null ? null : new JsonLinesAnalyticsSink(dataFolder))
             {
                 VireoEvents.Sink = analytics ?? (IAnalyticsSink)NullAnalyticsSink.Instance;

@@ -49,8 +49,10 @@ public sealed class RememberedSettingsWindowTests : IDisposable
             Assert.Contains(kept, settings, StringComparison.Ordinal);
         string aside = Assert.Single(Directory.GetFiles(_dataFolder.FullName, "settings.json.corrected-*"));
         Assert.Equal(original, File.ReadAllText(aside));
-        // Read before the window and its log file exist: told on standard error.
-        Assert.Contains("muted is String → false, windowWidth 1 → none, windowHeight 1 → none", told, StringComparison.Ordinal);
+        // Read before the window and its log file exist, and told on standard error and in the log all the same.
+        const string Corrections = "muted is String → false, windowWidth 1 → none, windowHeight 1 → none";
+        Assert.Contains(Corrections, told, StringComparison.Ordinal);
+        Assert.Contains(Corrections, File.ReadAllText(Path.Combine(_dataFolder.FullName, DesktopHost.LogFileName)), StringComparison.Ordinal);
     }
 
     [PlayedWindowFact]
