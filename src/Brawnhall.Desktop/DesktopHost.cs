@@ -35,6 +35,15 @@ internal static class DesktopHost
     {
         // First of all, so a signal during start-up closes the game as one during play does, not by the default exit.
         using var signals = new ShutdownSignals();
+        // What is said before the log file can be opened (the settings are read before the window exists) goes
+        // into it once it is, so a problem report holds it too.
+        Action<LogLevel, string> console = Log.Sink;
+        var beforeTheLogFile = new List<(LogLevel Level, string Message)>();
+        Log.Sink = (level, message) =>
+        {
+            console(level, message);
+            lock (beforeTheLogFile) beforeTheLogFile.Add((level, message));
+        };
         bool nativeLog = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NativeLogVariable));
         Raylib.SetTraceLogLevel(nativeLog ? TraceLogLevel.Info : TraceLogLevel.Error);
         // A data folder the game cannot use (a file in its place) is told once, here, and the game plays on keeping
@@ -46,10 +55,12 @@ internal static class DesktopHost
         SettingsStore? settingsStore = benchmark is null ? new SettingsStore(folderProblem is null ? playerFolder : null) : null;
         DesktopSettings settings = settingsStore?.Load() ?? new DesktopSettings();
         if (window.AntiAliasing is null) window = window with { AntiAliasing = settings.AntiAliasingChoice };
+        if (window.Size is null && settings.HasWindowSize) window = window with { Size = (settings.WindowWidth, settings.WindowHeight) };
         // A benchmark measures the machine, not the display's refresh rate.
         string? rendererName = GameWindow.Open(benchmark is null ? window : window with { VSync = false }, out bool antiAliasing);
         if (rendererName is null)
         {
+            Log.Sink = console;
             Console.Error.WriteLine("Brawnhall could not open its window (no OpenGL 3.3 context).");
             return WindowFailedExitCode;
         }
@@ -61,7 +72,6 @@ internal static class DesktopHost
         int openedWidth = Raylib.GetScreenWidth(), openedHeight = Raylib.GetScreenHeight();
         using BenchmarkRun? run = benchmark is { } gym ? BenchmarkRun.Create(gym, openedWidth, openedHeight) : null;
         string? dataFolder = run?.DataFolder ?? (folderProblem is null ? playerFolder : null);
-        Action<LogLevel, string> console = Log.Sink;
         using (LogFile? logFile = dataFolder is null ? null : new LogFile(dataFolder, LogFileName))
         {
             Log.Sink = (level, message) =>
@@ -72,6 +82,11 @@ internal static class DesktopHost
             AppDomain.CurrentDomain.UnhandledException += LogCrash;
             Log.Info($"{CommandLine.VersionLine} on {RuntimeInformation.OSDescription} ({RuntimeInformation.RuntimeIdentifier}); " +
                 $"{rendererName}, anti-aliasing {(antiAliasing ? "on" : "off")}; data in {dataFolder ?? "no folder"}");
+            lock (beforeTheLogFile)
+            {
+                foreach ((LogLevel level, string message) in beforeTheLogFile) logFile?.Write(level, message);
+                beforeTheLogFile.Clear();
+            }
             using (JsonLinesAnalyticsSink? analytics = dataFolder is null ? null : new JsonLinesAnalyticsSink(dataFolder))
             {
                 VireoEvents.Sink = analytics ?? (IAnalyticsSink)NullAnalyticsSink.Instance;
@@ -117,16 +132,19 @@ internal static class DesktopHost
             GameAssets assets = StartupScene.Build(scene, dataFolder);
             run?.Prepare(scene);
             // The benchmark plays without the pause menu, keys or saved settings.
-            GameShell? shell = settingsStore is null ? null : new GameShell(scene, settingsStore, settings, new WindowMode(), new ShellSounds(audio.Mixer, assets.Sounds));
+            var windowMode = new WindowMode();
+            GameShell? shell = settingsStore is null ? null : new GameShell(scene, settingsStore, settings, windowMode, new ShellSounds(audio.Mixer, assets.Sounds));
             if (shell is not null)
             {
                 string kept = dataFolder is null ? "Saves and settings are not kept this time." : $"Saves and settings are kept in {dataFolder}.";
                 Console.WriteLine($"{kept} Press F1, or Esc for the pause menu, to see the controls.");
             }
             var notices = new NoticeOverlay();
+            var sizeLimit = new WindowSizeLimit();
             // Quit in the pause menu leaves the loop exactly as closing the window does, so it saves the same way.
             while (!Raylib.WindowShouldClose() && !signals.Requested && run is not { IsDone: true } && shell is not { QuitRequested: true })
             {
+                if (sizeLimit.HoldsDrawing()) continue;
                 long start = Stopwatch.GetTimestamp();
                 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 if (frameCap.Next(scene.Time.TargetFrameRate) is int cap) Raylib.SetTargetFPS(cap);
@@ -149,10 +167,21 @@ internal static class DesktopHost
                     GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             }
             scene.Shutdown();
+            if (shell is not null) RememberWindowSize(settingsStore!, shell.Settings, windowMode);
         }
         // The process ends soon after: nothing it asked to be written may be cut off by that.
         BackgroundFileWriter.Shared.WaitForAll();
         Haptics.Sink = null;
+    }
+
+    // The next start opens the window at the size the player left it; a fullscreen game keeps the size it had before.
+    static void RememberWindowSize(SettingsStore store, DesktopSettings settings, WindowMode windowMode)
+    {
+        if (windowMode.IsFullscreen || Raylib.IsWindowMinimized()) return;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width < WindowSizeLimit.SmallestWidth || height < WindowSizeLimit.SmallestHeight || WindowSizeLimit.Corrected(width, height) is not null) return;
+        if (width == settings.WindowWidth && height == settings.WindowHeight) return;
+        store.Save(settings with { WindowWidth = width, WindowHeight = height });
     }
 
     // The runtime prints the crash on standard error too, but a player who started from the desktop has none.

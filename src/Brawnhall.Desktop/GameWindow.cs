@@ -21,10 +21,10 @@ internal static class GameWindow
         if (options.AntiAliasing is bool chosen)
         {
             antiAliasing = chosen;
-            return Init(flags | (chosen ? ConfigFlags.Msaa4xHint : 0));
+            return Init(flags | (chosen ? ConfigFlags.Msaa4xHint : 0), options.Size);
         }
         antiAliasing = false;
-        string? renderer = Init(flags, show: false);
+        string? renderer = Init(flags, options.Size, show: false);
         if (renderer is null) return null;
         if (GraphicsDriver.IsSoftware(renderer))
         {
@@ -33,26 +33,27 @@ internal static class GameWindow
         }
         Raylib.CloseWindow();
         antiAliasing = true;
-        return Init(flags | ConfigFlags.Msaa4xHint);
+        return Init(flags | ConfigFlags.Msaa4xHint, options.Size);
     }
 
     // The monitor can only be asked once a window exists, so the window opens hidden and is shown at its fitted size.
-    static string? Init(ConfigFlags flags, bool show = true)
+    static string? Init(ConfigFlags flags, (int Width, int Height)? size, bool show = true)
     {
         Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady()) return null;
-        FitToMonitor();
+        WindowSizeLimit.Announce();
+        FitToMonitor(size ?? (Width, Height));
         if (show) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         return GraphicsDriver.RendererName();
     }
 
-    static void FitToMonitor()
+    static void FitToMonitor((int Width, int Height) wanted)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int monitorWidth = Raylib.GetMonitorWidth(monitor);
         int monitorHeight = Raylib.GetMonitorHeight(monitor);
-        (int width, int height) = WindowFit.Size(Width, Height, monitorWidth, monitorHeight);
+        (int width, int height) = WindowFit.Size(wanted.Width, wanted.Height, monitorWidth, monitorHeight);
         if (width == Width && height == Height) return;
         Vector2 origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowSize(width, height);

@@ -45,14 +45,19 @@ internal sealed class RaylibAudioBackend : IDisposable
     /// <summary>Where the scene's sounds are played and mixed.</summary>
     public AudioMixer Mixer { get; } = new();
 
+    // A device whose sound server went away during play never closes: its worker waits on the server for good. The
+    // game is saved by now, so closing is bounded and the game ends without it.
     public void Dispose()
     {
         if (!IsReady) return;
         _running = false;
-        _filler!.Join();
-        Raylib.StopAudioStream(_stream);
-        Raylib.UnloadAudioStream(_stream);
-        Raylib.CloseAudioDevice();
+        BoundedShutdown.Run("sound device", () =>
+        {
+            _filler!.Join();
+            Raylib.StopAudioStream(_stream);
+            Raylib.UnloadAudioStream(_stream);
+            Raylib.CloseAudioDevice();
+        }, BoundedShutdown.DefaultLimit);
     }
 
     unsafe void Fill()

@@ -6,4 +6,5 @@ namespace Brawnhall.Desktop;
 /// renderer that draws on the processor, where it would cost more frame time than anything else in the picture.
 /// </param>
 /// <param name="VSync">Waits for the display between frames; off only when measuring.</param>
-internal sealed record WindowOptions(bool? AntiAliasing = null, bool VSync = true);
+/// <param name="Size">The size the player last left the window at; null for the designed size. Either is fitted to the monitor.</param>
+internal sealed record WindowOptions(bool? AntiAliasing = null, bool VSync = true, (int Width, int Height)? Size = null);

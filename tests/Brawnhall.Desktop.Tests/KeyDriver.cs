@@ -31,6 +31,10 @@ static class KeyDriver
         return (width, height);
     }
 
+    /// <summary>Resizes the game's window as a window system may, whatever size the game asked for.</summary>
+    public static void ResizeWindow(int width, int height, string? display = null) =>
+        Run(display, "search", "--name", GameProcess.WindowTitle, "windowsize", width.ToString(), height.ToString());
+
     /// <summary>Where the game's window stands on the X screen and how large it is, from the X server.</summary>
     public static (int X, int Y, int Width, int Height) WindowPlace(string? display = null)
     {

@@ -36,6 +36,15 @@ internal sealed record DesktopSettings
     /// <summary>Pixels per UI layout unit, or <see cref="FollowWindow"/> for the window's own size.</summary>
     public float UiScale { get; init; } = FollowWindow;
 
+    /// <summary>The window's size when the game last closed windowed; 0 until then, for the designed size.</summary>
+    public int WindowWidth { get; init; }
+
+    /// <summary>The height that goes with <see cref="WindowWidth"/>.</summary>
+    public int WindowHeight { get; init; }
+
+    /// <summary>Whether a window size is remembered, so the window opens at it.</summary>
+    public bool HasWindowSize => WindowWidth > 0 && WindowHeight > 0;
+
     /// <summary>Anti-aliasing as the window is opened with it: null leaves it to the renderer.</summary>
     public bool? AntiAliasingChoice => AntiAliasing switch
     {

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text.Json;
 using Brawnhall.Engine.Platform;
 
@@ -6,8 +7,9 @@ namespace Brawnhall.Desktop.Settings;
 
 /// <summary>
 /// The settings file's text: a JSON object with one member per setting. Members it does not know are ignored and
-/// members it lacks keep their defaults, so files of older and newer versions both load; a member of the wrong
-/// kind, or text that is not such an object, is damage. Numbers outside their range are brought into it.
+/// members it lacks keep their defaults, so files of older and newer versions both load. A member of the wrong
+/// kind keeps its default and a number outside its range is brought into it, each said as a change, so one bad
+/// value never costs the others; only text that is not such an object at all is damage.
 /// </summary>
 internal static class SettingsJson
 {
@@ -19,7 +21,13 @@ internal static class SettingsJson
     const string UiScale = "uiScale";
     const string MusicVolume = "musicVolume";
     const string EffectsVolume = "effectsVolume";
+    const string WindowWidth = "windowWidth";
+    const string WindowHeight = "windowHeight";
+    const float SmallestUiScale = 0.5f;
     const float LargestUiScale = 4f;
+
+    // Far deeper than the flat object a settings file is; anything deeper is refused before it costs anything.
+    static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 8 };
 
     public static byte[] Write(DesktopSettings settings)
     {
@@ -35,18 +43,28 @@ internal static class SettingsJson
             writer.WriteNumber(UiScale, settings.UiScale);
             writer.WriteNumber(MusicVolume, settings.MusicVolume);
             writer.WriteNumber(EffectsVolume, settings.EffectsVolume);
+            if (settings.HasWindowSize)
+            {
+                writer.WriteNumber(WindowWidth, settings.WindowWidth);
+                writer.WriteNumber(WindowHeight, settings.WindowHeight);
+            }
             writer.WriteEndObject();
         }
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <exception cref="SaveFormatException">The text is not a settings object, or a member has the wrong kind.</exception>
-    public static DesktopSettings Read(ReadOnlySpan<byte> utf8)
+    /// <summary>
+    /// Reads the settings, adding to <paramref name="corrections"/> one line for each value it had to replace; a
+    /// UTF-8 byte-order mark ahead of the text is passed over.
+    /// </summary>
+    /// <exception cref="SaveFormatException">The text is not a JSON object.</exception>
+    public static DesktopSettings Read(ReadOnlySpan<byte> utf8, List<string> corrections)
     {
+        if (utf8.StartsWith(ByteOrderMark)) utf8 = utf8[ByteOrderMark.Length..];
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(utf8.ToArray());
+            document = JsonDocument.Parse(utf8.ToArray(), ReaderOptions);
         }
         catch (JsonException e)
         {
@@ -56,56 +74,121 @@ internal static class SettingsJson
         {
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new SaveFormatException("not a JSON object");
-            var defaults = new DesktopSettings();
-            return new DesktopSettings
+            var settings = new DesktopSettings();
+            foreach (JsonProperty member in root.EnumerateObject())
             {
-                MasterVolume = Math.Clamp(Number(root, MasterVolume, defaults.MasterVolume), 0f, 1f),
-                Muted = Flag(root, Muted, defaults.Muted),
-                Fullscreen = Flag(root, Fullscreen, defaults.Fullscreen),
-                AntiAliasing = Mode(root, defaults.AntiAliasing),
-                ShowFrameTime = Flag(root, ShowFrameTime, defaults.ShowFrameTime),
-                UiScale = ClampUiScale(Number(root, UiScale, defaults.UiScale)),
-                MusicVolume = Math.Clamp(Number(root, MusicVolume, defaults.MusicVolume), 0f, 1f),
-                EffectsVolume = Math.Clamp(Number(root, EffectsVolume, defaults.EffectsVolume), 0f, 1f),
-            };
+                // A name that is no text (half a surrogate pair) is no setting's, like any unknown member.
+                settings = NameOf(member) switch
+                {
+                    MasterVolume => settings with { MasterVolume = Number(member.Value, MasterVolume, settings.MasterVolume, 0f, 1f, corrections) },
+                    Muted => settings with { Muted = Flag(member.Value, Muted, settings.Muted, corrections) },
+                    Fullscreen => settings with { Fullscreen = Flag(member.Value, Fullscreen, settings.Fullscreen, corrections) },
+                    AntiAliasing => settings with { AntiAliasing = Mode(member.Value, settings.AntiAliasing, corrections) },
+                    ShowFrameTime => settings with { ShowFrameTime = Flag(member.Value, ShowFrameTime, settings.ShowFrameTime, corrections) },
+                    UiScale => settings with { UiScale = Scale(member.Value, settings.UiScale, corrections) },
+                    MusicVolume => settings with { MusicVolume = Number(member.Value, MusicVolume, settings.MusicVolume, 0f, 1f, corrections) },
+                    EffectsVolume => settings with { EffectsVolume = Number(member.Value, EffectsVolume, settings.EffectsVolume, 0f, 1f, corrections) },
+                    WindowWidth => settings with { WindowWidth = Side(member.Value, WindowWidth, WindowSizeLimit.SmallestWidth, corrections) },
+                    WindowHeight => settings with { WindowHeight = Side(member.Value, WindowHeight, WindowSizeLimit.SmallestHeight, corrections) },
+                    _ => settings,
+                };
+            }
+            // One side alone is no size to open a window at.
+            return settings.HasWindowSize ? settings : settings with { WindowWidth = 0, WindowHeight = 0 };
         }
     }
 
+    static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     static string Name(AntiAliasingMode mode) => mode.ToString().ToLowerInvariant();
 
-    // Zero (or less) follows the window; anything else is a fixed scale within reason.
-    static float ClampUiScale(float scale) =>
-        scale <= DesktopSettings.FollowWindow ? DesktopSettings.FollowWindow : Math.Min(scale, LargestUiScale);
-
-    static float Number(JsonElement root, string name, float fallback)
+    static string? NameOf(JsonProperty member)
     {
-        if (!root.TryGetProperty(name, out JsonElement value)) return fallback;
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float number) || !float.IsFinite(number))
-            throw new SaveFormatException($"'{name}' is not a number");
-        return number;
-    }
-
-    static bool Flag(JsonElement root, string name, bool fallback)
-    {
-        if (!root.TryGetProperty(name, out JsonElement value)) return fallback;
-        return value.ValueKind switch
+        try
         {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw new SaveFormatException($"'{name}' is not true or false"),
-        };
+            return member.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
-    static AntiAliasingMode Mode(JsonElement root, AntiAliasingMode fallback)
+    // Comparing unescapes the text, which fails for half a surrogate pair: such a text names no mode either.
+    static AntiAliasingMode? NameOfMode(JsonElement value)
     {
-        if (!root.TryGetProperty(AntiAliasing, out JsonElement value)) return fallback;
-        if (value.ValueKind == JsonValueKind.String)
+        try
         {
             foreach (AntiAliasingMode mode in Enum.GetValues<AntiAliasingMode>())
             {
                 if (value.ValueEquals(Name(mode))) return mode;
             }
         }
-        throw new SaveFormatException($"'{AntiAliasing}' is not one of auto, on, off");
+        catch (InvalidOperationException)
+        {
+        }
+        return null;
+    }
+
+    static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    static string WrongKind(string name, JsonElement value, string fallback) => $"{name} is {value.ValueKind} → {fallback}";
+
+    static float Number(JsonElement value, string name, float fallback, float min, float max, List<string> corrections)
+    {
+        if (value.ValueKind != JsonValueKind.Number)
+        {
+            corrections.Add(WrongKind(name, value, Text(fallback)));
+            return fallback;
+        }
+        float number = JsonNumbers.ReadSingleOrInfinity(value);
+        float clamped = Math.Clamp(number, min, max);
+        if (clamped != number) corrections.Add($"{name} {Text(number)} → {Text(clamped)}");
+        return clamped;
+    }
+
+    // Zero follows the window; anything else is a fixed scale within reason, and one below zero means nothing.
+    static float Scale(JsonElement value, float fallback, List<string> corrections)
+    {
+        float scale = Number(value, UiScale, fallback, float.NegativeInfinity, float.PositiveInfinity, corrections);
+        float kept = scale < 0f ? DesktopSettings.FollowWindow
+            : scale == DesktopSettings.FollowWindow ? scale
+            : Math.Clamp(scale, SmallestUiScale, LargestUiScale);
+        if (kept != scale) corrections.Add($"{UiScale} {Text(scale)} → {Text(kept)}");
+        return kept;
+    }
+
+    // A side of the remembered window: too long a side is brought to the longest the game draws; one shorter than
+    // the window takes (a 1 × 1 window is no one's choice) forgets the size, so the window opens at its designed one.
+    static int Side(JsonElement value, string name, int smallest, List<string> corrections)
+    {
+        if (value.ValueKind != JsonValueKind.Number)
+        {
+            corrections.Add(WrongKind(name, value, "none"));
+            return 0;
+        }
+        int side = JsonNumbers.ReadInt32Saturated(value);
+        int kept = side < smallest ? 0 : Math.Min(side, WindowSizeLimit.LargestSide);
+        if (kept != side) corrections.Add($"{name} {side.ToString(CultureInfo.InvariantCulture)} → {(kept == 0 ? "none" : kept.ToString(CultureInfo.InvariantCulture))}");
+        return kept;
+    }
+
+    static bool Flag(JsonElement value, string name, bool fallback, List<string> corrections)
+    {
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.True: return true;
+            case JsonValueKind.False: return false;
+            default:
+                corrections.Add(WrongKind(name, value, fallback ? "true" : "false"));
+                return fallback;
+        }
+    }
+
+    static AntiAliasingMode Mode(JsonElement value, AntiAliasingMode fallback, List<string> corrections)
+    {
+        if (value.ValueKind == JsonValueKind.String && NameOfMode(value) is { } mode) return mode;
+        corrections.Add($"{AntiAliasing} is not one of auto, on, off → {Name(fallback)}");
+        return fallback;
     }
 }

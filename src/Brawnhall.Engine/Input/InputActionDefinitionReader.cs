@@ -22,13 +22,25 @@ internal sealed class InputActionDefinitionReader
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json);
+            // A byte-order mark ahead of the text is how some editors save; it says nothing about the definition.
+            document = JsonDocument.Parse(json.AsMemory(json.StartsWith('\uFEFF') ? 1 : 0));
         }
         catch (JsonException e)
         {
             throw new FormatException($"Input actions definition is not valid JSON: {e.Message}", e);
         }
-        using (document) return new InputActionDefinitionReader(system).ReadAsset(document.RootElement);
+        using (document)
+        {
+            try
+            {
+                return new InputActionDefinitionReader(system).ReadAsset(document.RootElement);
+            }
+            catch (InvalidOperationException e)
+            {
+                // Valid JSON can escape half a surrogate pair ("\ud800"), which no name or path can be.
+                throw new FormatException($"Input actions definition holds a text that is not valid: {e.Message}", e);
+            }
+        }
     }
 
     InputActionAsset ReadAsset(JsonElement root)

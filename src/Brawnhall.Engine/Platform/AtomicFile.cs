@@ -10,7 +10,10 @@ public static class AtomicFile
     /// <summary>Suffix of the temporary file written beside the target.</summary>
     public const string TemporarySuffix = ".tmp";
 
-    const int MaxAsideAttempts = 1000;
+    /// <summary>How many kept-aside copies of one file with one tag are kept; older ones are removed as new ones come.</summary>
+    public const int KeptAsidePerTag = 3;
+
+    const string StampFormat = "yyyyMMdd-HHmmss";
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/>: writes a temporary file in the same folder
@@ -43,7 +46,8 @@ public static class AtomicFile
 
     /// <summary>
     /// Renames <paramref name="path"/> to an unused name in the same folder, so nothing overwrites it, and returns
-    /// the new path: "<c>name.tag-yyyyMMdd-HHmmss</c>", with "-2", "-3" … appended when that name is taken.
+    /// the new path: "<c>name.tag-yyyyMMdd-HHmmss</c>", with "-2", "-3" … appended when copies of that second are
+    /// there already. Of the copies with one tag only the newest <see cref="KeptAsidePerTag"/> are kept.
     /// </summary>
     /// <param name="path">The file to keep.</param>
     /// <param name="tag">Word that says why, e.g. "damaged".</param>
@@ -54,6 +58,7 @@ public static class AtomicFile
         string candidate = UnusedAsideName(path, tag, time);
         File.Move(path, candidate, overwrite: false);
         FolderFlush.TryFlush(Path.GetDirectoryName(candidate)!);
+        RemoveOldestKeptAside(path, tag);
         return candidate;
     }
 
@@ -67,29 +72,98 @@ public static class AtomicFile
     {
         string candidate = UnusedAsideName(path, tag, time);
         WriteAllBytes(candidate, bytes);
+        RemoveOldestKeptAside(path, tag);
         return candidate;
     }
 
-    static string UnusedAsideName(string path, string tag, DateTime time)
+    /// <summary>
+    /// Removes what a run killed mid-write leaves beside <paramref name="path"/>: its temporary file and those of
+    /// copies being kept aside. Call it before anything writes the file in this run; a file that cannot be removed
+    /// is left where it is.
+    /// </summary>
+    /// <returns>The paths of the files removed.</returns>
+    public static IReadOnlyList<string> RemoveLeftoverTemporaries(string path)
     {
-        string stem = $"{Path.GetFullPath(path)}.{tag}-{time.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        for (int attempt = 1; attempt <= MaxAsideAttempts; attempt++)
+        string target = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(target);
+        var removed = new List<string>();
+        if (folder is null || !Directory.Exists(folder)) return removed;
+        string name = Path.GetFileName(target);
+        foreach (string leftover in Directory.EnumerateFiles(folder, name + "*" + TemporarySuffix))
         {
-            string candidate = attempt == 1 ? stem : $"{stem}-{attempt}";
-            if (!File.Exists(candidate) && !Directory.Exists(candidate)) return candidate;
+            string leftoverName = Path.GetFileName(leftover);
+            bool own = leftoverName == name + TemporarySuffix || leftoverName.StartsWith(name + ".", StringComparison.Ordinal);
+            if (own && TryDelete(leftover)) removed.Add(leftover);
         }
-        throw new IOException($"No unused name to keep '{path}' aside; {MaxAsideAttempts} are taken.");
+        return removed;
     }
 
-    static void TryDelete(string path)
+    // The newest few kept-aside copies stay: a save that keeps needing correction, start after start, must not
+    // fill the folder. Copies are ordered by the time in their names, then by the number a taken name adds.
+    static void RemoveOldestKeptAside(string path, string tag)
+    {
+        List<(string Stamp, int Number, string Path)> kept = KeptAside(Path.GetFullPath(path), tag);
+        if (kept.Count <= KeptAsidePerTag) return;
+        kept.Sort((a, b) => a.Stamp != b.Stamp ? string.CompareOrdinal(a.Stamp, b.Stamp) : a.Number.CompareTo(b.Number));
+        for (int i = 0; i < kept.Count - KeptAsidePerTag; i++) TryDelete(kept[i].Path);
+    }
+
+    // "yyyyMMdd-HHmmss" or "yyyyMMdd-HHmmss-n": anything else is not a copy this class kept, and is left alone.
+    static (string Stamp, int Number)? ParseAsideSuffix(string suffix)
+    {
+        if (suffix.Length < StampFormat.Length) return null;
+        string stamp = suffix[..StampFormat.Length];
+        if (!DateTime.TryParseExact(stamp, StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _)) return null;
+        string rest = suffix[StampFormat.Length..];
+        if (rest.Length == 0) return (stamp, 1);
+        return rest[0] == '-' && int.TryParse(rest.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out int number) && number >= 2
+            ? (stamp, number)
+            : null;
+    }
+
+    // The number after the stamp counts on from the highest one there, never filling a gap the removal of older
+    // copies left, so the order of the names stays the order they were kept in.
+    static string UnusedAsideName(string path, string tag, DateTime time)
+    {
+        string target = Path.GetFullPath(path);
+        string stamp = time.ToString(StampFormat, CultureInfo.InvariantCulture);
+        string stem = $"{target}.{tag}-{stamp}";
+        int highest = 0;
+        foreach ((string Stamp, int Number, string Path) copy in KeptAside(target, tag))
+        {
+            if (copy.Stamp == stamp) highest = Math.Max(highest, copy.Number);
+        }
+        if (highest == int.MaxValue) throw new IOException($"No unused name to keep '{path}' aside.");
+        string candidate = highest == 0 ? stem : $"{stem}-{highest + 1}";
+        // Something by that name that is no kept copy (a folder, say) is not overwritten.
+        if (File.Exists(candidate) || Directory.Exists(candidate)) throw new IOException($"'{candidate}' is taken, so '{path}' cannot be kept aside.");
+        return candidate;
+    }
+
+    static List<(string Stamp, int Number, string Path)> KeptAside(string target, string tag)
+    {
+        string prefix = $"{Path.GetFileName(target)}.{tag}-";
+        var kept = new List<(string Stamp, int Number, string Path)>();
+        string? folder = Path.GetDirectoryName(target);
+        if (folder is null || !Directory.Exists(folder)) return kept;
+        foreach (string file in Directory.EnumerateFiles(folder, prefix + "*"))
+        {
+            if (ParseAsideSuffix(Path.GetFileName(file)[prefix.Length..]) is { } order) kept.Add((order.Stamp, order.Number, file));
+        }
+        return kept;
+    }
+
+    // A file that cannot be removed is left: the failure that led here, if any, is the one worth reporting.
+    static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The original failure is the one worth reporting; a leftover temporary file is overwritten next time.
+            return false;
         }
     }
 }

@@ -27,6 +27,36 @@ public static class JsonNumbers
         return CheckSingle(element.TryGetSingle(out float value), value);
     }
 
+    /// <summary>
+    /// Reads a number element as an int, truncating a fraction toward zero; a value beyond the int range reads as
+    /// the nearest end of it, so a caller that brings values into a range of its own never has to fail.
+    /// </summary>
+    /// <exception cref="SaveFormatException">The element is not a number.</exception>
+    public static int ReadInt32Saturated(JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.Number) throw NotANumber(element.ValueKind);
+        if (element.TryGetInt32(out int whole)) return whole;
+        if (!element.TryGetDouble(out double value)) return IsNegative(element) ? int.MinValue : int.MaxValue;
+        double truncated = Math.Truncate(value);
+        return truncated <= int.MinValue ? int.MinValue : truncated >= int.MaxValue ? int.MaxValue : (int)truncated;
+    }
+
+    /// <summary>
+    /// Reads a number element as the nearest float; a value beyond the float range reads as the infinity of its
+    /// sign, for the caller to bring into its own range.
+    /// </summary>
+    /// <exception cref="SaveFormatException">The element is not a number.</exception>
+    public static float ReadSingleOrInfinity(JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.Number) throw NotANumber(element.ValueKind);
+        // Parsed as a float directly: through a double first, a float's shortest text could round twice.
+        if (element.TryGetSingle(out float value) && float.IsFinite(value)) return value;
+        return IsNegative(element) ? float.NegativeInfinity : float.PositiveInfinity;
+    }
+
+    // A number too large for a double is told by its text alone; JSON writes a negative one with a leading minus.
+    static bool IsNegative(JsonElement element) => element.GetRawText().StartsWith('-');
+
     static SaveFormatException NotANumber(Enum found) => new($"Expected a number, found {found}.");
 
     static int TruncateToInt32(bool parsed, double value)

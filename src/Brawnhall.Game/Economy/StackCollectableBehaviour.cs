@@ -32,6 +32,12 @@ public sealed class StackCollectableBehaviour : Behaviour, IInteractable
 
     public string? SaveKey => _saveKey;
 
+    /// <summary>
+    /// Whether the pile has laid its saved bundles back on; until then its own count is not what it holds, and a
+    /// save made meanwhile (a field bought in the same frame, say) keeps the saved count instead.
+    /// </summary>
+    public bool Restored { get; private set; }
+
     protected override void Awake() => _audioSource = GetComponent<AudioSource>()!;
 
     protected override void OnEnable()
@@ -54,8 +60,11 @@ public sealed class StackCollectableBehaviour : Behaviour, IInteractable
     // The saved bundles land on the pile as new ones would, up to its limit.
     protected override void Start()
     {
-        if (_saveKey is null || _gameDataSO is null) return;
-        for (int i = _gameDataSO.SavedPileBundles(_saveKey); i > 0; i--) AddElementToStack();
+        if (_saveKey is not null && _gameDataSO is not null)
+        {
+            for (int i = _gameDataSO.SavedPileBundles(_saveKey); i > 0; i--) AddElementToStack();
+        }
+        Restored = true;
     }
 
     /// <summary>Adds up to <c>_amount</c> elements, stopping once the pile is at its limit unless the limit is ignored.</summary>

@@ -56,16 +56,33 @@ public sealed class BlendShapeSetWeightScript
         }
     }
 
-    /// <summary>Grows the tracked parts back to what the save holds for the character in play.</summary>
+    /// <summary>
+    /// Grows the tracked parts back to what the save holds for the character in play, the parts furthest down the
+    /// chains of parents first: a part's own growth is written before its parent's growth drags it along, so each
+    /// weight comes back as its own growth plus what its parent added, whatever order the body lists its parts in.
+    /// Parents first would take the parent's weight off a child's own growth, which can leave it below nothing.
+    /// </summary>
     void RestoreSavedGrowth(GameDataSO gameData)
     {
         IReadOnlyDictionary<string, float> saved = gameData.SavedPartsProgress(gameData.CurrentCharacterIndex);
         if (saved.Count == 0) return;
+        var grown = new List<(BlendShapePartSO Part, float Progress, int Depth)>();
         foreach (BlendShapePartProperties entry in blendShapePartsProperties)
         {
             if (entry.partSO is null || entry.ignoredByProgress) continue;
-            if (saved.TryGetValue(entry.partSO.AssetName, out float progress) && progress > 0f) ModifyBlendShapeWeight(entry.partSO, progress);
+            if (saved.TryGetValue(entry.partSO.AssetName, out float progress) && progress > 0f) grown.Add((entry.partSO, progress, Depth(entry.partSO)));
         }
+        // Stable, so parts as deep as each other keep the body's order.
+        foreach ((BlendShapePartSO part, float progress, int _) in grown.OrderByDescending(g => g.Depth)) ModifyBlendShapeWeight(part, progress);
+    }
+
+    // How many parents stand above a part; a chain that loops back is cut at the number of parts.
+    int Depth(BlendShapePartSO part)
+    {
+        int depth = 0;
+        for (BlendShapePartSO? parent = GetBlendShapePartDatas(part).parentPartSO; parent is not null && depth < blendShapePartDatas.Count; depth++)
+            parent = GetBlendShapePartDatas(parent).parentPartSO;
+        return depth;
     }
 
     /// <summary>Grows a part by <paramref name="weightAlpha"/>; its alpha stops at 1.</summary>

@@ -53,7 +53,23 @@ public sealed class CharacterProggressIcon : Behaviour
         _gameDataSOStatic = _gameDataSO;
         characterProggressIcons.Add(this);
         _characterUnlockedEvent.onEventRaised += EnableIcon;
-        if (_gameDataSO.CurrentCharacterPartsProgress.ContainsKey(_blendShapePartSO)) EnableIcon();
+        // The character in play sets up its growth on the first frame too, maybe after the HUD: the icon shows
+        // itself once every first-frame call has run, later in this frame.
+        Invoke(ShowAsLeft, 0f);
+    }
+
+    // A part the save brings back fully grown was celebrated when it was grown: it is shown as that left it.
+    void ShowAsLeft()
+    {
+        if (!_gameDataSO.CurrentCharacterPartsProgress.TryGetValue(_blendShapePartSO, out float progress)) return;
+        if (progress < 1f)
+        {
+            EnableIcon();
+            return;
+        }
+        GameObject.SetActive(false);
+        _animatedPartIcon.SetActive(false);
+        PulseTheLastPart();
     }
 
     void AnimatePartDone()
@@ -66,7 +82,13 @@ public sealed class CharacterProggressIcon : Behaviour
         if (_partDoneSound is not null) _audioSource?.PlayOneShot(_partDoneSound);
         // Delayed calls run on inactive objects, so the hidden icon still gives the input back.
         Invoke(RaiseLeftEquipmentEvent, PartDoneAnimationSeconds);
+        PulseTheLastPart();
+    }
 
+    // The one part still to grow throbs. An icon yet to show itself counts as shown, so a count of one is never
+    // too low; the last icon to show itself counts them all.
+    static void PulseTheLastPart()
+    {
         CharacterProggressIcon? onlyShown = null;
         int shown = 0;
         foreach (CharacterProggressIcon icon in characterProggressIcons)

@@ -53,7 +53,8 @@ public sealed class CharacterUnlockManagerSO : SharedAsset, IEnableDisableCallba
     {
         _newMemberWaiting = true;
         onNewCharacterUnlocked?.Invoke();
-        _gameDataSO.CharacterUnlockCount++;
+        // Held at the largest count a save keeps, so the next load has nothing to correct.
+        if (_gameDataSO.CharacterUnlockCount < GameDataLimits.MaxCount) _gameDataSO.CharacterUnlockCount++;
         VireoEvents.UnlockedCharacter(_gameDataSO.CurrentCharacterIndex + 1, _gameDataSO.CharacterUnlockCount);
     }
 }

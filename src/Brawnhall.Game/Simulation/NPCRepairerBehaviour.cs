@@ -35,7 +35,12 @@ public sealed class NPCRepairerBehaviour : Behaviour, IRepairer
         _repairer.onRepaired += OnRepaired;
     }
 
-    protected override void Start() => _repairerDecisionMaker.DecideTarget();
+    // A machine that broke between the hiring and this first frame has already been taken on by the breakdown
+    // handler; deciding again would find nothing broken and send the repairman to wait still holding it.
+    protected override void Start()
+    {
+        if (_repairerDecisionMaker.DecidedEquipmentDataHandler is null) _repairerDecisionMaker.DecideTarget();
+    }
 
     protected override void Update()
     {

@@ -32,6 +32,6 @@ public sealed class GameData
     /// <summary>The money bundles lying on each pile, by the pile's save key; empty piles are left out.</summary>
     public Dictionary<string, int> pileBundles = new(StringComparer.Ordinal);
 
-    /// <summary>What the reader could not make sense of in the keys above, told by the load's check; never saved.</summary>
-    public List<string> unreadable = new();
+    /// <summary>What the reader had to leave out or replace, each said as a change; told by the load's check, never saved.</summary>
+    public List<string> readCorrections = new();
 }

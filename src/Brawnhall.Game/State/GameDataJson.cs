@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Brawnhall.Engine.Platform;
@@ -85,35 +86,42 @@ public static class GameDataJson
     /// <summary>
     /// Fills a newly constructed record: present keys overwrite, missing keys keep the constructor's values,
     /// unknown keys are ignored; under "upgradesData" the keys of <paramref name="upgrades"/> are read, and one the
-    /// file lacks reads -1, not bought. Throws <see cref="JsonException"/> or <see cref="SaveFormatException"/> for text that is not such a record.
+    /// file lacks reads -1, not bought. A value of the wrong kind keeps the constructor's value, an entry that cannot
+    /// be read is left out of its list, and a number beyond its type's range reads as the nearest end of it (a float
+    /// as an infinity): each such change is noted in <see cref="GameData.readCorrections"/> or left for the load's
+    /// range check to bring in, never the whole save. Throws <see cref="JsonException"/> or
+    /// <see cref="SaveFormatException"/> only for text that is not a JSON object at all.
     /// </summary>
     public static GameData Read(string json, IReadOnlyList<SavedUpgrade> upgrades)
     {
-        using JsonDocument document = JsonDocument.Parse(json, ReaderOptions);
+        using JsonDocument document = Parse(json);
         JsonElement root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException("The saved record is not a JSON object.");
         var data = new GameData();
+        List<string> notes = data.readCorrections;
         foreach (JsonProperty p in root.EnumerateObject())
         {
+            // A key that is not valid text names nothing the record has, like any other unknown key.
+            if (NameOf(p) is not { } name) continue;
             JsonElement v = p.Value;
-            switch (p.Name)
+            switch (name)
             {
-                case "purchaseFieldDataHandlers": data.purchaseFieldDataHandlers = ReadPurchaseFields(v); break;
-                case "currentCharacterIndex": data.currentCharacterIndex = ReadInt(p); break;
-                case "fans": data.fans = ReadFloat(p); break;
-                case "money": data.money = ReadFloat(p); break;
-                case "finishedAllCharacters": data.finishedAllCharacters = ReadBool(p); break;
-                case "upgradesData": data.upgradesData = ReadUpgrades(v, upgrades); break;
-                case "currentCharacterEnergy": data.currentCharacterEnergy = ReadInt(p); break;
-                case "finishedFirstPurchaseTutorial": data.finishedFirstPurchaseTutorial = ReadBool(p); break;
-                case "finishedEnergyShopTutorial": data.finishedEnergyShopTutorial = ReadBool(p); break;
-                case "firstEnergyPurchased": data.firstEnergyPurchased = ReadBool(p); break;
-                case "firstCharacterUnlocked": data.firstCharacterUnlocked = ReadBool(p); break;
-                case "upgradeTutorialFinished": data.upgradeTutorialFinished = ReadBool(p); break;
-                case "characterUnlockCount": data.characterUnlockCount = ReadInt(p); break;
-                case "currentGymCustomerCount": data.currentGymCustomerCount = ReadInt(p); break;
-                case "charactersPartsProgress": data.charactersPartsProgress = ReadPartsProgress(v, data.unreadable); break;
-                case "pileBundles": data.pileBundles = ReadPileBundles(v, data.unreadable); break;
+                case "purchaseFieldDataHandlers": data.purchaseFieldDataHandlers = ReadPurchaseFields(v, notes); break;
+                case "currentCharacterIndex": data.currentCharacterIndex = ReadInt(name, v, data.currentCharacterIndex, notes); break;
+                case "fans": data.fans = ReadFloat(name, v, data.fans, notes); break;
+                case "money": data.money = ReadFloat(name, v, data.money, notes); break;
+                case "finishedAllCharacters": data.finishedAllCharacters = ReadBool(name, v, data.finishedAllCharacters, notes); break;
+                case "upgradesData": ReadUpgrades(v, upgrades, data.upgradesData, notes); break;
+                case "currentCharacterEnergy": data.currentCharacterEnergy = ReadInt(name, v, data.currentCharacterEnergy, notes); break;
+                case "finishedFirstPurchaseTutorial": data.finishedFirstPurchaseTutorial = ReadBool(name, v, data.finishedFirstPurchaseTutorial, notes); break;
+                case "finishedEnergyShopTutorial": data.finishedEnergyShopTutorial = ReadBool(name, v, data.finishedEnergyShopTutorial, notes); break;
+                case "firstEnergyPurchased": data.firstEnergyPurchased = ReadBool(name, v, data.firstEnergyPurchased, notes); break;
+                case "firstCharacterUnlocked": data.firstCharacterUnlocked = ReadBool(name, v, data.firstCharacterUnlocked, notes); break;
+                case "upgradeTutorialFinished": data.upgradeTutorialFinished = ReadBool(name, v, data.upgradeTutorialFinished, notes); break;
+                case "characterUnlockCount": data.characterUnlockCount = ReadInt(name, v, data.characterUnlockCount, notes); break;
+                case "currentGymCustomerCount": data.currentGymCustomerCount = ReadInt(name, v, data.currentGymCustomerCount, notes); break;
+                case "charactersPartsProgress": data.charactersPartsProgress = ReadPartsProgress(v, notes); break;
+                case "pileBundles": data.pileBundles = ReadPileBundles(v, notes); break;
             }
         }
         // An upgrade the file does not name was never bought: a save from before it existed must not hand out its
@@ -125,31 +133,110 @@ public static class GameDataJson
         return data;
     }
 
-    static List<PurchaseFieldDataHandler> ReadPurchaseFields(JsonElement array)
+    // A byte-order mark ahead of the text is how some editors save; it says nothing about the record.
+    static JsonDocument Parse(string json)
     {
-        if (array.ValueKind != JsonValueKind.Array) throw new JsonException("\"purchaseFieldDataHandlers\" is not an array.");
+        ReadOnlyMemory<char> text = json.AsMemory();
+        if (text.Span.StartsWith(ByteOrderMark)) text = text[1..];
+        try
+        {
+            return JsonDocument.Parse(text, ReaderOptions);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            // Text that is not even valid UTF-16 (a lone surrogate in the string itself, not escaped) cannot be parsed.
+            throw new SaveFormatException($"The saved record is not valid text: {e.Message}", e);
+        }
+    }
+
+    const char ByteOrderMark = '\uFEFF';
+
+    // A key or string escaping half of a surrogate pair ("\ud800") is valid JSON but no text: it reads as null.
+    static string? NameOf(JsonProperty p)
+    {
+        try
+        {
+            return p.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    static string? StringOf(JsonElement element)
+    {
+        try
+        {
+            return element.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    static List<PurchaseFieldDataHandler> ReadPurchaseFields(JsonElement array, List<string> notes)
+    {
         var list = new List<PurchaseFieldDataHandler>();
+        if (array.ValueKind != JsonValueKind.Array)
+        {
+            notes.Add($"purchaseFieldDataHandlers is {array.ValueKind}, not a list → dropped");
+            return list;
+        }
+        int index = 0;
         foreach (JsonElement item in array.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Object) throw new JsonException("A purchase field entry is not an object.");
-            var handler = new PurchaseFieldDataHandler();
-            foreach (JsonProperty p in item.EnumerateObject())
-            {
-                if (p.Name == "GUID") handler.GUID = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : throw Wrong(p, "a string");
-                else if (p.Name == "RequiredMoney") handler.RequiredMoney = ReadFloat(p);
-            }
-            list.Add(handler);
+            if (ReadPurchaseField(item, index++, notes) is { } handler) list.Add(handler);
         }
         return list;
     }
 
+    // A record without a readable identity names no field, and is left out; one whose price cannot be read asks
+    // for the field's full price again (NaN, which the range check replaces), never for nothing.
+    static PurchaseFieldDataHandler? ReadPurchaseField(JsonElement item, int index, List<string> notes)
+    {
+        if (item.ValueKind != JsonValueKind.Object)
+        {
+            notes.Add($"purchase record {index} is {item.ValueKind} → dropped");
+            return null;
+        }
+        var handler = new PurchaseFieldDataHandler();
+        bool named = false;
+        foreach (JsonProperty p in item.EnumerateObject())
+        {
+            string? name = NameOf(p);
+            if (name == "GUID")
+            {
+                string? guid = p.Value.ValueKind == JsonValueKind.String ? StringOf(p.Value) : null;
+                if (guid is null)
+                {
+                    notes.Add($"purchase record {index} has a GUID that is no readable text → dropped");
+                    return null;
+                }
+                handler.GUID = guid;
+                named = true;
+            }
+            else if (name == "RequiredMoney")
+            {
+                handler.RequiredMoney = p.Value.ValueKind == JsonValueKind.Number ? JsonNumbers.ReadSingleOrInfinity(p.Value) : float.NaN;
+            }
+        }
+        if (!named)
+        {
+            notes.Add($"purchase record {index} has no GUID → dropped");
+            return null;
+        }
+        return handler;
+    }
+
     // Growth and piles came to the save later: what of them cannot be read is noted and left out, never the whole save.
-    static List<Dictionary<string, float>> ReadPartsProgress(JsonElement array, List<string> unreadable)
+    static List<Dictionary<string, float>> ReadPartsProgress(JsonElement array, List<string> notes)
     {
         var characters = new List<Dictionary<string, float>>();
         if (array.ValueKind != JsonValueKind.Array)
         {
-            unreadable.Add($"charactersPartsProgress is {array.ValueKind}, not a list");
+            notes.Add($"charactersPartsProgress is {array.ValueKind}, not a list → dropped");
             return characters;
         }
         foreach (JsonElement item in array.EnumerateArray())
@@ -158,43 +245,50 @@ public static class GameDataJson
             characters.Add(parts);
             if (item.ValueKind != JsonValueKind.Object)
             {
-                unreadable.Add($"charactersPartsProgress[{characters.Count - 1}] is {item.ValueKind}");
+                notes.Add($"charactersPartsProgress[{characters.Count - 1}] is {item.ValueKind} → dropped");
                 continue;
             }
             foreach (JsonProperty p in item.EnumerateObject())
             {
-                if (p.Value.ValueKind == JsonValueKind.Number) parts[p.Name] = JsonNumbers.ReadSingle(p.Value);
-                else unreadable.Add($"{p.Name} of character {characters.Count - 1} is {p.Value.ValueKind}");
+                if (NameOf(p) is not { } part) notes.Add($"a part of character {characters.Count - 1} named with no readable text → dropped");
+                else if (p.Value.ValueKind == JsonValueKind.Number) parts[part] = JsonNumbers.ReadSingleOrInfinity(p.Value);
+                else notes.Add($"{part} of character {characters.Count - 1} is {p.Value.ValueKind} → dropped");
             }
         }
         return characters;
     }
 
-    static Dictionary<string, int> ReadPileBundles(JsonElement element, List<string> unreadable)
+    static Dictionary<string, int> ReadPileBundles(JsonElement element, List<string> notes)
     {
         var piles = new Dictionary<string, int>(StringComparer.Ordinal);
         if (element.ValueKind != JsonValueKind.Object)
         {
-            unreadable.Add($"pileBundles is {element.ValueKind}, not an object");
+            notes.Add($"pileBundles is {element.ValueKind}, not an object → dropped");
             return piles;
         }
         foreach (JsonProperty p in element.EnumerateObject())
         {
-            if (p.Value.ValueKind == JsonValueKind.Number) piles[p.Name] = JsonNumbers.ReadInt32(p.Value);
-            else unreadable.Add($"pile {p.Name} is {p.Value.ValueKind}");
+            if (NameOf(p) is not { } pile) notes.Add("a pile named with no readable text → dropped");
+            else if (p.Value.ValueKind == JsonValueKind.Number) piles[pile] = JsonNumbers.ReadInt32Saturated(p.Value);
+            else notes.Add($"pile {pile} is {p.Value.ValueKind} → dropped");
         }
         return piles;
     }
 
-    static UpgradesData ReadUpgrades(JsonElement element, IReadOnlyList<SavedUpgrade> upgrades)
+    // A level that cannot be read is left unset, so it reads as not bought like one the file lacks.
+    static void ReadUpgrades(JsonElement element, IReadOnlyList<SavedUpgrade> upgrades, UpgradesData levels, List<string> notes)
     {
-        if (element.ValueKind != JsonValueKind.Object) throw new JsonException("\"upgradesData\" is not an object.");
-        var levels = new UpgradesData();
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            notes.Add($"upgradesData is {element.ValueKind}, not an object → no upgrade bought");
+            return;
+        }
         foreach (JsonProperty p in element.EnumerateObject())
         {
-            if (IsUpgradeKey(p.Name, upgrades)) levels[p.Name] = ReadInt(p);
+            if (NameOf(p) is not { } key || !IsUpgradeKey(key, upgrades)) continue;
+            if (p.Value.ValueKind == JsonValueKind.Number) levels[key] = JsonNumbers.ReadInt32Saturated(p.Value);
+            else notes.Add($"{key} is {p.Value.ValueKind} → -1");
         }
-        return levels;
     }
 
     static bool IsUpgradeKey(string key, IReadOnlyList<SavedUpgrade> upgrades)
@@ -212,19 +306,33 @@ public static class GameDataJson
         w.WriteNumber(name, value);
     }
 
-    // Any JSON number is accepted: an integer field takes a decimal or exponent form truncated toward zero.
-    static int ReadInt(JsonProperty p) =>
-        p.Value.ValueKind == JsonValueKind.Number ? JsonNumbers.ReadInt32(p.Value) : throw Wrong(p, "a number");
-
-    static float ReadFloat(JsonProperty p) =>
-        p.Value.ValueKind == JsonValueKind.Number ? JsonNumbers.ReadSingle(p.Value) : throw Wrong(p, "a number");
-
-    static bool ReadBool(JsonProperty p) => p.Value.ValueKind switch
+    // Any JSON number is accepted: an integer field takes a decimal or exponent form truncated toward zero, and a
+    // number past the int range its nearest end, for the range check to bring in and tell.
+    static int ReadInt(string name, JsonElement v, int fallback, List<string> notes)
     {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw Wrong(p, "true or false"),
-    };
+        if (v.ValueKind == JsonValueKind.Number) return JsonNumbers.ReadInt32Saturated(v);
+        notes.Add(WrongKind(name, v, fallback.ToString(CultureInfo.InvariantCulture)));
+        return fallback;
+    }
 
-    static JsonException Wrong(JsonProperty p, string expected) => new($"\"{p.Name}\" should be {expected}, not {p.Value.ValueKind}.");
+    static float ReadFloat(string name, JsonElement v, float fallback, List<string> notes)
+    {
+        if (v.ValueKind == JsonValueKind.Number) return JsonNumbers.ReadSingleOrInfinity(v);
+        notes.Add(WrongKind(name, v, fallback.ToString(CultureInfo.InvariantCulture)));
+        return fallback;
+    }
+
+    static bool ReadBool(string name, JsonElement v, bool fallback, List<string> notes)
+    {
+        switch (v.ValueKind)
+        {
+            case JsonValueKind.True: return true;
+            case JsonValueKind.False: return false;
+            default:
+                notes.Add(WrongKind(name, v, fallback ? "true" : "false"));
+                return fallback;
+        }
+    }
+
+    static string WrongKind(string name, JsonElement v, string fallback) => $"{name} is {v.ValueKind} → {fallback}";
 }

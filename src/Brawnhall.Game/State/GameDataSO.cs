@@ -146,7 +146,7 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
 
     void RecordPile(StackCollectableBehaviour pile)
     {
-        if (pile.SaveKey is not { } key) return;
+        if (pile.SaveKey is not { } key || !pile.Restored) return;
         int bundles = pile.StackContainer.StackCount;
         if (bundles > 0) gameData.pileBundles[key] = bundles;
         else gameData.pileBundles.Remove(key);
@@ -179,6 +179,7 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
 
     void TryLoadGame()
     {
+        _saveGameManagerSO.RemoveLeftovers();
         if (!_saveGameManagerSO.SaveExists()) SaveGame();
         LoadGame();
     }
@@ -189,10 +190,18 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
     {
         gameData = _saveGameManagerSO.LoadGame();
         var clamp = new RecordClamp();
-        LoadedRecordCheck.Apply(gameData, _limits, _upgrades, clamp);
+        LoadedRecordCheck.Apply(gameData, _limits, _upgrades, MostEnergy(), clamp);
         foreach (SavedUpgrade upgrade in _upgrades) upgrade.Upgrade.CurrentLevel = gameData.upgradesData[upgrade.SaveKey];
         CurrentCharacterEnergy = Math.Min(gameData.currentCharacterEnergy, _playerEnergyUpgradableSO.CurrentValue);
         if (clamp.Changed && _saveGameManagerSO.KeepLoadedSaveAside(clamp.Summary)) SaveGame();
+    }
+
+    // What the energy upgrade gives at its best: its own value before any level, or its largest level's.
+    int MostEnergy()
+    {
+        float most = _playerEnergyUpgradableSO.DefaultValue;
+        foreach (float value in _playerEnergyUpgradableSO.LevelValues) most = Math.Max(most, value);
+        return (int)most;
     }
 
     string SaveKeyOf(UpgradableDataSO upgrade)

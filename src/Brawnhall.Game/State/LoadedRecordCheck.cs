@@ -6,22 +6,24 @@ namespace Brawnhall.Game.State;
 /// </summary>
 public static class LoadedRecordCheck
 {
-    public static void Apply(GameData data, GameDataLimits limits, IReadOnlyList<SavedUpgrade> upgrades, RecordClamp clamp)
+    /// <summary>Corrects <paramref name="data"/> in place; <paramref name="maxEnergy"/> is the most any level of the energy upgrade gives.</summary>
+    public static void Apply(GameData data, GameDataLimits limits, IReadOnlyList<SavedUpgrade> upgrades, int maxEnergy, RecordClamp clamp)
     {
+        foreach (string change in data.readCorrections) clamp.Note(change);
+        data.readCorrections.Clear();
         UpgradesData levels = data.upgradesData;
         foreach (SavedUpgrade upgrade in upgrades)
             levels[upgrade.SaveKey] = clamp.Int(upgrade.SaveKey, levels[upgrade.SaveKey], -1, upgrade.Upgrade.LastLevel);
 
         data.currentCharacterIndex = clamp.Int("currentCharacterIndex", data.currentCharacterIndex, 0, limits._characterCount - 1);
         data.money = clamp.Float("money", data.money, 0f, limits._maxMoney);
-        // The upper bound of energy is the energy upgrade's value, applied by the load as for any save.
-        data.currentCharacterEnergy = clamp.Int("currentCharacterEnergy", data.currentCharacterEnergy, 0, int.MaxValue);
-        // One below the largest int, so the next unlock still counts up.
-        data.characterUnlockCount = clamp.Int("characterUnlockCount", data.characterUnlockCount, 0, int.MaxValue - 1);
-        data.currentGymCustomerCount = clamp.Int("currentGymCustomerCount", data.currentGymCustomerCount, 0, int.MaxValue);
-        data.purchaseFieldDataHandlers = PurchaseRecords(data.purchaseFieldDataHandlers, limits._purchaseFieldPrices, clamp);
-        foreach (string what in data.unreadable) clamp.Note(what + " → dropped");
-        data.unreadable.Clear();
+        data.fans = clamp.Float("fans", data.fans, 0f, limits._maxFans);
+        // Energy above the current level's value is brought down quietly by the load, as a save from before a
+        // cheaper tuning may hold; only more than any level gives is a value the game could never have written.
+        data.currentCharacterEnergy = clamp.Int("currentCharacterEnergy", data.currentCharacterEnergy, 0, maxEnergy);
+        data.characterUnlockCount = clamp.Int("characterUnlockCount", data.characterUnlockCount, 0, GameDataLimits.MaxCount);
+        data.currentGymCustomerCount = clamp.Int("currentGymCustomerCount", data.currentGymCustomerCount, 0, GameDataLimits.MaxCount);
+        data.purchaseFieldDataHandlers = PurchaseRecords(data.purchaseFieldDataHandlers, limits, clamp);
         PartsProgress(data.charactersPartsProgress, limits, clamp);
         PileBundles(data.pileBundles, limits, clamp);
     }
@@ -64,29 +66,39 @@ public static class LoadedRecordCheck
         }
     }
 
-    // One record per field of this gym, the first one found. A remaining price outside nothing..the full price asks
-    // for the full price again: nothing due would hand the field over for free.
-    static List<PurchaseFieldDataHandler> PurchaseRecords(List<PurchaseFieldDataHandler> records, IReadOnlyDictionary<string, float> prices, RecordClamp clamp)
+    // One record per field, the first one found. A remaining price outside nothing..the full price asks for the
+    // full price again: nothing due would hand the field over for free. A record of a field this gym does not have
+    // (a later version's, or a renamed one's) is kept as it is and written back, so playing an older build loses
+    // nothing; only as many as the limit, and none whose price no save could hold.
+    static List<PurchaseFieldDataHandler> PurchaseRecords(List<PurchaseFieldDataHandler> records, GameDataLimits limits, RecordClamp clamp)
     {
-        var kept = new List<PurchaseFieldDataHandler>(Math.Min(records.Count, prices.Count));
+        IReadOnlyDictionary<string, float> prices = limits._purchaseFieldPrices;
+        var kept = new List<PurchaseFieldDataHandler>(Math.Min(records.Count, prices.Count + limits._maxUnknownPurchaseRecords));
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        int unknown = 0, repeated = 0;
+        int unknownKept = 0, unknownDropped = 0, repeated = 0;
         foreach (PurchaseFieldDataHandler record in records)
         {
-            if (!prices.TryGetValue(record.GUID, out float price))
-            {
-                unknown++;
-                continue;
-            }
             if (!seen.Add(record.GUID))
             {
                 repeated++;
                 continue;
             }
-            record.RequiredMoney = clamp.FloatOr($"RequiredMoney of {record.GUID}", record.RequiredMoney, 0f, price, price);
-            kept.Add(record);
+            if (prices.TryGetValue(record.GUID, out float price))
+            {
+                record.RequiredMoney = clamp.FloatOr($"RequiredMoney of {record.GUID}", record.RequiredMoney, 0f, price, price);
+                kept.Add(record);
+            }
+            else if (unknownKept < limits._maxUnknownPurchaseRecords && float.IsFinite(record.RequiredMoney) && record.RequiredMoney >= 0f)
+            {
+                unknownKept++;
+                kept.Add(record);
+            }
+            else
+            {
+                unknownDropped++;
+            }
         }
-        if (unknown > 0) clamp.Note($"{unknown} purchase record(s) for no field of this gym dropped");
+        if (unknownDropped > 0) clamp.Note($"{unknownDropped} purchase record(s) for no field of this gym dropped");
         if (repeated > 0) clamp.Note($"{repeated} repeated purchase record(s) dropped");
         return kept;
     }

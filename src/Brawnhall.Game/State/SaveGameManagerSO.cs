@@ -125,6 +125,23 @@ public sealed class SaveGameManagerSO : SharedAsset
         if (_persistentDataPath is not null) _writer.WaitFor(SavePath);
     }
 
+    /// <summary>
+    /// Removes the temporary files a run killed mid-write left beside the save; called at the start, before the
+    /// first save of the run can be writing one.
+    /// </summary>
+    public void RemoveLeftovers()
+    {
+        if (_persistentDataPath is null) return;
+        try
+        {
+            foreach (string leftover in AtomicFile.RemoveLeftoverTemporaries(SavePath)) Log.Info($"Removed {leftover}, left half-written by an earlier run.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"Could not look for files left half-written beside {SavePath}: {e.Message}");
+        }
+    }
+
     public GameData LoadGame()
     {
         WaitForWrites();
@@ -190,6 +207,12 @@ public sealed class SaveGameManagerSO : SharedAsset
             TurnSavingOff(
                 $"Could not read the save {SavePath}: {e.Message} Starting a new game; saving is off for this run so the file is left untouched.",
                 $"The save {SavePath} could not be read, so a new game has started. Saving is off so the file stays as it is.");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever else a file's content makes the decoders throw, it is content the game cannot read: the
+            // file is kept aside like any damaged one, and the start goes on.
+            KeepDamagedSaveAside($"{e.GetType().Name}: {e.Message}");
         }
         return FirstStartRecord();
     }

@@ -1,4 +1,5 @@
 using Brawnhall.Content.Gym;
+using Brawnhall.Engine.Core;
 using Brawnhall.Game.Economy;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.State;
@@ -58,5 +59,82 @@ public sealed class GrowthAndPilesRestartTests : IDisposable
         Assert.Equal(0, Pile(_restarted, MachineKinds.CurlStation).StackContainer.StackCount);
         Assert.Equal(1, _restarted.Scene.RootObjects.Select(r => r.GetComponent<EquipmentBehaviour>()).OfType<EquipmentBehaviour>()
             .Single(e => e._stackBehaviour.SaveKey == GymLayout.PurchaseFields[0].Setup.GUID)._stackBehaviour.StackContainer.StackCount);
+    }
+
+    static List<StackCollectableBehaviour> SavedPiles(GymFixture gym)
+    {
+        var piles = new List<StackCollectableBehaviour>();
+        foreach (GameObject root in gym.Scene.RootObjects) root.GetComponentsInChildren(piles);
+        return piles.FindAll(p => p.SaveKey is not null);
+    }
+
+    static Dictionary<string, int> BundlesByPile(GymFixture gym) =>
+        SavedPiles(gym).ToDictionary(p => p.SaveKey!, p => p.StackContainer.StackCount, StringComparer.Ordinal);
+
+    [Fact]
+    public void With_every_field_bought_every_pile_holds_what_it_held_start_after_start()
+    {
+        _gym.Dispose();
+        using var first = new GymFixture(GymFixture.WithFieldsBought(_ => true));
+        first.Run(0.5f);
+        List<StackCollectableBehaviour> piles = SavedPiles(first);
+        // Both halls: the three first machines, every bought machine and the shop counter.
+        Assert.True(piles.Count >= GymLayout.PurchaseFields.Count + 3, $"only {piles.Count} piles");
+        for (int i = 0; i < piles.Count; i++)
+        {
+            // A different height on each pile, so a pile restored from another's count shows.
+            for (int n = 0; n <= i % 5; n++) piles[i].AddElementToStack();
+        }
+        Dictionary<string, int> held = BundlesByPile(first);
+        Assert.All(held.Values, count => Assert.True(count > 0));
+        first.Scene.Shutdown();
+
+        string save = Path.Combine(first.DataFolder, SaveGameManagerSO.FileName);
+        for (int start = 1; start <= 2; start++)
+        {
+            using var again = new GymFixture(folder => File.Copy(save, Path.Combine(folder, SaveGameManagerSO.FileName)));
+            again.Run(1f);
+            Assert.Equal(held, BundlesByPile(again));
+            again.Scene.Shutdown();
+            File.Copy(Path.Combine(again.DataFolder, SaveGameManagerSO.FileName), save, overwrite: true);
+        }
+    }
+
+    [Fact]
+    public void A_part_grown_full_before_the_restart_comes_back_done_and_is_not_celebrated_again()
+    {
+        _gym.Run(0.2f);
+        BlendShapeSetWeightScript body = _gym.Player.Exerciser.BlendShapeSetWeightScript;
+        body.AddBlendShapeWeight(_gym.Assets.BodyParts.Chest, 1f);
+        body.AddBlendShapeWeight(_gym.Assets.BodyParts.Legs, 0.5f);
+        _gym.Scene.Shutdown();
+        _restarted = new GymFixture(folder => File.Copy(
+            Path.Combine(_gym.DataFolder, SaveGameManagerSO.FileName), Path.Combine(folder, SaveGameManagerSO.FileName)));
+        _restarted.Run(1f);
+
+        GameObject hud = _restarted.Root("HUD");
+        GameObject chestIcon = GymFixture.Child(hud, "Chest Icon").GameObject, chestDone = GymFixture.Child(hud, "Chest Done").GameObject;
+        Assert.False(chestIcon.ActiveSelf, "the full chest shows as still to grow");
+        Assert.False(chestDone.ActiveSelf);
+        Assert.True(GymFixture.Child(hud, "Legs Icon").GameObject.ActiveSelf);
+        Assert.True(GymFixture.Child(hud, "Arms Icon").GameObject.ActiveSelf);
+
+        // A set on the bench, whose part is the full chest, and off again: no celebration, and the player walks on.
+        int left = 0;
+        _restarted.Assets.LeftEquipment.onEventRaised += () => left++;
+        _restarted.WalkOnto(MachineKinds.BenchPress);
+        _restarted.Hold(1.5f);
+        _restarted.Run(0.5f);
+        GymFixture.Child(hud, "Exit Button").GameObject.GetComponent<Engine.UI.Button>()!.Click();
+        bool celebrated = false;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            _restarted.Run(GymFixture.Step);
+            celebrated |= chestDone.ActiveSelf || !_restarted.Assets.GameData.CanUseInput;
+        }
+        Assert.False(celebrated, "the chest was celebrated again");
+        Assert.False(_restarted.Player.Mounter.IsMounted);
+        Assert.Equal(1, left);
+        Assert.False(chestIcon.ActiveSelf);
     }
 }

@@ -21,6 +21,9 @@ public sealed class HostileSaveScenarioTests
     static readonly float TutorialPrice = GymLayout.PurchaseFields[0].Setup.Price;
     static readonly int LastCharacter = StartupScene.Roster.Count - 1;
 
+    /// <summary>Stands in an edit for half a surrogate pair, which the JSON writer will not write: it is put in the text after.</summary>
+    const string LoneSurrogate = "lone-surrogate";
+
     /// <summary>The level after the income's last one.</summary>
     static readonly int PastLastIncomeLevel = UpgradeTable.Rows.Single(r => r.SaveKey == UpgradeTable.Income).LevelPrices.Length;
 
@@ -71,6 +74,15 @@ public sealed class HostileSaveScenarioTests
                 Fields([FieldRecord("no-such-field", 5), .. Enumerable.Repeat(0, 400).Select(_ => FieldRecord(TutorialField, TutorialPrice))]),
                 a => OnlyTutorialRecordAt(a, TutorialPrice)),
             new("unlock count -3", s => s["characterUnlockCount"] = -3, a => Assert.Equal(0, a.GameData.CharacterUnlockCount)),
+            new("money 1e39", s => s["money"] = 1e39, a => Assert.Equal(Money, a.GameData.Money)),
+            new("energy 2147483648", s => s["currentCharacterEnergy"] = 2147483648L, a => Assert.Equal(a.Energy.CurrentValue, a.GameData.CurrentCharacterEnergy)),
+            new("energy 2147483647", s => s["currentCharacterEnergy"] = int.MaxValue, a => Assert.Equal(a.Energy.CurrentValue, a.GameData.CurrentCharacterEnergy)),
+            new("fans 3e38", s => s["fans"] = 3e38, a => Assert.InRange(a.GameData.Fans, 0f, 1e6f)),
+            new("chest grown 1e39", s => s["charactersPartsProgress"] = new JsonArray(new JsonObject { ["Chest"] = 1e39 }),
+                a => Assert.Equal(1f, a.GameData.CurrentCharacterPartsProgress[a.BodyParts.Chest])),
+            new("pile of 1e10 bundles", s => s["pileBundles"] = new JsonObject { [GymLayout.PileKeys[0]] = 1e10 },
+                a => Assert.InRange(a.GameData.SavedPileBundles(GymLayout.PileKeys[0]), 1, a.MoneyStack.LevelValues.Max())),
+            new("lone surrogate in a field's identity", Fields(FieldRecord(TutorialField, 1), FieldRecord(LoneSurrogate, 0)), a => OnlyTutorialRecordAt(a, 1)),
         ];
         var cases = new TheoryData<Case>(each);
         cases.Add(new Case("all together",
@@ -137,7 +149,9 @@ public sealed class HostileSaveScenarioTests
         Assert.InRange(a.GameData.CurrentCharacterEnergy, 0, a.Energy.CurrentValue);
         Assert.InRange(a.GameData.CharacterUnlockCount, 0, int.MaxValue - 1);
         Assert.All(a.GameData.PurchaseFieldDataHandlers.GroupBy(r => r.GUID), g => Assert.Single(g));
-        Assert.All(a.GameData.PurchaseFieldDataHandlers, r => Assert.Contains(GymLayout.PurchaseFields, f => f.Setup.GUID == r.GUID && r.RequiredMoney <= f.Setup.Price));
+        // A record of no field of this gym is kept for the version it came from, and opens nothing here.
+        Assert.All(a.GameData.PurchaseFieldDataHandlers, r => Assert.True(
+            GymLayout.PurchaseFields.All(f => f.Setup.GUID != r.GUID) || GymLayout.PurchaseFields.Any(f => f.Setup.GUID == r.GUID && r.RequiredMoney <= f.Setup.Price)));
     }
 
     /// <summary>A real save written by the game, its JSON edited, in the envelope the game writes.</summary>
@@ -154,7 +168,8 @@ public sealed class HostileSaveScenarioTests
         JsonObject save = JsonNode.Parse(NrbfStringObjectEnvelope.Read(stream, "SaveGameObject", "saveJsonString"))!.AsObject();
         stream.Dispose();
         edit(save);
-        byte[] bytes = NrbfStringObjectEnvelope.ToBytes(Library, "SaveGameObject", "saveJsonString", save.ToJsonString());
+        string json = save.ToJsonString().Replace(LoneSurrogate, "\\ud800", StringComparison.Ordinal);
+        byte[] bytes = NrbfStringObjectEnvelope.ToBytes(Library, "SaveGameObject", "saveJsonString", json);
         File.WriteAllBytes(path, bytes);
         return bytes;
     }

@@ -38,7 +38,18 @@ public class InputDefinitionErrorTests
         { Map(Press, """{"path":"<Mouse>/press","action":"Press","processors":"invert"}"""), "processors 'invert' are not supported" },
         { Map(Press, MouseBinding.Replace("\"id\":\"<Mouse>/press-Press\"", "\"id\":\"Press-id\"")), "id 'Press-id' is used twice" },
         { Map(Press, MouseBinding, """{"bindingGroup":"Touch"}"""), "a control scheme has no \"name\"" },
+        { Map("""{"name":"Pre\ud800ss","type":"Button"}""", ""), "holds a text that is not valid" },
+        { Map(Press, Binding("<Mouse>/press\\udfff", "Press")), "holds a text that is not valid" },
+        { """{"name":"Test","maps":[],"\ud800":1}""", "holds a text that is not valid" },
     };
+
+    [Fact]
+    public void A_definition_behind_a_byte_order_mark_reads_as_it_is()
+    {
+        InputActionAsset asset = InputActionAsset.FromJson("\uFEFF" + Map(Press, MouseBinding), new InputSystem());
+
+        Assert.NotNull(asset.FindAction("Player/Press"));
+    }
 
     [Theory]
     [MemberData(nameof(Malformed))]

@@ -79,6 +79,43 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_newest_few_copies_of_each_tag_stay_ordered_by_time_then_number_and_other_files_are_left()
+    {
+        string path = folder.File("data.sav");
+        var earlier = new DateTime(2026, 12, 22, 23, 0, 0);
+        var later = new DateTime(2026, 12, 23, 3, 45, 0);
+        File.WriteAllBytes(folder.File("data.sav.damaged-20261223-034500-notes"), [0]);
+        File.WriteAllBytes(folder.File("data.sav.damaged-by-hand"), [0]);
+        File.WriteAllBytes(folder.File("data.sav.corrected-20261201-000000"), [0]);
+        AtomicFile.KeepCopyAside(path, [1], "damaged", earlier);
+        // Twelve in one second: "-10" comes after "-9", not after "-1".
+        for (byte content = 2; content <= 13; content++) AtomicFile.KeepCopyAside(path, [content], "damaged", later);
+
+        string[] damaged = folder.FileNames().Where(n => n.StartsWith("data.sav.damaged-2", StringComparison.Ordinal) && !n.EndsWith("-notes", StringComparison.Ordinal)).Order().ToArray();
+        Assert.Equal(AtomicFile.KeptAsidePerTag, damaged.Length);
+        Assert.Equal(["data.sav.damaged-20261223-034500-10", "data.sav.damaged-20261223-034500-11", "data.sav.damaged-20261223-034500-12"], damaged);
+        Assert.Equal(new byte[] { 13 }, File.ReadAllBytes(folder.File(damaged[2])));
+        Assert.Contains("data.sav.damaged-20261223-034500-notes", folder.FileNames());
+        Assert.Contains("data.sav.damaged-by-hand", folder.FileNames());
+        Assert.Contains("data.sav.corrected-20261201-000000", folder.FileNames());
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_a_killed_run_are_removed_and_nothing_else()
+    {
+        string path = folder.File("data.sav");
+        string[] leftovers = ["data.sav.tmp", "data.sav.corrected-20261223-034500.tmp", "data.sav.damaged-20261223-034500-2.tmp"];
+        string[] others = ["data.sav", "data.sav.corrected-20261223-034500", "data.savings.tmp", "other.sav.tmp", "settings.json.tmp"];
+        foreach (string name in leftovers.Concat(others)) File.WriteAllBytes(folder.File(name), [1]);
+
+        IReadOnlyList<string> removed = AtomicFile.RemoveLeftoverTemporaries(path);
+
+        Assert.Equal(leftovers.Order(), removed.Select(Path.GetFileName).Order());
+        Assert.Equal(others.Order(), folder.FileNames().Order());
+        Assert.Empty(AtomicFile.RemoveLeftoverTemporaries(folder.File("missing/data.sav")));
+    }
+
+    [Fact]
     public void Keeping_aside_a_missing_file_fails()
     {
         Assert.Throws<FileNotFoundException>(() => AtomicFile.KeepAside(folder.File("none.sav"), "damaged", DateTime.Now));

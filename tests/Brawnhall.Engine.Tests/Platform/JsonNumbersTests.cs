@@ -95,4 +95,42 @@ public class JsonNumbersTests
     {
         Assert.Throws<SaveFormatException>(() => ReadSingle(json));
     }
+
+    [Theory]
+    [InlineData("4", 4)]
+    [InlineData("-2.9", -2)]
+    [InlineData("2147483647.5", int.MaxValue)]
+    [InlineData("2147483648", int.MaxValue)]
+    [InlineData("1e10", int.MaxValue)]
+    [InlineData("1e400", int.MaxValue)]
+    [InlineData("-2147483649", int.MinValue)]
+    [InlineData("-1e400", int.MinValue)]
+    public void Saturated_int_reading_gives_the_nearest_end_of_the_range_past_it(string json, int expected)
+    {
+        using var document = JsonDocument.Parse(json);
+        Assert.Equal(expected, JsonNumbers.ReadInt32Saturated(document.RootElement));
+    }
+
+    [Theory]
+    [InlineData("0.1", 0.1f)]
+    [InlineData("3.4028235E+38", float.MaxValue)]
+    [InlineData("1e39", float.PositiveInfinity)]
+    [InlineData("1e400", float.PositiveInfinity)]
+    [InlineData("-3.5e38", float.NegativeInfinity)]
+    [InlineData("-1e400", float.NegativeInfinity)]
+    public void Float_reading_past_the_range_gives_the_infinity_of_its_sign(string json, float expected)
+    {
+        using var document = JsonDocument.Parse(json);
+        Assert.Equal(expected, JsonNumbers.ReadSingleOrInfinity(document.RootElement));
+    }
+
+    [Theory]
+    [InlineData("\"4\"")]
+    [InlineData("null")]
+    public void Lenient_reading_still_fails_for_what_is_no_number(string json)
+    {
+        using var document = JsonDocument.Parse(json);
+        Assert.Throws<SaveFormatException>(() => JsonNumbers.ReadInt32Saturated(document.RootElement));
+        Assert.Throws<SaveFormatException>(() => JsonNumbers.ReadSingleOrInfinity(document.RootElement));
+    }
 }

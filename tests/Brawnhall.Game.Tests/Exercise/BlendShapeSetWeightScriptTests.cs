@@ -185,4 +185,25 @@ public sealed class BlendShapeSetWeightScriptTests
         Assert.Same(body.Abs, machine.BlendShapePartSO);
         Assert.Equal(0.25f, machine.RepAlpha);
     }
+
+    [Fact]
+    public void Saved_growth_comes_back_as_each_part_grown_before_its_parent_dragged_it_along_whatever_the_body_order()
+    {
+        var saved = new GameDataSO();
+        saved.gameData.charactersPartsProgress = [new() { ["Chest"] = 0.4f, ["Shoulders"] = 0.3f, ["Arms"] = 0.5f }];
+        // The body lists Chest before Shoulders before Arms: parents first, the order that came back wrong.
+        GrowingBody restored = new GrowingBody(saved).Initialized();
+
+        // Played: each part grown on its own, then its parent's growth dragged it at half the parent's weight.
+        GrowingBody played = new GrowingBody(new GameDataSO()).Initialized();
+        played.Body.ModifyBlendShapeWeight(played.Arms, 0.5f);
+        played.Body.ModifyBlendShapeWeight(played.Shoulders, 0.3f);
+        played.Body.ModifyBlendShapeWeight(played.Chest, 0.4f);
+
+        Assert.Equal((40f, 50f, 65f), (restored.Written("Chest"), restored.Written("Shoulders"), restored.Written("Arms")));
+        foreach (string shape in new[] { "Chest", "Shoulders", "Arms", "Abs" }) Assert.Equal(played.Written(shape), restored.Written(shape), 4);
+        foreach (BlendShapePartSO part in new[] { restored.Chest, restored.Shoulders, restored.Arms })
+            Assert.Equal(played.Data(played.Body.blendShapePartDatas.Keys.Single(k => k.AssetName == part.AssetName)).weight, restored.Data(part).weight, 4);
+        Assert.Equal(0.3f, saved.CurrentCharacterPartsProgress[restored.Shoulders]);
+    }
 }

@@ -67,13 +67,41 @@ public sealed class CharacterProggressIconTests : IDisposable
     }
 
     [Fact]
+    public void A_part_full_when_the_icons_start_shows_done_without_a_celebration_and_the_last_part_left_throbs()
+    {
+        CharacterProggressIcon chest = Icon(_chest);
+        CharacterProggressIcon arms = Icon(_arms);
+        CharacterProggressIcon legs = Icon(_legs);
+        // The character sets up its growth in the first frame after the icons, as the gym's player does.
+        _scene.Add(new GameObject("Character")).AddComponent<StartCall>(c => c.Run = () => Track((_chest, 1f), (_arms, 0.3f), (_legs, 1f)));
+        _scene.Step(Step);
+
+        Assert.Equal((false, true, false), (chest.GameObject.ActiveSelf, arms.GameObject.ActiveSelf, legs.GameObject.ActiveSelf));
+        Assert.False(chest._animatedPartIcon.ActiveSelf || legs._animatedPartIcon.ActiveSelf);
+        Assert.True(arms._lastPartAnimator.Enabled);
+        Assert.True(_state.GameData.CanUseInput);
+        Assert.False(CharacterProggressIcon.AnimatePartDoneIcon(_chest));
+        _scene.Step(Step, 240);
+        Assert.Equal(0, _leftEquipmentRaised);
+        Assert.False(chest._animatedPartIcon.ActiveSelf);
+    }
+
+    sealed class StartCall : Behaviour
+    {
+        public Action Run = () => { };
+
+        protected override void Start() => Run();
+    }
+
+    [Fact]
     public void A_grown_part_hides_its_icon_blocks_input_and_raises_left_equipment_three_seconds_later()
     {
-        Track((_chest, 1f), (_arms, 0.5f), (_legs, 0.5f));
+        Track((_chest, 0.9f), (_arms, 0.5f), (_legs, 0.5f));
         CharacterProggressIcon chest = Icon(_chest);
         Icon(_arms);
         Icon(_legs);
         _scene.Step(Step);
+        Track((_chest, 1f));
 
         Assert.True(CharacterProggressIcon.AnimatePartDoneIcon(_chest));
         Assert.False(chest.GameObject.ActiveSelf);
@@ -93,10 +121,11 @@ public sealed class CharacterProggressIconTests : IDisposable
     [Fact]
     public void The_second_to_last_part_starts_the_hint_of_the_remaining_icon_and_the_last_starts_none()
     {
-        Track((_chest, 1f), (_arms, 1f));
+        Track((_chest, 0.9f), (_arms, 0.9f));
         CharacterProggressIcon chest = Icon(_chest);
         CharacterProggressIcon arms = Icon(_arms);
         _scene.Step(Step);
+        Track((_chest, 1f), (_arms, 1f));
 
         CharacterProggressIcon.AnimatePartDoneIcon(_chest);
         Assert.True(arms._lastPartAnimator.Enabled);
@@ -110,10 +139,11 @@ public sealed class CharacterProggressIconTests : IDisposable
     [Fact]
     public void Of_two_icons_for_one_part_only_the_first_shown_animates()
     {
-        Track((_chest, 1f));
+        Track((_chest, 0.9f));
         CharacterProggressIcon first = Icon(_chest);
         CharacterProggressIcon second = Icon(_chest);
         _scene.Step(Step);
+        Track((_chest, 1f));
 
         Assert.True(CharacterProggressIcon.AnimatePartDoneIcon(_chest));
         Assert.False(first.GameObject.ActiveSelf);

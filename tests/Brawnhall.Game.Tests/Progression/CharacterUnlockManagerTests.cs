@@ -13,8 +13,8 @@ public sealed class CharacterUnlockManagerTests : IDisposable
     readonly GameEvent _leftEquipment = new();
     readonly GameEvent _characterUnlocked = new();
     readonly CharacterUnlockManagerSO _roster;
-    readonly BlendShapePartSO _chest = new();
-    readonly BlendShapePartSO _arms = new();
+    readonly BlendShapePartSO _chest = new() { AssetName = "Chest" };
+    readonly BlendShapePartSO _arms = new() { AssetName = "Arms" };
     int _unlocked;
     int _checks;
     int _switched;
@@ -58,6 +58,27 @@ public sealed class CharacterUnlockManagerTests : IDisposable
         Assert.Equal(1, _state.GameData.CharacterUnlockCount);
         Assert.Equal([AnalyticsEvent.Finished(true, 0, "character_index_0"), AnalyticsEvent.Finished(true, 0, "character_number_0")],
             _state.Analytics.Events);
+    }
+
+    [Fact]
+    public void An_unlock_at_the_largest_count_a_save_keeps_holds_it_there_and_the_next_load_has_nothing_to_correct()
+    {
+        _state.GameData.CharacterUnlockCount = GameDataLimits.MaxCount;
+        Grow(1f, 1f);
+        _leftEquipment.RaiseEvent();
+        Assert.Equal(1, _unlocked);
+        Assert.Equal(GameDataLimits.MaxCount, _state.GameData.CharacterUnlockCount);
+        _state.GameData.SaveGame();
+        _state.SaveManager.WaitForWrites();
+
+        using var next = new GameStateFixture();
+        File.Copy(_state.SavePath, next.SavePath);
+        using var log = new LogCapture();
+        next.GameData.OnEnable();
+
+        Assert.True(log.Lines.Count == 0, string.Join("\n", log.Lines.Select(l => l.Message)));
+        Assert.Equal(GameDataLimits.MaxCount, next.GameData.CharacterUnlockCount);
+        Assert.Single(Directory.GetFiles(next.DataFolder));
     }
 
     [Fact]

@@ -162,6 +162,30 @@ public sealed class RepairmanTests : IDisposable
     }
 
     [Fact]
+    public void A_repairman_hired_in_the_frame_of_a_breakdown_mends_the_machine_and_works_on()
+    {
+        Machine bench = AddMachine("bench", 0f);
+        Machine rack = AddMachine("rack", 4f);
+        _scene.Step(Dt);
+        // Hired, then the bench breaks before the repairman's first frame: its breakdown handler takes the bench.
+        NPCRepairerBehaviour rex = AddRepairman("Rex");
+        bench.Break();
+        Assert.Same(bench, rex.NavBrain.TargetOwnerMB);
+
+        _scene.Step(Dt);
+        Assert.Same(bench, rex.NavBrain.TargetOwnerMB);
+        Assert.Same(bench.Record, rex.DecisionMaker.DecidedEquipmentDataHandler);
+        FramesUntil(() => _log.Contains("Rex done"));
+        Assert.Null(rex.DecisionMaker.DecidedEquipmentDataHandler);
+
+        rack.Break();
+        Assert.Same(rack, rex.NavBrain.TargetOwnerMB);
+        FramesUntil(() => !rack.Repairable.NeedsRepair);
+        Assert.Equal(["Rex repairs bench", "Rex done", "Rex repairs rack", "Rex done"], _log);
+        Assert.Equal((EEquipmentState.Empty, EEquipmentState.Empty), (bench.Record.EquipmentState, rack.Record.EquipmentState));
+    }
+
+    [Fact]
     public void Of_two_idle_repairmen_exactly_one_answers_a_breakdown()
     {
         Machine bench = AddMachine("bench", 0f);

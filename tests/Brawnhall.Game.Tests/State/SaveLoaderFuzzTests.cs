@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Game.State;
@@ -8,29 +7,40 @@ namespace Brawnhall.Game.Tests.State;
 
 /// <summary>
 /// Seeded mutations of a real save thrown at the start-up load: whatever a file holds, the game starts on values its
-/// tables can take, nothing escapes, nothing takes more than a moment, and a file it does not keep is kept aside
-/// byte for byte.
+/// tables can take, nothing escapes, the work a load does is bounded by the file's size, and a file it does not
+/// keep is kept aside byte for byte.
 /// </summary>
 public sealed class SaveLoaderFuzzTests
 {
     const string Library = "Brawnhall.Game, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
     const int Seed = 20261224;
-    // A load that runs away on a mutated file takes far longer; a loaded machine may stall a quick one a while.
-    static readonly TimeSpan AMoment = TimeSpan.FromSeconds(5);
+    // What a load may allocate on its own thread, per byte of the file and beyond: a parse keeps a few copies of
+    // the text and a table of its tokens; a load that ran away on a mutated file (a quadratic walk, a cycle of
+    // references followed, a text grown past the file) makes far more.
+    const long BytesPerFileByte = 64;
+    const long BytesBeyondTheFile = 2 * 1024 * 1024;
 
     static readonly string RealJson =
         "{\"purchaseFieldDataHandlers\":[{\"GUID\":\"field-a\",\"RequiredMoney\":40},{\"GUID\":\"field-b\",\"RequiredMoney\":0}]," +
         "\"currentCharacterIndex\":1,\"fans\":2.5,\"money\":1234.5,\"finishedAllCharacters\":false,\"upgradesData\":{\"EnergyLevel\":-1," +
         "\"MoneyStackLevel\":1,\"IncomeLevel\":0,\"ShopLevel\":-1,\"RepairmanLevel\":2,\"MoraleBoostLevel\":0},\"currentCharacterEnergy\":5," +
         "\"finishedFirstPurchaseTutorial\":true,\"finishedEnergyShopTutorial\":true,\"firstEnergyPurchased\":false," +
-        "\"firstCharacterUnlocked\":true,\"upgradeTutorialFinished\":true,\"characterUnlockCount\":1,\"currentGymCustomerCount\":0}";
+        "\"firstCharacterUnlocked\":true,\"upgradeTutorialFinished\":true,\"characterUnlockCount\":1,\"currentGymCustomerCount\":0," +
+        "\"charactersPartsProgress\":[{\"Chest\":0.5},{\"Arms\":1}],\"pileBundles\":{\"pile-a\":3,\"pile-b\":8}}";
 
     static readonly string[] HostileValues =
     [
         "-1", "-3", "2147483647", "-2147483648", "2147483648", "1e9", "-1e9", "3e38", "-3e38", "1e39", "1e400", "-0", "0.5",
         "7.9e28", "-7.9e28", "null", "true", "\"x\"", "\"\\ud800\"", "[]", "{}", "[[[[[[[[[[[[[[[[[[[[1]]]]]]]]]]]]]]]]]]]",
         "{\"GUID\":\"field-a\"}", "[{\"GUID\":\"field-a\",\"RequiredMoney\":-5},{\"GUID\":\"field-a\",\"RequiredMoney\":1e30}]",
+        // Past the range of every type a value is read into: int, float and double, either way.
+        "-2147483649", "1e10", "-1e10", "9223372036854775808", "3.5e38", "-1e39", "1e309", "-1e309",
+        // Lone halves of a surrogate pair, alone and inside text, and a whole pair.
+        "\"\\udfff\"", "\"field-\\ud800\"", "\"\\ud800\\ud800\"", "\"\\ud83d\\ude00\"", "{\"\\ud800\":1}", "[{\"GUID\":\"\\udbff\",\"RequiredMoney\":1}]",
     ];
+
+    // Keys given in place of the real ones: lone surrogates, a byte-order mark, a key of another record.
+    static readonly string[] HostileKeys = ["\\ud800", "money\\udc00", "\\ufeffmoney", "\uFEFF", "GUID", "Chest\\ud800", "pile-\\udfff"];
 
     static byte[] Envelope(string json) => NrbfStringObjectEnvelope.ToBytes(Library, "SaveGameObject", "saveJsonString", json);
 
@@ -43,7 +53,11 @@ public sealed class SaveLoaderFuzzTests
         for (int i = 0; i < 300; i++) inputs.Add(("bit flip", FlipBit(real, random)));
         for (int i = 0; i < 60; i++) inputs.Add(("truncation", real[..random.Next(real.Length)]));
         for (int i = 0; i < 200; i++) inputs.Add(("random edits", RandomEdits(real, random)));
-        for (int i = 0; i < 250; i++) inputs.Add(("hostile json value", Envelope(HostileJson(random))));
+        for (int i = 0; i < 400; i++) inputs.Add(("hostile json value", Envelope(HostileJson(random))));
+        for (int i = 0; i < 120; i++) inputs.Add(("hostile json key", Envelope(HostileKey(random))));
+        inputs.Add(("byte-order mark ahead of the record", Envelope("\uFEFF" + RealJson)));
+        inputs.Add(("two byte-order marks ahead of the record", Envelope("\uFEFF\uFEFF" + RealJson)));
+        inputs.Add(("byte-order mark ahead of the file", [0xEF, 0xBB, 0xBF, .. real]));
         foreach ((string what, byte[] bytes) in HostileRecords()) inputs.Add((what, bytes));
 
         var outcomes = new Dictionary<string, int>();
@@ -65,7 +79,7 @@ public sealed class SaveLoaderFuzzTests
         // Keeps the corrected and damaged saves' lines out of the test output.
         using var log = new LogCapture();
         File.WriteAllBytes(state.SavePath, bytes);
-        var clock = Stopwatch.StartNew();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             state.GameData.OnEnable();
@@ -74,14 +88,17 @@ public sealed class SaveLoaderFuzzTests
         {
             Assert.Fail($"A {what} escaped the load: {e}");
         }
-        Assert.True(clock.Elapsed < AMoment, $"A {what} took {clock.Elapsed.TotalMilliseconds} ms to load.");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bound = bytes.Length * BytesPerFileByte + BytesBeyondTheFile;
+        Assert.True(allocated <= bound, $"A {what} of {bytes.Length} bytes made the load allocate {allocated} bytes, more than {bound}.");
 
         foreach (SavedUpgrade row in state.GameData.Upgrades)
             Assert.InRange(row.Upgrade.CurrentLevel, -1, row.Upgrade.LastLevel);
         Assert.InRange(state.GameData.CurrentCharacterIndex, 0, 2);
         Assert.InRange(state.GameData.Money, 0f, 1e15f);
         Assert.InRange(state.GameData.CurrentCharacterEnergy, 0, state.Energy.CurrentValue);
-        Assert.All(state.GameData.PurchaseFieldDataHandlers, r => Assert.InRange(r.RequiredMoney, 0f, state.FieldPrices[r.GUID]));
+        Assert.All(state.GameData.PurchaseFieldDataHandlers, r => Assert.InRange(r.RequiredMoney, 0f, state.FieldPrices.GetValueOrDefault(r.GUID, float.MaxValue)));
+        Assert.True(state.GameData.PurchaseFieldDataHandlers.Count(r => !state.FieldPrices.ContainsKey(r.GUID)) <= state.Limits._maxUnknownPurchaseRecords);
         Assert.Equal(state.GameData.PurchaseFieldDataHandlers.Count, state.GameData.PurchaseFieldDataHandlers.Select(r => r.GUID).Distinct().Count());
 
         string[] kept = Directory.GetFiles(state.DataFolder, SaveGameManagerSO.FileName + ".*-*");
@@ -123,7 +140,7 @@ public sealed class SaveLoaderFuzzTests
     {
         string[] keys = ["currentCharacterIndex", "fans", "money", "EnergyLevel", "MoneyStackLevel", "IncomeLevel", "ShopLevel",
             "RepairmanLevel", "MoraleBoostLevel", "currentCharacterEnergy", "characterUnlockCount", "RequiredMoney", "GUID",
-            "purchaseFieldDataHandlers", "upgradesData", "finishedAllCharacters"];
+            "purchaseFieldDataHandlers", "upgradesData", "finishedAllCharacters", "Chest", "pile-a", "charactersPartsProgress", "pileBundles"];
         string json = RealJson;
         for (int edit = random.Next(1, 4); edit > 0; edit--)
         {
@@ -135,6 +152,14 @@ public sealed class SaveLoaderFuzzTests
             json = json[..start] + HostileValues[random.Next(HostileValues.Length)] + json[end..];
         }
         return json;
+    }
+
+    // A key of the real record renamed to one a reader must not trust.
+    static string HostileKey(Random random)
+    {
+        string[] keys = ["money", "GUID", "RequiredMoney", "Chest", "pile-a", "EnergyLevel", "charactersPartsProgress", "pileBundles"];
+        string key = "\"" + keys[random.Next(keys.Length)] + "\":";
+        return RealJson.Replace(key, "\"" + HostileKeys[random.Next(HostileKeys.Length)] + "\":", StringComparison.Ordinal);
     }
 
     // The end of the JSON value starting at <paramref name="start"/>: its closing bracket, or the next comma or brace.
