@@ -109,10 +109,12 @@ public sealed class Animator : Behaviour, IReusable
 
     /// <summary>
     /// Plays the controller it was created with from the start of its default state, with the default parameter
-    /// values and the speed it was created with. The bones are the pool's to put back.
+    /// values and the speed it was created with, and judges whether it can be seen as a new one does. The bones are
+    /// the pool's to put back.
     /// </summary>
     public void OnReuse()
     {
+        _bounds?.MeasureAgain();
         _controller = null;
         _machine = null;
         Controller = _controllerAtCreation;
