@@ -79,6 +79,9 @@ public sealed class GymFixture : IDisposable
         throw new InvalidOperationException($"The gym has no {typeof(T).Name}{(name is null ? "" : " under " + name)}.");
     }
 
+    /// <summary>Whether an object named <paramref name="name"/> stands at the scene's root.</summary>
+    public bool HasRoot(string name) => Scene.RootObjects.Any(root => root.Name == name);
+
     public GameObject Root(string name)
     {
         foreach (GameObject root in Scene.RootObjects)
@@ -184,45 +187,19 @@ public sealed class GymFixture : IDisposable
     }
 
     /// <summary>
-    /// Walks to <paramref name="target"/> like <see cref="WalkTo"/>, through the doorway between the halls when
-    /// the target stands in the other hall from the player; <paramref name="stopWhen"/> ends the walk early.
+    /// Walks to <paramref name="target"/> like <see cref="WalkTo"/>, through the doorways between the halls and
+    /// along the lanes between their rows that <see cref="HallRoute"/> works out from the layout;
+    /// <paramref name="stopWhen"/> ends the walk early.
     /// </summary>
     public void WalkAcrossTo(Vector3 target, float within = 0.12f, Func<bool>? stopWhen = null)
     {
-        HallLayout main = GymLayout.Main;
-        float wallX = main.Origin.X + main.Size.X / 2f + HallLayout.WallThickness / 2f;
-        float doorZ = main.Origin.Z + main.RightDoorway!.Value.Z;
-        bool playerInMain = Player.Transform.Position.X < wallX;
-        bool targetInMain = target.X < wallX;
-        var path = new List<Vector3>();
-        if (!playerInMain)
-        {
-            // The annex's machines stand in two rows: keep to the lane in front of the row the player is at.
-            Vector3 at = Player.Transform.Position;
-            float lane = AnnexLane(at.Z);
-            if (targetInMain || AnnexLane(target.Z) != lane) path.AddRange([at with { Z = lane }, new Vector3(wallX + 1.2f, 0f, lane)]);
-        }
-        if (playerInMain != targetInMain)
-        {
-            float side = playerInMain ? -1f : 1f;
-            path.Add(new Vector3(wallX + side * 1.2f, 0f, doorZ));
-            path.Add(new Vector3(wallX - side * 1.2f, 0f, doorZ));
-        }
-        if (!targetInMain && (playerInMain || path.Count > 0))
-        {
-            float lane = AnnexLane(target.Z);
-            path.AddRange([new Vector3(wallX + 1.2f, 0f, lane), target with { Z = lane }]);
-        }
-        foreach (Vector3 point in path)
+        foreach (Vector3 point in HallRoute.Between(GymLayout.Halls, Player.Transform.Position, target))
         {
             WalkTo(point, within: 0.3f, stopWhen: stopWhen);
             if (stopWhen?.Invoke() == true) return;
         }
         WalkTo(target, within, timeoutSeconds: 20f, stopWhen: stopWhen);
     }
-
-    /// <summary>The open lane of the annex in front of its back row, or in front of its front row.</summary>
-    static float AnnexLane(float z) => z > GymLayout.Annex.Origin.Z + 0.5f ? GymLayout.Annex.Origin.Z + 1.2f : GymLayout.Annex.Origin.Z - 4f;
 
     /// <summary>A save preparation: the first purchase made, and the fields that <paramref name="bought"/> picks paid off.</summary>
     public static Action<string> WithFieldsBought(Func<PurchaseFieldTemplate.Setup, bool> bought) => folder => WriteSave(folder, assets =>
@@ -233,6 +210,17 @@ public sealed class GymFixture : IDisposable
             if (bought(setup)) assets.GameData.PurchaseFieldDataHandlers.Add(new PurchaseFieldDataHandler { GUID = setup.GUID, RequiredMoney = 0f });
         }
     });
+
+    /// <summary>
+    /// The kinds of machine that stand in the gym once the fields <paramref name="bought"/> picks are paid off, each
+    /// once, in the layout's order: the halls' own machines first, then the fields'.
+    /// </summary>
+    public static IReadOnlyList<MachineKind> KindsStanding(Func<PurchaseFieldTemplate.Setup, bool> bought) =>
+    [
+        .. GymLayout.Halls.SelectMany(hall => hall.Machines.Select(m => m.Setup.Kind))
+            .Concat(GymLayout.PurchaseFields.Where(f => bought(f.Setup)).Select(f => f.Setup.Machine.Kind))
+            .Distinct(),
+    ];
 
     /// <summary>Every line logged since the gym's start or the last <see cref="TakeLogged"/>, left in place.</summary>
     public List<(LogLevel Level, string Message)> Logged

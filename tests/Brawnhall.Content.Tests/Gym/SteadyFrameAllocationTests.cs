@@ -123,6 +123,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     }
 
     [Fact]
+    [Trait(TestCategory.Name, TestCategory.Long)]
     public void In_minutes_of_the_grown_gym_nearly_every_customer_who_comes_in_is_one_come_again_and_builds_nothing()
     {
         SpawnManagerSO spawner = UseGrownGym();
@@ -140,6 +141,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     }
 
     [Fact]
+    [Trait(TestCategory.Name, TestCategory.Long)]
     public void Once_warmed_up_minutes_of_the_grown_gym_with_customers_coming_and_going_allocate_nothing()
     {
         SpawnManagerSO spawner = UseGrownGym();
@@ -147,12 +149,23 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         // lists and routines in the visits it has had, and the runtime's own lookup tables have grown. Stepped without
         // the gym's invariant checks, which the soak test makes over as long a play.
         _gym.Scene.Step(GymFixture.Step, 36 * 60 * 60);
-        int built = Sum(spawner, p => p.Built);
 
-        (long allocated, int arrivals, int left) = Visits(spawner, minutes: 5);
-        Assert.True(arrivals >= 100 && left >= 50, $"{arrivals} arrivals and {left} departures seen in five minutes");
-        Assert.True(Sum(spawner, p => p.Built) == built, "a customer was built afresh in the measured minutes: warm up longer");
-        Assert.Equal(0, allocated);
+        // A pool grows only when more of its customers are in at once than ever before, and how soon that stops
+        // depends on how fast they come and go: five minutes in which one was built are taken as more warming up,
+        // and the first five in which none was are measured. A gym whose pools never stop growing fails.
+        const int MostStretches = 6;
+        for (int stretch = 1; ; stretch++)
+        {
+            int built = Sum(spawner, p => p.Built);
+            (long allocated, int arrivals, int left) = Visits(spawner, minutes: 5);
+            if (Sum(spawner, p => p.Built) == built)
+            {
+                Assert.True(arrivals >= 100 && left >= 50, $"{arrivals} arrivals and {left} departures seen in five minutes");
+                Assert.Equal(0, allocated);
+                return;
+            }
+            Assert.True(stretch < MostStretches, $"customers were still built afresh in each of {MostStretches} stretches of five minutes");
+        }
     }
 
     /// <summary>The grown gym with every pile full, in place of the new game; its spawner.</summary>
