@@ -1,6 +1,7 @@
 using System.Text;
 using Brawnhall.Desktop.Settings;
 using Brawnhall.Engine.Platform;
+using Brawnhall.Tests.Shared;
 
 namespace Brawnhall.Desktop.Tests;
 
@@ -8,14 +9,11 @@ namespace Brawnhall.Desktop.Tests;
 public sealed class SettingsStoreTests : IDisposable
 {
     readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("brawnhall-settings-");
-    readonly List<(LogLevel Level, string Message)> _log = new();
-    readonly Action<LogLevel, string> _previousSink = Log.Sink;
-
-    public SettingsStoreTests() => Log.Sink = (level, message) => _log.Add((level, message));
+    readonly LogCapture _log = new();
 
     public void Dispose()
     {
-        Log.Sink = _previousSink;
+        _log.Dispose();
         _folder.Delete(recursive: true);
     }
 
@@ -39,7 +37,7 @@ public sealed class SettingsStoreTests : IDisposable
         Store.Save(chosen);
 
         Assert.Equal(chosen, Store.Load());
-        Assert.Empty(_log);
+        Assert.Empty(_log.Lines);
         Assert.Equal([SettingsStore.FileName], _folder.GetFiles().Select(f => f.Name));
     }
 
@@ -52,7 +50,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1f, loaded.MasterVolume);
         Assert.False(loaded.Muted);
         Assert.Equal(DesktopSettings.FollowWindow, loaded.UiScale);
-        (LogLevel level, string message) = Assert.Single(_log);
+        (LogLevel level, string message) = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Info, level);
         Assert.Contains(SettingsPath, message, StringComparison.Ordinal);
     }
@@ -74,14 +72,14 @@ public sealed class SettingsStoreTests : IDisposable
         FileInfo kept = Assert.Single(_folder.GetFiles(), f => f.Name.StartsWith(SettingsStore.FileName + ".damaged-", StringComparison.Ordinal));
         Assert.Equal(damaged, File.ReadAllText(kept.FullName, Encoding.UTF8));
         Assert.False(File.Exists(SettingsPath));
-        (LogLevel level, string message) = Assert.Single(_log);
+        (LogLevel level, string message) = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Warning, level);
         Assert.Contains(kept.FullName, message, StringComparison.Ordinal);
 
         // The next start finds no file and says only that.
-        _log.Clear();
+        _log.Take();
         Assert.Equal(new DesktopSettings(), Store.Load());
-        Assert.Single(_log);
+        Assert.Single(_log.Lines);
     }
 
     [Fact]
@@ -92,7 +90,7 @@ public sealed class SettingsStoreTests : IDisposable
         DesktopSettings loaded = Store.Load();
 
         Assert.Equal(new DesktopSettings { MasterVolume = 1f, UiScale = DesktopSettings.FollowWindow, Fullscreen = true }, loaded);
-        Assert.Empty(_log);
+        Assert.Empty(_log.Lines);
     }
 
     [Fact]
@@ -103,7 +101,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         Store.Save(new DesktopSettings { Muted = true });
 
-        (LogLevel level, string message) = Assert.Single(_log);
+        (LogLevel level, string message) = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Warning, level);
         Assert.Contains(SettingsPath, message, StringComparison.Ordinal);
     }
@@ -116,7 +114,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.Save(new DesktopSettings { Muted = true });
 
         Assert.Equal(new DesktopSettings(), store.Load());
-        Assert.Empty(_log);
+        Assert.Empty(_log.Lines);
         Assert.Empty(_folder.GetFileSystemInfos());
     }
 

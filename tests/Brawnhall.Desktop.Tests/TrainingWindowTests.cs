@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Brawnhall.Content;
 using Brawnhall.Engine.Core;
+using Brawnhall.Tests.Shared;
 using static Brawnhall.Desktop.Tests.FrameSampling;
 
 namespace Brawnhall.Desktop.Tests;
@@ -21,6 +22,7 @@ public sealed class TrainingWindowTests : IDisposable
 
     public void Dispose() => _dataFolder.Delete(recursive: true);
 
+    [Trait(TestCategory.Name, TestCategory.Long)]
     [PlayedWindowFact]
     public void Walking_onto_the_bench_and_lifting_shows_the_exercise_panel_the_hud_and_a_grown_chest()
     {
@@ -79,6 +81,7 @@ public sealed class TrainingWindowTests : IDisposable
         }
     }
 
+    [Trait(TestCategory.Name, TestCategory.Long)]
     [PlayedWindowFact]
     public void With_grown_shoulders_the_players_skin_stays_within_one_body_at_the_start_and_after_a_visit_and_a_walk()
     {

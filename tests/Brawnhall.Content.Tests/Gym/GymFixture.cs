@@ -7,6 +7,7 @@ using Brawnhall.Engine.Platform;
 using Brawnhall.Game.Hud;
 using Brawnhall.Game.Player;
 using Brawnhall.Game.State;
+using Brawnhall.Tests.Shared;
 
 namespace Brawnhall.Content.Tests.Gym;
 
@@ -30,7 +31,7 @@ public sealed class GymFixture : IDisposable
 
     float _nudge = 0.25f;
     int _framesSinceCheck;
-    readonly List<(LogLevel Level, string Message)> _logged = new();
+    readonly LogCapture _log;
 
     /// <param name="prepareDataFolder">Fills the gym's data folder before the game loads from it.</param>
     /// <param name="prepareScene">Sets up the empty scene (an audio backend, say) before the gym is built into it.</param>
@@ -38,7 +39,7 @@ public sealed class GymFixture : IDisposable
     public GymFixture(Action<string>? prepareDataFolder = null, Action<Scene>? prepareScene = null, int randomSeed = 7)
     {
         ProgramWideHolders.Reset();
-        Log.Sink = Capture;
+        _log = new LogCapture();
         DataFolder = Directory.CreateTempSubdirectory("brawnhall-gym-").FullName;
         prepareDataFolder?.Invoke(DataFolder);
         VireoEvents.Sink = Analytics;
@@ -223,39 +224,20 @@ public sealed class GymFixture : IDisposable
     ];
 
     /// <summary>Every line logged since the gym's start or the last <see cref="TakeLogged"/>, left in place.</summary>
-    public List<(LogLevel Level, string Message)> Logged
-    {
-        get
-        {
-            lock (_logged) return [.. _logged];
-        }
-    }
+    public IReadOnlyList<(LogLevel Level, string Message)> Logged => _log.Lines;
 
     /// <summary>
     /// Takes every line logged since the gym's start (or the last take): a test that expects a warning or an error
     /// takes it and checks it, and what it has taken no longer fails it.
     /// </summary>
-    public List<(LogLevel Level, string Message)> TakeLogged()
-    {
-        lock (_logged)
-        {
-            List<(LogLevel, string)> taken = [.. _logged];
-            _logged.Clear();
-            return taken;
-        }
-    }
-
-    // The save writer reports from its own thread.
-    void Capture(LogLevel level, string message)
-    {
-        lock (_logged) _logged.Add((level, message));
-    }
+    public List<(LogLevel Level, string Message)> TakeLogged() => _log.Take();
 
     public void Dispose()
     {
         if (!Scene.IsShutDown) Scene.Shutdown();
         Assets.SaveGameManager.WaitForWrites();
         List<(LogLevel Level, string Message)> unexpected = TakeLogged().FindAll(l => l.Level >= LogLevel.Warning);
+        _log.Dispose();
         ProgramWideHolders.Reset();
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }

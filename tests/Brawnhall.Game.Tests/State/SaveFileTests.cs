@@ -368,7 +368,7 @@ public class SaveFileTests
         Assert.Equal((2, 0f, 1), (onDisk.currentCharacterIndex, onDisk.money, onDisk.upgradesData["ShopLevel"]));
         using var next = new GameStateFixture();
         File.Copy(state.SavePath, next.SavePath);
-        log.Lines.Clear();
+        log.Take();
         next.GameData.OnEnable();
         Assert.Empty(log.Lines);
         Assert.Single(Directory.GetFiles(next.DataFolder));
