@@ -17,7 +17,8 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
     CountdownTimer _countdownTimer = null!;
     IInteractable? _interactableInterface;
     IInteractable? _tickInteractableInterface;
-    GameObject? _interactorGO;
+    // Customers come and go through a pool: one standing here who leaves and comes back is a new visitor.
+    LiveReference<GameObject> _interactor;
     Vector3 _lastPosition;
     bool _interactionInProgress;
 
@@ -41,11 +42,11 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
 
     public void OnTriggerEnter(Collider other)
     {
-        if (_interactableInterface is null || _interactorGO.IsAlive()) return;
-        _interactorGO = other.GameObject;
+        if (_interactableInterface is null || _interactor.IsAlive) return;
+        _interactor = new LiveReference<GameObject>(other.GameObject);
         if (_interactableInterfaceObject!.GameObject.GetComponent<IAvailable>() is { IsAvailable: false })
         {
-            _interactorGO = null;
+            _interactor = default;
             return;
         }
         Enabled = true;
@@ -53,24 +54,24 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
 
     public void OnTriggerExit(Collider other)
     {
-        if (_ignoreTriggerExit || !_interactorGO.IsAlive()) return;
-        if (other.GameObject != _interactorGO) return;
+        if (_ignoreTriggerExit || !_interactor.IsAlive) return;
+        if (other.GameObject != _interactor.Target) return;
         StopAttempt();
-        _interactorGO = null;
+        _interactor = default;
         Enabled = false;
     }
 
     protected override void Update()
     {
-        if (!_interactorGO.IsAlive()) return;
-        Vector3 position = _interactorGO!.Transform.Position;
+        if (_interactor.Target is not { } interactor) return;
+        Vector3 position = interactor.Transform.Position;
         bool moved = !_triggerWhileMoving && !VectorMath.ApproximatelyEqual(position, _lastPosition);
         _lastPosition = position;
         if (!moved)
         {
             if (_interactionInProgress) return;
             _interactionInProgress = true;
-            if (_instantInteraction || _interactorGO.GetComponent<IOverlapCountdown>() is not { } countdown)
+            if (_instantInteraction || interactor.GetComponent<IOverlapCountdown>() is not { } countdown)
             {
                 Interact();
                 return;
@@ -95,15 +96,16 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
     void Interact()
     {
         Enabled = false;
-        _interactableInterface!.OnInteractStart(_interactorGO!);
-        if (_ignoreTriggerExit) _interactorGO = null;
+        // One gone while the countdown ran has left: there is nobody to start the interaction with.
+        if (_interactor.Target is { } interactor) _interactableInterface!.OnInteractStart(interactor);
+        if (_ignoreTriggerExit) _interactor = default;
     }
 
     void StopAttempt()
     {
         _interactionInProgress = false;
-        _interactableInterface!.OnInteractEnd(_interactorGO!);
-        _countdownTimer.OnInteractEnd(_interactorGO);
+        _interactableInterface!.OnInteractEnd(_interactor.Target!);
+        _countdownTimer.OnInteractEnd(_interactor.Target);
         _tickInteractableInterface?.OnInteractEnd(GameObject);
     }
 }
