@@ -135,9 +135,12 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         Assert.True(arrivals >= 30 && left >= 10, $"{arrivals} arrivals and {left} departures seen in three minutes");
         // A pool grows only when more of its customers are in at once than ever before, which grows rarer by the minute.
         Assert.True(builds * 10 <= arrivals, $"{builds} of {arrivals} customers built");
-        // One built afresh costs about 40 KB, and the first things it does fill its own kept lists; a customer come
-        // again allocates nothing (the warmed-up test below).
-        Assert.True(allocated / arrivals < 1024, $"{allocated / arrivals} B allocated per arrival");
+        // One built afresh costs about 45 KB with the kept lists its first visits fill; a customer come again
+        // allocates nothing (the warmed-up test below). How many are built depends on how many machines and how fast
+        // customers walk, so the bytes are held to what the builds explain, with a few bytes an arrival to spare.
+        const long PerBuild = 48 * 1024, PerArrival = 64;
+        Assert.True(allocated <= builds * PerBuild + arrivals * PerArrival,
+            $"{allocated} B allocated in {arrivals} arrivals with {builds} customers built afresh");
     }
 
     [Fact]
@@ -150,22 +153,26 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         // the gym's invariant checks, which the soak test makes over as long a play.
         _gym.Scene.Step(GymFixture.Step, 36 * 60 * 60);
 
-        // A pool grows only when more of its customers are in at once than ever before, and how soon that stops
-        // depends on how fast they come and go: five minutes in which one was built are taken as more warming up,
-        // and the first five in which none was are measured. A gym whose pools never stop growing fails.
-        const int MostStretches = 6;
-        for (int stretch = 1; ; stretch++)
+        // What is left to grow grows only when more customers are in at once than ever before: a pool builds one more
+        // (about 40 KB), the newcomer's first visits fill its kept lists, a shared list takes a longer queue. How soon
+        // the last such peak comes depends on how fast customers come and go, so a stretch of five minutes in which
+        // anything grew counts as more warming up, and the gym must come to five minutes of customers coming and
+        // going that allocate nothing at all. A gym that keeps allocating, however little, never does and fails.
+        const int MostStretches = 8;
+        var stretches = new List<string>();
+        for (int stretch = 1; stretch <= MostStretches; stretch++)
         {
             int built = Sum(spawner, p => p.Built);
             (long allocated, int arrivals, int left) = Visits(spawner, minutes: 5);
-            if (Sum(spawner, p => p.Built) == built)
+            int builds = Sum(spawner, p => p.Built) - built;
+            if (builds == 0 && allocated == 0)
             {
                 Assert.True(arrivals >= 100 && left >= 50, $"{arrivals} arrivals and {left} departures seen in five minutes");
-                Assert.Equal(0, allocated);
                 return;
             }
-            Assert.True(stretch < MostStretches, $"customers were still built afresh in each of {MostStretches} stretches of five minutes");
+            stretches.Add($"{allocated} B with {builds} built");
         }
+        Assert.Fail($"No five minutes of the warmed-up gym allocated nothing: {string.Join("; ", stretches)}.");
     }
 
     /// <summary>The grown gym with every pile full, in place of the new game; its spawner.</summary>
