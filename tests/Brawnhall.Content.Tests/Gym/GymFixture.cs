@@ -43,11 +43,7 @@ public sealed class GymFixture : IDisposable
         DataFolder = Directory.CreateTempSubdirectory("brawnhall-gym-").FullName;
         prepareDataFolder?.Invoke(DataFolder);
         VireoEvents.Sink = Analytics;
-        Scene = new Scene(randomSeed);
-        Scene.Screen.Width = 1280;
-        Scene.Screen.Height = 720;
-        prepareScene?.Invoke(Scene);
-        Assets = StartupScene.Build(Scene, DataFolder);
+        (Scene, Assets) = StartupScene.BuildHeadless(DataFolder, randomSeed, prepareScene);
         Scene.Step(Step);
     }
 
