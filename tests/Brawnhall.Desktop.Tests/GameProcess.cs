@@ -127,6 +127,24 @@ sealed partial class GameProcess : IDisposable
         WaitForFrame(frame => FrameSampling.ChangedPixels(from, frame, (0, 0, from.Width, from.Height)) >= pixels);
 
     /// <summary>
+    /// Photographs the screen until the picture has come to rest: twice running, fewer than <paramref name="pixels"/>
+    /// pixels changed between one picture and the next, as when the player and the camera have stopped and only
+    /// customers walk about. Returns the last picture.
+    /// </summary>
+    public XwdImage WaitForStill(int pixels = 12_000)
+    {
+        XwdImage previous = Screenshot.TakeOfScreen();
+        int stillInARow = 0;
+        return WaitForFrame(frame =>
+        {
+            bool still = FrameSampling.ChangedPixels(previous, frame, (0, 0, frame.Width, frame.Height)) < pixels;
+            previous = frame;
+            stillInARow = still ? stillInARow + 1 : 0;
+            return stillInARow >= 2;
+        });
+    }
+
+    /// <summary>
     /// Waits until the game's standard output holds <paramref name="text"/> and gives all of it; the lines are read
     /// on another thread, so a line printed before the first frame may still be on its way once the frame shows.
     /// </summary>

@@ -32,12 +32,11 @@ public sealed class ReadabilityWindowTests : IDisposable
 
         // Right along the open floor past the rack's side, up beyond its back, then left behind it.
         PointerDriver.Drag(CentreX, CentreY, 110, 0, 2.3);
-        Thread.Sleep(400);
+        game.WaitForStill();
         PointerDriver.Drag(CentreX, CentreY, 0, -110, 1.35);
-        Thread.Sleep(400);
+        game.WaitForStill();
         PointerDriver.Drag(CentreX, CentreY, -70, 0, 0.6);
-        Thread.Sleep(900);
-        XwdImage behind = Screenshot.TakeOfScreen();
+        XwdImage behind = game.WaitForStill();
 
         double shorts = Share(behind, RightSideShortsArea, IsShorts, stepX: 1, stepY: 1);
         if (shorts <= 0.03)

@@ -107,11 +107,12 @@ public sealed class TrainingWindowTests : IDisposable
         Thread.Sleep(200);
         PointerDriver.Hold(0.2);
         game.WaitForFrame(frame => !ShowsExitButton(frame));
-        Thread.Sleep(2500);
+        // The glide off the bench and the camera's way back to following the player.
+        game.WaitForStill();
         // Forward and to the right, onto the open middle of the hall: customers waiting for the bench stand still
         // beside its foot end, and one close behind the player would be taken for a part come loose.
         PointerDriver.Drag(CentreX, CentreY, 90, 100, 0.8);
-        Thread.Sleep(2500);
+        game.WaitForStill();
         AssertOneBodyWhileCustomersPass("after the visit and the walk");
 
         game.Signal(PosixSignalNumber.SIGTERM);
