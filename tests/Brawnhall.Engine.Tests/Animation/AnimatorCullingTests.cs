@@ -45,7 +45,7 @@ public class AnimatorCullingTests
             .AddRotationTrack(Arm, static t => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * 2f * MathF.PI));
         var controller = new AnimatorController("Swinging").AddParameter("speed", 1f);
         AnimatorState state = controller.AddState("Swing", swing);
-        state.SpeedParameter = "speed";
+        state.RateParameter = "speed";
         return controller;
     }
 
