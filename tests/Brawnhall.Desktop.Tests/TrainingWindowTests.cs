@@ -44,10 +44,10 @@ public sealed class TrainingWindowTests : IDisposable
             if (rep == 1) midLift = Screenshot.TakeOfScreen();
             Thread.Sleep(600);
             PointerDriver.Up();
-            Thread.Sleep(1500);
+            // The weight comes down and the lifter rests before the next lift.
+            WaitForSettledView(game);
         }
-        Thread.Sleep(500);
-        XwdImage after = Screenshot.TakeOfScreen();
+        XwdImage after = WaitForSettledView(game);
 
         Assert.True(ShowsExitButton(midLift), "No exit button while lifting.");
         Assert.True(ShowsHud(midLift), "The money and energy counters are missing while lifting.");
@@ -97,11 +97,11 @@ public sealed class TrainingWindowTests : IDisposable
 
         PointerDriver.Drag(CentreX, CentreY, 0, -66, 1.2);
         game.WaitForFrame(ShowsExitButton);
-        Thread.Sleep(1000);
+        WaitForSettledView(game);
         for (int rep = 0; rep < 2; rep++)
         {
             PointerDriver.Hold(1.5);
-            Thread.Sleep(1500);
+            WaitForSettledView(game);
         }
         PointerDriver.MoveTo(CentreX, 660);
         Thread.Sleep(200);
