@@ -36,10 +36,7 @@ public sealed class GrownGym : IDisposable
         Scale = scale;
         _dataFolder = Directory.CreateTempSubdirectory("brawnhall-bench-").FullName;
         GrownGymSave.Write(_dataFolder, everyCharacterFinished: true);
-        Scene = new Scene(randomSeed: 7);
-        Scene.Screen.Width = 1280;
-        Scene.Screen.Height = 720;
-        Assets = StartupScene.Build(Scene, _dataFolder);
+        (Scene, Assets) = StartupScene.BuildHeadless(_dataFolder, randomSeed: 7);
         // The bought machines stand in their places after the first frame.
         Scene.Step(Step);
         MachinesAtScaleOne = EquipmentsData.EquipmentDataHandlers.Count;

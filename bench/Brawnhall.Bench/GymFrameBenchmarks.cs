@@ -65,10 +65,7 @@ public class GymFrameBenchmarks
     void BuildGym()
     {
         _dataFolder = Directory.CreateTempSubdirectory("brawnhall-bench-").FullName;
-        _scene = new Scene(randomSeed: 7);
-        _scene.Screen.Width = 1280;
-        _scene.Screen.Height = 720;
-        StartupScene.Build(_scene, _dataFolder);
+        (_scene, _) = StartupScene.BuildHeadless(_dataFolder, randomSeed: 7);
         _mouse = _scene.GetSystem<InputSystem>().devices.mouse;
         _scene.Step(Step, (int)(WarmUpSeconds / Step));
     }

@@ -35,6 +35,23 @@ public static class StartupScene
 
     static readonly Quaternion FacingTheHall = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
+    /// <summary>The screen a gym played without a window is laid out for: the size the window opens at.</summary>
+    public const int HeadlessWidth = 1280, HeadlessHeight = 720;
+
+    /// <summary>
+    /// A new scene seeded with <paramref name="randomSeed"/> and laid out for a screen of the window's opening size,
+    /// with the gym built in it by <see cref="Build"/>: the gym the tests and benchmarks play without a window.
+    /// <paramref name="prepare"/> sets up the empty scene (an audio backend, say) before the gym is built into it.
+    /// </summary>
+    public static (Scene Scene, GameAssets Assets) BuildHeadless(string? dataFolder, int randomSeed, Action<Scene>? prepare = null)
+    {
+        var scene = new Scene(randomSeed);
+        scene.Screen.Width = HeadlessWidth;
+        scene.Screen.Height = HeadlessHeight;
+        prepare?.Invoke(scene);
+        return (scene, Build(scene, dataFolder));
+    }
+
     /// <summary>
     /// Adds the shared-assets container (first, so the game state loads before anything reads it), then the gym.
     /// The save file lives in <paramref name="dataFolder"/>; without one the game plays on and saves nothing.

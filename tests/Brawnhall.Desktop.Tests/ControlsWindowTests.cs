@@ -1,4 +1,5 @@
 using Brawnhall.Game.State;
+using Brawnhall.Tests.Shared;
 using static Brawnhall.Desktop.Tests.FrameSampling;
 
 namespace Brawnhall.Desktop.Tests;
@@ -16,6 +17,7 @@ public sealed class ControlsWindowTests : IDisposable
 
     public void Dispose() => _dataFolder.Delete(recursive: true);
 
+    [Trait(TestCategory.Name, TestCategory.Long)]
     [PlayedWindowFact]
     public void Holding_d_and_then_the_left_arrow_walks_the_player_and_the_picture_moves_far_more_than_standing()
     {
@@ -42,14 +44,15 @@ public sealed class ControlsWindowTests : IDisposable
         Assert.Equal(0, game.WaitForExit());
     }
 
+    [Trait(TestCategory.Name, TestCategory.Long)]
     [PlayedWindowFact]
     public void Escape_shows_the_pause_menu_over_a_gym_that_stands_still_and_escape_again_lets_it_go_on()
     {
         using var game = GameProcess.Start(_dataFolder.FullName);
-        game.WaitForFrame(IsDrawn);
+        XwdImage first = game.WaitForFrame(IsDrawn);
         KeyDriver.PointAt(640, 400);
         // Customers arrive and walk in: the gym is alive before the pause.
-        Thread.Sleep(2500);
+        game.WaitForChange(first, pixels: 1500);
 
         KeyDriver.Press("Escape");
         XwdImage paused = game.WaitForFrame(ShowsPauseMenu);

@@ -14,7 +14,7 @@ public sealed class GameLogTests : IDisposable
     public void A_run_leaves_its_version_and_problems_in_the_log_and_the_next_run_keeps_it_as_the_previous_one()
     {
         File.WriteAllText(Path.Combine(_dataFolder.FullName, SaveGameManagerSO.FileName), "not a save");
-        PlayBriefly();
+        Assert.Contains(PlayBriefly(), l => l.StartsWith("[Error] The save", StringComparison.Ordinal));
         string log = Path.Combine(_dataFolder.FullName, DesktopHost.LogFileName);
         string first = File.ReadAllText(log);
 
@@ -22,17 +22,19 @@ public sealed class GameLogTests : IDisposable
         Assert.Contains("[Error] The save", first);
         Assert.Contains("damaged", first);
 
-        PlayBriefly();
+        Assert.Empty(PlayBriefly());
 
         Assert.Equal(first, File.ReadAllText(Path.Combine(_dataFolder.FullName, "Brawnhall.previous.log")));
         Assert.DoesNotContain("damaged", File.ReadAllText(log));
     }
 
-    void PlayBriefly()
+    /// <summary>Starts the game, closes it once it has drawn, and gives the problems it wrote.</summary>
+    List<string> PlayBriefly()
     {
         using var game = GameProcess.Start(_dataFolder.FullName);
         game.WaitForFrame(GameWindowTests.ShowsFloorBesideThePlayer);
         game.Signal(PosixSignalNumber.SIGTERM);
         Assert.Equal(0, game.WaitForExit());
+        return game.TakeProblems();
     }
 }

@@ -6,7 +6,9 @@ namespace Brawnhall.Desktop.Tests;
 
 /// <summary>
 /// The built game, started as a developer would start it (<c>dotnet Brawnhall.dll</c>) or a published build's
-/// executable, each with its own data folder, its output captured. Disposing kills it if it is still running.
+/// executable, each with its own data folder, its output captured. Disposing kills it if it is still running, and
+/// fails the test when the game wrote an "[Error]" or "[Warning]" line that the test did not take with
+/// <see cref="TakeProblems"/>, as the headless gym fails on what it logs.
 /// </summary>
 sealed partial class GameProcess : IDisposable
 {
@@ -20,12 +22,20 @@ sealed partial class GameProcess : IDisposable
     readonly Process _process;
     readonly StringBuilder _output = new();
     readonly StringBuilder _errors = new();
+    readonly List<string> _problems = new();
 
     GameProcess(Process process)
     {
         _process = process;
         _process.OutputDataReceived += (_, e) => Append(_output, e.Data);
-        _process.ErrorDataReceived += (_, e) => Append(_errors, e.Data);
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            Append(_errors, e.Data);
+            if (e.Data is { } line && (line.StartsWith("[Error]", StringComparison.Ordinal) || line.StartsWith("[Warning]", StringComparison.Ordinal)))
+            {
+                lock (_problems) _problems.Add(line);
+            }
+        };
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
@@ -109,6 +119,32 @@ sealed partial class GameProcess : IDisposable
     }
 
     /// <summary>
+    /// Photographs the screen until at least <paramref name="pixels"/> pixels differ clearly from
+    /// <paramref name="from"/> (something has moved: a customer has walked in, the player has set off), and returns
+    /// that picture.
+    /// </summary>
+    public XwdImage WaitForChange(XwdImage from, int pixels) =>
+        WaitForFrame(frame => FrameSampling.ChangedPixels(from, frame, (0, 0, from.Width, from.Height)) >= pixels);
+
+    /// <summary>
+    /// Photographs the screen until the picture has come to rest: twice running, fewer than <paramref name="pixels"/>
+    /// pixels changed between one picture and the next, as when the player and the camera have stopped and only
+    /// customers walk about. Returns the last picture.
+    /// </summary>
+    public XwdImage WaitForStill(int pixels = 12_000)
+    {
+        XwdImage previous = Screenshot.TakeOfScreen();
+        int stillInARow = 0;
+        return WaitForFrame(frame =>
+        {
+            bool still = FrameSampling.ChangedPixels(previous, frame, (0, 0, frame.Width, frame.Height)) < pixels;
+            previous = frame;
+            stillInARow = still ? stillInARow + 1 : 0;
+            return stillInARow >= 2;
+        });
+    }
+
+    /// <summary>
     /// Waits until the game's standard output holds <paramref name="text"/> and gives all of it; the lines are read
     /// on another thread, so a line printed before the first frame may still be on its way once the frame shows.
     /// </summary>
@@ -133,6 +169,20 @@ sealed partial class GameProcess : IDisposable
         Assert.Fail($"The game exited early ({_process.ExitCode}). Errors: {Errors} Output: {Output}");
     }
 
+    /// <summary>
+    /// Takes the "[Error]" and "[Warning]" lines the game has written so far (or since the last take): a test that
+    /// expects one takes it and checks it, and what it has taken no longer fails it.
+    /// </summary>
+    public List<string> TakeProblems()
+    {
+        lock (_problems)
+        {
+            List<string> taken = [.. _problems];
+            _problems.Clear();
+            return taken;
+        }
+    }
+
     /// <summary>Sends a POSIX signal (SIGINT is what Ctrl+C sends).</summary>
     public void Signal(PosixSignalNumber signal)
     {
@@ -142,7 +192,12 @@ sealed partial class GameProcess : IDisposable
     public void Dispose()
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        // Both streams to their end, so a line written just before the exit is looked at too.
+        _process.WaitForExit();
         _process.Dispose();
+        List<string> unexpected = TakeProblems();
+        if (unexpected.Count > 0)
+            Assert.Fail("The game wrote, and the test did not take:\n  " + string.Join("\n  ", unexpected));
     }
 
     static void Append(StringBuilder text, string? line)

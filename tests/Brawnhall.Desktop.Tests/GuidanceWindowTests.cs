@@ -1,6 +1,7 @@
 using Brawnhall.Content;
 using Brawnhall.Content.Gym;
 using Brawnhall.Engine.Core;
+using Brawnhall.Tests.Shared;
 using static Brawnhall.Desktop.Tests.FrameSampling;
 
 namespace Brawnhall.Desktop.Tests;
@@ -31,6 +32,7 @@ public sealed class GuidanceWindowTests : IDisposable
     /// <summary>Right of the money counter, where the "+$N" pop shows.</summary>
     static readonly (int Left, int Top, int Right, int Bottom) GainPop = (258, 28, 388, 68);
 
+    [Trait(TestCategory.Name, TestCategory.Long)]
     [PlayedWindowFact]
     public void Standing_on_a_pile_of_money_collects_it_and_pops_the_sum_by_the_money_counter()
     {

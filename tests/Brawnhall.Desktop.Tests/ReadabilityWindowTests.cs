@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brawnhall.Tests.Shared;
 using static Brawnhall.Desktop.Tests.FrameSampling;
 
 namespace Brawnhall.Desktop.Tests;
@@ -22,6 +23,7 @@ public sealed class ReadabilityWindowTests : IDisposable
 
     public void Dispose() => _dataFolder.Delete(recursive: true);
 
+    [Trait(TestCategory.Name, TestCategory.Long)]
     [PlayedWindowFact]
     public void Walking_behind_the_squat_rack_the_player_stays_in_sight_where_the_camera_puts_them()
     {
@@ -30,12 +32,11 @@ public sealed class ReadabilityWindowTests : IDisposable
 
         // Right along the open floor past the rack's side, up beyond its back, then left behind it.
         PointerDriver.Drag(CentreX, CentreY, 110, 0, 2.3);
-        Thread.Sleep(400);
+        game.WaitForStill();
         PointerDriver.Drag(CentreX, CentreY, 0, -110, 1.35);
-        Thread.Sleep(400);
+        game.WaitForStill();
         PointerDriver.Drag(CentreX, CentreY, -70, 0, 0.6);
-        Thread.Sleep(900);
-        XwdImage behind = Screenshot.TakeOfScreen();
+        XwdImage behind = game.WaitForStill();
 
         double shorts = Share(behind, RightSideShortsArea, IsShorts, stepX: 1, stepY: 1);
         if (shorts <= 0.03)
@@ -44,6 +45,7 @@ public sealed class ReadabilityWindowTests : IDisposable
         Assert.Equal(0, game.WaitForExit());
     }
 
+    [Trait(TestCategory.Name, TestCategory.Long)]
     [GameWindowFact]
     public void When_the_squat_rack_breaks_its_warning_sign_is_in_view_whole_from_the_main_camera()
     {
@@ -82,10 +84,9 @@ public sealed class ReadabilityWindowTests : IDisposable
     public void At_the_start_no_label_is_cut_by_the_screens_edge()
     {
         using var game = GameProcess.Start(_dataFolder.FullName);
-        game.WaitForFrame(frame => Share(frame, SpawnShortsArea, IsShorts) > 0.12);
+        XwdImage start = game.WaitForFrame(frame => Share(frame, SpawnShortsArea, IsShorts) > 0.12);
         // The customers walking in and the pile-up of money do not move labels: let the first ones arrive.
-        Thread.Sleep(3000);
-        XwdImage frame = Screenshot.TakeOfScreen();
+        XwdImage frame = game.WaitForChange(start, pixels: 1500);
 
         var cut = new List<string>();
         for (int i = 0; i < 3; i++)

@@ -1,4 +1,5 @@
 using Brawnhall.Game.State;
+using Brawnhall.Tests.Shared;
 
 namespace Brawnhall.Desktop.Tests;
 
@@ -28,13 +29,15 @@ public sealed class SaveTroubleWindowTests : IDisposable
         game.Signal(PosixSignalNumber.SIGTERM);
 
         Assert.Equal(0, game.WaitForExit());
-        string line = Assert.Single(ErrorLines(game));
+        string line = Assert.Single(game.TakeProblems());
+        Assert.StartsWith("[Error]", line, StringComparison.Ordinal);
         Assert.Contains(file, line, StringComparison.Ordinal);
         Assert.Contains("is a file, not a folder", line, StringComparison.Ordinal);
         Assert.Equal("a file of the player's own", File.ReadAllText(file));
         Assert.Equal([file], Directory.GetFileSystemEntries(_folder.FullName));
     }
 
+    [Trait(TestCategory.Name, TestCategory.Long)]
     [GameWindowFact]
     public void A_damaged_save_is_told_once_in_the_window_and_kept_aside()
     {
@@ -51,7 +54,7 @@ public sealed class SaveTroubleWindowTests : IDisposable
         Assert.Equal(0, game.WaitForExit());
         string kept = Assert.Single(Directory.GetFiles(_folder.FullName, SaveGameManagerSO.FileName + ".damaged-*"));
         Assert.Equal("not a save", File.ReadAllText(kept));
-        Assert.Contains(ErrorLines(game), l => l.Contains(kept, StringComparison.Ordinal));
+        Assert.Contains(game.TakeProblems(), l => l.StartsWith("[Error]", StringComparison.Ordinal) && l.Contains(kept, StringComparison.Ordinal));
     }
 
     [GameWindowFact]
@@ -67,10 +70,6 @@ public sealed class SaveTroubleWindowTests : IDisposable
         Assert.Equal(0, game.WaitForExit());
         Assert.True(File.Exists(Path.Combine(dataFolder, SaveGameManagerSO.FileName)), "Closing did not save.");
     }
-
-    static string[] ErrorLines(GameProcess game) =>
-        game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Where(l => l.StartsWith("[Error]", StringComparison.Ordinal)).ToArray();
 
     static XwdImage WaitForNotice(GameProcess game, XwdImage first) =>
         ShowsNotice(first) ? first : game.WaitForFrame(ShowsNotice);

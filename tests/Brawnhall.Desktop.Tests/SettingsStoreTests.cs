@@ -1,6 +1,7 @@
 using System.Text;
 using Brawnhall.Desktop.Settings;
 using Brawnhall.Engine.Platform;
+using Brawnhall.Tests.Shared;
 
 namespace Brawnhall.Desktop.Tests;
 
@@ -8,14 +9,11 @@ namespace Brawnhall.Desktop.Tests;
 public sealed class SettingsStoreTests : IDisposable
 {
     readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("brawnhall-settings-");
-    readonly List<(LogLevel Level, string Message)> _log = new();
-    readonly Action<LogLevel, string> _previousSink = Log.Sink;
-
-    public SettingsStoreTests() => Log.Sink = (level, message) => _log.Add((level, message));
+    readonly LogCapture _log = new();
 
     public void Dispose()
     {
-        Log.Sink = _previousSink;
+        _log.Dispose();
         Notices.Clear();
         _folder.Delete(recursive: true);
     }
@@ -44,7 +42,7 @@ public sealed class SettingsStoreTests : IDisposable
         Store.Save(chosen);
 
         Assert.Equal(chosen, Store.Load());
-        Assert.Empty(_log);
+        Assert.Empty(_log.Lines);
         Assert.Equal([SettingsStore.FileName], _folder.GetFiles().Select(f => f.Name));
     }
 
@@ -57,7 +55,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1f, loaded.MasterVolume);
         Assert.False(loaded.Muted);
         Assert.Equal(DesktopSettings.FollowWindow, loaded.UiScale);
-        (LogLevel level, string message) = Assert.Single(_log);
+        (LogLevel level, string message) = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Info, level);
         Assert.Contains(SettingsPath, message, StringComparison.Ordinal);
     }
@@ -78,16 +76,16 @@ public sealed class SettingsStoreTests : IDisposable
         FileInfo kept = Assert.Single(_folder.GetFiles(), f => f.Name.StartsWith(SettingsStore.FileName + ".damaged-", StringComparison.Ordinal));
         Assert.Equal(damaged, File.ReadAllText(kept.FullName, Encoding.UTF8));
         Assert.False(File.Exists(SettingsPath));
-        (LogLevel level, string message) = Assert.Single(_log);
+        (LogLevel level, string message) = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Warning, level);
         Assert.Contains(kept.FullName, message, StringComparison.Ordinal);
         Assert.True(Notices.TryTake(out string notice));
         Assert.Contains(kept.FullName, notice, StringComparison.Ordinal);
 
         // The next start finds no file and says only that.
-        _log.Clear();
+        _log.Take();
         Assert.Equal(new DesktopSettings(), Store.Load());
-        Assert.Single(_log);
+        Assert.Single(_log.Lines);
     }
 
     [Fact]
@@ -98,7 +96,7 @@ public sealed class SettingsStoreTests : IDisposable
         DesktopSettings loaded = Store.Load();
 
         Assert.Equal(new DesktopSettings { MasterVolume = 0.5f, Fullscreen = true }, loaded);
-        Assert.Empty(_log);
+        Assert.Empty(_log.Lines);
         Assert.Single(_folder.GetFiles());
     }
 
@@ -112,7 +110,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(Store.Load().Muted);
 
         Assert.Equal([SettingsStore.FileName], _folder.GetFiles().Select(f => f.Name));
-        Assert.Equal(2, _log.Count(l => l.Level == LogLevel.Info && l.Message.Contains("half-written", StringComparison.Ordinal)));
+        Assert.Equal(2, _log.Lines.Count(l => l.Level == LogLevel.Info && l.Message.Contains("half-written", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -122,7 +120,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(0xEF, File.ReadAllBytes(SettingsPath)[0]);
 
         Assert.Equal(new DesktopSettings { MasterVolume = 0.25f, Muted = true }, Store.Load());
-        Assert.Empty(_log);
+        Assert.Empty(_log.Lines);
     }
 
     // Every setting away from its default, so a value lost beside the corrected one shows.
@@ -177,17 +175,17 @@ public sealed class SettingsStoreTests : IDisposable
 
         FileInfo kept = Assert.Single(_folder.GetFiles(), f => f.Name.StartsWith(SettingsStore.FileName + ".corrected-", StringComparison.Ordinal));
         Assert.Equal(original, File.ReadAllText(kept.FullName));
-        (LogLevel level, string message) = Assert.Single(_log);
+        (LogLevel level, string message) = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Warning, level);
         Assert.Contains(warning, message, StringComparison.Ordinal);
         Assert.Contains(kept.FullName, message, StringComparison.Ordinal);
         Assert.True(Notices.TryTake(out string notice));
         Assert.Contains(kept.FullName, notice, StringComparison.Ordinal);
 
-        _log.Clear();
+        _log.Take();
         Assert.Equal(expected, Store.Load());
         Assert.False(Notices.TryTake(out _));
-        Assert.Empty(_log);
+        Assert.Empty(_log.Lines);
         Assert.Equal(2, _folder.GetFiles().Length);
     }
 
@@ -199,7 +197,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(new DesktopSettings { MasterVolume = 0.6f }, old);
         Assert.Equal((0.8f, 1f), (old.MusicVolume, old.EffectsVolume));
 
-        Assert.Empty(_log);
+        Assert.Empty(_log.Lines);
     }
 
     [Fact]
@@ -210,7 +208,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         Store.Save(new DesktopSettings { Muted = true });
 
-        (LogLevel level, string message) = Assert.Single(_log);
+        (LogLevel level, string message) = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Warning, level);
         Assert.Contains(SettingsPath, message, StringComparison.Ordinal);
     }
@@ -223,7 +221,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.Save(new DesktopSettings { Muted = true });
 
         Assert.Equal(new DesktopSettings(), store.Load());
-        Assert.Empty(_log);
+        Assert.Empty(_log.Lines);
         Assert.Empty(_folder.GetFileSystemInfos());
     }
 

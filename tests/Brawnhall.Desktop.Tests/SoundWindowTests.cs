@@ -1,3 +1,4 @@
+using Brawnhall.Tests.Shared;
 using static Brawnhall.Desktop.Tests.FrameSampling;
 
 namespace Brawnhall.Desktop.Tests;
@@ -24,6 +25,7 @@ public sealed class SoundWindowTests : IDisposable
 
     public void Dispose() => _dataFolder.Delete(recursive: true);
 
+    [Trait(TestCategory.Name, TestCategory.Long)]
     [HeardWindowFact]
     public void Lifting_is_heard_muting_with_m_silences_it_and_so_does_volume_zero_in_the_settings()
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Brawnhall.Content;
 using Brawnhall.Engine.Core;
+using Brawnhall.Tests.Shared;
 using static Brawnhall.Desktop.Tests.FrameSampling;
 
 namespace Brawnhall.Desktop.Tests;
@@ -21,6 +22,7 @@ public sealed class TrainingWindowTests : IDisposable
 
     public void Dispose() => _dataFolder.Delete(recursive: true);
 
+    [Trait(TestCategory.Name, TestCategory.Long)]
     [PlayedWindowFact]
     public void Walking_onto_the_bench_and_lifting_shows_the_exercise_panel_the_hud_and_a_grown_chest()
     {
@@ -42,10 +44,10 @@ public sealed class TrainingWindowTests : IDisposable
             if (rep == 1) midLift = Screenshot.TakeOfScreen();
             Thread.Sleep(600);
             PointerDriver.Up();
-            Thread.Sleep(1500);
+            // The weight comes down and the lifter rests before the next lift.
+            WaitForSettledView(game);
         }
-        Thread.Sleep(500);
-        XwdImage after = Screenshot.TakeOfScreen();
+        XwdImage after = WaitForSettledView(game);
 
         Assert.True(ShowsExitButton(midLift), "No exit button while lifting.");
         Assert.True(ShowsHud(midLift), "The money and energy counters are missing while lifting.");
@@ -79,6 +81,7 @@ public sealed class TrainingWindowTests : IDisposable
         }
     }
 
+    [Trait(TestCategory.Name, TestCategory.Long)]
     [PlayedWindowFact]
     public void With_grown_shoulders_the_players_skin_stays_within_one_body_at_the_start_and_after_a_visit_and_a_walk()
     {
@@ -94,21 +97,22 @@ public sealed class TrainingWindowTests : IDisposable
 
         PointerDriver.Drag(CentreX, CentreY, 0, -66, 1.2);
         game.WaitForFrame(ShowsExitButton);
-        Thread.Sleep(1000);
+        WaitForSettledView(game);
         for (int rep = 0; rep < 2; rep++)
         {
             PointerDriver.Hold(1.5);
-            Thread.Sleep(1500);
+            WaitForSettledView(game);
         }
         PointerDriver.MoveTo(CentreX, 660);
         Thread.Sleep(200);
         PointerDriver.Hold(0.2);
         game.WaitForFrame(frame => !ShowsExitButton(frame));
-        Thread.Sleep(2500);
+        // The glide off the bench and the camera's way back to following the player.
+        game.WaitForStill();
         // Forward and to the right, onto the open middle of the hall: customers waiting for the bench stand still
         // beside its foot end, and one close behind the player would be taken for a part come loose.
         PointerDriver.Drag(CentreX, CentreY, 90, 100, 0.8);
-        Thread.Sleep(2500);
+        game.WaitForStill();
         AssertOneBodyWhileCustomersPass("after the visit and the walk");
 
         game.Signal(PosixSignalNumber.SIGTERM);

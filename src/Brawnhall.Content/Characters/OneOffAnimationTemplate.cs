@@ -19,7 +19,7 @@ public static class OneOffAnimationTemplate
     static AnimatorController Create()
     {
         var controller = new AnimatorController("One-off").AddParameter(SpeedParameter, 1f);
-        controller.AddState("Full Animation", new AnimationClip(Slot, 1f)).SpeedParameter = SpeedParameter;
+        controller.AddState("Full Animation", new AnimationClip(Slot, 1f)).RateParameter = SpeedParameter;
         return controller;
     }
 }

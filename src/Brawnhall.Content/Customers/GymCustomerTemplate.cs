@@ -3,9 +3,7 @@ using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
 using Brawnhall.Content.Props;
 using Brawnhall.Content.Sounds;
-using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
-using Brawnhall.Engine.Navigation;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Player;
 using Brawnhall.Game.Simulation;
@@ -21,10 +19,7 @@ public static class GymCustomerTemplate
     /// <summary>A brisk walk: the blend (speed ÷ 6) sits just above the walking clip.</summary>
     public const float WalkSpeed = 1.8f;
 
-    public const float Acceleration = 6f;
-    public const float TurnSpeed = 540f;
     public const float StoppingDistance = 0.15f;
-    public const float CheckReachedPeriod = 0.2f;
 
     /// <summary>Reps a customer does before it has had enough.</summary>
     public const int Energy = 6;
@@ -64,21 +59,12 @@ public static class GymCustomerTemplate
     {
         var root = new GameObject("Customer") { Layer = Layers.NameToLayer(GymLayers.Customer) };
         DressedHumanoid body = DressedHumanoid.Build(root, nextLook());
-        // Nothing of the game reads its bones but the drawing, and most of a big gym stands out of view.
-        body.Animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
         SlotBehaviour[] hands = HandSlots.Mark(body.Hips, slots);
-        root.AddComponent<NavMeshAgent>(agent =>
-        {
-            agent.Speed = WalkSpeed;
-            agent.Acceleration = Acceleration;
-            agent.AngularSpeed = TurnSpeed;
-            agent.StoppingDistance = StoppingDistance;
-            agent.Radius = DressedHumanoid.BodyRadius;
-        });
+        GymWalker.Walk(root, body, WalkSpeed, StoppingDistance);
         NPCGymCustomerBehaviour customer = root.AddComponent<NPCGymCustomerBehaviour>(c =>
         {
             AnimationController animation = body.OneOffAnimations();
-            c._navBrain.checkReachedPeriod = CheckReachedPeriod;
+            c._navBrain.checkReachedPeriod = GymWalker.CheckReachedPeriod;
             c._moveAnimationBlend.animator = body.Animator;
             c._queuer._queueAnimation = CustomerClips.Waiting;
             c._queuer._animationController = animation;

@@ -3,9 +3,7 @@ using Brawnhall.Content.Art;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
 using Brawnhall.Content.Sounds;
-using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
-using Brawnhall.Engine.Navigation;
 using Brawnhall.Game.Simulation;
 
 namespace Brawnhall.Content.Gym;
@@ -14,13 +12,9 @@ namespace Brawnhall.Content.Gym;
 public static class RepairmanTemplate
 {
     public const float WalkSpeed = 2.2f;
-    public const float Acceleration = 6f;
-    public const float TurnSpeed = 540f;
 
     /// <summary>Machines are walked to by their middle; this far short of it the repairman stands at the frame.</summary>
     public const float StoppingDistance = 0.8f;
-
-    public const float CheckReachedPeriod = 0.2f;
 
     /// <summary>Orange overalls and dark boots, so repairmen stand out among the customers.</summary>
     public static readonly BodyLook Look = new(
@@ -33,20 +27,11 @@ public static class RepairmanTemplate
     {
         var root = new GameObject("Repairman");
         DressedHumanoid body = DressedHumanoid.Build(root, Look);
-        // Nothing of the game reads its bones but the drawing, and most of a big gym stands out of view.
-        body.Animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
         WorkUniform.Dress(body.Hips);
-        root.AddComponent<NavMeshAgent>(agent =>
-        {
-            agent.Speed = WalkSpeed;
-            agent.Acceleration = Acceleration;
-            agent.AngularSpeed = TurnSpeed;
-            agent.StoppingDistance = StoppingDistance;
-            agent.Radius = DressedHumanoid.BodyRadius;
-        });
+        GymWalker.Walk(root, body, WalkSpeed, StoppingDistance);
         root.AddComponent<NPCRepairerBehaviour>(r =>
         {
-            r._navBrain.checkReachedPeriod = CheckReachedPeriod;
+            r._navBrain.checkReachedPeriod = GymWalker.CheckReachedPeriod;
             r._moveAnimationBlend.animator = body.Animator;
             r._repairer._repairAnimation = StationClips.Repair();
             r._repairer._animationController = body.OneOffAnimations();

@@ -6,8 +6,8 @@ namespace Brawnhall.Engine.Animation;
 /// <summary>
 /// Plays a controller's states on the bones below its object (one layer, no root motion). Every evaluation writes
 /// the absolute local pose of each animated bone, also while paused (a pose that would write what the bones hold
-/// already, as a clip held on its last frame does, is left as it stands). Time advances by frame time × <see cref="Speed"/>
-/// × the state's speed × its multiplier parameter. A disabled animator leaves its bones in their last pose and
+/// already, as a clip held on its last frame does, is left as it stands). Time advances by frame time × <see cref="PlaybackRate"/>
+/// × the state's rate × its multiplier parameter. A disabled animator leaves its bones in their last pose and
 /// resumes where it stopped; one whose object was deactivated starts its default state again when reactivated.
 /// With <see cref="AnimatorCullingMode.CullUpdateTransforms"/> the pose is not written while the main camera cannot
 /// see any renderer below the animator's object.
@@ -16,13 +16,13 @@ public sealed class Animator : Behaviour, IReusable
 {
     RuntimeAnimatorController? _controller;
     RuntimeAnimatorController? _controllerAtCreation;
-    float _speedAtCreation;
+    float _rateAtCreation;
     AnimatorController? _machine;
     float[] _parameters = [];
     AnimatorState? _state;
     AnimationClip[] _clips = [];
     int _blendParameter = -1;
-    int _speedParameter = -1;
+    int _rateParameter = -1;
     double _normalizedTime;
     BonePose? _pose;
     CharacterBounds? _bounds;
@@ -45,8 +45,8 @@ public sealed class Animator : Behaviour, IReusable
         }
     }
 
-    /// <summary>Animator-wide playback speed: 0 paused, 1 playing. Kept across controller changes and rebinds.</summary>
-    public float Speed { get; set; } = 1f;
+    /// <summary>Animator-wide playback rate: 0 paused, 1 playing. Kept across controller changes and rebinds.</summary>
+    public float PlaybackRate { get; set; } = 1f;
 
     /// <summary>
     /// Whether the bones are written while the character cannot be seen; <see cref="AnimatorCullingMode.AlwaysAnimate"/>
@@ -86,12 +86,12 @@ public sealed class Animator : Behaviour, IReusable
         CheckLayer(layer);
         if (_state is null) return new AnimatorStateInfo(string.Empty, 0f, 0f, 0f);
         _state.Weigh(BlendValue(), out int lower, out float upperWeight);
-        return new AnimatorStateInfo(_state.Name, (float)_normalizedTime, MixedLength(lower, upperWeight), StateSpeed());
+        return new AnimatorStateInfo(_state.Name, (float)_normalizedTime, MixedLength(lower, upperWeight), StateRate());
     }
 
     /// <summary>
     /// Puts every bone the animator has written back to its pose from before animation, the parameters to their
-    /// defaults and the default state to its start. <see cref="Speed"/> is kept.
+    /// defaults and the default state to its start. <see cref="PlaybackRate"/> is kept.
     /// </summary>
     public void Rebind()
     {
@@ -104,19 +104,21 @@ public sealed class Animator : Behaviour, IReusable
     protected override void Awake()
     {
         _controllerAtCreation = _controller;
-        _speedAtCreation = Speed;
+        _rateAtCreation = PlaybackRate;
     }
 
     /// <summary>
     /// Plays the controller it was created with from the start of its default state, with the default parameter
-    /// values and the speed it was created with. The bones are the pool's to put back.
+    /// values and the playback rate it was created with, and judges whether it can be seen as a new one does. The bones are
+    /// the pool's to put back.
     /// </summary>
     public void OnReuse()
     {
+        _bounds?.MeasureAgain();
         _controller = null;
         _machine = null;
         Controller = _controllerAtCreation;
-        Speed = _speedAtCreation;
+        PlaybackRate = _rateAtCreation;
         _restartOnEnable = false;
     }
 
@@ -147,7 +149,7 @@ public sealed class Animator : Behaviour, IReusable
         if (_state is null) return;
         _state.Weigh(BlendValue(), out int lower, out float upperWeight);
         float length = MixedLength(lower, upperWeight);
-        _normalizedTime += (double)deltaTime * Speed * StateSpeed() / length;
+        _normalizedTime += (double)deltaTime * PlaybackRate * StateRate() / length;
         if (CullingMode == AnimatorCullingMode.CullUpdateTransforms && view is { } seen)
         {
             _bounds ??= new CharacterBounds(Transform);
@@ -175,7 +177,7 @@ public sealed class Animator : Behaviour, IReusable
             _clips[i].PrepareKeys();
         }
         _blendParameter = IndexOf(state.BlendParameter);
-        _speedParameter = IndexOf(state.SpeedParameter);
+        _rateParameter = IndexOf(state.RateParameter);
     }
 
     void ResetParameters()
@@ -194,7 +196,7 @@ public sealed class Animator : Behaviour, IReusable
 
     float BlendValue() => _blendParameter >= 0 ? _parameters[_blendParameter] : 0f;
 
-    float StateSpeed() => _state!.Speed * (_speedParameter >= 0 ? _parameters[_speedParameter] : 1f);
+    float StateRate() => _state!.PlaybackRate * (_rateParameter >= 0 ? _parameters[_rateParameter] : 1f);
 
     float MixedLength(int lower, float upperWeight)
     {

@@ -2,13 +2,13 @@ namespace Brawnhall.Engine.Animation;
 
 /// <summary>
 /// A state of an <see cref="AnimatorController"/>: one clip, or a one-dimensional blend of clips over a float
-/// parameter, played at <see cref="Speed"/> times the value of an optional multiplier parameter.
+/// parameter, played at <see cref="PlaybackRate"/> times the value of an optional multiplier parameter.
 /// </summary>
 public sealed class AnimatorState
 {
     readonly AnimatorController _controller;
     readonly BlendMotion[] _motions;
-    string? _speedParameter;
+    string? _rateParameter;
 
     internal AnimatorState(AnimatorController controller, string name, string? blendParameter, BlendMotion[] motions)
     {
@@ -22,22 +22,22 @@ public sealed class AnimatorState
     public string Name { get; }
 
     /// <summary>The state's own playback rate; negative plays backwards. 1 unless set.</summary>
-    public float Speed { get; set; } = 1f;
+    public float PlaybackRate { get; set; } = 1f;
 
     /// <summary>
-    /// The float parameter the state's speed is multiplied by (a negative value plays backwards), or null for none.
+    /// The float parameter the state's playback rate is multiplied by (a negative value plays backwards), or null for none.
     /// It must be a parameter of the controller.
     /// </summary>
-    public string? SpeedParameter
+    public string? RateParameter
     {
-        get => _speedParameter;
+        get => _rateParameter;
         set
         {
             if (value is not null && _controller.IndexOfParameter(value) < 0)
             {
                 throw new ArgumentException($"Controller '{_controller.Name}' has no parameter '{value}'.", nameof(value));
             }
-            _speedParameter = value;
+            _rateParameter = value;
         }
     }
 

@@ -8,7 +8,7 @@ namespace Brawnhall.Engine.Animation;
 /// </param>
 /// <param name="Length">
 /// Length of one pass of the state's clip in seconds at speed 1 (for a blend, the weight-mixed length of its
-/// clips). It does not account for any speed; divide by <see cref="Speed"/> for wall-clock seconds.
+/// clips). It does not account for any playback rate; divide by <see cref="PlaybackRate"/> for wall-clock seconds.
 /// </param>
-/// <param name="Speed">The state's speed times its multiplier parameter, without the animator-wide playback speed.</param>
-public readonly record struct AnimatorStateInfo(string Name, float NormalizedTime, float Length, float Speed);
+/// <param name="PlaybackRate">The state's playback rate times its multiplier parameter, without the animator-wide playback rate.</param>
+public readonly record struct AnimatorStateInfo(string Name, float NormalizedTime, float Length, float PlaybackRate);

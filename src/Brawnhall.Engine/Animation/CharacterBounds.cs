@@ -21,6 +21,12 @@ internal sealed class CharacterBounds
 
     public CharacterBounds(Transform root) => _root = root;
 
+    /// <summary>
+    /// Measures again at the next question, from the bones as they then stand: a character handed out again is
+    /// judged as a new one would be, not by the pose its last life happened to be measured in.
+    /// </summary>
+    public void MeasureAgain() => _treeVersionWhenMeasured = -1;
+
     /// <summary>Whether any part of the character may lie inside <paramref name="view"/>; never with nothing to draw.</summary>
     public bool MayShowIn(in ViewFrustum view)
     {

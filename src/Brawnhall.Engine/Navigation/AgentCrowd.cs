@@ -19,20 +19,24 @@ internal sealed class AgentCrowd
     /// <summary>The part of a step spent going sideways round someone ahead.</summary>
     const float SidestepShare = 0.6f;
 
-    /// <summary>The largest radius anyone in a gym has, for the reach of a search.</summary>
-    const float MaxRadius = 0.6f;
-
     // The enabled agents by their cells.
     readonly FloorCells<NavMeshAgent> _cells = new();
     readonly List<Neighbour> _near = new();
+
+    // The largest radius of the agents gathered: a search reaches that far beyond its own radius, so that no agent
+    // whose centre stands in a cell just outside is missed, however large agents are made.
+    float _largestRadius;
 
     /// <summary>Sorts the enabled agents by their cells.</summary>
     public void Gather(OrderedSet<NavMeshAgent> agents)
     {
         _cells.Clear();
+        _largestRadius = 0f;
         for (int i = 0; i < agents.SlotCount; i++)
         {
-            if (agents[i] is { } agent) _cells.Add(agent, agent.Transform.Position);
+            if (agents[i] is not { } agent) continue;
+            _cells.Add(agent, agent.Transform.Position);
+            _largestRadius = MathF.Max(_largestRadius, agent.Radius);
         }
         _cells.Sort();
     }
@@ -52,7 +56,7 @@ internal sealed class AgentCrowd
         if (stepLength < 1e-6f) return after;
         Vector3 heading = step / stepLength;
         Vector3 left = new(-heading.Z, 0f, heading.X);
-        float reach = self.Radius + MaxRadius + stepLength + LookAhead;
+        float reach = self.Radius + _largestRadius + stepLength + LookAhead;
         GatherNear(self, before, reach, physics);
         if (_near.Count == 0) return after;
         Vector3 steered = after;
@@ -112,7 +116,7 @@ internal sealed class AgentCrowd
     /// </summary>
     public bool IsFree(Vector3 point, float radius, Transform? ignore, PhysicsWorld physics)
     {
-        float reach = radius + MaxRadius;
+        float reach = radius + _largestRadius;
         for (int z = Cell(point.Z - reach); z <= Cell(point.Z + reach); z++)
         {
             for (int x = Cell(point.X - reach); x <= Cell(point.X + reach); x++)

@@ -1,3 +1,5 @@
+using Brawnhall.Engine.Core;
+
 namespace Brawnhall.Engine.Platform;
 
 /// <summary>
@@ -6,6 +8,8 @@ namespace Brawnhall.Engine.Platform;
 /// </summary>
 public static class Haptics
 {
+    static Haptics() => ProgramWide.OnReset(() => Sink = null);
+
     /// <summary>Receives every preset played; null where the platform gives no feedback.</summary>
     public static Action<HapticPreset>? Sink { get; set; }
 

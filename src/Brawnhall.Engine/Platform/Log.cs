@@ -1,3 +1,5 @@
+using Brawnhall.Engine.Core;
+
 namespace Brawnhall.Engine.Platform;
 
 /// <summary>Severity of a log line.</summary>
@@ -20,6 +22,8 @@ public enum LogLevel
 /// </summary>
 public static class Log
 {
+    static Log() => ProgramWide.OnReset(Reset);
+
     /// <summary>Receives every line. Replace it to capture or silence logging.</summary>
     public static Action<LogLevel, string> Sink { get; set; } = WriteToStandardError;
 

@@ -1,3 +1,5 @@
+using Brawnhall.Engine.Core;
+
 namespace Brawnhall.Engine.Platform;
 
 /// <summary>
@@ -11,6 +13,8 @@ public static class Notices
 
     static readonly object Gate = new();
     static readonly Queue<string> Waiting = new();
+
+    static Notices() => ProgramWide.OnReset(Clear);
 
     /// <summary>Queues <paramref name="text"/> to be shown once.</summary>
     public static void Post(string text)

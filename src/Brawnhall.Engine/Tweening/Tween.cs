@@ -14,7 +14,7 @@ public abstract class Tween
 {
     double _startTime;
     // A pooled object handed out again is not the one this tween was made for.
-    int _targetIncarnation;
+    LiveReference<GameObject> _targetObject;
     Action? _onComplete;
     TweenCompletionWait? _completionWait;
 
@@ -24,7 +24,7 @@ public abstract class Tween
     private protected void Begin(Transform target, float duration, double startTime, Ease ease)
     {
         Target = target;
-        _targetIncarnation = target.GameObject.Incarnation;
+        _targetObject = new LiveReference<GameObject>(target.GameObject);
         Duration = duration > 0f ? duration : 0f;
         _startTime = startTime;
         Ease = ease;
@@ -85,7 +85,7 @@ public abstract class Tween
     internal void Advance(double now)
     {
         if (!IsActive) return;
-        if (Target.GameObject.IsDestroyed || Target.GameObject.Incarnation != _targetIncarnation)
+        if (!_targetObject.IsAlive)
         {
             // Nothing is left to animate; the end value and the completion call would both be meaningless.
             Kill();

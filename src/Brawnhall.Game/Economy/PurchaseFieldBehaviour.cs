@@ -21,6 +21,8 @@ public sealed class PurchaseFieldBehaviour : Behaviour, IInteractable
     /// <summary>Raised when the first-purchase tutorial field is bought; every field re-checks its lock.</summary>
     public static Action? onFinishedTutorial;
 
+    static PurchaseFieldBehaviour() => ProgramWide.OnReset(() => onFinishedTutorial = null);
+
     internal Template? _prefabToPurchase;
     internal MoneyConsumer _moneyConsumer = new();
     internal int _requiredLevel;

@@ -17,6 +17,8 @@ public sealed class UpgradableUI : Behaviour
     /// <summary>Every enabled row refreshes when this is raised.</summary>
     public static Action? onUpdateAllUpgradablesVisualInfo;
 
+    static UpgradableUI() => ProgramWide.OnReset(() => onUpdateAllUpgradablesVisualInfo = null);
+
     internal UpgradableDataSO? _upgradeableDataSO;
     internal Button _upgradeButton = null!;
     internal Text _nameLevelText = null!;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Platform;
 
 namespace Brawnhall.Game.Hud;
@@ -11,6 +12,8 @@ public static class VireoEvents
 {
     /// <summary>Where events go; the host sets the real sink at start-up, tests their own.</summary>
     public static IAnalyticsSink Sink { get; set; } = NullAnalyticsSink.Instance;
+
+    static VireoEvents() => ProgramWide.OnReset(() => Sink = NullAnalyticsSink.Instance);
 
     public static void StartGameCharacter(int characterIndex, int characterCount) => StartCharacterLevels(characterIndex, characterCount);
 

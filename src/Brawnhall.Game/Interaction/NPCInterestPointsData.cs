@@ -8,4 +8,6 @@ public static class NPCInterestPointsData
     public static Component? exitPointMB;
     public static Component? shopMB;
     public static Component? repairmanWaitMB;
+
+    static NPCInterestPointsData() => ProgramWide.OnReset(() => exitPointMB = shopMB = repairmanWaitMB = null);
 }

@@ -22,7 +22,8 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
     CountdownTimer _countdownTimer = null!;
     IInteractable? _interactableInterface;
     IInteractable? _tickInteractableInterface;
-    GameObject? _interactorGO;
+    // Customers come and go through a pool: one standing here who leaves and comes back is a new visitor.
+    LiveReference<GameObject> _interactor;
     Vector3 _lastPosition;
     bool _interactionInProgress;
     bool _retried;
@@ -47,11 +48,11 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
 
     public void OnTriggerEnter(Collider other)
     {
-        if (_interactableInterface is null || _interactorGO.IsAlive()) return;
-        _interactorGO = other.GameObject;
+        if (_interactableInterface is null || _interactor.IsAlive) return;
+        _interactor = new LiveReference<GameObject>(other.GameObject);
         if (_interactableInterfaceObject!.GameObject.GetComponent<IAvailable>() is { IsAvailable: false })
         {
-            _interactorGO = null;
+            _interactor = default;
             return;
         }
         Enabled = true;
@@ -59,24 +60,24 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
 
     public void OnTriggerExit(Collider other)
     {
-        if (_ignoreTriggerExit || !_interactorGO.IsAlive()) return;
-        if (other.GameObject != _interactorGO) return;
+        if (_ignoreTriggerExit || !_interactor.IsAlive) return;
+        if (other.GameObject != _interactor.Target) return;
         StopAttempt();
-        _interactorGO = null;
+        _interactor = default;
         Enabled = false;
     }
 
     protected override void Update()
     {
-        if (!_interactorGO.IsAlive()) return;
-        Vector3 position = _interactorGO!.Transform.Position;
+        if (_interactor.Target is not { } interactor) return;
+        Vector3 position = interactor.Transform.Position;
         bool moved = !_triggerWhileMoving && !VectorMath.ApproximatelyEqual(position, _lastPosition);
         _lastPosition = position;
         if (!moved)
         {
             if (_interactionInProgress) return;
             _interactionInProgress = true;
-            if (_instantInteraction || _interactorGO.GetComponent<IOverlapCountdown>() is not { } countdown)
+            if (_instantInteraction || interactor.GetComponent<IOverlapCountdown>() is not { } countdown)
             {
                 Interact();
                 return;
@@ -101,23 +102,24 @@ public sealed class OverlapCountdownBehaviour : Behaviour, ICountdownTimer, ITri
     void Interact()
     {
         Enabled = false;
-        bool accepted = _interactableInterface!.OnInteractStart(_interactorGO!);
-        if (!accepted && _retryWhenRefused && !_retried && _interactorGO.IsAlive())
+        // One gone while the countdown ran has left: there is nobody to start the interaction with.
+        bool accepted = _interactor.Target is { } interactor && _interactableInterface!.OnInteractStart(interactor);
+        if (!accepted && _retryWhenRefused && !_retried && _interactor.Target is not null)
         {
             _retried = true;
             _interactionInProgress = false;
             Enabled = true;
             return;
         }
-        if (_ignoreTriggerExit) _interactorGO = null;
+        if (_ignoreTriggerExit) _interactor = default;
     }
 
     void StopAttempt()
     {
         _interactionInProgress = false;
         _retried = false;
-        _interactableInterface!.OnInteractEnd(_interactorGO!);
-        _countdownTimer.OnInteractEnd(_interactorGO);
+        _interactableInterface!.OnInteractEnd(_interactor.Target!);
+        _countdownTimer.OnInteractEnd(_interactor.Target);
         _tickInteractableInterface?.OnInteractEnd(GameObject);
     }
 }

@@ -63,10 +63,10 @@ public sealed class AnimationController
     public void PlayAnimation()
     {
         _animationRestarted = false;
-        _animator.Speed = 1f;
+        _animator.PlaybackRate = 1f;
     }
 
-    public void PauseAnimation() => _animator.Speed = 0f;
+    public void PauseAnimation() => _animator.PlaybackRate = 0f;
 
     public void RestartAnimation()
     {

@@ -14,6 +14,12 @@ public sealed class CharacterProggressIcon : Behaviour
     internal static readonly List<CharacterProggressIcon> characterProggressIcons = new();
     internal static GameDataSO? _gameDataSOStatic;
 
+    static CharacterProggressIcon() => ProgramWide.OnReset(() =>
+    {
+        characterProggressIcons.Clear();
+        _gameDataSOStatic = null;
+    });
+
     internal BlendShapePartSO _blendShapePartSO = null!;
     internal GameObject _animatedPartIcon = null!;
     internal CharacterUnlockManagerSO? _characterUnlockManagerSO;

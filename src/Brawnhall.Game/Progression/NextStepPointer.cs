@@ -18,7 +18,12 @@ namespace Brawnhall.Game.Progression;
 /// </summary>
 public sealed class NextStepPointer : Behaviour
 {
-    /// <summary>What the pointer shows, in the order it is preferred.</summary>
+    /// <summary>
+    /// What the pointer shows. <see cref="Choose"/> prefers them in this order: the first field until the first
+    /// purchase is made; a member waiting at the stage; a full pile; with the energy out, a pile half full while
+    /// nothing is affordable yet, else the protein if it is; the cheapest purchase the wallet pays off; the nearest
+    /// broken machine; the fullest pile of any fill. Collecting thus comes both before and after the others.
+    /// </summary>
     public enum ENextStep
     {
         None,

@@ -1,3 +1,5 @@
+using Brawnhall.Engine.Core;
+
 namespace Brawnhall.Game.Simulation;
 
 /// <summary>
@@ -8,6 +10,8 @@ public static class EquipmentsData
 {
     static readonly List<EquipmentDataHandler> _equipmentDataHandlers = new();
     static readonly EquipmentPriorityComparer Comparer = new();
+
+    static EquipmentsData() => ProgramWide.OnReset(Clear);
 
     /// <summary>Raised after the re-sort whenever the record that changed is broken; idle repairmen hear it.</summary>
     public static Action? onEquipmentsGotBroken;

@@ -36,49 +36,8 @@ public static class GameDataJson
     public static void Write(Utf8JsonWriter w, GameData data, IReadOnlyList<SavedUpgrade> upgrades)
     {
         w.WriteStartObject();
-        w.WriteStartArray("purchaseFieldDataHandlers");
-        foreach (PurchaseFieldDataHandler handler in data.purchaseFieldDataHandlers)
-        {
-            w.WriteStartObject();
-            w.WriteString("GUID", handler.GUID);
-            WriteFloat(w, "RequiredMoney", handler.RequiredMoney);
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
-        w.WriteNumber("currentCharacterIndex", data.currentCharacterIndex);
-        WriteFloat(w, "fans", data.fans);
-        WriteFloat(w, "money", data.money);
-        w.WriteBoolean("finishedAllCharacters", data.finishedAllCharacters);
-        w.WriteStartObject("upgradesData");
-        // By index: a foreach over the list's interface would allocate its enumerator at every save.
-        for (int i = 0; i < upgrades.Count; i++) w.WriteNumber(upgrades[i].SaveKey, data.upgradesData[upgrades[i].SaveKey]);
-        w.WriteEndObject();
-        w.WriteNumber("currentCharacterEnergy", data.currentCharacterEnergy);
-        w.WriteBoolean("finishedFirstPurchaseTutorial", data.finishedFirstPurchaseTutorial);
-        w.WriteBoolean("finishedEnergyShopTutorial", data.finishedEnergyShopTutorial);
-        w.WriteBoolean("firstEnergyPurchased", data.firstEnergyPurchased);
-        w.WriteBoolean("firstCharacterUnlocked", data.firstCharacterUnlocked);
-        w.WriteBoolean("upgradeTutorialFinished", data.upgradeTutorialFinished);
-        w.WriteNumber("characterUnlockCount", data.characterUnlockCount);
-        w.WriteNumber("currentGymCustomerCount", data.currentGymCustomerCount);
-        // Written only when they hold something, so a record without growth or money on the piles is the text it always was.
-        if (data.charactersPartsProgress.Exists(parts => parts.Count > 0))
-        {
-            w.WriteStartArray("charactersPartsProgress");
-            foreach (Dictionary<string, float> parts in data.charactersPartsProgress)
-            {
-                w.WriteStartObject();
-                foreach ((string part, float progress) in parts) WriteFloat(w, part, progress);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-        }
-        if (data.pileBundles.Count > 0)
-        {
-            w.WriteStartObject("pileBundles");
-            foreach ((string pile, int bundles) in data.pileBundles) w.WriteNumber(pile, bundles);
-            w.WriteEndObject();
-        }
+        // By index: a foreach over the table's interface would allocate its enumerator at every save.
+        for (int i = 0; i < Keys.Length; i++) Keys[i].Write(w, data, upgrades);
         w.WriteEndObject();
         w.Flush();
     }
@@ -98,30 +57,15 @@ public static class GameDataJson
         JsonElement root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException("The saved record is not a JSON object.");
         var data = new GameData();
-        List<string> notes = data.readCorrections;
         foreach (JsonProperty p in root.EnumerateObject())
         {
             // A key that is not valid text names nothing the record has, like any other unknown key.
             if (NameOf(p) is not { } name) continue;
-            JsonElement v = p.Value;
-            switch (name)
+            foreach (Key key in Keys)
             {
-                case "purchaseFieldDataHandlers": data.purchaseFieldDataHandlers = ReadPurchaseFields(v, notes); break;
-                case "currentCharacterIndex": data.currentCharacterIndex = ReadInt(name, v, data.currentCharacterIndex, notes); break;
-                case "fans": data.fans = ReadFloat(name, v, data.fans, notes); break;
-                case "money": data.money = ReadFloat(name, v, data.money, notes); break;
-                case "finishedAllCharacters": data.finishedAllCharacters = ReadBool(name, v, data.finishedAllCharacters, notes); break;
-                case "upgradesData": ReadUpgrades(v, upgrades, data.upgradesData, notes); break;
-                case "currentCharacterEnergy": data.currentCharacterEnergy = ReadInt(name, v, data.currentCharacterEnergy, notes); break;
-                case "finishedFirstPurchaseTutorial": data.finishedFirstPurchaseTutorial = ReadBool(name, v, data.finishedFirstPurchaseTutorial, notes); break;
-                case "finishedEnergyShopTutorial": data.finishedEnergyShopTutorial = ReadBool(name, v, data.finishedEnergyShopTutorial, notes); break;
-                case "firstEnergyPurchased": data.firstEnergyPurchased = ReadBool(name, v, data.firstEnergyPurchased, notes); break;
-                case "firstCharacterUnlocked": data.firstCharacterUnlocked = ReadBool(name, v, data.firstCharacterUnlocked, notes); break;
-                case "upgradeTutorialFinished": data.upgradeTutorialFinished = ReadBool(name, v, data.upgradeTutorialFinished, notes); break;
-                case "characterUnlockCount": data.characterUnlockCount = ReadInt(name, v, data.characterUnlockCount, notes); break;
-                case "currentGymCustomerCount": data.currentGymCustomerCount = ReadInt(name, v, data.currentGymCustomerCount, notes); break;
-                case "charactersPartsProgress": data.charactersPartsProgress = ReadPartsProgress(v, notes); break;
-                case "pileBundles": data.pileBundles = ReadPileBundles(v, notes); break;
+                if (key.Name != name) continue;
+                key.Read(data, p.Value, upgrades);
+                break;
             }
         }
         // An upgrade the file does not name was never bought: a save from before it existed must not hand out its
@@ -174,6 +118,86 @@ public static class GameDataJson
         {
             return null;
         }
+    }
+
+    /// <summary>One key of the record: its name, how its value is written (or left out) and how it is read back.</summary>
+    sealed record Key(string Name, Action<Utf8JsonWriter, GameData, IReadOnlyList<SavedUpgrade>> Write,
+        Action<GameData, JsonElement, IReadOnlyList<SavedUpgrade>> Read);
+
+    static Key Int(string name, Func<GameData, int> get, Action<GameData, int> set) =>
+        new(name, (w, d, _) => w.WriteNumber(name, get(d)), (d, v, _) => set(d, ReadInt(name, v, get(d), d.readCorrections)));
+
+    static Key Float(string name, Func<GameData, float> get, Action<GameData, float> set) =>
+        new(name, (w, d, _) => WriteFloat(w, name, get(d)), (d, v, _) => set(d, ReadFloat(name, v, get(d), d.readCorrections)));
+
+    static Key Bool(string name, Func<GameData, bool> get, Action<GameData, bool> set) =>
+        new(name, (w, d, _) => w.WriteBoolean(name, get(d)), (d, v, _) => set(d, ReadBool(name, v, get(d), d.readCorrections)));
+
+    /// <summary>
+    /// Every key the save holds, in the order it is written: the record's one list of them, so a new key is one row
+    /// here (after all the others, which keeps older saves written byte for byte as they were) and its field.
+    /// </summary>
+    static readonly Key[] Keys =
+    [
+        new("purchaseFieldDataHandlers", static (w, d, _) => WritePurchaseFields(w, d), static (d, v, _) => d.purchaseFieldDataHandlers = ReadPurchaseFields(v, d.readCorrections)),
+        Int("currentCharacterIndex", static d => d.currentCharacterIndex, static (d, v) => d.currentCharacterIndex = v),
+        Float("fans", static d => d.fans, static (d, v) => d.fans = v),
+        Float("money", static d => d.money, static (d, v) => d.money = v),
+        Bool("finishedAllCharacters", static d => d.finishedAllCharacters, static (d, v) => d.finishedAllCharacters = v),
+        new("upgradesData", WriteUpgrades, static (d, v, upgrades) => ReadUpgrades(v, upgrades, d.upgradesData, d.readCorrections)),
+        Int("currentCharacterEnergy", static d => d.currentCharacterEnergy, static (d, v) => d.currentCharacterEnergy = v),
+        Bool("finishedFirstPurchaseTutorial", static d => d.finishedFirstPurchaseTutorial, static (d, v) => d.finishedFirstPurchaseTutorial = v),
+        Bool("finishedEnergyShopTutorial", static d => d.finishedEnergyShopTutorial, static (d, v) => d.finishedEnergyShopTutorial = v),
+        Bool("firstEnergyPurchased", static d => d.firstEnergyPurchased, static (d, v) => d.firstEnergyPurchased = v),
+        Bool("firstCharacterUnlocked", static d => d.firstCharacterUnlocked, static (d, v) => d.firstCharacterUnlocked = v),
+        Bool("upgradeTutorialFinished", static d => d.upgradeTutorialFinished, static (d, v) => d.upgradeTutorialFinished = v),
+        Int("characterUnlockCount", static d => d.characterUnlockCount, static (d, v) => d.characterUnlockCount = v),
+        Int("currentGymCustomerCount", static d => d.currentGymCustomerCount, static (d, v) => d.currentGymCustomerCount = v),
+        new("charactersPartsProgress", static (w, d, _) => WritePartsProgress(w, d), static (d, v, _) => d.charactersPartsProgress = ReadPartsProgress(v, d.readCorrections)),
+        new("pileBundles", static (w, d, _) => WritePileBundles(w, d), static (d, v, _) => d.pileBundles = ReadPileBundles(v, d.readCorrections)),
+    ];
+
+    static void WritePurchaseFields(Utf8JsonWriter w, GameData data)
+    {
+        w.WriteStartArray("purchaseFieldDataHandlers");
+        foreach (PurchaseFieldDataHandler handler in data.purchaseFieldDataHandlers)
+        {
+            w.WriteStartObject();
+            w.WriteString("GUID", handler.GUID);
+            WriteFloat(w, "RequiredMoney", handler.RequiredMoney);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
+
+    static void WriteUpgrades(Utf8JsonWriter w, GameData data, IReadOnlyList<SavedUpgrade> upgrades)
+    {
+        w.WriteStartObject("upgradesData");
+        // By index: a foreach over the list's interface would allocate its enumerator at every save.
+        for (int i = 0; i < upgrades.Count; i++) w.WriteNumber(upgrades[i].SaveKey, data.upgradesData[upgrades[i].SaveKey]);
+        w.WriteEndObject();
+    }
+
+    // Growth and piles are written only when they hold something, so a record without them is the text it always was.
+    static void WritePartsProgress(Utf8JsonWriter w, GameData data)
+    {
+        if (!data.charactersPartsProgress.Exists(parts => parts.Count > 0)) return;
+        w.WriteStartArray("charactersPartsProgress");
+        foreach (Dictionary<string, float> parts in data.charactersPartsProgress)
+        {
+            w.WriteStartObject();
+            foreach ((string part, float progress) in parts) WriteFloat(w, part, progress);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
+
+    static void WritePileBundles(Utf8JsonWriter w, GameData data)
+    {
+        if (data.pileBundles.Count == 0) return;
+        w.WriteStartObject("pileBundles");
+        foreach ((string pile, int bundles) in data.pileBundles) w.WriteNumber(pile, bundles);
+        w.WriteEndObject();
     }
 
     static List<PurchaseFieldDataHandler> ReadPurchaseFields(JsonElement array, List<string> notes)

@@ -2,14 +2,17 @@ using Brawnhall.Engine.Core;
 
 namespace Brawnhall.Game.State;
 
-/// <summary>One upgrade: its level prices and values and the live current level (-1 before the first purchase).</summary>
+/// <summary>
+/// One upgrade: its level prices and values and the live current level (-1 before the first purchase). Only its
+/// owners write it: the content that configures it, the game state that loads its level and its own purchase.
+/// </summary>
 public sealed class UpgradableDataSO : SharedAsset, IEnableDisableCallbacks
 {
-    public string Name = "";
-    public int[] LevelPrices = [];
-    public float[] LevelValues = [];
-    public float DefaultValue;
-    public int CurrentLevel = -1;
+    public string Name { get; internal set; } = "";
+    public int[] LevelPrices { get; internal set; } = [];
+    public float[] LevelValues { get; internal set; } = [];
+    public float DefaultValue { get; internal set; }
+    public int CurrentLevel { get; internal set; } = -1;
 
     public Action? onUpgraded;
 

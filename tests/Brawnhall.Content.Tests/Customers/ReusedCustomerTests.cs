@@ -11,10 +11,13 @@ public sealed class ReusedCustomerTests
     /// <summary>
     /// What a kept customer may hold that a new one lacks, because keeping it is the point: made once and set before
     /// every use (the one-off clips' override controller, the bones found by name, the inverse world matrix kept
-    /// while its chain of transforms stands), and the change counts that caches compare.
+    /// while its chain of transforms stands), the change counts that caches compare, and the count of a routine's runs
+    /// over the object's whole life, which tells a run that is current from one that has ended and is bound to read
+    /// higher for a customer on a later visit.
     /// </summary>
     static readonly HashSet<string> Kept =
     [
+        "Routine.Starts",
         "AnimationController._animatorOverrideController",
         "Animator._pose",
         "SeeThroughOccluder._inverted",
@@ -25,7 +28,10 @@ public sealed class ReusedCustomerTests
         "SkinnedMeshRenderer.WeightsVersion",
     ];
 
-    sealed record Visit(int Arrival, string[] OnArrival, string[] Later);
+    const int SecondsFollowed = 6;
+
+    /// <summary>The arrival's number and the customer's state on arrival and at the end of each second after it.</summary>
+    sealed record Visit(int Arrival, string[][] Moments);
 
     [Fact]
     public void A_customer_who_comes_in_again_holds_what_a_new_one_would_on_arrival_and_through_its_first_seconds()
@@ -33,14 +39,16 @@ public sealed class ReusedCustomerTests
         Visit reused = Follow(keepCustomers: true, arrival: null);
         Visit fresh = Follow(keepCustomers: false, arrival: reused.Arrival);
 
-        AssertSame(fresh.OnArrival, reused.OnArrival, "on arrival");
-        AssertSame(fresh.Later, reused.Later, "six seconds later");
-        Assert.Contains(reused.Later, line => line.Contains("_npcState = equipmentPhase") || line.Contains("_npcState = shopPhase"));
+        // Each moment holds the customer's state, targets and animation time with the pose the bones hold then, so
+        // the poses are compared at the same point of the same clips.
+        for (int second = 0; second <= SecondsFollowed; second++)
+            AssertSame(fresh.Moments[second], reused.Moments[second], second == 0 ? "on arrival" : $"{second} s after arrival");
+        Assert.Contains(reused.Moments[^1], line => line.Contains("_npcState = equipmentPhase") || line.Contains("_npcState = shopPhase"));
     }
 
     /// <summary>
     /// The grown gym until arrival number <paramref name="arrival"/>, or without one the first customer to come in
-    /// again; the state of that customer as it arrives and six seconds later.
+    /// again; the state of that customer as it arrives and through its first seconds.
     /// </summary>
     static Visit Follow(bool keepCustomers, int? arrival)
     {
@@ -62,9 +70,14 @@ public sealed class ReusedCustomerTests
         GameObject customer = gym.Scene.RootObjects[^1];
         Assert.NotNull(customer.GetComponent<NPCGymCustomerBehaviour>());
         int number = Sum(p => p.HandedOut);
-        string[] onArrival = ObjectState.Of(customer, Kept);
-        gym.Scene.Step(GymFixture.Step, 6 * 60);
-        return new Visit(number, onArrival, ObjectState.Of(customer, Kept));
+        var moments = new string[SecondsFollowed + 1][];
+        moments[0] = ObjectState.Of(customer, Kept);
+        for (int second = 1; second <= SecondsFollowed; second++)
+        {
+            gym.Scene.Step(GymFixture.Step, 60);
+            moments[second] = ObjectState.Of(customer, Kept);
+        }
+        return new Visit(number, moments);
     }
 
     static void AssertSame(string[] fresh, string[] reused, string when)

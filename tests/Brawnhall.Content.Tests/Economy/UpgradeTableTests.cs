@@ -8,7 +8,10 @@ using Brawnhall.Game.State;
 
 namespace Brawnhall.Content.Tests.Economy;
 
-/// <summary>The gym's upgrades as its one table drives them: the save's keys and order, the assets and the desk's rows.</summary>
+/// <summary>
+/// The gym's upgrades as one table drives them: the save's keys and order, the assets and the desk's rows. The saves
+/// are held against the six rows the first saves were written with, so the live table may grow without breaking them.
+/// </summary>
 public sealed class UpgradeTableTests : IDisposable
 {
     const string Library = "Brawnhall.Game, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
@@ -32,10 +35,22 @@ public sealed class UpgradeTableTests : IDisposable
 
     static byte[] Envelope(string json) => NrbfStringObjectEnvelope.ToBytes(Library, "SaveGameObject", "saveJsonString", json);
 
+    GameAssets SixUpgradeAssets() => GameAssets.Create(new Scene(), _folder.FullName, SixUpgradeRows.Rows);
+
+    /// <summary>
+    /// Holds the written save to <paramref name="json"/>: the text first, so a difference reads as JSON, and then
+    /// every byte of the envelope around it.
+    /// </summary>
+    void AssertSavedAs(string json)
+    {
+        Assert.Equal(json, SavedJson(SavePath));
+        Assert.Equal(Envelope(json), File.ReadAllBytes(SavePath));
+    }
+
     [Fact]
     public void The_game_writes_an_existing_record_byte_for_byte_as_it_always_has()
     {
-        GameAssets assets = GameAssets.Create(new Scene(), _folder.FullName);
+        GameAssets assets = SixUpgradeAssets();
         GameDataSO data = assets.GameData;
         data.PurchaseFieldDataHandlers.Add(new PurchaseFieldDataHandler { GUID = BoughtField, RequiredMoney = 0f });
         data.PurchaseFieldDataHandlers.Add(new PurchaseFieldDataHandler { GUID = HalfPaidField, RequiredMoney = 120.5f });
@@ -51,23 +66,28 @@ public sealed class UpgradeTableTests : IDisposable
         data.SaveGame();
         assets.SaveGameManager.WaitForWrites();
 
-        Assert.Equal(Envelope(ExistingRecord), File.ReadAllBytes(SavePath));
+        AssertSavedAs(ExistingRecord);
     }
 
     [Fact]
     public void An_existing_save_loads_into_the_upgrades_and_is_written_back_unchanged()
     {
-        byte[] existing = Envelope(ExistingRecord);
-        File.WriteAllBytes(SavePath, existing);
-        GameAssets assets = GameAssets.Create(new Scene(), _folder.FullName);
+        File.WriteAllBytes(SavePath, Envelope(ExistingRecord));
+        GameAssets assets = SixUpgradeAssets();
 
         assets.GameData.OnEnable();
 
         Assert.Equal([2, -1, 0, 0, 1, -1], new[] { assets.Energy, assets.MoneyStack, assets.Income, assets.Shop, assets.Repairman, assets.MoraleBoostUpgrade }.Select(u => u.CurrentLevel));
         assets.GameData.SaveGame();
         assets.SaveGameManager.WaitForWrites();
-        Assert.Equal(existing, File.ReadAllBytes(SavePath));
+        AssertSavedAs(ExistingRecord);
         Assert.Single(Directory.GetFiles(_folder.FullName));
+    }
+
+    [Fact]
+    public void The_live_table_begins_with_the_six_keys_older_saves_hold_in_their_order()
+    {
+        Assert.Equal(SixUpgradeRows.Rows.Select(r => r.SaveKey), UpgradeTable.Rows.Take(SixUpgradeRows.Rows.Count).Select(r => r.SaveKey));
     }
 
     /// <summary>Stands in for what a new upgrade is for: it reads the upgrade's value when asked.</summary>
@@ -90,7 +110,7 @@ public sealed class UpgradeTableTests : IDisposable
     public void A_new_upgrade_is_a_row_of_the_table_and_the_behaviour_that_reads_it_and_older_saves_load_it_unbought()
     {
         File.WriteAllBytes(SavePath, Envelope(ExistingRecord));
-        IReadOnlyList<UpgradeTable.Row> table = [.. UpgradeTable.Rows, Treadmill];
+        IReadOnlyList<UpgradeTable.Row> table = [.. SixUpgradeRows.Rows, Treadmill];
         var scene = new Scene();
         GameAssets assets = GameAssets.Create(scene, _folder.FullName, table);
         UpgradableDataSO treadmill = assets.Upgrade("TreadmillLevel");

@@ -33,7 +33,7 @@ public sealed class AnnexHallScenarioTests : IDisposable
 
         NavigationGrid grid = _gym.Scene.GetSystem<NavigationSystem>().Grid!;
         HallLayout main = GymLayout.Main;
-        var doorway = new Vector3(main.Origin.X + main.Size.X / 2f + HallLayout.WallThickness / 2f, 0f, main.Origin.Z + main.RightDoorway!.Value.Z);
+        var doorway = new Vector3(HallRoute.RightWallX(main), 0f, main.Origin.Z + main.RightDoorway!.Value.Z);
         Assert.True(grid.IsWalkable(doorway));
         Assert.False(grid.IsWalkable(doorway + new Vector3(0f, 0f, 3f)));
 

@@ -7,6 +7,7 @@ using Brawnhall.Engine.Platform;
 using Brawnhall.Game.Hud;
 using Brawnhall.Game.Player;
 using Brawnhall.Game.State;
+using Brawnhall.Tests.Shared;
 
 namespace Brawnhall.Content.Tests.Gym;
 
@@ -30,7 +31,7 @@ public sealed class GymFixture : IDisposable
 
     float _nudge = 0.25f;
     int _framesSinceCheck;
-    readonly List<(LogLevel Level, string Message)> _logged = new();
+    readonly LogCapture _log;
 
     /// <param name="prepareDataFolder">Fills the gym's data folder before the game loads from it.</param>
     /// <param name="prepareScene">Sets up the empty scene (an audio backend, say) before the gym is built into it.</param>
@@ -38,15 +39,11 @@ public sealed class GymFixture : IDisposable
     public GymFixture(Action<string>? prepareDataFolder = null, Action<Scene>? prepareScene = null, int randomSeed = 7)
     {
         ProgramWideHolders.Reset();
-        Log.Sink = Capture;
+        _log = new LogCapture();
         DataFolder = Directory.CreateTempSubdirectory("brawnhall-gym-").FullName;
         prepareDataFolder?.Invoke(DataFolder);
         VireoEvents.Sink = Analytics;
-        Scene = new Scene(randomSeed);
-        Scene.Screen.Width = 1280;
-        Scene.Screen.Height = 720;
-        prepareScene?.Invoke(Scene);
-        Assets = StartupScene.Build(Scene, DataFolder);
+        (Scene, Assets) = StartupScene.BuildHeadless(DataFolder, randomSeed, prepareScene);
         Scene.Step(Step);
     }
 
@@ -78,6 +75,9 @@ public sealed class GymFixture : IDisposable
         }
         throw new InvalidOperationException($"The gym has no {typeof(T).Name}{(name is null ? "" : " under " + name)}.");
     }
+
+    /// <summary>Whether an object named <paramref name="name"/> stands at the scene's root.</summary>
+    public bool HasRoot(string name) => Scene.RootObjects.Any(root => root.Name == name);
 
     public GameObject Root(string name)
     {
@@ -184,40 +184,19 @@ public sealed class GymFixture : IDisposable
     }
 
     /// <summary>
-    /// Walks to <paramref name="target"/> like <see cref="WalkTo"/>, through the doorway between the halls when
-    /// the target stands in the other hall from the player; <paramref name="stopWhen"/> ends the walk early.
+    /// Walks to <paramref name="target"/> like <see cref="WalkTo"/>, through the doorways between the halls and
+    /// along the lanes between their rows that <see cref="HallRoute"/> works out from the layout;
+    /// <paramref name="stopWhen"/> ends the walk early.
     /// </summary>
     public void WalkAcrossTo(Vector3 target, float within = 0.12f, Func<bool>? stopWhen = null)
     {
-        HallLayout main = GymLayout.Main;
-        float wallX = main.Origin.X + main.Size.X / 2f + HallLayout.WallThickness / 2f;
-        float doorZ = main.Origin.Z + main.RightDoorway!.Value.Z;
-        bool playerInMain = Player.Transform.Position.X < wallX;
-        bool targetInMain = target.X < wallX;
-        var path = new List<Vector3>();
-        if (!playerInMain)
-        {
-            // The annex's machines stand in two rows: keep to the lane in front of the row the player is at.
-            Vector3 at = Player.Transform.Position;
-            float lane = AnnexLane(at.Z);
-            if (targetInMain || AnnexLane(target.Z) != lane) path.AddRange([at with { Z = lane }, new Vector3(wallX + 1.2f, 0f, lane)]);
-        }
-        if (playerInMain != targetInMain)
-        {
-            float side = playerInMain ? -1f : 1f;
-            path.Add(new Vector3(wallX + side * 1.2f, 0f, doorZ));
-            path.Add(new Vector3(wallX - side * 1.2f, 0f, doorZ));
-        }
-        if (!targetInMain && (playerInMain || path.Count > 0))
-        {
-            float lane = AnnexLane(target.Z);
-            path.AddRange([new Vector3(wallX + 1.2f, 0f, lane), target with { Z = lane }]);
-        }
-        if (targetInMain && FrontCounterAisle(target) is { } aisle && Player.Transform.Position.Z > aisle.Z)
+        var path = new List<Vector3>(HallRoute.Between(GymLayout.Halls, Player.Transform.Position, target));
+        Vector3 from = path.Count > 0 ? path[^1] : Player.Transform.Position;
+        if (FrontCounterAisle(target) is { } aisle && from.Z > aisle.Z)
         {
             // The protein bar and the upgrade desk face the front: their mats are reached round the counter's end
             // on the entrance's side.
-            path.AddRange([aisle with { Z = Player.Transform.Position.Z > aisle.Z + 2f ? aisle.Z + 1.2f : Player.Transform.Position.Z }, aisle]);
+            path.AddRange([aisle with { Z = from.Z > aisle.Z + 2f ? aisle.Z + 1.2f : from.Z }, aisle]);
         }
         foreach (Vector3 point in path)
         {
@@ -243,9 +222,6 @@ public sealed class GymFixture : IDisposable
         return null;
     }
 
-    /// <summary>The open lane of the annex in front of its back row, or in front of its front row.</summary>
-    static float AnnexLane(float z) => z > GymLayout.Annex.Origin.Z + 0.5f ? GymLayout.Annex.Origin.Z + 1.2f : GymLayout.Annex.Origin.Z - 4f;
-
     /// <summary>A save preparation: the first purchase made, and the fields that <paramref name="bought"/> picks paid off.</summary>
     public static Action<string> WithFieldsBought(Func<PurchaseFieldTemplate.Setup, bool> bought) => folder => WriteSave(folder, assets =>
     {
@@ -256,40 +232,32 @@ public sealed class GymFixture : IDisposable
         }
     });
 
+    /// <summary>
+    /// The kinds of machine that stand in the gym once the fields <paramref name="bought"/> picks are paid off, each
+    /// once, in the layout's order: the halls' own machines first, then the fields'.
+    /// </summary>
+    public static IReadOnlyList<MachineKind> KindsStanding(Func<PurchaseFieldTemplate.Setup, bool> bought) =>
+    [
+        .. GymLayout.Halls.SelectMany(hall => hall.Machines.Select(m => m.Setup.Kind))
+            .Concat(GymLayout.PurchaseFields.Where(f => bought(f.Setup)).Select(f => f.Setup.Machine.Kind))
+            .Distinct(),
+    ];
+
     /// <summary>Every line logged since the gym's start or the last <see cref="TakeLogged"/>, left in place.</summary>
-    public List<(LogLevel Level, string Message)> Logged
-    {
-        get
-        {
-            lock (_logged) return [.. _logged];
-        }
-    }
+    public IReadOnlyList<(LogLevel Level, string Message)> Logged => _log.Lines;
 
     /// <summary>
     /// Takes every line logged since the gym's start (or the last take): a test that expects a warning or an error
     /// takes it and checks it, and what it has taken no longer fails it.
     /// </summary>
-    public List<(LogLevel Level, string Message)> TakeLogged()
-    {
-        lock (_logged)
-        {
-            List<(LogLevel, string)> taken = [.. _logged];
-            _logged.Clear();
-            return taken;
-        }
-    }
-
-    // The save writer reports from its own thread.
-    void Capture(LogLevel level, string message)
-    {
-        lock (_logged) _logged.Add((level, message));
-    }
+    public List<(LogLevel Level, string Message)> TakeLogged() => _log.Take();
 
     public void Dispose()
     {
         if (!Scene.IsShutDown) Scene.Shutdown();
         Assets.SaveGameManager.WaitForWrites();
         List<(LogLevel Level, string Message)> unexpected = TakeLogged().FindAll(l => l.Level >= LogLevel.Warning);
+        _log.Dispose();
         ProgramWideHolders.Reset();
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }

@@ -84,7 +84,7 @@ public static class GymInvariants
 
         // A one-off clip (a rep, a repair, a pose) pauses the animator while it plays; once the character has its own
         // moves back, a paused animator would carry it about as a statue.
-        if (character.GameObject.GetComponentInChildren<Animator>() is { Controller: var controller, Speed: 0f }
+        if (character.GameObject.GetComponentInChildren<Animator>() is { Controller: var controller, PlaybackRate: 0f }
             && controller == LocomotionClips.Controller)
         {
             faults.Add($"'{character.GameObject.Name}' walks with its animator stopped.");

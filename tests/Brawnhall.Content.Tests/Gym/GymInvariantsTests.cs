@@ -56,7 +56,7 @@ public sealed class GymInvariantsTests : IDisposable
                 Assert.False(_gym.Player.Exerciser.IsActive);
                 break;
             case "frozen":
-                _gym.Player.GameObject.GetComponentInChildren<Animator>()!.Speed = 0f;
+                _gym.Player.GameObject.GetComponentInChildren<Animator>()!.PlaybackRate = 0f;
                 break;
         }
 

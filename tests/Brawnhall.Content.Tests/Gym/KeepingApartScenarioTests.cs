@@ -5,6 +5,7 @@ using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Simulation;
+using Brawnhall.Tests.Shared;
 
 namespace Brawnhall.Content.Tests.Gym;
 
@@ -191,6 +192,7 @@ public sealed class KeepingApartScenarioTests : IDisposable
     }
 
     [Fact]
+    [Trait(TestCategory.Name, TestCategory.Long)]
     public void In_the_grown_gym_people_keep_getting_past_each_other_customers_leave_and_repairmen_mend_in_every_stretch()
     {
         _gym.Dispose();

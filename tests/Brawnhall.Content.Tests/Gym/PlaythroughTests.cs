@@ -1,4 +1,5 @@
 using Xunit.Abstractions;
+using Brawnhall.Tests.Shared;
 
 namespace Brawnhall.Content.Tests.Gym;
 
@@ -6,6 +7,7 @@ namespace Brawnhall.Content.Tests.Gym;
 /// A new game played for its first forty minutes by a player who follows the next-step pointer: the pace it
 /// keeps and that it never gets stuck. The timeline it prints is the one kept in the benchmark results.
 /// </summary>
+[Trait(TestCategory.Name, TestCategory.Long)]
 public sealed class PlaythroughTests(ITestOutputHelper output)
 {
     const float Minute = 60f;

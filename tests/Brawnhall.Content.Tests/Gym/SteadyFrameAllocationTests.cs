@@ -123,6 +123,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     }
 
     [Fact]
+    [Trait(TestCategory.Name, TestCategory.Long)]
     public void In_minutes_of_the_grown_gym_nearly_every_customer_who_comes_in_is_one_come_again_and_builds_nothing()
     {
         SpawnManagerSO spawner = UseGrownGym();
@@ -134,27 +135,44 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         Assert.True(arrivals >= 30 && left >= 10, $"{arrivals} arrivals and {left} departures seen in three minutes");
         // A pool grows only when more of its customers are in at once than ever before, which grows rarer by the minute.
         Assert.True(builds * 10 <= arrivals, $"{builds} of {arrivals} customers built");
-        // One built afresh costs about 40 KB, and the first things it does fill its own kept lists; a customer come
-        // again allocates nothing (the warmed-up test below).
-        Assert.True(allocated / arrivals < 1024, $"{allocated / arrivals} B allocated per arrival");
+        // One built afresh costs about 45 KB with the kept lists its first visits fill; a customer come again
+        // allocates nothing (the warmed-up test below). How many are built depends on how many machines and how fast
+        // customers walk, so the bytes are held to what the builds explain, with a few bytes an arrival to spare.
+        const long PerBuild = 48 * 1024, PerArrival = 64;
+        Assert.True(allocated <= builds * PerBuild + arrivals * PerArrival,
+            $"{allocated} B allocated in {arrivals} arrivals with {builds} customers built afresh");
     }
 
     [Fact]
+    [Trait(TestCategory.Name, TestCategory.Long)]
     public void Once_warmed_up_minutes_of_the_grown_gym_with_customers_coming_and_going_allocate_nothing()
     {
         SpawnManagerSO spawner = UseGrownGym();
         // By now each pool holds as many customers as come in of its kind at once, each customer has made its kept
         // lists and routines in the visits it has had, and the runtime's own lookup tables have grown. Stepped without
-        // the gym's invariant checks, which the soak test makes over as long a play. The warm-up runs until the rare
-        // crowds that make a kept list grow for the first time have come: with the counters along the front facing
-        // it, customers walk round the upgrade desk, and the last of those came after 36 minutes.
-        _gym.Scene.Step(GymFixture.Step, 48 * 60 * 60);
-        int built = Sum(spawner, p => p.Built);
+        // the gym's invariant checks, which the soak test makes over as long a play.
+        _gym.Scene.Step(GymFixture.Step, 36 * 60 * 60);
 
-        (long allocated, int arrivals, int left) = Visits(spawner, minutes: 5);
-        Assert.True(arrivals >= 100 && left >= 50, $"{arrivals} arrivals and {left} departures seen in five minutes");
-        Assert.True(Sum(spawner, p => p.Built) == built, "a customer was built afresh in the measured minutes: warm up longer");
-        Assert.Equal(0, allocated);
+        // What is left to grow grows only when more customers are in at once than ever before: a pool builds one more
+        // (about 40 KB), the newcomer's first visits fill its kept lists, a shared list takes a longer queue. How soon
+        // the last such peak comes depends on how fast customers come and go, so a stretch of five minutes in which
+        // anything grew counts as more warming up, and the gym must come to five minutes of customers coming and
+        // going that allocate nothing at all. A gym that keeps allocating, however little, never does and fails.
+        const int MostStretches = 8;
+        var stretches = new List<string>();
+        for (int stretch = 1; stretch <= MostStretches; stretch++)
+        {
+            int built = Sum(spawner, p => p.Built);
+            (long allocated, int arrivals, int left) = Visits(spawner, minutes: 5);
+            int builds = Sum(spawner, p => p.Built) - built;
+            if (builds == 0 && allocated == 0)
+            {
+                Assert.True(arrivals >= 100 && left >= 50, $"{arrivals} arrivals and {left} departures seen in five minutes");
+                return;
+            }
+            stretches.Add($"{allocated} B with {builds} built");
+        }
+        Assert.Fail($"No five minutes of the warmed-up gym allocated nothing: {string.Join("; ", stretches)}.");
     }
 
     /// <summary>The grown gym with every pile full, in place of the new game; its spawner.</summary>

@@ -8,6 +8,7 @@ using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Simulation;
 using Brawnhall.Game.State;
 using ERepState = Brawnhall.Game.Exercise.ExerciseEquipment.ERepState;
+using Brawnhall.Tests.Shared;
 
 namespace Brawnhall.Content.Tests.Gym;
 
@@ -35,22 +36,37 @@ public sealed class TrainingScenarioTests : IDisposable
         }
 
         [Fact]
+        [Trait(TestCategory.Name, TestCategory.Long)]
         public void Growing_every_trained_part_on_its_machine_unlocks_the_next_member()
         {
-            // The annex's first machines, one for each part the main hall cannot train, are bought already.
-            using var scenario = new TrainingScenarioTests(new GymFixture(GymFixture.WithFieldsBought(f => f.RequiredLevel == 0 && GymLayout.Annex.PurchaseFields.Any(a => a.Setup.GUID == f.GUID))));
+            // For each part the halls' own machines cannot train, the first field that needs no member is bought.
+            using var scenario = new TrainingScenarioTests(new GymFixture(GymFixture.WithFieldsBought(FieldForEveryPart())));
             scenario.GrowEveryPart();
+        }
+
+        static Func<PurchaseFieldTemplate.Setup, bool> FieldForEveryPart()
+        {
+            var parts = new BodyPartAssets();
+            HashSet<BlendShapePartSO> trained = [.. GymLayout.Halls.SelectMany(h => h.Machines).Select(m => m.Setup.Kind.TrainedPart(parts))];
+            HashSet<string> chosen = [];
+            foreach ((PurchaseFieldTemplate.Setup field, Vector3 _) in GymLayout.PurchaseFields)
+            {
+                if (field.RequiredLevel <= 0 && trained.Add(field.Machine.Kind.TrainedPart(parts))) chosen.Add(field.GUID);
+            }
+            return field => chosen.Contains(field.GUID);
         }
     }
 
-    /// <summary>A gym whose first member's fields are bought, so every kind of machine stands in it.</summary>
+    /// <summary>A gym whose first member's fields are bought: every kind of machine the layout gives that member stands in it.</summary>
     public sealed class WithEveryMachine
     {
+        static bool FirstMembersField(PurchaseFieldTemplate.Setup field) => field.RequiredLevel == 0;
+
         [Fact]
         public void After_training_on_every_machine_and_ten_seconds_of_walking_every_bone_is_in_place_and_every_prop_back()
         {
-            using var scenario = new TrainingScenarioTests(new GymFixture(GymFixture.WithFieldsBought(f => f.RequiredLevel == 0)));
-            scenario.TrainOnEveryMachineAndWalk();
+            using var scenario = new TrainingScenarioTests(new GymFixture(GymFixture.WithFieldsBought(FirstMembersField)));
+            scenario.TrainOnEveryMachineAndWalk(GymFixture.KindsStanding(FirstMembersField));
         }
     }
 
@@ -148,17 +164,17 @@ public sealed class TrainingScenarioTests : IDisposable
         Assert.False(_gym.Player.Mounter.IsMounted);
     }
 
-    void TrainOnEveryMachineAndWalk()
+    void TrainOnEveryMachineAndWalk(IReadOnlyList<MachineKind> kinds)
     {
         // Where the props rest once the machines' appearing pop is over.
         _gym.Run(0.5f);
         var props = new List<AttachableBehaviourScript>();
-        foreach (MachineKind kind in MachineKinds.All) Machine(kind).GetComponentsInChildren(props);
+        foreach (MachineKind kind in kinds) Machine(kind).GetComponentsInChildren(props);
         var homes = props.ConvertAll(p => (Prop: p, Home: p.Transform.Parent!, At: p.Transform.Position));
         Assert.NotEmpty(homes);
 
         // The rack first, before the customers get to it and wear it out.
-        foreach (MachineKind kind in MachineKinds.All.OrderBy(k => k != MachineKinds.SquatRack))
+        foreach (MachineKind kind in kinds.OrderBy(k => k != MachineKinds.SquatRack))
         {
             EquipmentBehaviour station = Station(kind);
             WalkOnto(kind);
@@ -249,15 +265,14 @@ public sealed class TrainingScenarioTests : IDisposable
     {
         int unlocked = 0;
         _gym.Assets.Roster.onNewCharacterUnlocked += () => unlocked++;
+        // One machine standing in the gym for each part, in the layout's order.
+        BodyPartAssets parts = _gym.Assets.BodyParts;
         (MachineKind Kind, BlendShapePartSO Part)[] plan =
         [
-            (MachineKinds.BenchPress, _gym.Assets.BodyParts.Chest),
-            (MachineKinds.CurlStation, _gym.Assets.BodyParts.Arms),
-            (MachineKinds.SquatRack, _gym.Assets.BodyParts.Legs),
-            (MachineKinds.ShoulderPress, _gym.Assets.BodyParts.Shoulders),
-            (MachineKinds.CrunchBench, _gym.Assets.BodyParts.Abs),
-            (MachineKinds.RowMachine, _gym.Assets.BodyParts.Back),
+            .. GymFixture.KindsStanding(_ => true).Select(kind => (Kind: kind, Part: kind.TrainedPart(parts)))
+                .Where(p => _gym.HasRoot(p.Kind.Name)).DistinctBy(p => p.Part),
         ];
+        Assert.Equal(parts.Trained.OrderBy(p => p.AssetName), plan.Select(p => p.Part).OrderBy(p => p.AssetName));
         foreach ((MachineKind kind, BlendShapePartSO part) in plan)
         {
             int left = 0;

@@ -44,8 +44,8 @@ internal sealed class AnimationRig
     {
         var controller = new AnimatorController("Single").AddParameter("speed", 1f);
         AnimatorState state = controller.AddState("Play", clip);
-        state.Speed = stateSpeed;
-        state.SpeedParameter = "speed";
+        state.PlaybackRate = stateSpeed;
+        state.RateParameter = "speed";
         return controller;
     }
 

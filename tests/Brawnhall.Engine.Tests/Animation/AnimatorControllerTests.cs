@@ -33,7 +33,7 @@ public class AnimatorControllerTests
         Assert.Throws<ArgumentException>(() => controller.AddBlendState("Move", "Speed", new BlendMotion(0f, Idle)));
         Assert.Throws<ArgumentException>(() => controller.AddBlendState("Move", "Speed_Blend"));
         Assert.Throws<ArgumentException>(() => controller.AddBlendState("Move", "Speed_Blend", new(0.5f, Idle), new(0.5f, Walk)));
-        Assert.Throws<ArgumentException>(() => controller.AddState("Walk", Walk).SpeedParameter = "speed");
+        Assert.Throws<ArgumentException>(() => controller.AddState("Walk", Walk).RateParameter = "speed");
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public class AnimatorCullingTests
             .AddRotationTrack(Arm, static t => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * 2f * MathF.PI));
         var controller = new AnimatorController("Swinging").AddParameter("speed", 1f);
         AnimatorState state = controller.AddState("Swing", swing);
-        state.SpeedParameter = "speed";
+        state.RateParameter = "speed";
         return controller;
     }
 
@@ -157,5 +157,49 @@ public class AnimatorCullingTests
         scene.Step(Frame, 5);
 
         Assert.Equal(before, character.Pose);
+    }
+
+    /// <summary>A character whose arm the clip stretches from half a metre to six, a cube at the arm's end.</summary>
+    static Template Stretcher() => new("Stretcher", () =>
+    {
+        var root = new GameObject("Stretcher");
+        Transform arm = new GameObject(Arm, root.Transform).Transform;
+        arm.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        new GameObject("Sleeve", arm).AddComponent<MeshRenderer>(r => r.Mesh = PrimitiveMeshes.Cube);
+        AnimationClip stretch = new AnimationClip("Stretch", 1f, isLooping: false)
+            .AddPositionTrack(Arm, static t => new Vector3(0f, 0.5f + 5.5f * t, 0f));
+        var controller = new AnimatorController("Stretching");
+        controller.AddState("Stretch", stretch);
+        root.AddComponent<Animator>(a =>
+        {
+            a.Controller = controller;
+            a.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        });
+        return root;
+    });
+
+    [Fact]
+    public void ReusedCharacterIsCulledAsANewOneWouldBeWhateverPoseItsLastLifeMeasuredItsReachIn()
+    {
+        Scene scene = SceneWithCamera();
+        var pool = new TemplatePool(Stretcher());
+        GameObject first = pool.Take(scene, InFront, Quaternion.Identity);
+        scene.Step(Frame, 90);
+        // Something joins and leaves the tree with the arm at full stretch: the reach is measured again, that long.
+        new GameObject("Prop", first.Transform).Transform.SetParent(null);
+        scene.Step(Frame);
+        scene.Destroy(first);
+        scene.Step(Frame);
+
+        // Just left of the view, where a half-metre arm cannot reach into it and a six-metre one could.
+        var edge = new Vector3(-13f, 0f, 10f);
+        GameObject again = pool.Take(scene, edge, Quaternion.Identity);
+        GameObject fresh = new TemplatePool(Stretcher()).Take(scene, edge, Quaternion.Identity);
+        Assert.Same(first, again);
+        scene.Step(Frame, 30);
+
+        Vector3 ArmOf(GameObject character) => character.Transform.GetChild(0).LocalPosition;
+        Assert.Equal(new Vector3(0f, 0.5f, 0f), ArmOf(fresh));
+        Assert.Equal(ArmOf(fresh), ArmOf(again));
     }
 }

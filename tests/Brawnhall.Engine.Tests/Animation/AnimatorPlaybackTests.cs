@@ -22,7 +22,7 @@ public class AnimatorPlaybackTests
     }
 
     [Fact]
-    public void NegativeSpeedParameterRunsBackwardsBelowZeroAndHoldsTheFirstPose()
+    public void NegativeRateParameterRunsBackwardsBelowZeroAndHoldsTheFirstPose()
     {
         var rig = new AnimationRig(AnimationRig.SingleClip(AnimationRig.Slide("Lift")));
         rig.Frames(30);
@@ -55,11 +55,11 @@ public class AnimatorPlaybackTests
     [InlineData(1f, 1f, -2f, -1f)]
     [InlineData(2f, 0.5f, -1f, -0.5f)]
     [InlineData(0f, 2f, 3f, 0f)]
-    public void EffectiveSpeedIsPlaybackTimesStateSpeedTimesMultiplier(
+    public void EffectiveRateIsPlaybackTimesStateRateTimesMultiplier(
         float playback, float stateSpeed, float multiplier, float expectedTime)
     {
         var rig = new AnimationRig(AnimationRig.SingleClip(AnimationRig.Slide("Lift"), stateSpeed));
-        rig.Animator.Speed = playback;
+        rig.Animator.PlaybackRate = playback;
         rig.Animator.SetFloat("speed", multiplier);
 
         rig.Frames(30);
@@ -68,19 +68,19 @@ public class AnimatorPlaybackTests
     }
 
     [Fact]
-    public void StateInfoReportsNameClipLengthAndStateSpeed()
+    public void StateInfoReportsNameClipLengthAndStateRate()
     {
         var rig = new AnimationRig(AnimationRig.SingleClip(AnimationRig.Slide("Curl", length: 2f), stateSpeed: 1.5f));
         rig.Animator.SetFloat("speed", -2f);
-        rig.Animator.Speed = 0f;
+        rig.Animator.PlaybackRate = 0f;
 
         AnimatorStateInfo info = rig.Animator.GetCurrentStateInfo(0);
 
         Assert.Equal("Play", info.Name);
         Assert.Equal(2f, info.Length);
-        Assert.Equal(-3f, info.Speed);
+        Assert.Equal(-3f, info.PlaybackRate);
 
-        rig.Animator.Speed = 1f;
+        rig.Animator.PlaybackRate = 1f;
         rig.Animator.SetFloat("speed", 1f);
         rig.Frames(60);
         Assert.Equal(1.5f / 2f, rig.Time, Tolerance);
@@ -118,7 +118,7 @@ public class AnimatorPlaybackTests
         var rig = new AnimationRig(AnimationRig.SingleClip(AnimationRig.Slide("Lift")));
         rig.Frames(30);
 
-        rig.Animator.Speed = 0f;
+        rig.Animator.PlaybackRate = 0f;
         rig.Arm.LocalPosition = new Vector3(9f, 9f, 9f);
         rig.Frames(10);
 
@@ -140,7 +140,7 @@ public class AnimatorPlaybackTests
         second.AddState("Warmup", AnimationRig.Slide("Warmup"));
         second.DefaultState = second.AddState("Idle", AnimationRig.Slide("Idle", distance: 2f));
         var rig = new AnimationRig(first);
-        rig.Animator.Speed = 0.5f;
+        rig.Animator.PlaybackRate = 0.5f;
         rig.Animator.SetFloat("Weight", 7f);
         rig.Animator.SetFloat("speed", 2f);
         rig.Frames(30);
@@ -151,7 +151,7 @@ public class AnimatorPlaybackTests
         Assert.Equal(0f, rig.Time);
         Assert.Equal(1f, rig.Animator.GetFloat("speed"));
         Assert.Equal(0f, rig.Animator.GetFloat("Weight"));
-        Assert.Equal(0.5f, rig.Animator.Speed);
+        Assert.Equal(0.5f, rig.Animator.PlaybackRate);
 
         rig.Animator.Controller = first;
         Assert.Equal(3f, rig.Animator.GetFloat("Weight"));
@@ -194,7 +194,7 @@ public class AnimatorPlaybackTests
     public void UnknownParametersAreIgnored()
     {
         var template = new AnimatorController("Template").AddParameter("speed", 1f);
-        template.AddState("Full", AnimationRig.Slide("FullAnimation")).SpeedParameter = "speed";
+        template.AddState("Full", AnimationRig.Slide("FullAnimation")).RateParameter = "speed";
         var rig = new AnimationRig(new AnimatorOverrideController(template));
 
         rig.Animator.SetFloat("Speed_Blend", 0.7f);
@@ -209,7 +209,7 @@ public class AnimatorPlaybackTests
     public void OverrideSlotChangeTakesEffectAtTheNextRestart()
     {
         var template = new AnimatorController("Template").AddParameter("speed", 1f);
-        template.AddState("Full", AnimationRig.Slide("FullAnimation")).SpeedParameter = "speed";
+        template.AddState("Full", AnimationRig.Slide("FullAnimation")).RateParameter = "speed";
         var overrides = new AnimatorOverrideController(template) { ["FullAnimation"] = AnimationRig.Slide("Curl", distance: 10f) };
         var rig = new AnimationRig(overrides);
         rig.Frames(30);

@@ -110,7 +110,7 @@ public class AnimatorPoseTests
         AnimationClip lift = AnimationRig.Slide("Lift")
             .AddRotationTrack(AnimationRig.ArmName, static t => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t));
         var rig = new AnimationRig(AnimationRig.SingleClip(lift));
-        rig.Animator.Speed = 0.5f;
+        rig.Animator.PlaybackRate = 0.5f;
         rig.Animator.SetFloat("speed", 2f);
         rig.Frames(30);
         rig.Arm.LocalScale = new Vector3(3f);
@@ -122,7 +122,7 @@ public class AnimatorPoseTests
         Assert.Equal(new Vector3(3f), rig.Arm.LocalScale);
         Assert.Equal(1f, rig.Animator.GetFloat("speed"));
         Assert.Equal(0f, rig.Time);
-        Assert.Equal(0.5f, rig.Animator.Speed);
+        Assert.Equal(0.5f, rig.Animator.PlaybackRate);
 
         rig.Frames(60);
         Assert.Equal(0.5f, rig.Time, Tolerance);

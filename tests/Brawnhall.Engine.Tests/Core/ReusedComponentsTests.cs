@@ -43,7 +43,7 @@ public class ReusedComponentsTests
         _scene.Step(Dt, 30);
         var other = new AnimatorOverrideController(Lifting) { ["Lift"] = AnimationRig.Slide("Lift", distance: 3f) };
         animator.Controller = other;
-        animator.Speed = 0f;
+        animator.PlaybackRate = 0f;
         animator.SetFloat("speed", -2f);
         torso.SetBlendShapeWeight(0, 70f);
         torso.Opacity = 0.3f;
@@ -53,7 +53,7 @@ public class ReusedComponentsTests
 
         Assert.Same(character, _pool.Take(_scene, Vector3.Zero, Quaternion.Identity));
         Assert.Same(Lifting, animator.Controller);
-        Assert.Equal(1f, animator.Speed);
+        Assert.Equal(1f, animator.PlaybackRate);
         Assert.Equal(1f, animator.GetFloat("speed"));
         Assert.Equal(0f, animator.GetCurrentStateInfo(0).NormalizedTime);
         Assert.Equal(10f, torso.GetBlendShapeWeight(0));

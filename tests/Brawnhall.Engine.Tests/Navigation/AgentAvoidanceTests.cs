@@ -147,4 +147,24 @@ public class AgentAvoidanceTests
 
         Assert.Equal(Vector3.Zero, standing.Transform.Position);
     }
+
+    [Fact]
+    public void A_walker_keeps_out_of_an_agent_however_large_its_radius()
+    {
+        _floor.Bake();
+        // Its centre stands cells away from the walker's line, its body reaches far over it.
+        NavMeshAgent giant = Walker(new Vector3(0f, 0f, 2.5f), radius: 3f);
+        NavMeshAgent walker = Walker(new Vector3(-6f, 0f, -0.3f));
+        walker.SetDestination(new Vector3(6f, 0f, -0.3f));
+
+        float closest = float.PositiveInfinity;
+        for (int frame = 0; frame < 900 && !Arrived(walker); frame++)
+        {
+            _floor.Frames(1);
+            closest = MathF.Min(closest, Apart(walker, giant.Transform.Position));
+        }
+
+        Assert.True(Arrived(walker), "the walker never got past the giant");
+        Assert.True(closest >= 3f + Radius - 0.02f, $"The walker came within {closest:0.00} m of the giant's centre.");
+    }
 }

@@ -1,6 +1,6 @@
-using System.Collections.Concurrent;
 using System.Text.Json;
 using Brawnhall.Engine.Platform;
+using Brawnhall.Tests.Shared;
 
 namespace Brawnhall.Engine.Tests.Platform;
 
@@ -111,20 +111,11 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
     public sealed class WithCapturedLog : IDisposable
     {
         readonly TemporaryFolder folder = new();
-        readonly ConcurrentQueue<(LogLevel Level, string Message)> logged = new();
-        readonly Action<LogLevel, string> previousSink = Log.Sink;
-        readonly LogLevel previousLevel = Log.MinimumLevel;
-
-        public WithCapturedLog()
-        {
-            Log.Sink = (level, message) => logged.Enqueue((level, message));
-            Log.MinimumLevel = LogLevel.Info;
-        }
+        readonly LogCapture logged = new();
 
         public void Dispose()
         {
-            Log.Sink = previousSink;
-            Log.MinimumLevel = previousLevel;
+            logged.Dispose();
             folder.Dispose();
         }
 
@@ -142,7 +133,7 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
                 Assert.True(sink.Flush(Timeout));
             }
 
-            (LogLevel level, string message) = Assert.Single(logged);
+            (LogLevel level, string message) = Assert.Single(logged.Lines);
             Assert.Equal(LogLevel.Warning, level);
             Assert.Contains(sink.FilePath, message);
         }

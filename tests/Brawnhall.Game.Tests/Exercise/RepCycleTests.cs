@@ -40,8 +40,8 @@ public sealed class RepCycleTests
         Assert.Equal(["rep start", "drop reached"], rig.Log);
         Assert.InRange(lift, 36, 39);
         Assert.True(player.ClipTime > 0.6f);
-        Assert.Equal(0f, player.Animator.Speed);
-        Assert.Equal(0f, stack.Speed);
+        Assert.Equal(0f, player.Animator.PlaybackRate);
+        Assert.Equal(0f, stack.PlaybackRate);
         Assert.Equal(player.ClipTime, stack.GetCurrentStateInfo(0).NormalizedTime, Tolerance);
 
         // Waiting at the top changes nothing until the release.
@@ -60,8 +60,8 @@ public sealed class RepCycleTests
         Assert.Equal(1, machine.RepCount);
         Assert.Equal(0f, player.ClipTime);
         Assert.Equal(0f, stack.GetCurrentStateInfo(0).NormalizedTime);
-        Assert.Equal(0f, player.Animator.Speed);
-        Assert.Equal(0f, stack.Speed);
+        Assert.Equal(0f, player.Animator.PlaybackRate);
+        Assert.Equal(0f, stack.PlaybackRate);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Brawnhall.Engine.Platform;
 using Brawnhall.Game.Hud;
 using Brawnhall.Game.State;
 

@@ -8,7 +8,7 @@ static class OneOffAnimation
     public static AnimatorController Template()
     {
         var controller = new AnimatorController("One-off").AddParameter("speed", 1f);
-        controller.AddState("Full", new AnimationClip("FullAnimation", 1f)).SpeedParameter = "speed";
+        controller.AddState("Full", new AnimationClip("FullAnimation", 1f)).RateParameter = "speed";
         return controller;
     }
 }

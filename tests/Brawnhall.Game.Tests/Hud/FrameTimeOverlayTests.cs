@@ -3,7 +3,6 @@ using Brawnhall.Engine.Core;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Hud;
 using Brawnhall.Game.Tests.Economy;
-using Brawnhall.Tests.Shared;
 
 namespace Brawnhall.Game.Tests.Hud;
 

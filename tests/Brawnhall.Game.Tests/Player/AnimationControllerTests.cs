@@ -56,7 +56,7 @@ public class AnimationControllerTests
         rig.Frames(20);
 
         Assert.IsType<AnimatorOverrideController>(rig.Animator.Controller);
-        Assert.Equal(0f, rig.Animator.Speed);
+        Assert.Equal(0f, rig.Animator.PlaybackRate);
         Assert.Equal(0f, rig.Controller.NormalizedTime);
         Assert.Equal(0f, rig.Hand.LocalPosition.Y, Tolerance);
     }
@@ -107,7 +107,7 @@ public class AnimationControllerTests
         rig.Controller.RestartAnimation();
         rig.Frames(1);
         Assert.Equal(0f, rig.Hand.LocalPosition.Y, Tolerance);
-        Assert.Equal(0f, rig.Animator.Speed);
+        Assert.Equal(0f, rig.Animator.PlaybackRate);
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public class AnimationControllerTests
         rig.Controller.OverrideAnimation(null);
 
         Assert.Same(rig.Own, rig.Animator.Controller);
-        Assert.Equal(1f, rig.Animator.Speed);
+        Assert.Equal(1f, rig.Animator.PlaybackRate);
         Assert.Equal(0.25f, rig.Controller.NormalizedTime, Tolerance);
     }
 
@@ -183,7 +183,7 @@ public class AnimationControllerTests
 
         Assert.Same(rig.Own, rig.Animator.Controller);
         Assert.Equal("Idle", rig.Animator.GetCurrentStateInfo(0).Name);
-        Assert.Equal(expectedPlayback, rig.Animator.Speed);
+        Assert.Equal(expectedPlayback, rig.Animator.PlaybackRate);
         Assert.Equal(-1f, rig.Hand.LocalPosition.Y, Tolerance);
     }
 

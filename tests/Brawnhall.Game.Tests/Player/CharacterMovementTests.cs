@@ -1,4 +1,3 @@
-using Brawnhall.Tests.Shared;
 using System.Numerics;
 using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;

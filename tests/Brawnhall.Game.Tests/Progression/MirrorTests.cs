@@ -108,7 +108,7 @@ public sealed class MirrorTests
     static bool IsPosing(Character character, AnimationClip pose)
     {
         Animator animator = character.GetComponent<Animator>()!;
-        return animator.Controller is AnimatorOverrideController over && over["FullAnimation"] == pose && animator.Speed == 1f;
+        return animator.Controller is AnimatorOverrideController over && over["FullAnimation"] == pose && animator.PlaybackRate == 1f;
     }
 
     bool IsPosing(Character character) => IsPosing(character, _pose);

@@ -162,7 +162,7 @@ public sealed class QueueTests
             if (animator.Controller is AnimatorOverrideController)
             {
                 posed++;
-                Assert.Equal(1f, animator.Speed);
+                Assert.Equal(1f, animator.PlaybackRate);
             }
             else
             {

@@ -1,4 +1,6 @@
-namespace Brawnhall.Engine.Platform;
+using Brawnhall.Engine.Platform;
+
+namespace Brawnhall.Tests.Shared;
 
 /// <summary>Keeps every call in <see cref="Events"/>, in order; for tests. Single-threaded.</summary>
 public sealed class RecordingAnalyticsSink : IAnalyticsSink

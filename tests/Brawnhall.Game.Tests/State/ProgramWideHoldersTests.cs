@@ -1,0 +1,51 @@
+using System.Numerics;
+using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Platform;
+using Brawnhall.Game.Economy;
+using Brawnhall.Game.Hud;
+using Brawnhall.Game.Interaction;
+using Brawnhall.Game.Progression;
+using Brawnhall.Game.Simulation;
+using Brawnhall.Game.State;
+
+namespace Brawnhall.Game.Tests.State;
+
+/// <summary>A run that builds gym after gym starts each with every program-wide holder as a fresh process has it.</summary>
+public sealed class ProgramWideHoldersTests : IDisposable
+{
+    public void Dispose() => ProgramWideHolders.Reset();
+
+    [Fact]
+    public void Resetting_empties_every_holder_each_by_the_reset_it_registered()
+    {
+        var standing = new GameObject("Somewhere").AddComponent<Probe>();
+        EquipmentsData.AddEquipment(new EquipmentDataHandler(standing, Vector3.Zero, availableQueueSpace: 1));
+        EquipmentsData.onEquipmentsGotBroken = () => { };
+        NPCInterestPointsData.exitPointMB = NPCInterestPointsData.shopMB = NPCInterestPointsData.repairmanWaitMB = standing;
+        CharacterProggressIcon._gameDataSOStatic = new GameDataSO();
+        PurchaseFieldBehaviour.onFinishedTutorial = () => { };
+        UpgradableUI.onUpdateAllUpgradablesVisualInfo = () => { };
+        VireoEvents.Sink = new RecordingAnalyticsSink();
+        Haptics.Sink = _ => { };
+        Log.MinimumLevel = LogLevel.Error;
+        Notices.Post("left over");
+
+        ProgramWideHolders.Reset();
+
+        Assert.Empty(EquipmentsData.EquipmentDataHandlers);
+        Assert.Null(EquipmentsData.onEquipmentsGotBroken);
+        Assert.Null(NPCInterestPointsData.exitPointMB ?? NPCInterestPointsData.shopMB ?? NPCInterestPointsData.repairmanWaitMB);
+        Assert.Null(CharacterProggressIcon._gameDataSOStatic);
+        Assert.Empty(CharacterProggressIcon.characterProggressIcons);
+        Assert.Null(PurchaseFieldBehaviour.onFinishedTutorial);
+        Assert.Null(UpgradableUI.onUpdateAllUpgradablesVisualInfo);
+        Assert.Same(NullAnalyticsSink.Instance, VireoEvents.Sink);
+        Assert.Null(Haptics.Sink);
+        Assert.Equal(LogLevel.Info, Log.MinimumLevel);
+        Assert.False(Notices.TryTake(out _));
+    }
+
+    sealed class Probe : Behaviour
+    {
+    }
+}
