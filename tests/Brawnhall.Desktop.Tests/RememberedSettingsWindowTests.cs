@@ -34,6 +34,8 @@ public sealed class RememberedSettingsWindowTests : IDisposable
         string original = "{ \"masterVolume\": 0.3, \"muted\": \"yes\", \"uiScale\": 1.25, \"showFrameTime\": true, \"windowWidth\": 1, \"windowHeight\": 1 }";
         File.WriteAllText(SettingsPath, original);
 
+        // Read before the window and its log file exist, and told on standard error and in the log all the same.
+        const string Corrections = "muted is String → false, windowWidth 1 → none, windowHeight 1 → none";
         string told;
         using (var game = GameProcess.Start(_dataFolder.FullName))
         {
@@ -42,6 +44,7 @@ public sealed class RememberedSettingsWindowTests : IDisposable
             game.Signal(PosixSignalNumber.SIGTERM);
             Assert.Equal(0, game.WaitForExit());
             told = game.Errors;
+            Assert.Contains(Corrections, Assert.Single(game.TakeProblems()), StringComparison.Ordinal);
         }
 
         string settings = File.ReadAllText(SettingsPath);
@@ -49,8 +52,6 @@ public sealed class RememberedSettingsWindowTests : IDisposable
             Assert.Contains(kept, settings, StringComparison.Ordinal);
         string aside = Assert.Single(Directory.GetFiles(_dataFolder.FullName, "settings.json.corrected-*"));
         Assert.Equal(original, File.ReadAllText(aside));
-        // Read before the window and its log file exist, and told on standard error and in the log all the same.
-        const string Corrections = "muted is String → false, windowWidth 1 → none, windowHeight 1 → none";
         Assert.Contains(Corrections, told, StringComparison.Ordinal);
         Assert.Contains(Corrections, File.ReadAllText(Path.Combine(_dataFolder.FullName, DesktopHost.LogFileName)), StringComparison.Ordinal);
     }

@@ -56,7 +56,7 @@ public sealed class GymSoundScenarioTests : IDisposable
     {
         _gym.Assets.GameData.Money = money;
         GameObject desk = _gym.Root("Upgrade Station");
-        _gym.WalkTo(desk.Transform.TransformPoint(UpgradeStationTemplate.StandingSpot));
+        _gym.WalkAcrossTo(desk.Transform.TransformPoint(UpgradeStationTemplate.StandingSpot));
         _gym.RunUntil(() => UpgradePanel.ActiveSelf, 3f, "the upgrade menu opening");
     }
 
@@ -172,7 +172,7 @@ public sealed class GymSoundScenarioTests : IDisposable
         ExerciserEnergy energy = _gym.Player.Exerciser.ExerciserEnergy;
         energy.UseEnergy(energy.CurrentEnergy - 1);
         _gym.Assets.GameData.Money = 500f;
-        _gym.WalkTo(_gym.Root("Protein Shop").Transform.TransformPoint(ProteinShopTemplate.StandingSpot));
+        _gym.WalkAcrossTo(_gym.Root("Protein Shop").Transform.TransformPoint(ProteinShopTemplate.StandingSpot));
         _gym.RunUntil(() => _gym.Assets.GameData.CurrentCharacterEnergy > 1, 6f, "paying at the protein bar");
         _gym.Run(1f);
         Assert.Equal(1, _audio.Count(Sounds.ProteinPaid));
@@ -233,8 +233,10 @@ public sealed class GymSoundScenarioTests : IDisposable
         Footsteps steps = _gym.Player.GameObject.GetComponent<Footsteps>()!;
         Engine.Animation.Animator animator = _gym.Player.GameObject.GetComponentInChildren<Engine.Animation.Animator>()!;
         float cycleBefore = animator.GetCurrentStateInfo(0).NormalizedTime;
-        _gym.WalkTo(_gym.Root("Upgrade Station").Transform.TransformPoint(UpgradeStationTemplate.StandingSpot) + new Vector3(0f, 0f, 1.5f));
-        _gym.WalkTo(_gym.Root("Protein Shop").Transform.TransformPoint(ProteinShopTemplate.StandingSpot) + new Vector3(0f, 0f, 1.5f));
+        // Across the open floor where the player starts, and back.
+        Vector3 start = _gym.Player.Transform.Position;
+        _gym.WalkTo(start + new Vector3(4f, 0f, 0f));
+        _gym.WalkTo(start - new Vector3(2f, 0f, 0f));
         int taken = steps.StepsPlayed;
         float cycles = animator.GetCurrentStateInfo(0).NormalizedTime - cycleBefore;
 
