@@ -96,7 +96,7 @@ public sealed class MoneyConsumer
             onPaidSome?.Invoke(due);
 
             Vector3 above = moneyHandler.OwnerMB.Transform.Position + BundleAbovePayer;
-            GameObject bundle = _ownerMB.Scene.Instantiate(_moneyPrefab, above, Quaternion.Identity);
+            GameObject bundle = _ownerMB.Scene.InstantiatePooled(_moneyPrefab, above, Quaternion.Identity);
             bundle.GetComponent<MoneyPickupBehaviour>()!.Consumed(_ownerMB.Transform);
 
             if (!audio.IsPlaying)

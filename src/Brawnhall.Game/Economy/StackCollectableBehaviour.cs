@@ -54,7 +54,7 @@ public sealed class StackCollectableBehaviour : Behaviour, IInteractable
         for (int i = 0; i < _amount; i++)
         {
             if (!IgnoreLimit && _stackContainer.StackCount >= _stackContainer.MaxStackAmount) return;
-            GameObject element = Scene.Instantiate(_stackElementPrefab, _elementSource);
+            GameObject element = Scene.InstantiatePooled(_stackElementPrefab, _elementSource);
             _stackContainer.AddToStack(element, _collectPoint.Position);
         }
     }
