@@ -49,6 +49,7 @@ public sealed class TemplatePool
             scene.Revive(kept, _built[kept].Components, parent: null);
             return kept;
         }
+        HandedOut++;
         GameObject root = BuildAdopted();
         root.Transform.SetPositionAndRotation(position, rotation);
         scene.Add(root);
@@ -69,10 +70,26 @@ public sealed class TemplatePool
             scene.Revive(kept, _built[kept].Components, parent);
             return kept;
         }
+        HandedOut++;
         GameObject root = BuildAdopted();
         root.Transform.SetParent(parent, false);
         return root;
     }
+
+    /// <summary>
+    /// Builds <paramref name="count"/> more instances to wait until they are handed out: made while the game loads,
+    /// they are not made while it plays.
+    /// </summary>
+    public void Prepare(int count)
+    {
+        for (int i = 0; i < count; i++) _waiting.Push(BuildAdopted());
+    }
+
+    /// <summary>Counts an instance the scene handed out itself, the first it asked of the template.</summary>
+    internal void CountHandedOut() => HandedOut++;
+
+    /// <summary>Puts a dormant tree the template has just built, and the pool has adopted, among those waiting.</summary>
+    internal void KeepUnused(GameObject root) => _waiting.Push(root);
 
     /// <summary>
     /// Takes a dormant tree the template has just built as one of the pool's, handed out; leaves it alone and gives
@@ -89,7 +106,6 @@ public sealed class TemplatePool
         }
         _built.Add(root, snapshot);
         root.Pool = this;
-        HandedOut++;
         notReusable = null;
         return true;
     }

@@ -39,16 +39,27 @@ public sealed class MoneyPickupBehaviour : Behaviour, IInteractable, IStackable,
     int _moneyUILayer;
     readonly WaitForSeconds _moveDelayWait = new(0f);
     // Kept from bundle to bundle: a bundle handed out again by its pool collects and flies without making anything.
-    ReusableRoutine _collect = null!;
-    ReusableRoutine _consume = null!;
+    readonly ReusableRoutine _collect;
+    readonly ReusableRoutine _consume;
     readonly List<MoneyFlight> _flights = new();
-    MoneyFlight _bundleFlight = null!;
+    readonly MoneyFlight _bundleFlight;
     Transform? _consumer;
     Routine? _lastFlight;
     int _flown;
     bool _waitedForLastFlight;
 
+    // Made with the bundle, which a pool may build long before it first comes into play.
+    public MoneyPickupBehaviour()
+    {
+        _collect = new ReusableRoutine(this, CollectStep);
+        _consume = new ReusableRoutine(this, ConsumeStep);
+        _bundleFlight = new MoneyFlight(this);
+    }
+
     int VisualCount => _moneyUpgradeDataSO.CurrentValue / _divideVisualCountBy;
+
+    /// <summary>Makes a flight for every bill now, as the bundle is built, instead of at its first collection.</summary>
+    internal void ReadyFlights() => FlightAt(_collectAnimMoneyParent.Transform.ChildCount - 1);
 
     public bool OnInteractStart(GameObject interactorGO)
     {
@@ -92,13 +103,7 @@ public sealed class MoneyPickupBehaviour : Behaviour, IInteractable, IStackable,
     }
 
     // Looked up at creation so a gym without the layer fails before any bundle is taken.
-    protected override void Awake()
-    {
-        _moneyUILayer = Layers.NameToLayer(MoneyUILayerName);
-        _collect = new ReusableRoutine(this, CollectStep);
-        _consume = new ReusableRoutine(this, ConsumeStep);
-        _bundleFlight = new MoneyFlight(this);
-    }
+    protected override void Awake() => _moneyUILayer = Layers.NameToLayer(MoneyUILayerName);
 
     // Names, layers, active flags and placements are the pool's to put back; what is left is whom the bills credit.
     // No routine or tween of the bundle outlives it: it goes only once its last flight has landed.

@@ -298,6 +298,36 @@ public class TemplatePoolTests
         }
         Assert.Equal((1, 2), (_scene.PoolOf(reusable)!.Built, _scene.PoolOf(reusable)!.HandedOut));
         Assert.Null(_scene.PoolOf(stubborn));
+        _scene.PreparePooled(stubborn, 3);
+        Assert.Null(_scene.PoolOf(stubborn));
+    }
+
+    [Fact]
+    public void Instances_readied_ahead_are_handed_out_as_new_ones_without_being_built_then()
+    {
+        int builds = 0;
+        var template = new Template("Thing", () =>
+        {
+            builds++;
+            var root = new GameObject("Thing");
+            root.AddComponent<Reusable>(r => (r.Log, r.Tag) = (_log, "R"));
+            return root;
+        });
+        _scene.PreparePooled(template, 3);
+        Assert.Equal(3, builds);
+        Assert.Empty(_log.Take());
+        TemplatePool pool = _scene.PoolOf(template)!;
+        Assert.Equal((3, 0, 3), (pool.Built, pool.HandedOut, pool.Waiting));
+
+        var taken = new List<GameObject>();
+        for (int i = 0; i < 3; i++) taken.Add(_scene.InstantiatePooled(template, First, Quaternion.Identity));
+        // Never live before, each has the creation call a new instance has, not a reset.
+        Assert.Equal(["R.Awake", "R.OnEnable", "R.Awake", "R.OnEnable", "R.Awake", "R.OnEnable"], _log.Take());
+        Assert.Equal(3, builds);
+        Assert.Equal(3, taken.Distinct().Count());
+        Assert.All(taken, t => Assert.True(t.IsAlive()));
+        _scene.InstantiatePooled(template, Second, Quaternion.Identity);
+        Assert.Equal((4, 4, 0), (pool.Built, pool.HandedOut, pool.Waiting));
     }
 
     [Fact]

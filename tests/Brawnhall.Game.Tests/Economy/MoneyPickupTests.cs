@@ -278,8 +278,9 @@ public sealed class MoneyPickupTests : IDisposable
         _rig.Step(3f);
         Assert.Equal([10f, 10f, 10f, 10f, 10f, 10f], player.Store.Changes);
         Assert.False(again.IsAlive());
+        // The pile readied as many bundles as its limit when it started, and took both of its bundles from them.
         TemplatePool pool = _rig.Scene.PoolOf(template)!;
-        Assert.Equal((1, 2, 1), (pool.Built, pool.HandedOut, pool.Waiting));
+        Assert.Equal((5, 2, 5), (pool.Built, pool.HandedOut, pool.Waiting));
     }
 
     [Fact]
