@@ -12,6 +12,8 @@ public sealed class EnergyTextUI : Behaviour
     internal UpgradableDataSO _energyUpgradeSO = null!;
 
     Text textMesh = null!;
+    // Every rep and every refill changes it: the text is written here instead of made anew each time.
+    readonly char[] _chars = new char[16];
 
     protected override void Awake() => textMesh = GetComponent<Text>()!;
 
@@ -26,6 +28,13 @@ public sealed class EnergyTextUI : Behaviour
     public void UpdateText()
     {
         float percent = (float)_gameDataSO.CurrentCharacterEnergy / _energyUpgradeSO.CurrentValue * 100f;
-        textMesh.Content = percent.ToString("F0") + "%";
+        // Current culture, as the money counter reads; a percentage that does not fit (no number at all) reads as text.
+        if (!percent.TryFormat(_chars.AsSpan(0, _chars.Length - 1), out int length, "F0"))
+        {
+            textMesh.Content = percent.ToString("F0") + "%";
+            return;
+        }
+        _chars[length] = '%';
+        textMesh.SetContent(_chars.AsSpan(0, length + 1));
     }
 }
