@@ -135,8 +135,10 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         // A pool grows only when more of its customers are in at once than ever before, which grows rarer by the minute.
         Assert.True(builds * 10 <= arrivals, $"{builds} of {arrivals} customers built");
         // One built afresh costs about 40 KB, and the first things it does fill its own kept lists; a customer come
-        // again allocates nothing (the warmed-up test below).
-        Assert.True(allocated / arrivals < 1024, $"{allocated / arrivals} B allocated per arrival");
+        // again allocates nothing (the warmed-up test below): what the minutes allocate is the few built, and at most
+        // a kilobyte an arrival besides, however many of the arrivals were built.
+        long besides = allocated - builds * 48L * 1024;
+        Assert.True(besides < arrivals * 1024L, $"{allocated} B allocated for {arrivals} arrivals of which {builds} built afresh");
     }
 
     [Fact]
