@@ -21,10 +21,10 @@ internal static class GameWindow
         if (options.AntiAliasing is bool chosen)
         {
             antiAliasing = chosen;
-            return Init(flags | (chosen ? ConfigFlags.Msaa4xHint : 0));
+            return Init(options, flags | (chosen ? ConfigFlags.Msaa4xHint : 0));
         }
         antiAliasing = false;
-        string? renderer = Init(flags, show: false);
+        string? renderer = Init(options, flags, show: false);
         if (renderer is null) return null;
         if (GraphicsDriver.IsSoftware(renderer))
         {
@@ -33,27 +33,27 @@ internal static class GameWindow
         }
         Raylib.CloseWindow();
         antiAliasing = true;
-        return Init(flags | ConfigFlags.Msaa4xHint);
+        return Init(options, flags | ConfigFlags.Msaa4xHint);
     }
 
     // The monitor can only be asked once a window exists, so the window opens hidden and is shown at its fitted size.
-    static string? Init(ConfigFlags flags, bool show = true)
+    static string? Init(WindowOptions options, ConfigFlags flags, bool show = true)
     {
         Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, Title);
+        Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady()) return null;
-        FitToMonitor();
+        FitToMonitor(options.Width, options.Height);
         if (show) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         return GraphicsDriver.RendererName();
     }
 
-    static void FitToMonitor()
+    static void FitToMonitor(int askedWidth, int askedHeight)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int monitorWidth = Raylib.GetMonitorWidth(monitor);
         int monitorHeight = Raylib.GetMonitorHeight(monitor);
-        (int width, int height) = WindowFit.Size(Width, Height, monitorWidth, monitorHeight);
-        if (width == Width && height == Height) return;
+        (int width, int height) = WindowFit.Size(askedWidth, askedHeight, monitorWidth, monitorHeight);
+        if (width == askedWidth && height == askedHeight) return;
         Vector2 origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowSize(width, height);
         (int x, int y) = WindowFit.Centre(width, height, (int)origin.X, (int)origin.Y, monitorWidth, monitorHeight);

@@ -6,4 +6,6 @@ namespace Brawnhall.Desktop;
 /// renderer that draws on the processor, where it would cost more frame time than anything else in the picture.
 /// </param>
 /// <param name="VSync">Waits for the display between frames; off only when measuring.</param>
-internal sealed record WindowOptions(bool? AntiAliasing = null, bool VSync = true);
+/// <param name="Width">The width asked for, in pixels; a monitor too small for it gets the largest that fits.</param>
+/// <param name="Height">The height asked for, in pixels.</param>
+internal sealed record WindowOptions(bool? AntiAliasing = null, bool VSync = true, int Width = GameWindow.Width, int Height = GameWindow.Height);
