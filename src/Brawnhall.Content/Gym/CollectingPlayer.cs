@@ -96,25 +96,29 @@ public sealed class CollectingPlayer : IInputBackend
         }
     }
 
-    /// <summary>The machines and piles of the main hall, and the protein bar's standing spot.</summary>
+    /// <summary>
+    /// The machines and piles inside the main hall's walls (a gym grown past them for measuring keeps its extra rows
+    /// to the customers), and the protein bar's standing spot.
+    /// </summary>
     void LookOver()
     {
         HallLayout main = GymLayout.Main;
-        float right = main.Origin.X + main.Size.X / 2f, left = main.Origin.X - main.Size.X / 2f;
         var piles = new List<StackCollectableBehaviour>();
         foreach (GameObject root in _scene.RootObjects)
         {
-            float x = root.Transform.Position.X;
-            if (x < left || x > right) continue;
+            if (!InMainHall(main, root.Transform.Position)) continue;
             if (root.GetComponent<EquipmentBehaviour>() is { } machine) _machines.Add(machine);
             if (root.Name == "Protein Shop") _shopSpot = root.Transform.TransformPoint(ProteinShopTemplate.StandingSpot);
             root.GetComponentsInChildren(piles);
         }
         foreach (StackCollectableBehaviour pile in piles)
         {
-            if (pile.Transform.Position.X >= left && pile.Transform.Position.X <= right) _piles.Add(pile);
+            if (InMainHall(main, pile.Transform.Position)) _piles.Add(pile);
         }
     }
+
+    static bool InMainHall(HallLayout main, Vector3 at) =>
+        MathF.Abs(at.X - main.Origin.X) <= main.Size.X / 2f && MathF.Abs(at.Z - main.Origin.Z) <= main.Size.Y / 2f;
 
     PlayerCharacterBehaviour? Player()
     {
