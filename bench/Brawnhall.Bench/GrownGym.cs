@@ -14,8 +14,9 @@ namespace Brawnhall.Bench;
 /// The real gym as a player has grown it (every purchase made, every member finished, every upgrade bought, the
 /// fans at their most), headless, with nobody at the controls. At a scale above 1 the main hall runs on behind its
 /// back wall with rows of further machines, so the gym has <see cref="Scale"/> times the machines, and customers
-/// come in that many times as often, so once it has filled up it holds about as many times the customers. The
-/// larger halls are built for measuring only.
+/// come in that many times as often, so once it has filled up it holds about as many times the customers, and that
+/// many times the repairmen are hired, so as many of its machines stand broken as in the real gym. The larger halls are
+/// built for measuring only.
 /// </summary>
 public sealed class GrownGym : IDisposable
 {
@@ -41,6 +42,7 @@ public sealed class GrownGym : IDisposable
         Scene.Step(Step);
         MachinesAtScaleOne = EquipmentsData.EquipmentDataHandlers.Count;
         if (scale > 1) AddRows(MachinesAtScaleOne * (scale - 1));
+        HireStaff(scale);
         // Customers come in that many times as often, so the larger gym fills as the real one does.
         AnimationCurve period = Assets.Spawner.spawnPeriodFansCurve;
         Assets.Spawner.spawnPeriodFansCurve = AnimationCurve.Linear(0f, period.Evaluate(0f) / scale, 100f, period.Evaluate(100f) / scale);
@@ -101,6 +103,21 @@ public sealed class GrownGym : IDisposable
             JoinedAreas = [.. GymLayout.Halls.SelectMany(hall => hall.FloorAreas()).Skip(1)],
         });
     }
+
+    /// <summary>
+    /// Hires as many times the repairmen as the gym's upgrade does: the gym's only staff who walk the floor (the
+    /// counter's cashier serves from behind it, one at a time, as in the real gym).
+    /// </summary>
+    void HireStaff(int scale)
+    {
+        RepairmanSpawnUpgradeBehaviour hiring = Find("Repairman Spawn").GetComponent<RepairmanSpawnUpgradeBehaviour>()!;
+        int hired = Assets.Repairman.CurrentValue;
+        for (int i = hired; i < hired * scale; i++) hiring.OnUpgraded();
+        Repairmen = hired * scale;
+    }
+
+    /// <summary>The repairmen hired: the upgrade's count, times the scale.</summary>
+    public int Repairmen { get; private set; }
 
     GameObject Find(string name)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Brawnhall.Desktop.Benchmark;
 using Brawnhall.Engine.Platform;
@@ -26,6 +27,10 @@ internal static class CommandLine
         new("--benchmark", "Play 20 scripted seconds in a grown gym of its own, print how fast it drew, and exit.",
             (o, _) => o.Benchmark = BenchmarkGym.Grown),
         new("--benchmark-new-game", "The same in the gym a new game opens with.", (o, _) => o.Benchmark = BenchmarkGym.New),
+        new("--benchmark-played", "The same in the grown gym with its piles left to fill and a player who trains, buys energy and collects.",
+            (o, _) => o.Benchmark = BenchmarkGym.Played),
+        new("--benchmark-seconds", "Measure this many game seconds in a benchmark instead of 20.", ReadSeconds, Value: "SECONDS"),
+        new("--size", "Open the window this many pixels wide and high (1920x1080, say).", ReadSize, Value: "WIDTHxHEIGHT"),
         new("--write-icon", "Write the game's icon to FILE as a Windows icon and exit (the downloads' build uses it).",
             (o, file) => o.IconFile = file, Value: "FILE"),
         new("--write-desktop-icons", "Write the game's icon as PNG files into FOLDER, laid out as the desktop's icon theme, and exit.",
@@ -59,6 +64,7 @@ internal static class CommandLine
                 return options;
             }
             option.Apply(options, option.Value is null ? "" : arguments[++i]);
+            if (options.Error is not null) return options;
         }
         return options;
     }
@@ -124,6 +130,33 @@ internal static class CommandLine
             errors.WriteLine($"{ExecutableName}: cannot write the icon to '{destination}': {e.Message}");
             return CannotCreateExitCode;
         }
+    }
+
+    // Large enough for any monitor, small enough that the window's buffers can be made.
+    const int LargestSide = 16384;
+
+    static void ReadSize(LaunchOptions options, string size)
+    {
+        int x = size.IndexOfAny(['x', 'X']);
+        if (x > 0 && int.TryParse(size.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(size.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            && width is > 0 and <= LargestSide && height is > 0 and <= LargestSide)
+        {
+            options.WindowSize = (width, height);
+            return;
+        }
+        options.Error = $"{ExecutableName}: '--size {size}' is no window size: give the width and height in pixels, such as 1920x1080.";
+    }
+
+    static void ReadSeconds(LaunchOptions options, string seconds)
+    {
+        // Up to an hour of frames, whose times are kept for the report.
+        if (int.TryParse(seconds, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value is > 0 and <= 3600)
+        {
+            options.BenchmarkSeconds = value;
+            return;
+        }
+        options.Error = $"{ExecutableName}: '--benchmark-seconds {seconds}' is no length: give a whole number of seconds from 1 to 3600.";
     }
 
     static CommandLineOption? Find(string argument)

@@ -31,7 +31,7 @@ internal static class DesktopHost
     /// <summary>This run's log in the data folder: what a player attaches to a problem report.</summary>
     internal const string LogFileName = "Brawnhall.log";
 
-    public static int Run(WindowOptions window, BenchmarkGym? benchmark = null)
+    public static int Run(WindowOptions window, BenchmarkGym? benchmark = null, int benchmarkSeconds = BenchmarkRun.DefaultMeasuredSeconds)
     {
         // First of all, so a signal during start-up closes the game as one during play does, not by the default exit.
         using var signals = new ShutdownSignals();
@@ -70,7 +70,7 @@ internal static class DesktopHost
 
         // The window may have been fitted to a small monitor: the benchmark walks and reports the size it really has.
         int openedWidth = Raylib.GetScreenWidth(), openedHeight = Raylib.GetScreenHeight();
-        using BenchmarkRun? run = benchmark is { } gym ? BenchmarkRun.Create(gym, openedWidth, openedHeight) : null;
+        using BenchmarkRun? run = benchmark is { } gym ? BenchmarkRun.Create(gym, openedWidth, openedHeight, benchmarkSeconds) : null;
         string? dataFolder = run?.DataFolder ?? (folderProblem is null ? playerFolder : null);
         using (LogFile? logFile = dataFolder is null ? null : new LogFile(dataFolder, LogFileName))
         {
@@ -98,7 +98,7 @@ internal static class DesktopHost
             Log.Sink = console;
         }
         if (run is not null)
-            Console.Write(run.Timings.Report(run.Title(openedWidth, openedHeight), rendererName, antiAliasing));
+            Console.Write(run.Report(rendererName, antiAliasing));
         return 0;
     }
 
@@ -120,7 +120,7 @@ internal static class DesktopHost
         };
 
         var scene = new Scene();
-        scene.GetSystem<InputSystem>().backend = run?.Input ?? (IInputBackend)new RaylibInputBackend();
+        scene.GetSystem<InputSystem>().backend = run?.Input ?? new RaylibInputBackend();
         scene.GetSystem<AudioSystem>().Backend = audio.Mixer;
         var drawables = new SceneDrawables();
         var frameCap = new FrameRateCap(uncapped: run is not null);
@@ -130,7 +130,7 @@ internal static class DesktopHost
         {
             UpdateScreenSize(scene);
             GameAssets assets = StartupScene.Build(scene, dataFolder);
-            run?.Prepare(scene);
+            run?.Prepare(scene, assets);
             // The benchmark plays without the pause menu, keys or saved settings.
             var windowMode = new WindowMode();
             GameShell? shell = settingsStore is null ? null : new GameShell(scene, settingsStore, settings, windowMode, new ShellSounds(audio.Mixer, assets.Sounds));

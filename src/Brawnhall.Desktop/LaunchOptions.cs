@@ -20,6 +20,12 @@ internal sealed class LaunchOptions
     /// <summary>The gym to play the benchmark in, in a folder of its own instead of the player's game; null to play.</summary>
     public BenchmarkGym? Benchmark { get; set; }
 
+    /// <summary>The window's size asked for, in pixels; null for the designed size.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
+
+    /// <summary>Game seconds the benchmark measures, after its warm-up.</summary>
+    public int BenchmarkSeconds { get; set; } = BenchmarkRun.DefaultMeasuredSeconds;
+
     /// <summary>Set when the command line cannot be followed: one line for the player saying why.</summary>
     public string? Error { get; set; }
 }

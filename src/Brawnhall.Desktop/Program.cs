@@ -28,6 +28,8 @@ internal static class Program
             Console.Error.WriteLine(unreachable);
             return NoDisplayExitCode;
         }
-        return DesktopHost.Run(new WindowOptions(), options.Benchmark);
+        var window = new WindowOptions();
+        if (options.WindowSize is (int width, int height)) window = window with { Size = (width, height) };
+        return DesktopHost.Run(window, options.Benchmark, options.BenchmarkSeconds);
     }
 }

@@ -9,7 +9,9 @@ namespace Brawnhall.Desktop;
 /// <summary>
 /// One dynamic GPU mesh per skinned renderer, deformed on the CPU by the renderer's blend-shape weights. A copy is
 /// rewritten only when the renderer's weights have changed since, so a body that is not growing costs nothing but
-/// its draw; copies of destroyed renderers are released at the next <see cref="ReleaseDestroyed"/>.
+/// its draw. Copies of destroyed renderers, and of renderers given another mesh, are kept for the next renderer of the
+/// same mesh (characters come and go all the time, most of them handed out again with another look), so a copy's
+/// arrays are made and its mesh uploaded only when more renderers of that mesh are drawn at once than ever before.
 /// </summary>
 internal sealed class SkinnedMeshDrawer : IDisposable
 {
@@ -19,6 +21,7 @@ internal sealed class SkinnedMeshDrawer : IDisposable
 
     readonly Dictionary<SkinnedMeshRenderer, Deformed> _copies = new();
     readonly List<SkinnedMeshRenderer> _gone = new();
+    readonly Dictionary<EngineMesh, Stack<Deformed>> _spares = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The GPU mesh of <paramref name="renderer"/> as its weights deform it now.</summary>
     public Mesh Get(SkinnedMeshRenderer renderer)
@@ -26,8 +29,8 @@ internal sealed class SkinnedMeshDrawer : IDisposable
         EngineMesh source = renderer.SharedMesh!;
         if (!_copies.TryGetValue(renderer, out Deformed? copy) || copy.Source != source)
         {
-            if (copy is not null) Raylib.UnloadMesh(copy.Gpu);
-            copy = new Deformed(source);
+            if (copy is not null) Spare(copy);
+            copy = Take(source);
             _copies[renderer] = copy;
         }
         if (copy.Version != renderer.WeightsVersion)
@@ -40,7 +43,7 @@ internal sealed class SkinnedMeshDrawer : IDisposable
         return copy.Gpu;
     }
 
-    /// <summary>Frees the copies of renderers that no longer exist.</summary>
+    /// <summary>Sets the copies of renderers that no longer exist aside for the next renderers of their meshes.</summary>
     public void ReleaseDestroyed()
     {
         foreach (KeyValuePair<SkinnedMeshRenderer, Deformed> pair in _copies)
@@ -49,7 +52,7 @@ internal sealed class SkinnedMeshDrawer : IDisposable
         }
         for (int i = 0; i < _gone.Count; i++)
         {
-            Raylib.UnloadMesh(_copies[_gone[i]].Gpu);
+            Spare(_copies[_gone[i]]);
             _copies.Remove(_gone[i]);
         }
         _gone.Clear();
@@ -59,6 +62,25 @@ internal sealed class SkinnedMeshDrawer : IDisposable
     {
         foreach (Deformed copy in _copies.Values) Raylib.UnloadMesh(copy.Gpu);
         _copies.Clear();
+        foreach (Stack<Deformed> spares in _spares.Values)
+        {
+            foreach (Deformed copy in spares) Raylib.UnloadMesh(copy.Gpu);
+        }
+        _spares.Clear();
+    }
+
+    /// <summary>A copy of <paramref name="source"/> that deforms at its first draw: a spare one if there is one.</summary>
+    Deformed Take(EngineMesh source)
+    {
+        if (!_spares.TryGetValue(source, out Stack<Deformed>? spares) || !spares.TryPop(out Deformed? copy)) return new Deformed(source);
+        copy.Version = int.MinValue;
+        return copy;
+    }
+
+    void Spare(Deformed copy)
+    {
+        if (!_spares.TryGetValue(copy.Source, out Stack<Deformed>? spares)) _spares[copy.Source] = spares = new Stack<Deformed>();
+        spares.Push(copy);
     }
 
     sealed class Deformed(EngineMesh source)

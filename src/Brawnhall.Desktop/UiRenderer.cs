@@ -150,7 +150,7 @@ internal sealed class UiRenderer : IDisposable
                 DrawImage(image, rect, colour);
                 break;
             case Text text:
-                DrawText(text.Content, (int)MathF.Round(text.FontSize * layout.DrawnScale), text.Alignment, rect, colour);
+                DrawText(text.ContentChars, (int)MathF.Round(text.FontSize * layout.DrawnScale), text.Alignment, rect, colour);
                 break;
         }
     }
@@ -207,7 +207,7 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Draws <paramref name="content"/> in the game's typeface, aligned in <paramref name="rect"/> (origin top-left).</summary>
-    internal void DrawText(string content, int fontSize, TextAlignment alignment, Rectangle rect, Vector4 colour)
+    internal void DrawText(ReadOnlySpan<char> content, int fontSize, TextAlignment alignment, Rectangle rect, Vector4 colour)
     {
         if (content.Length == 0) return;
         DrawText(_utf8.Encode(content), fontSize, alignment, rect, colour);

@@ -15,7 +15,7 @@ internal sealed class Utf8Buffer
     /// The UTF-8 bytes of <paramref name="text"/> followed by a zero byte, in the shared buffer: valid until the next
     /// call.
     /// </summary>
-    public byte[] Encode(string text)
+    public byte[] Encode(ReadOnlySpan<char> text)
     {
         int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_bytes.Length < most) _bytes = new byte[most * 2];

@@ -22,6 +22,7 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [InlineData("--benchmark", nameof(BenchmarkGym.Grown))]
     [InlineData("--benchmark-new-game", nameof(BenchmarkGym.New))]
+    [InlineData("--benchmark-played", nameof(BenchmarkGym.Played))]
     public void A_benchmark_option_starts_the_window_with_its_gym(string option, string gym)
     {
         LaunchOptions options = CommandLine.Parse([option]);
@@ -29,6 +30,39 @@ public sealed class CommandLineTests : IDisposable
         Assert.Null(CommandLine.Answer(options, TextWriter.Null, TextWriter.Null));
         Assert.Equal(Enum.Parse<BenchmarkGym>(gym), options.Benchmark);
         Assert.Null(CommandLine.Parse([]).Benchmark);
+    }
+
+    [Fact]
+    public void A_window_size_and_a_benchmark_length_are_read_from_the_arguments_after_them()
+    {
+        LaunchOptions options = CommandLine.Parse(["--benchmark", "--size", "1920x1080", "--benchmark-seconds", "1200"]);
+
+        Assert.Null(CommandLine.Answer(options, TextWriter.Null, TextWriter.Null));
+        Assert.Equal((1920, 1080), options.WindowSize);
+        Assert.Equal(1200, options.BenchmarkSeconds);
+        Assert.Null(CommandLine.Parse([]).WindowSize);
+        Assert.Equal(20, CommandLine.Parse([]).BenchmarkSeconds);
+    }
+
+    [Theory]
+    [InlineData("--size", "1920")]
+    [InlineData("--size", "x1080")]
+    [InlineData("--size", "1920x")]
+    [InlineData("--size", "0x1080")]
+    [InlineData("--size", "-1920x1080")]
+    [InlineData("--size", "99999x1080")]
+    [InlineData("--size", "1920 x 1080")]
+    [InlineData("--benchmark-seconds", "0")]
+    [InlineData("--benchmark-seconds", "twenty")]
+    [InlineData("--benchmark-seconds", "3601")]
+    public void A_size_or_length_that_is_none_is_named_in_one_line_and_nothing_starts(string option, string value)
+    {
+        LaunchOptions options = CommandLine.Parse([option, value, "--benchmark"]);
+        var errors = new StringWriter();
+
+        Assert.Equal(CommandLine.UsageExitCode, CommandLine.Answer(options, TextWriter.Null, errors));
+        string line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"'{option} {value}'", line);
     }
 
     [Theory]

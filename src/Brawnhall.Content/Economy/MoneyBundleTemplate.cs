@@ -75,6 +75,7 @@ public static class MoneyBundleTemplate
                 _distributedMoveDelay = new Vector2(0.04f, 0.09f),
                 _collectAnimDuration = 0.45f,
             };
+            p.ReadyFlights();
         });
         return root;
     }

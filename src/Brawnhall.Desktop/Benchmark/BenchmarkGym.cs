@@ -8,4 +8,10 @@ internal enum BenchmarkGym
 
     /// <summary>The gym a new game opens with.</summary>
     New,
+
+    /// <summary>
+    /// The grown gym with its piles left to fill as customers pay, and a player who trains, buys the energy back and
+    /// empties the fullest piles: real play, money coming and going all the time.
+    /// </summary>
+    Played,
 }

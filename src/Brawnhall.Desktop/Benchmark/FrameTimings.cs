@@ -37,7 +37,7 @@ internal sealed class FrameTimings(int capacity)
     }
 
     /// <summary>The run summed up for a person, one figure a line.</summary>
-    public string Report(string title, string renderer, bool antiAliasing)
+    public string Report(string title, string renderer, bool antiAliasing, IReadOnlyList<int> collections)
     {
         var text = new System.Text.StringBuilder();
         CultureInfo c = CultureInfo.InvariantCulture;
@@ -50,7 +50,9 @@ internal sealed class FrameTimings(int capacity)
         text.AppendLine(c, $"Split (mean): logic {Mean(_logic):0.00} ms, draw submission {Mean(_draw):0.00} ms, present {Mean(_present):0.00} ms");
         text.AppendLine(c, $"Per frame (median): {Median(_drawCalls):N0} draw calls, {Median(_triangles):N0} triangles");
         int allocating = _allocated.AsSpan(0, Count).ToArray().Count(bytes => bytes > 0);
-        text.AppendLine(c, $"Allocated: {_allocated.AsSpan(0, Count).ToArray().Sum():N0} bytes in {allocating} of {Count} frames");
+        long allocated = _allocated.AsSpan(0, Count).ToArray().Sum();
+        text.AppendLine(c, $"Allocated: {allocated:N0} bytes in {allocating} of {Count} frames ({(Count == 0 ? 0 : allocated / (double)Count):0.0} bytes per frame)");
+        text.AppendLine(c, $"Collections during the measured frames: gen0 {collections[0]}, gen1 {collections[1]}, gen2 {collections[2]}");
         return text.ToString();
     }
 

@@ -241,10 +241,11 @@ public sealed partial class Scene
     }
 
     /// <summary>
-    /// Makes a pooled instance live again at the scene root: it counts as alive, its components as new ones that
-    /// have had their creation call, and activating it resets them in place of that call.
+    /// Makes a pooled instance live again, at the scene root or under <paramref name="parent"/> with its local
+    /// placement: it counts as alive, its components as new ones that have had their creation call, and activating it
+    /// resets them in place of that call.
     /// </summary>
-    internal void Revive(GameObject root, ReadOnlySpan<Component> components)
+    internal void Revive(GameObject root, ReadOnlySpan<Component> components, Transform? parent)
     {
         List<GameObject> tree = RentTree(root);
         for (int k = 0; k < tree.Count; k++)
@@ -265,7 +266,9 @@ public sealed partial class Scene
             b.StartPending = false;
             b.EnableDelivered = false;
         }
-        AddTree(root);
+        if (parent is null) AddTree(root);
+        // Going under a live parent makes a dormant tree live, as a new instance placed there would.
+        else root.Transform.SetParent(parent, false);
     }
 
     static void DisableComponents(GameObject go)

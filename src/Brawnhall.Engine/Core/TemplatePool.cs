@@ -41,25 +41,80 @@ public sealed class TemplatePool
     /// </summary>
     public GameObject Take(Scene scene, Vector3 position, Quaternion rotation)
     {
-        HandedOut++;
         if (_waiting.TryPop(out GameObject? kept))
         {
+            HandedOut++;
             _built[kept].Restore();
             kept.Transform.SetPositionAndRotation(position, rotation);
-            scene.Revive(kept, _built[kept].Components);
+            scene.Revive(kept, _built[kept].Components, parent: null);
             return kept;
         }
-        GameObject root = Template.Build();
-        var snapshot = new TreeSnapshot(root);
-        foreach (Component c in snapshot.Components)
-        {
-            if (c is not IReusable) throw new InvalidOperationException($"Template '{Template.Name}' cannot be pooled: its {c.GetType().Name} on '{c.GameObject.Name}' is not reusable.");
-        }
-        _built.Add(root, snapshot);
-        root.Pool = this;
+        HandedOut++;
+        GameObject root = BuildAdopted();
         root.Transform.SetPositionAndRotation(position, rotation);
         scene.Add(root);
         return root;
+    }
+
+    /// <summary>
+    /// An instance under <paramref name="parent"/> (which must be live in <paramref name="scene"/>) with the template's
+    /// local placement, as <see cref="Scene.Instantiate(Template, Transform)"/> makes one: a waiting one if there is
+    /// one, otherwise a new one.
+    /// </summary>
+    public GameObject Take(Scene scene, Transform parent)
+    {
+        if (_waiting.TryPop(out GameObject? kept))
+        {
+            HandedOut++;
+            _built[kept].Restore();
+            scene.Revive(kept, _built[kept].Components, parent);
+            return kept;
+        }
+        HandedOut++;
+        GameObject root = BuildAdopted();
+        root.Transform.SetParent(parent, false);
+        return root;
+    }
+
+    /// <summary>
+    /// Builds <paramref name="count"/> more instances to wait until they are handed out: made while the game loads,
+    /// they are not made while it plays.
+    /// </summary>
+    public void Prepare(int count)
+    {
+        for (int i = 0; i < count; i++) _waiting.Push(BuildAdopted());
+    }
+
+    /// <summary>Counts an instance the scene handed out itself, the first it asked of the template.</summary>
+    internal void CountHandedOut() => HandedOut++;
+
+    /// <summary>Puts a dormant tree the template has just built, and the pool has adopted, among those waiting.</summary>
+    internal void KeepUnused(GameObject root) => _waiting.Push(root);
+
+    /// <summary>
+    /// Takes a dormant tree the template has just built as one of the pool's, handed out; leaves it alone and gives
+    /// the first component that is not <see cref="IReusable"/> in <paramref name="notReusable"/> when there is one.
+    /// </summary>
+    internal bool Adopt(GameObject root, out Component? notReusable)
+    {
+        var snapshot = new TreeSnapshot(root);
+        foreach (Component c in snapshot.Components)
+        {
+            if (c is IReusable) continue;
+            notReusable = c;
+            return false;
+        }
+        _built.Add(root, snapshot);
+        root.Pool = this;
+        notReusable = null;
+        return true;
+    }
+
+    GameObject BuildAdopted()
+    {
+        GameObject root = Template.Build();
+        if (Adopt(root, out Component? c)) return root;
+        throw new InvalidOperationException($"Template '{Template.Name}' cannot be pooled: its {c!.GetType().Name} on '{c.GameObject.Name}' is not reusable.");
     }
 
     /// <summary>Lets go of every instance, out or waiting: from now on they are destroyed for good, and the next one is built anew.</summary>

@@ -198,6 +198,18 @@ public sealed class Transform
         Version++;
     }
 
+    /// <summary>Puts <paramref name="child"/>, one of this transform's children, at <paramref name="index"/> among them, the others keeping their order.</summary>
+    internal void MoveChildTo(Transform child, int index)
+    {
+        // Most come back in their places: looking there first keeps putting a tree back linear in its size.
+        if (index < _children.Count && _children[index] == child) return;
+        int at = _children.IndexOf(child);
+        if (at == index) return;
+        _children.RemoveAt(at);
+        _children.Insert(index, child);
+        TreeChanged();
+    }
+
     void TreeChanged()
     {
         for (Transform? t = this; t is not null; t = t.Parent) t.TreeVersion++;

@@ -4,8 +4,9 @@ namespace Brawnhall.Engine.Core;
 
 /// <summary>
 /// What a template built, as it stood before it went live: every object of the tree in depth-first order with its
-/// name, layer, active flag and local placement, and every component with its enabled flag. Putting it back undoes
-/// what the instance's life changed in them; comparing tells whether its life changed the tree itself.
+/// name, layer, active flag, local placement and place among its parent's children, and every component with its
+/// enabled flag. Putting it back undoes what the instance's life changed in them; comparing tells whether its life
+/// changed the tree itself (children that left and came back in another order leave it the same tree).
 /// </summary>
 internal sealed class TreeSnapshot
 {
@@ -17,6 +18,10 @@ internal sealed class TreeSnapshot
     readonly Quaternion[] _rotations;
     readonly Vector3[] _scales;
     readonly int[] _childCounts;
+    // Each object's parent (by index; -1 for the root) and place among its siblings, and where its components start.
+    readonly int[] _parents;
+    readonly int[] _siblingIndices;
+    readonly int[] _firstComponents;
     readonly Component[] _components;
     readonly bool[] _enabled;
 
@@ -24,9 +29,15 @@ internal sealed class TreeSnapshot
     {
         var objects = new List<GameObject>();
         var components = new List<Component>();
-        Collect(root, objects, components);
+        var parents = new List<int>();
+        var firstComponents = new List<int>();
+        var siblingIndices = new List<int>();
+        Collect(root, -1, 0, objects, components, parents, firstComponents, siblingIndices);
         _objects = [.. objects];
         _components = [.. components];
+        _parents = [.. parents];
+        _firstComponents = [.. firstComponents, components.Count];
+        _siblingIndices = [.. siblingIndices];
         int n = _objects.Length;
         _names = new string[n];
         _layers = new int[n];
@@ -53,12 +64,25 @@ internal sealed class TreeSnapshot
     /// <summary>The components, in the order of the tree and of attachment.</summary>
     public ReadOnlySpan<Component> Components => _components;
 
-    /// <summary>Whether the tree holds exactly the objects and components it was built with, in the same places.</summary>
+    /// <summary>Whether the tree holds exactly the objects and components it was built with, each under the same parent.</summary>
     public bool Matches()
     {
-        int objectIndex = 0, componentIndex = 0;
-        return Matches(_objects[0], ref objectIndex, ref componentIndex)
-            && objectIndex == _objects.Length && componentIndex == _components.Length;
+        // With every object under its own parent and every parent holding as many children as it did, no child came
+        // or went.
+        for (int i = 0; i < _objects.Length; i++)
+        {
+            Transform t = _objects[i].Transform;
+            if (t.ChildCount != _childCounts[i]) return false;
+            if (i > 0 && t.Parent != _objects[_parents[i]].Transform) return false;
+            IReadOnlyList<Component> components = _objects[i].Components;
+            int first = _firstComponents[i];
+            if (components.Count != _firstComponents[i + 1] - first) return false;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] != _components[first + c]) return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Puts names, layers, active and enabled flags and local placements back as they were built; the tree is dormant.</summary>
@@ -73,6 +97,7 @@ internal sealed class TreeSnapshot
             go.Transform.LocalPosition = _positions[i];
             go.Transform.LocalRotation = _rotations[i];
             go.Transform.LocalScale = _scales[i];
+            if (i > 0) _objects[_parents[i]].Transform.MoveChildTo(go.Transform, _siblingIndices[i]);
         }
         for (int i = 0; i < _components.Length; i++)
         {
@@ -81,27 +106,15 @@ internal sealed class TreeSnapshot
         _objects[0].SetActiveInHierarchyRecursively(true);
     }
 
-    bool Matches(GameObject go, ref int objectIndex, ref int componentIndex)
+    static void Collect(GameObject go, int parent, int siblingIndex, List<GameObject> objects, List<Component> components,
+        List<int> parents, List<int> firstComponents, List<int> siblingIndices)
     {
-        int at = objectIndex++;
-        if (at >= _objects.Length || _objects[at] != go || go.Transform.ChildCount != _childCounts[at]) return false;
-        IReadOnlyList<Component> components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            int c = componentIndex++;
-            if (c >= _components.Length || _components[c] != components[i]) return false;
-        }
-        for (int i = 0; i < go.Transform.ChildCount; i++)
-        {
-            if (!Matches(go.Transform.GetChild(i).GameObject, ref objectIndex, ref componentIndex)) return false;
-        }
-        return true;
-    }
-
-    static void Collect(GameObject go, List<GameObject> objects, List<Component> components)
-    {
+        int index = objects.Count;
         objects.Add(go);
+        parents.Add(parent);
+        siblingIndices.Add(siblingIndex);
+        firstComponents.Add(components.Count);
         for (int i = 0; i < go.Components.Count; i++) components.Add(go.Components[i]);
-        for (int i = 0; i < go.Transform.ChildCount; i++) Collect(go.Transform.GetChild(i).GameObject, objects, components);
+        for (int i = 0; i < go.Transform.ChildCount; i++) Collect(go.Transform.GetChild(i).GameObject, index, i, objects, components, parents, firstComponents, siblingIndices);
     }
 }

@@ -23,6 +23,9 @@ internal sealed class GridPathfinder
     readonly PathCache _found = new(TripsKept);
     int _search;
 
+    /// <summary>Cells the searches have taken off the open list, in all: what finding paths has cost.</summary>
+    internal long CellsSearched { get; private set; }
+
     /// <summary>
     /// How many of the last trips are kept with their paths: a full gym's hundreds of walkers go between the same
     /// doors, queue places and machines for minutes, and the trips they ask again come back after thousands of others.
@@ -78,9 +81,13 @@ internal sealed class GridPathfinder
         int from = _grid.NearestWalkableCell(start);
         if (from < 0) return false;
 
-        int goal = _grid.CellAt(destination);
+        // A goal off the start's piece of floor (behind walls, inside an obstacle, off the floor) is never reached:
+        // the walk goes to the cell of that piece nearest the destination instead (the near side of a pen, of two as
+        // near), found without searching the floor.
+        int wanted = _grid.CellAt(destination);
+        int goal = _grid.RegionOf(wanted) == _grid.RegionOf(from) ? wanted : _grid.NearestCell(destination, _grid.RegionOf(from), start);
         int end = Search(from, goal, destination);
-        bool complete = end == goal && _grid.IsWalkable(destination);
+        bool complete = end == wanted && _grid.IsWalkable(destination);
         Vector3 endPoint = complete ? destination : _grid.CellCentre(end);
 
         _cells.Clear();
@@ -130,6 +137,7 @@ internal sealed class GridPathfinder
         {
             int cell = _open.Pop();
             _closed[cell] = true;
+            CellsSearched++;
             if (cell == goal) return goal;
             int z = cell / width, x = cell - z * width;
             float distance = NavigationGrid.HorizontalDistanceSquared(_grid.CellCentre(x, z), destination);

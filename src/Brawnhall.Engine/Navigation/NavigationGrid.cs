@@ -13,6 +13,8 @@ public sealed class NavigationGrid
     readonly bool[] _walkable;
     // For every cell, which of its eight neighbours (the bits in the order of NeighbourX) a step may go to.
     readonly byte[] _moves;
+    // For every cell, the number of the connected piece of floor it belongs to (cells a walk can join); -1 off it.
+    readonly int[] _regions;
     readonly Vector2 _origin;
     readonly float _cellSize;
     readonly FloorArea[] _areas;
@@ -43,6 +45,7 @@ public sealed class NavigationGrid
         _origin = min;
         _walkable = new bool[Width * Depth];
         _moves = new byte[Width * Depth];
+        _regions = new int[Width * Depth];
     }
 
     /// <summary>What the grid was baked from.</summary>
@@ -133,6 +136,39 @@ public sealed class NavigationGrid
             }
         }
         FindMoves();
+        FindRegions();
+    }
+
+    /// <summary>The connected piece of floor <paramref name="cell"/> lies on, by number; -1 for a cell nobody stands on.</summary>
+    internal int RegionOf(int cell) => _regions[cell];
+
+    /// <summary>Numbers the connected pieces of the floor, each found whole by a walk over the moves from one of its cells.</summary>
+    void FindRegions()
+    {
+        Array.Fill(_regions, -1);
+        var pending = new int[_walkable.Length];
+        int regions = 0;
+        for (int seed = 0; seed < _walkable.Length; seed++)
+        {
+            if (!_walkable[seed] || _regions[seed] >= 0) continue;
+            int region = regions++;
+            int count = 0;
+            _regions[seed] = region;
+            pending[count++] = seed;
+            while (count > 0)
+            {
+                int cell = pending[--count];
+                int x = CellX(cell), z = CellZ(cell), moves = _moves[cell];
+                for (int k = 0; k < 8; k++)
+                {
+                    if ((moves & (1 << k)) == 0) continue;
+                    int next = Cell(x + NeighbourX[k], z + NeighbourZ[k]);
+                    if (_regions[next] >= 0) continue;
+                    _regions[next] = region;
+                    pending[count++] = next;
+                }
+            }
+        }
     }
 
     void FindMoves()
@@ -232,13 +268,21 @@ public sealed class NavigationGrid
     }
 
     /// <summary>The walkable cell whose centre lies nearest to <paramref name="position"/>; -1 when none is walkable.</summary>
-    internal int NearestWalkableCell(Vector3 position)
+    internal int NearestWalkableCell(Vector3 position) => NearestCell(position, region: -1, position);
+
+    /// <summary>
+    /// The cell of the floor's piece <paramref name="region"/> (any walkable cell for -1) whose centre lies nearest
+    /// to <paramref name="position"/>, of several as near the one nearest <paramref name="tieBreak"/>; -1 when there is
+    /// none. Looks round the position ring by ring and stops once no nearer cell can be left, so it costs what lies
+    /// within that distance, not the floor.
+    /// </summary>
+    internal int NearestCell(Vector3 position, int region, Vector3 tieBreak)
     {
         int home = CellAt(position);
-        if (_walkable[home]) return home;
+        if (In(home, region)) return home;
         int homeX = CellX(home), homeZ = CellZ(home);
         int best = -1;
-        float bestDistance = float.PositiveInfinity;
+        float bestDistance = float.PositiveInfinity, bestToTieBreak = float.PositiveInfinity;
         int rings = Math.Max(Width, Depth);
         for (int ring = 1; ring <= rings; ring++)
         {
@@ -250,12 +294,15 @@ public sealed class NavigationGrid
                 bool edgeRow = z == homeZ - ring || z == homeZ + ring;
                 for (int x = homeX - ring; x <= homeX + ring; x += edgeRow ? 1 : 2 * ring)
                 {
-                    if (!IsWalkable(x, z)) continue;
+                    if (!IsWalkable(x, z) || !In(Cell(x, z), region)) continue;
                     int cell = Cell(x, z);
                     float distance = HorizontalDistanceSquared(CellCentre(cell), position);
-                    if (distance < bestDistance)
+                    if (distance > bestDistance) continue;
+                    float toTieBreak = HorizontalDistanceSquared(CellCentre(cell), tieBreak);
+                    if (distance < bestDistance || toTieBreak < bestToTieBreak)
                     {
                         bestDistance = distance;
+                        bestToTieBreak = toTieBreak;
                         best = cell;
                     }
                 }
@@ -263,6 +310,8 @@ public sealed class NavigationGrid
         }
         return best;
     }
+
+    bool In(int cell, int region) => _walkable[cell] && (region < 0 || _regions[cell] == region);
 
     internal static float HorizontalDistanceSquared(Vector3 a, Vector3 b)
     {

@@ -96,7 +96,7 @@ public sealed class UiFootprint
     static bool IsSeen(Graphic graphic) => graphic switch
     {
         Image image => image.Colour.W > 0f && image.FillAmount > 0f,
-        Text text => text.Colour.W > 0f && text.Content.Length > 0,
+        Text text => text.Colour.W > 0f && text.ContentChars.Length > 0,
         _ => graphic.Colour.W > 0f,
     };
 

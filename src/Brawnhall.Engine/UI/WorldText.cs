@@ -8,9 +8,10 @@ namespace Brawnhall.Engine.UI;
 /// A text shown centred on its transform's world position, projected to the screen when drawn. It belongs to no
 /// canvas and is never hit by pointer raycasts.
 /// </summary>
-public sealed class WorldText : Behaviour
+public sealed class WorldText : Behaviour, IReusable
 {
     float _opacity = 1f;
+    (string Content, Vector4 Colour, float Opacity, int FontSize) _atCreation;
 
     /// <summary>The text shown.</summary>
     public string Content { get; set; } = "";
@@ -30,6 +31,12 @@ public sealed class WorldText : Behaviour
 
     /// <summary>Font size in pixels on screen.</summary>
     public int FontSize { get; set; } = 24;
+
+    /// <inheritdoc />
+    protected override void Awake() => _atCreation = (Content, Colour, _opacity, FontSize);
+
+    /// <summary>Puts the text, colour, opacity and size back to what the text had when it was made.</summary>
+    public void OnReuse() => (Content, Colour, _opacity, FontSize) = _atCreation;
 
     /// <inheritdoc />
     protected override void OnEnable() => Scene.GetSystem<DrawLists>().Join(this);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
@@ -28,6 +27,9 @@ public sealed class MoneyConsumer
     Behaviour _ownerMB = null!;
     MoneyHandler? _moneyHandler;
     Routine? consumeMoneyCoroutine;
+    // Kept from payment run to payment run, made when the till is bound to its station.
+    ReusableRoutine _consume = null!;
+    float _due;
     float _initialRequiredAmount;
     internal Template _moneyPrefab = null!;
     internal AudioClip _consumeAudioClip = null!;
@@ -55,6 +57,7 @@ public sealed class MoneyConsumer
         _audioSource ??= owner.GetComponent<AudioSource>() ?? owner.GameObject.AddComponent<AudioSource>();
         _audioSource.PlayOnAwake = false;
         _audioSource.Clip = _consumeAudioClip;
+        _consume = new ReusableRoutine(owner, ConsumeStep, runs: 2);
     }
 
     /// <summary>
@@ -70,7 +73,8 @@ public sealed class MoneyConsumer
         audio.Loop = false;
         audio.Clip = _consumeAudioClip;
         audio.Play();
-        consumeMoneyCoroutine = _ownerMB.StartCoroutine(ConsumeMoneyCoroutine(_moneyHandler));
+        _due = requiredAmount;
+        consumeMoneyCoroutine = _consume.Start();
     }
 
     /// <summary>Ends the run early; nothing is raised and the payments made so far stay deducted.</summary>
@@ -83,36 +87,41 @@ public sealed class MoneyConsumer
     }
 
     // Every payment, the last included, is followed by a full period, so the pay-off comes one period after it.
-    IEnumerator ConsumeMoneyCoroutine(MoneyHandler moneyHandler)
+    bool ConsumeStep(int step, out object? wait)
     {
+        wait = null;
+        MoneyHandler moneyHandler = _moneyHandler!;
         AudioSource audio = _audioSource!;
-        float due = requiredAmount;
-        while (isConsuming && due > 0f && moneyHandler.CurrentMoney >= consumeAmount)
+        if (isConsuming && _due > 0f && moneyHandler.CurrentMoney >= consumeAmount)
         {
-            float paid = moneyHandler.SpendMoney(MathF.Min(due, consumeAmount));
-            if (paid <= 0f) break;
-            due -= paid;
-            requiredAmount = due;
-            onPaidSome?.Invoke(due);
-
-            Vector3 above = moneyHandler.OwnerMB.Transform.Position + BundleAbovePayer;
-            GameObject bundle = _ownerMB.Scene.Instantiate(_moneyPrefab, above, Quaternion.Identity);
-            bundle.GetComponent<MoneyPickupBehaviour>()!.Consumed(_ownerMB.Transform);
-
-            if (!audio.IsPlaying)
+            float paid = moneyHandler.SpendMoney(MathF.Min(_due, consumeAmount));
+            if (paid > 0f)
             {
-                audio.Loop = true;
-                audio.Clip = _consumeAudioClipCut;
-                audio.Play();
+                _due -= paid;
+                requiredAmount = _due;
+                onPaidSome?.Invoke(_due);
+
+                Vector3 above = moneyHandler.OwnerMB.Transform.Position + BundleAbovePayer;
+                GameObject bundle = _ownerMB.Scene.InstantiatePooled(_moneyPrefab, above, Quaternion.Identity);
+                bundle.GetComponent<MoneyPickupBehaviour>()!.Consumed(_ownerMB.Transform);
+
+                if (!audio.IsPlaying)
+                {
+                    audio.Loop = true;
+                    audio.Clip = _consumeAudioClipCut;
+                    audio.Play();
+                }
+                wait = waitForSecondsPeriod;
+                return true;
             }
-            yield return waitForSecondsPeriod;
         }
-        if (due <= 0f)
+        if (_due <= 0f)
         {
             if (_canRepurchase) requiredAmount = _initialRequiredAmount;
             onPaidOff?.Invoke();
         }
         isConsuming = false;
         audio.Stop();
+        return false;
     }
 }

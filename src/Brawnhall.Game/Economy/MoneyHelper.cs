@@ -24,18 +24,40 @@ public static class MoneyHelper
     /// </summary>
     public static string FormatMoney(float amount)
     {
-        if (float.IsNaN(amount)) return NumberFormatInfo.InvariantInfo.NaNSymbol;
-        if (float.IsPositiveInfinity(amount)) return NumberFormatInfo.InvariantInfo.PositiveInfinitySymbol;
-        if (float.IsNegativeInfinity(amount)) return NumberFormatInfo.InvariantInfo.NegativeInfinitySymbol;
-        if (MathF.Abs(amount) >= DecimalLimit) return Huge(amount);
+        Span<char> text = stackalloc char[LongestText];
+        return new string(text[..FormatMoney(amount, text)]);
+    }
+
+    /// <summary>The most characters <see cref="FormatMoney(float, Span{char})"/> writes.</summary>
+    public const int LongestText = 64;
+
+    /// <summary>
+    /// Writes the text <see cref="FormatMoney(float)"/> gives into <paramref name="into"/> (room for
+    /// <see cref="LongestText"/> characters) and returns its length, making nothing for any amount a decimal holds.
+    /// </summary>
+    public static int FormatMoney(float amount, Span<char> into)
+    {
+        if (float.IsNaN(amount)) return Copy(NumberFormatInfo.InvariantInfo.NaNSymbol, into);
+        if (float.IsPositiveInfinity(amount)) return Copy(NumberFormatInfo.InvariantInfo.PositiveInfinitySymbol, into);
+        if (float.IsNegativeInfinity(amount)) return Copy(NumberFormatInfo.InvariantInfo.NegativeInfinitySymbol, into);
+        if (MathF.Abs(amount) >= DecimalLimit) return Copy(Huge(amount), into);
 
         // The float-to-decimal conversion keeps 7 significant digits, so 0.1 stays 0.1 and the tiers compare exactly.
         decimal exact = (decimal)amount;
         foreach ((decimal threshold, string suffix) in Tiers)
         {
-            if (exact >= threshold) return (exact / threshold).ToString("F2") + suffix;
+            if (exact < threshold) continue;
+            (exact / threshold).TryFormat(into, out int digits, "F2");
+            return digits + Copy(suffix, into[digits..]);
         }
-        return exact.ToString();
+        exact.TryFormat(into, out int written);
+        return written;
+    }
+
+    static int Copy(string text, Span<char> into)
+    {
+        text.CopyTo(into);
+        return text.Length;
     }
 
     /// <summary>

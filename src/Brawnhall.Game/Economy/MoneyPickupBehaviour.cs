@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Platform;
@@ -13,7 +12,7 @@ namespace Brawnhall.Game.Economy;
 /// A money bundle: bursts into bills that fly to the HUD when taken off a pile, flies into a station when paid,
 /// and credits its whole worth when picked up on its own.
 /// </summary>
-public sealed class MoneyPickupBehaviour : Behaviour, IInteractable, IStackable
+public sealed class MoneyPickupBehaviour : Behaviour, IInteractable, IStackable, IReusable
 {
     /// <summary>The bundle's pop and its bills' spread and flight.</summary>
     public sealed class AnimProperties
@@ -39,8 +38,28 @@ public sealed class MoneyPickupBehaviour : Behaviour, IInteractable, IStackable
     MoneyHandler? _collectorMoneyHandler;
     int _moneyUILayer;
     readonly WaitForSeconds _moveDelayWait = new(0f);
+    // Kept from bundle to bundle: a bundle handed out again by its pool collects and flies without making anything.
+    readonly ReusableRoutine _collect;
+    readonly ReusableRoutine _consume;
+    readonly List<MoneyFlight> _flights = new();
+    readonly MoneyFlight _bundleFlight;
+    Transform? _consumer;
+    Routine? _lastFlight;
+    int _flown;
+    bool _waitedForLastFlight;
+
+    // Made with the bundle, which a pool may build long before it first comes into play.
+    public MoneyPickupBehaviour()
+    {
+        _collect = new ReusableRoutine(this, CollectStep);
+        _consume = new ReusableRoutine(this, ConsumeStep);
+        _bundleFlight = new MoneyFlight(this);
+    }
 
     int VisualCount => _moneyUpgradeDataSO.CurrentValue / _divideVisualCountBy;
+
+    /// <summary>Makes a flight for every bill now, as the bundle is built, instead of at its first collection.</summary>
+    internal void ReadyFlights() => FlightAt(_collectAnimMoneyParent.Transform.ChildCount - 1);
 
     public bool OnInteractStart(GameObject interactorGO)
     {
@@ -65,7 +84,8 @@ public sealed class MoneyPickupBehaviour : Behaviour, IInteractable, IStackable
     public void Consumed(Transform consumer)
     {
         Haptics.Play(HapticPreset.SoftImpact);
-        StartCoroutine(DestroyAfterConsume(consumer));
+        _consumer = consumer;
+        _consume.Start();
     }
 
     /// <summary>
@@ -79,18 +99,60 @@ public sealed class MoneyPickupBehaviour : Behaviour, IInteractable, IStackable
         _collectorMoneyHandler = wallet.MoneyHandler;
         _moneyModel.SetActive(false);
         SetChildrenLayer(_moneyModel.Transform);
-        StartCoroutine(ExecuteMoneyMoveAnim());
+        _collect.Start();
     }
 
     // Looked up at creation so a gym without the layer fails before any bundle is taken.
     protected override void Awake() => _moneyUILayer = Layers.NameToLayer(MoneyUILayerName);
 
+    // Names, layers, active flags and placements are the pool's to put back; what is left is whom the bills credit.
+    // No routine or tween of the bundle outlives it: it goes only once its last flight has landed.
+    public void OnReuse()
+    {
+        _collectorMoneyHandler = null;
+        _consumer = null;
+        _lastFlight = null;
+    }
+
     protected override void OnEnable() =>
         Transform.TweenPunchScale(Vector3.One * _animProperties._punchScale, _animProperties._duration,
             _animProperties._vibrato, _animProperties._elasticity);
 
+    // The bills spread out together, then fly one by one a random pause apart; the bundle goes when the last lands.
     // The bill count is read at every loop test, so an income upgrade mid-animation changes the rest of it.
-    IEnumerator ExecuteMoneyMoveAnim()
+    bool CollectStep(int step, out object? wait)
+    {
+        if (step == 0)
+        {
+            _flown = 0;
+            _lastFlight = null;
+            _waitedForLastFlight = false;
+            wait = Spread();
+            if (wait is not null) return true;
+        }
+        if (_flown < VisualCount)
+        {
+            // A flying bill leaves the parent and comes back last, so the first child is always the next to fly.
+            Transform bill = _collectAnimMoneyParent.Transform.GetChild(0);
+            Transform camera = Camera.FindMain(Scene)!.Transform;
+            _lastFlight = FlightAt(_flown++).Start(bill, camera, MoneyUIAnimation.Instance!.IconWorldPosition);
+            _moveDelayWait.Seconds = Scene.Random.Range(_animProperties._distributedMoveDelay.X, _animProperties._distributedMoveDelay.Y);
+            wait = _moveDelayWait;
+            return true;
+        }
+        if (!_waitedForLastFlight)
+        {
+            _waitedForLastFlight = true;
+            wait = _lastFlight;
+            return true;
+        }
+        Destroy(GameObject);
+        wait = null;
+        return false;
+    }
+
+    /// <summary>Shows every bill and sends it out from the bundle; what to wait for: the last one's spread, if any.</summary>
+    object? Spread()
     {
         Transform bills = _collectAnimMoneyParent.Transform;
         for (int i = 0; i < VisualCount; i++)
@@ -101,39 +163,38 @@ public sealed class MoneyPickupBehaviour : Behaviour, IInteractable, IStackable
             float distance = Scene.Random.Range(_animProperties._distributionDistance.X, _animProperties._distributionDistance.Y);
             Vector3 spreadTo = Vector3.Transform(new Vector3(distance), Scene.Random.Rotation());
             Tween spread = bill.TweenLocalPosition(spreadTo, _animProperties._distributionDuration);
-            if (i + 1 == VisualCount) yield return spread.WaitForCompletion();
+            if (i + 1 == VisualCount) return spread.WaitForCompletion();
         }
+        return null;
+    }
 
-        Routine? lastFlight = null;
-        for (int i = 0; i < VisualCount; i++)
+    bool ConsumeStep(int step, out object? wait)
+    {
+        wait = null;
+        if (step == 0)
         {
-            // A flying bill leaves the parent and comes back last, so the first child is always the next to fly.
-            Transform bill = bills.GetChild(0);
-            Transform camera = Camera.FindMain(Scene)!.Transform;
-            lastFlight = StartCoroutine(MoneyMoveAnim(bill, camera, MoneyUIAnimation.Instance!.IconWorldPosition));
-            _moveDelayWait.Seconds = Scene.Random.Range(_animProperties._distributedMoveDelay.X, _animProperties._distributedMoveDelay.Y);
-            yield return _moveDelayWait;
+            Transform consumer = _consumer!;
+            wait = _bundleFlight.Start(Transform, consumer.Parent ?? consumer, consumer.Position);
+            return true;
         }
-        yield return lastFlight;
         Destroy(GameObject);
+        return false;
     }
 
-    IEnumerator DestroyAfterConsume(Transform consumer)
+    MoneyFlight FlightAt(int index)
     {
-        yield return StartCoroutine(MoneyMoveAnim(Transform, consumer.Parent ?? consumer, consumer.Position));
-        Destroy(GameObject);
+        while (_flights.Count <= index) _flights.Add(new MoneyFlight(this));
+        return _flights[index];
     }
 
-    // Under the new parent the flight follows it: bills under the camera stay on the icon while the view moves.
-    IEnumerator MoneyMoveAnim(Transform moved, Transform newParent, Vector3 worldTarget)
+    /// <summary>What a landed flight does: credits the collector its share, and puts a bill back under its bundle.</summary>
+    internal void Landed(Transform moved)
     {
-        Vector3 localTarget = newParent.InverseTransformPoint(worldTarget);
-        moved.SetParent(newParent, worldPositionStays: true);
-        moved.TweenLocalPosition(localTarget, _animProperties._collectAnimDuration);
-        yield return moved.TweenRotation(Quaternion.Identity, _animProperties._collectAnimDuration).WaitForCompletion();
         _collectorMoneyHandler?.ReceiveMoney(_divideVisualCountBy);
         if (moved != Transform) moved.SetParent(_collectAnimMoneyParent.Transform, worldPositionStays: true);
     }
+
+    internal float FlightDuration => _animProperties._collectAnimDuration;
 
     void SetChildrenLayer(Transform parent)
     {

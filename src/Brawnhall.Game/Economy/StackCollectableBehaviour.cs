@@ -24,6 +24,9 @@ public sealed class StackCollectableBehaviour : Behaviour, IInteractable
 
     AudioSource _audioSource = null!;
     GameObject? _stackCollectorGO;
+    // Bundles readied in the scene's pool for this pile, as many as its limit: a pile filling up while the gym is
+    // played then builds none.
+    int _readied;
 
     /// <summary>While true the pile grows past its limit.</summary>
     public bool IgnoreLimit { get; set; }
@@ -60,6 +63,7 @@ public sealed class StackCollectableBehaviour : Behaviour, IInteractable
     // The saved bundles land on the pile as new ones would, up to its limit.
     protected override void Start()
     {
+        ReadyBundles();
         if (_saveKey is not null && _gameDataSO is not null)
         {
             for (int i = _gameDataSO.SavedPileBundles(_saveKey); i > 0; i--) AddElementToStack();
@@ -73,9 +77,19 @@ public sealed class StackCollectableBehaviour : Behaviour, IInteractable
         for (int i = 0; i < _amount; i++)
         {
             if (!IgnoreLimit && _stackContainer.StackCount >= _stackContainer.MaxStackAmount) return;
-            GameObject element = Scene.Instantiate(_stackElementPrefab, _elementSource);
+            ReadyBundles();
+            GameObject element = Scene.InstantiatePooled(_stackElementPrefab, _elementSource);
             _stackContainer.AddToStack(element, _collectPoint.Position);
         }
+    }
+
+    // A larger limit (the upgrade bought) readies the bundles it adds at the next bundle.
+    void ReadyBundles()
+    {
+        int limit = _stackContainer.MaxStackAmount;
+        if (limit <= _readied) return;
+        Scene.PreparePooled(_stackElementPrefab, limit - _readied);
+        _readied = limit;
     }
 
     public void DebugAddElementToStack() => AddElementToStack();

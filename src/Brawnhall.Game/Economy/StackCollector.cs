@@ -1,4 +1,3 @@
-using System.Collections;
 using Brawnhall.Engine.Core;
 
 namespace Brawnhall.Game.Economy;
@@ -12,11 +11,14 @@ public sealed class StackCollector
     WaitForSeconds _waitForSeconds = null!;
     StackContainer? _stackContainer;
     Routine? _collectFromStackCoroutine;
+    // A run per pile being drained at once, kept from stay to stay so stepping onto a pile makes nothing.
+    readonly List<CollectRun> _runs = new(2);
 
     public void InitializeComponent(Behaviour owner)
     {
         _ownerMB = owner;
         CreateNewWait();
+        _runs.Add(new CollectRun(this));
     }
 
     public void CreateNewWait() => _waitForSeconds = new WaitForSeconds(_repeatedCollectPeriod);
@@ -25,7 +27,7 @@ public sealed class StackCollector
     public void InteractWithStackContainer(StackContainer container)
     {
         _stackContainer = container;
-        _collectFromStackCoroutine = _ownerMB.StartCoroutine(CollectFromStackCoroutine(container));
+        _collectFromStackCoroutine = IdleRun().Start(container);
     }
 
     /// <summary>
@@ -40,14 +42,49 @@ public sealed class StackCollector
         _collectFromStackCoroutine = null;
     }
 
-    // Keeps running on an empty pile, so elements added while the player stays are collected too.
-    IEnumerator CollectFromStackCoroutine(StackContainer container)
+    CollectRun IdleRun()
     {
-        while (_stackContainer is not null)
+        foreach (CollectRun run in _runs)
         {
-            GameObject? element = container.RemoveFromStack();
-            element?.GetComponent<IStackable>()!.CollectedFromStack(_ownerMB);
-            yield return _waitForSeconds;
+            if (run.IsIdle) return run;
+        }
+        var more = new CollectRun(this);
+        _runs.Add(more);
+        return more;
+    }
+
+    /// <summary>The collecting of one pile, with its routine.</summary>
+    sealed class CollectRun
+    {
+        readonly StackCollector _collector;
+        readonly ReusableRoutine _routine;
+        StackContainer _container = null!;
+        Routine? _handle;
+
+        public CollectRun(StackCollector collector)
+        {
+            _collector = collector;
+            _routine = new ReusableRoutine(collector._ownerMB, Step);
+        }
+
+        public bool IsIdle => _handle is null || _handle.IsDone;
+
+        public Routine Start(StackContainer container)
+        {
+            _container = container;
+            _handle = _routine.Start();
+            return _handle;
+        }
+
+        // Keeps running on an empty pile, so elements added while the player stays are collected too.
+        bool Step(int step, out object? wait)
+        {
+            wait = null;
+            if (_collector._stackContainer is null) return false;
+            GameObject? element = _container.RemoveFromStack();
+            element?.GetComponent<IStackable>()!.CollectedFromStack(_collector._ownerMB);
+            wait = _collector._waitForSeconds;
+            return true;
         }
     }
 }

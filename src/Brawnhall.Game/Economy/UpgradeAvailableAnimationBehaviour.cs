@@ -29,7 +29,9 @@ public sealed class UpgradeAvailableAnimationBehaviour : Behaviour
             _animator.Play(0, 0f);
             return;
         }
-        // Back to the rest pose first, so a hint stopped mid-animation does not freeze half shown.
+        // Back to the rest pose first, so a hint stopped mid-animation does not freeze half shown; a hint already
+        // stopped stands there still (money comes in with every bill, and rebinding looks every bone up anew).
+        if (!_animator.Enabled) return;
         _animator.Rebind();
         _animator.Enabled = false;
     }

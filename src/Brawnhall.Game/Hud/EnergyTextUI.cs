@@ -16,6 +16,8 @@ public sealed class EnergyTextUI : Behaviour
     internal UpgradableDataSO _energyUpgradeSO = null!;
 
     Text textMesh = null!;
+    // Every rep and every refill changes it: the text is written here instead of made anew each time.
+    readonly char[] _chars = new char[16];
 
     protected override void Awake() => textMesh = GetComponent<Text>()!;
 
@@ -27,6 +29,18 @@ public sealed class EnergyTextUI : Behaviour
 
     protected override void OnDisable() => _energyUpdated.onEventRaised -= UpdateText;
 
-    public void UpdateText() =>
-        textMesh.Content = string.Create(CultureInfo.InvariantCulture, $"{_gameDataSO.CurrentCharacterEnergy}/{_energyUpgradeSO.CurrentValue}");
+    public void UpdateText()
+    {
+        int energy = _gameDataSO.CurrentCharacterEnergy, maximum = _energyUpgradeSO.CurrentValue;
+        Span<char> chars = _chars;
+        // Two whole numbers always fit the buffer; the fallback only keeps a wrong buffer size from losing the text.
+        if (!energy.TryFormat(chars, out int length, provider: CultureInfo.InvariantCulture) || length + 1 >= chars.Length
+            || !maximum.TryFormat(chars[(length + 1)..], out int rest, provider: CultureInfo.InvariantCulture))
+        {
+            textMesh.Content = string.Create(CultureInfo.InvariantCulture, $"{energy}/{maximum}");
+            return;
+        }
+        chars[length] = '/';
+        textMesh.SetContent(chars[..(length + 1 + rest)]);
+    }
 }

@@ -23,6 +23,8 @@ public sealed class MoneyGainPopUI : Behaviour
     float _shownFor;
     Vector4 _colour;
     Vector3 _restPosition;
+    // "+$" and the sum, written in place: the pop changes with every bill that lands.
+    readonly char[] _chars = new char[2 + MoneyHelper.LongestText];
 
     /// <summary>The sum the pop shows now; zero while it is hidden.</summary>
     public float Gained => _gained;
@@ -50,7 +52,9 @@ public sealed class MoneyGainPopUI : Behaviour
         if (!(change > 0f)) return;
         _gained += change;
         _shownFor = 0f;
-        _text.Content = "+$" + MoneyHelper.FormatMoney(_gained);
+        _chars[0] = '+';
+        _chars[1] = '$';
+        _text.SetContent(_chars.AsSpan(0, 2 + MoneyHelper.FormatMoney(_gained, _chars.AsSpan(2))));
         _text.GameObject.SetActive(true);
     }
 

@@ -12,6 +12,8 @@ public sealed class MoneyTextUI : Behaviour
     internal GameEvent _moneyUpdatedEvent = null!;
 
     Text textMesh = null!;
+    // The counter changes with every bill that lands: its text is written here instead of made anew each time.
+    readonly char[] _chars = new char[MoneyHelper.LongestText];
 
     protected override void Awake() => textMesh = GetComponent<Text>()!;
 
@@ -23,5 +25,5 @@ public sealed class MoneyTextUI : Behaviour
 
     protected override void OnDisable() => _moneyUpdatedEvent.onEventRaised -= UpdateText;
 
-    public void UpdateText() => textMesh.Content = MoneyHelper.FormatMoney(_gameDataSO.Money);
+    public void UpdateText() => textMesh.SetContent(_chars.AsSpan(0, MoneyHelper.FormatMoney(_gameDataSO.Money, _chars)));
 }

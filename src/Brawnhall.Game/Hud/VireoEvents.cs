@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Platform;
@@ -26,9 +27,9 @@ public static class VireoEvents
         Sink.LevelFinished(true, 0, CharacterNumberLevel(characterCount - 1));
     }
 
-    public static void EnteredEquipment(string name) => Sink.LevelStarted("equipment_" + name);
+    public static void EnteredEquipment(string name) => Sink.LevelStarted(EquipmentLevel(name));
 
-    public static void LeftEquipment(string name, bool success) => Sink.LevelFinished(success, 0, "equipment_" + name);
+    public static void LeftEquipment(string name, bool success) => Sink.LevelFinished(success, 0, EquipmentLevel(name));
 
     public static void PurchasedEquipment(string name) { }
 
@@ -45,6 +46,11 @@ public static class VireoEvents
         Sink.LevelStarted(CharacterIndexLevel(characterIndex));
         Sink.LevelStarted(CharacterNumberLevel(characterCount));
     }
+
+    // A machine's level name is made once: the player mounts and leaves the same few machines again and again.
+    static readonly ConcurrentDictionary<string, string> EquipmentLevels = new(StringComparer.Ordinal);
+
+    static string EquipmentLevel(string name) => EquipmentLevels.GetOrAdd(name, static machine => "equipment_" + machine);
 
     static string CharacterIndexLevel(int index) => string.Format(CultureInfo.InvariantCulture, "character_index_{0}", index);
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Brawnhall.Engine.Core;
 
 namespace Brawnhall.Game.Interaction;
@@ -7,13 +6,20 @@ namespace Brawnhall.Game.Interaction;
 public sealed class CountdownTimer : ICleanup
 {
     readonly Behaviour _ownerMB;
+    // Kept from countdown to countdown: every stand on a station starts one. Two runs, for a countdown started again
+    // from the handler of the one ending.
+    readonly ReusableRoutine _countdown;
     Routine? _countdownCoroutine;
     bool _isActive;
 
     public Action? onCountdownTick;
     public Action? onCountdownDone;
 
-    public CountdownTimer(Behaviour ownerMB) => _ownerMB = ownerMB;
+    public CountdownTimer(Behaviour ownerMB)
+    {
+        _ownerMB = ownerMB;
+        _countdown = new ReusableRoutine(ownerMB, CountdownStep, runs: 2);
+    }
 
     /// <summary>Seconds the last countdown started with.</summary>
     public float Duration { get; private set; }
@@ -27,7 +33,7 @@ public sealed class CountdownTimer : ICleanup
         if (_countdownCoroutine is not null) _ownerMB.StopCoroutine(_countdownCoroutine);
         Duration = RemainingTime = duration;
         _isActive = true;
-        _countdownCoroutine = _ownerMB.StartCoroutine(CountdownCoroutine());
+        _countdownCoroutine = _countdown.Start();
     }
 
     /// <summary>Stops the countdown without raising anything; the interactor does not matter.</summary>
@@ -42,19 +48,17 @@ public sealed class CountdownTimer : ICleanup
     /// <summary>Drops every subscriber of <see cref="onCountdownDone"/>.</summary>
     public void Cleanup() => onCountdownDone = null;
 
-    IEnumerator CountdownCoroutine()
+    bool CountdownStep(int step, out object? wait)
     {
-        while (true)
+        wait = null;
+        if (RemainingTime <= 0f)
         {
-            if (RemainingTime <= 0f)
-            {
-                onCountdownDone?.Invoke();
-                yield break;
-            }
-            if (!_isActive) yield break;
-            RemainingTime -= _ownerMB.Time.DeltaTime;
-            onCountdownTick?.Invoke();
-            yield return null;
+            onCountdownDone?.Invoke();
+            return false;
         }
+        if (!_isActive) return false;
+        RemainingTime -= _ownerMB.Time.DeltaTime;
+        onCountdownTick?.Invoke();
+        return true;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brawnhall.Engine.Core;
 
 namespace Brawnhall.Game.Simulation;
@@ -19,8 +18,8 @@ public sealed class MoraleBoostEquipmentScript
 
     public void IncrementBoostAmount(int amount)
     {
-        GameObject text = _textSource.GameObject.Scene!.Instantiate(_floatingMoraleText, _textSource);
-        text.GetComponent<FloatingTextObjectBehaviour>()!._boostText.Content = "+" + amount.ToString(CultureInfo.InvariantCulture);
+        GameObject text = _textSource.GameObject.Scene!.InstantiatePooled(_floatingMoraleText, _textSource);
+        text.GetComponent<FloatingTextObjectBehaviour>()!.Show(amount);
     }
 
     public void BoostRoomMorale(int boostAmount) => _moraleBoostManagerSO.BoostRoomMorale(_roomIndex, boostAmount);

@@ -1,5 +1,8 @@
 using Brawnhall.Content.Gym;
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Input;
+using Brawnhall.Engine.Platform;
+using Brawnhall.Game.Hud;
 using Brawnhall.Game.Simulation;
 using Brawnhall.Tests.Shared;
 using System.Numerics;
@@ -173,6 +176,35 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             stretches.Add($"{allocated} B with {builds} built");
         }
         Assert.Fail($"No five minutes of the warmed-up gym allocated nothing: {string.Join("; ", stretches)}.");
+    }
+
+    [Fact]
+    public void Once_warmed_up_minutes_of_the_grown_gym_with_its_piles_filling_and_a_player_collecting_allocate_next_to_nothing()
+    {
+        _gym.Dispose();
+        _gym = new GymFixture(folder => GrownGymSave.Write(folder, everyCharacterFinished: true));
+        SpawnManagerSO spawner = _gym.Assets.Spawner;
+        var player = new CollectingPlayer(_gym.Scene, _gym.Assets);
+        _gym.Scene.GetSystem<InputSystem>().backend = player;
+        // The fixture's analytics recorder keeps every event it is told, the player's machine visits among them: the
+        // test's own instrument, not the game's, so it is left out here.
+        VireoEvents.Sink = NullAnalyticsSink.Instance;
+        // As long as the full-pile test warms up: the customer pools and the scene's lists settle the same way, and the
+        // piles readied their bundles when they started.
+        _gym.Scene.Step(GymFixture.Step, 36 * 60 * 60);
+        int built = Sum(spawner, p => p.Built);
+        (int piles, int refills, int reps) = (player.PilesEmptied, player.Refills, player.Reps);
+
+        (long allocated, int arrivals, int left) = Visits(spawner, minutes: 5);
+        Assert.True(arrivals >= 100 && left >= 50, $"{arrivals} arrivals and {left} departures seen in five minutes");
+        Assert.True(Sum(spawner, p => p.Built) == built, "a customer was built afresh in the measured minutes: warm up longer");
+        // The player kept the money moving: bundles taken off the piles, energy bought with them, reps lifted.
+        Assert.True(player.PilesEmptied - piles >= 20, $"{player.PilesEmptied - piles} piles emptied");
+        Assert.True(player.Refills - refills >= 2, $"{player.Refills - refills} refills bought");
+        Assert.True(player.Reps - reps >= 20, $"{player.Reps - reps} reps");
+        // Bundles, bills, pops and texts make nothing any more; what is left is a few hundred bytes a minute from the
+        // player's own visits to the machines and the protein bar (about 2.6 KB in these five minutes).
+        Assert.True(allocated <= 5 * 1024, $"{allocated} B allocated in five minutes");
     }
 
     /// <summary>The grown gym with every pile full, in place of the new game; its spawner.</summary>

@@ -213,6 +213,124 @@ public class TemplatePoolTests
     }
 
     [Fact]
+    public void Children_that_left_and_came_back_in_another_order_are_kept_and_put_back_in_their_order()
+    {
+        var pool = new TemplatePool(new Template("Row", () =>
+        {
+            var root = new GameObject("Row");
+            root.AddComponent<Reusable>(r => (r.Log, r.Tag) = (_log, "R"));
+            for (int i = 0; i < 3; i++) _ = new GameObject($"Child {i}", root.Transform);
+            return root;
+        }));
+        GameObject row = pool.Take(_scene, First, Quaternion.Identity);
+        var elsewhere = new GameObject("Elsewhere");
+        _scene.Add(elsewhere);
+        // The first child leaves for a while and comes back last, as a flying part does.
+        Transform first = row.Transform.GetChild(0);
+        first.SetParent(elsewhere.Transform);
+        first.SetParent(row.Transform);
+        Assert.Equal("Child 0", row.Transform.GetChild(2).GameObject.Name);
+        _scene.Destroy(row);
+        _scene.Step(Dt);
+
+        GameObject again = pool.Take(_scene, Second, Quaternion.Identity);
+        Assert.Same(row, again);
+        Assert.Equal(["Child 0", "Child 1", "Child 2"], Enumerable.Range(0, 3).Select(i => again.Transform.GetChild(i).GameObject.Name));
+    }
+
+    [Fact]
+    public void Taken_under_a_parent_an_instance_keeps_the_templates_local_placement_there_new_or_reused()
+    {
+        TemplatePool pool = Pool();
+        var parent = new GameObject("Parent");
+        parent.Transform.Position = First;
+        var other = new GameObject("Other");
+        other.Transform.Position = Second;
+        _scene.Add(parent);
+        _scene.Add(other);
+
+        GameObject thing = pool.Take(_scene, parent.Transform);
+        Assert.Equal(["R.Awake", "R.OnEnable", "C.Awake", "C.OnEnable"], _log.Take());
+        Assert.Equal(parent.Transform, thing.Transform.Parent);
+        Assert.Equal(First, thing.Transform.Position);
+        Assert.DoesNotContain(thing, _scene.RootObjects);
+        thing.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
+        _scene.Destroy(thing);
+        _scene.Step(Dt);
+        Assert.Equal(0, parent.Transform.ChildCount);
+        _log.Clear();
+
+        GameObject again = pool.Take(_scene, other.Transform);
+        Assert.Same(thing, again);
+        Assert.Equal(["R.OnReuse", "R.OnEnable", "C.OnReuse", "C.OnEnable"], _log.Take());
+        Assert.Equal(other.Transform, again.Transform.Parent);
+        Assert.Equal(Second, again.Transform.Position);
+        Assert.True(again.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_scenes_own_pools_keep_what_can_be_reset_and_build_the_rest_anew_each_time()
+    {
+        var reusable = new Template("Thing", () =>
+        {
+            var root = new GameObject("Thing");
+            root.AddComponent<Reusable>(r => (r.Log, r.Tag) = (_log, "R"));
+            return root;
+        });
+        var stubborn = new Template("Stubborn", () =>
+        {
+            var root = new GameObject("Stubborn");
+            root.AddComponent<NotReusable>();
+            return root;
+        });
+        var parent = new GameObject("Parent");
+        _scene.Add(parent);
+
+        foreach (Template template in new[] { reusable, stubborn })
+        {
+            GameObject first = _scene.InstantiatePooled(template, First, Quaternion.Identity);
+            Assert.Equal(First, first.Transform.Position);
+            _scene.Destroy(first);
+            _scene.Step(Dt);
+            GameObject second = _scene.InstantiatePooled(template, parent.Transform);
+            Assert.Equal(parent.Transform, second.Transform.Parent);
+            Assert.Equal(template == reusable, ReferenceEquals(first, second));
+        }
+        Assert.Equal((1, 2), (_scene.PoolOf(reusable)!.Built, _scene.PoolOf(reusable)!.HandedOut));
+        Assert.Null(_scene.PoolOf(stubborn));
+        _scene.PreparePooled(stubborn, 3);
+        Assert.Null(_scene.PoolOf(stubborn));
+    }
+
+    [Fact]
+    public void Instances_readied_ahead_are_handed_out_as_new_ones_without_being_built_then()
+    {
+        int builds = 0;
+        var template = new Template("Thing", () =>
+        {
+            builds++;
+            var root = new GameObject("Thing");
+            root.AddComponent<Reusable>(r => (r.Log, r.Tag) = (_log, "R"));
+            return root;
+        });
+        _scene.PreparePooled(template, 3);
+        Assert.Equal(3, builds);
+        Assert.Empty(_log.Take());
+        TemplatePool pool = _scene.PoolOf(template)!;
+        Assert.Equal((3, 0, 3), (pool.Built, pool.HandedOut, pool.Waiting));
+
+        var taken = new List<GameObject>();
+        for (int i = 0; i < 3; i++) taken.Add(_scene.InstantiatePooled(template, First, Quaternion.Identity));
+        // Never live before, each has the creation call a new instance has, not a reset.
+        Assert.Equal(["R.Awake", "R.OnEnable", "R.Awake", "R.OnEnable", "R.Awake", "R.OnEnable"], _log.Take());
+        Assert.Equal(3, builds);
+        Assert.Equal(3, taken.Distinct().Count());
+        Assert.All(taken, t => Assert.True(t.IsAlive()));
+        _scene.InstantiatePooled(template, Second, Quaternion.Identity);
+        Assert.Equal((4, 4, 0), (pool.Built, pool.HandedOut, pool.Waiting));
+    }
+
+    [Fact]
     public void A_name_set_from_characters_reads_and_compares_as_that_name()
     {
         var go = new GameObject("Plain");

@@ -48,6 +48,26 @@ public class MoneyFormatTests
     }
 
     [Fact]
+    public void Writing_an_amount_into_characters_gives_its_text_and_makes_nothing()
+    {
+        using var culture = new CultureScope("en-US");
+        float[] amounts = [0f, 12.5f, 999f, 1500f, 999999f, 2500000000f, 1.5e12f, -1500f, 2.5e15f];
+        var expected = amounts.Select(MoneyHelper.FormatMoney).ToArray();
+        var written = new string[amounts.Length];
+        char[] text = new char[MoneyHelper.LongestText];
+        int[] lengths = new int[amounts.Length];
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < amounts.Length; i++) lengths[i] = MoneyHelper.FormatMoney(amounts[i], text);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        for (int i = 0; i < amounts.Length; i++) written[i] = new string(text, 0, MoneyHelper.FormatMoney(amounts[i], text));
+        Assert.Equal(expected, written);
+        Assert.Equal(expected.Select(e => e.Length), lengths);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Amounts_in_trillions_grow_with_the_amount_across_the_decimal_range()
     {
         using var culture = new CultureScope("en-US");

@@ -193,15 +193,14 @@ public sealed class MoneyPickupTests : IDisposable
         Assert.Equal([HapticPreset.SoftImpact], _rig.HapticsPlayed);
     }
 
-    [Fact]
-    public void Standing_on_a_pile_turns_its_bundle_into_money_in_the_collectors_wallet()
+    StackCollectableBehaviour AddPile(Template bundle)
     {
         var pileRoot = new GameObject("pile");
         pileRoot.AddComponent<AudioSource>();
         StackCollectableBehaviour pile = pileRoot.AddComponent<StackCollectableBehaviour>(p =>
         {
             p._amount = 1;
-            p._stackElementPrefab = _rig.BundleTemplate(10, 4);
+            p._stackElementPrefab = bundle;
             p._stackContainer = new StackContainer
             {
                 _maxStackAmount = new UpgradableDataSO { DefaultValue = 5f },
@@ -212,17 +211,93 @@ public sealed class MoneyPickupTests : IDisposable
             p._stackCollectSound = new AudioClip("coins", new float[10], 100);
         });
         _rig.Scene.Add(pileRoot);
-        pile.AddElementToStack();
+        return pile;
+    }
+
+    PileCollector AddPileCollector()
+    {
         var playerGO = new GameObject("player");
         PileCollector player = playerGO.AddComponent<PileCollector>();
         _rig.Scene.Add(playerGO);
+        return player;
+    }
 
-        Assert.True(pile.OnInteractStart(playerGO));
+    /// <summary>Every object of a tree, depth first: name, active flag, layer and local placement, one line each.</summary>
+    static string Describe(Transform root)
+    {
+        var text = new System.Text.StringBuilder();
+        void Add(Transform t, int depth)
+        {
+            GameObject go = t.GameObject;
+            text.AppendLine($"{new string(' ', depth)}{go.Name} {go.ActiveSelf} {go.Layer} {t.LocalPosition} {t.LocalRotation} {t.LocalScale}");
+            for (int i = 0; i < t.ChildCount; i++) Add(t.GetChild(i), depth + 1);
+        }
+        Add(root, 0);
+        return text.ToString();
+    }
+
+    [Fact]
+    public void Standing_on_a_pile_turns_its_bundle_into_money_in_the_collectors_wallet()
+    {
+        StackCollectableBehaviour pile = AddPile(_rig.BundleTemplate(10, 4));
+        pile.AddElementToStack();
+        PileCollector player = AddPileCollector();
+
+        Assert.True(pile.OnInteractStart(player.GameObject));
         _rig.Step(3f);
 
         Assert.Equal(0, pile.StackContainer.StackCount);
         Assert.Equal([10f, 10f], player.Store.Changes);
-        Assert.Equal(0, pileRoot.Transform.ChildCount);
+        Assert.Equal(0, pile.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void A_bundle_collected_off_a_pile_comes_back_as_the_next_one_exactly_as_new()
+    {
+        _rig.Income.DefaultValue = 30;
+        Template template = _rig.BundleTemplate(10, 4);
+        StackCollectableBehaviour pile = AddPile(template);
+        PileCollector player = AddPileCollector();
+        pile.AddElementToStack();
+        GameObject first = pile.Transform.GetChild(0).GameObject;
+
+        Assert.True(pile.OnInteractStart(player.GameObject));
+        _rig.Step(3f);
+        pile.OnInteractEnd(player.GameObject);
+        Assert.Equal([10f, 10f, 10f], player.Store.Changes);
+        Assert.False(first.IsAlive());
+
+        pile.AddElementToStack();
+        GameObject again = pile.Transform.GetChild(0).GameObject;
+        Assert.Same(first, again);
+        Assert.True(again.IsAlive());
+        // Model shown, bills hidden under their parent in their places, off the money layer, at the size it was built.
+        Assert.Equal(Describe(template.Build().Transform), Describe(again.Transform));
+
+        Assert.True(pile.OnInteractStart(player.GameObject));
+        _rig.Step(3f);
+        Assert.Equal([10f, 10f, 10f, 10f, 10f, 10f], player.Store.Changes);
+        Assert.False(again.IsAlive());
+        // The pile readied as many bundles as its limit when it started, and took both of its bundles from them.
+        TemplatePool pool = _rig.Scene.PoolOf(template)!;
+        Assert.Equal((5, 2, 5), (pool.Built, pool.HandedOut, pool.Waiting));
+    }
+
+    [Fact]
+    public void A_pile_whose_bundles_cannot_be_reset_builds_each_one_anew()
+    {
+        Template template = _rig.BundleTemplate(10, 4, root => root.AddComponent<Farewell>());
+        StackCollectableBehaviour pile = AddPile(template);
+        PileCollector player = AddPileCollector();
+        pile.AddElementToStack();
+        GameObject first = pile.Transform.GetChild(0).GameObject;
+
+        Assert.True(pile.OnInteractStart(player.GameObject));
+        _rig.Step(3f);
+        pile.AddElementToStack();
+
+        Assert.NotSame(first, pile.Transform.GetChild(0).GameObject);
+        Assert.Null(_rig.Scene.PoolOf(template));
     }
 
     [Theory]

@@ -165,4 +165,32 @@ public sealed class MoraleBoostTests
         _scene.Step(Step, 30);
         Assert.True(text.IsDestroyed);
     }
+
+    [Fact]
+    public void The_next_reps_text_is_the_one_that_went_shown_again_exactly_as_new()
+    {
+        MoraleBoostEquipmentScript bench = Machine("Bench", 0);
+        bench.IncrementBoostAmount(7);
+        GameObject first = bench._textSource.GetChild(bench._textSource.ChildCount - 1).GameObject;
+        _scene.Step(Step, 80);
+        Assert.True(first.IsDestroyed);
+
+        _moraleUpgrade.CurrentLevel = 2;
+        bench.IncrementBoostAmount(3);
+        GameObject again = bench._textSource.GetChild(bench._textSource.ChildCount - 1).GameObject;
+        var floating = again.GetComponent<FloatingTextObjectBehaviour>()!;
+        Assert.Same(first, again);
+        Assert.Equal("+3", floating._boostText.Content);
+        Assert.Equal(Vector3.Zero, again.Transform.LocalPosition);
+        Assert.Equal(new Vector4(0.2f, 1f, 0.4f, 1f), floating._boostText.Colour);
+        Assert.Equal(new Vector4(1f, 0.8f, 0.2f, 1f), floating._boostIcon.Colour);
+
+        _scene.Step(Step);
+        Assert.Equal("+3.3", floating._boostText.Content);
+        // It waits out its delay opaque before fading, as the first one did.
+        _scene.Step(Step, 28);
+        Assert.Equal(1f, floating._boostText.Colour.W);
+        _scene.Step(Step, 50);
+        Assert.True(again.IsDestroyed);
+    }
 }
