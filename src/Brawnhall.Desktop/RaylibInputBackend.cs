@@ -30,6 +30,7 @@ internal sealed class RaylibInputBackend : IInputBackend
         {
             pad.QueueLeftStick(Vector2.Zero);
             pad.QueueButtons(south: false, east: false, startPressed: false);
+            pad.QueueOtherFaceButtons(west: false, north: false);
             return;
         }
         // The library's stick y grows downwards; the engine's grows up, like its screen.
@@ -38,6 +39,28 @@ internal sealed class RaylibInputBackend : IInputBackend
         pad.QueueButtons(Raylib.IsGamepadButtonDown(FirstPad, GamepadButton.RightFaceDown),
             Raylib.IsGamepadButtonDown(FirstPad, GamepadButton.RightFaceRight),
             Raylib.IsGamepadButtonDown(FirstPad, GamepadButton.MiddleRight));
+        pad.QueueOtherFaceButtons(Raylib.IsGamepadButtonDown(FirstPad, GamepadButton.RightFaceLeft),
+            Raylib.IsGamepadButtonDown(FirstPad, GamepadButton.RightFaceUp));
+    }
+
+    /// <summary>The library's key for <paramref name="key"/>.</summary>
+    public static KeyboardKey ToRaylib(Key key)
+    {
+        foreach ((Key engine, KeyboardKey raylib) in KeyMap)
+        {
+            if (engine == key) return raylib;
+        }
+        return KeyboardKey.Null;
+    }
+
+    /// <summary>The engine's key for the library's <paramref name="key"/>, if the game reads it.</summary>
+    public static Key? FromRaylib(KeyboardKey key)
+    {
+        foreach ((Key engine, KeyboardKey raylib) in KeyMap)
+        {
+            if (raylib == key) return engine;
+        }
+        return null;
     }
 
     static (Key, KeyboardKey)[] BuildKeyMap()

@@ -12,6 +12,9 @@ internal sealed record DesktopSettings
     /// <summary>The UI scale that follows the window's size.</summary>
     public const float FollowWindow = 0f;
 
+    /// <summary>The text sizes offered, relative to the UI's own.</summary>
+    public static readonly float[] TextSizeChoices = [0.85f, 1f, 1.2f, 1.4f];
+
     /// <summary>Loudness of everything the game plays, 0 to 1.</summary>
     public float MasterVolume { get; init; } = 1f;
 
@@ -29,6 +32,18 @@ internal sealed record DesktopSettings
 
     /// <summary>Pixels per UI layout unit, or <see cref="FollowWindow"/> for the window's own size.</summary>
     public float UiScale { get; init; } = FollowWindow;
+
+    /// <summary>A press of the lift key or button lifts and the next lowers, instead of holding it for the lift.</summary>
+    public bool LiftByToggle { get; init; }
+
+    /// <summary>The picture knocks on impacts; off keeps it still (a pad still rumbles).</summary>
+    public bool ViewShake { get; init; } = true;
+
+    /// <summary>The size of the menus' text relative to the rest of the UI, whatever the UI scale.</summary>
+    public float TextSize { get; init; } = 1f;
+
+    /// <summary>The keys and pad buttons the player chose instead of the game's own.</summary>
+    public BindingOverrides Bindings { get; init; } = BindingOverrides.None;
 
     /// <summary>Anti-aliasing as the window is opened with it: null leaves it to the renderer.</summary>
     public bool? AntiAliasingChoice => AntiAliasing switch

@@ -17,6 +17,10 @@ internal static class SettingsJson
     const string AntiAliasing = "antiAliasing";
     const string ShowFrameTime = "showFrameTime";
     const string UiScale = "uiScale";
+    const string LiftByToggle = "liftByToggle";
+    const string ViewShake = "viewShake";
+    const string TextSize = "textSize";
+    const string Bindings = "bindings";
     const float LargestUiScale = 4f;
 
     public static byte[] Write(DesktopSettings settings)
@@ -31,6 +35,12 @@ internal static class SettingsJson
             writer.WriteString(AntiAliasing, Name(settings.AntiAliasing));
             writer.WriteBoolean(ShowFrameTime, settings.ShowFrameTime);
             writer.WriteNumber(UiScale, settings.UiScale);
+            writer.WriteBoolean(LiftByToggle, settings.LiftByToggle);
+            writer.WriteBoolean(ViewShake, settings.ViewShake);
+            writer.WriteNumber(TextSize, settings.TextSize);
+            writer.WriteStartObject(Bindings);
+            foreach ((string slot, string path) in settings.Bindings) writer.WriteString(slot, path);
+            writer.WriteEndObject();
             writer.WriteEndObject();
         }
         return buffer.WrittenSpan.ToArray();
@@ -58,14 +68,52 @@ internal static class SettingsJson
                 MasterVolume = Math.Clamp(Number(root, MasterVolume, defaults.MasterVolume), 0f, 1f),
                 Muted = Flag(root, Muted, defaults.Muted),
                 Fullscreen = Flag(root, Fullscreen, defaults.Fullscreen),
-                AntiAliasing = Mode(root, defaults.AntiAliasing),
+                AntiAliasing = Choice(root, AntiAliasing, defaults.AntiAliasing),
                 ShowFrameTime = Flag(root, ShowFrameTime, defaults.ShowFrameTime),
                 UiScale = ClampUiScale(Number(root, UiScale, defaults.UiScale)),
+                LiftByToggle = Flag(root, LiftByToggle, defaults.LiftByToggle),
+                ViewShake = Flag(root, ViewShake, defaults.ViewShake),
+                TextSize = Math.Clamp(Number(root, TextSize, defaults.TextSize),
+                    DesktopSettings.TextSizeChoices[0], DesktopSettings.TextSizeChoices[^1]),
+                Bindings = Overrides(root),
             };
         }
     }
 
-    static string Name(AntiAliasingMode mode) => mode.ToString().ToLowerInvariant();
+    static string Name<T>(T choice) where T : struct, Enum => choice.ToString().ToLowerInvariant();
+
+    static T Choice<T>(JsonElement root, string name, T fallback) where T : struct, Enum
+    {
+        if (!root.TryGetProperty(name, out JsonElement value)) return fallback;
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            foreach (T choice in Enum.GetValues<T>())
+            {
+                if (value.ValueEquals(Name(choice))) return choice;
+            }
+        }
+        throw new SaveFormatException($"'{name}' is not one of {string.Join(", ", Enum.GetValues<T>().Select(Name))}");
+    }
+
+    // One rebound control the file cannot mean (not a text) is dropped on its own, with a line saying so: the
+    // player's other choices, and every other setting, are kept. Whether a path names a real control is the
+    // bindings' own check, made where the game reads them.
+    static BindingOverrides Overrides(JsonElement root)
+    {
+        if (!root.TryGetProperty(Bindings, out JsonElement value)) return BindingOverrides.None;
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            Log.Warning($"The settings' '{Bindings}' is not an object; the game's own controls are used.");
+            return BindingOverrides.None;
+        }
+        var paths = new List<KeyValuePair<string, string>>();
+        foreach (JsonProperty slot in value.EnumerateObject())
+        {
+            if (slot.Value.ValueKind == JsonValueKind.String) paths.Add(new(slot.Name, slot.Value.GetString()!));
+            else Log.Warning($"The settings' control '{slot.Name}' is not a control path; its default is used.");
+        }
+        return BindingOverrides.From(paths);
+    }
 
     // Zero (or less) follows the window; anything else is a fixed scale within reason.
     static float ClampUiScale(float scale) =>
@@ -88,18 +136,5 @@ internal static class SettingsJson
             JsonValueKind.False => false,
             _ => throw new SaveFormatException($"'{name}' is not true or false"),
         };
-    }
-
-    static AntiAliasingMode Mode(JsonElement root, AntiAliasingMode fallback)
-    {
-        if (!root.TryGetProperty(AntiAliasing, out JsonElement value)) return fallback;
-        if (value.ValueKind == JsonValueKind.String)
-        {
-            foreach (AntiAliasingMode mode in Enum.GetValues<AntiAliasingMode>())
-            {
-                if (value.ValueEquals(Name(mode))) return mode;
-            }
-        }
-        throw new SaveFormatException($"'{AntiAliasing}' is not one of auto, on, off");
     }
 }

@@ -1,3 +1,5 @@
+using Brawnhall.Desktop.Controls;
+using Brawnhall.Engine.Input;
 using Raylib_cs;
 
 namespace Brawnhall.Desktop.Shell;
@@ -14,6 +16,16 @@ internal static class ShellKeys
 
     static readonly bool[] PressedThisFrame = new bool[KeyCodes];
 
+    // The pad's buttons a control may be given, by the name its binding path uses.
+    static readonly (GamepadButton Button, string Name)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, "buttonSouth"), (GamepadButton.RightFaceRight, "buttonEast"),
+        (GamepadButton.RightFaceLeft, "buttonWest"), (GamepadButton.RightFaceUp, "buttonNorth"), (GamepadButton.MiddleRight, "start"),
+    ];
+
+    /// <summary>The player's keys for the window's own controls.</summary>
+    public static ControlBindings Bindings { get; set; } = ControlBindings.Defaults;
+
     /// <summary>Takes this frame's key presses from the library; call once per frame, before any other read.</summary>
     public static void Poll()
     {
@@ -26,20 +38,22 @@ internal static class ShellKeys
 
     public static bool Escape() => Pressed(KeyboardKey.Escape);
 
-    /// <summary>The pad's start button: pause, or resume.</summary>
-    public static bool Start() => PadPressed(GamepadButton.MiddleRight);
+    /// <summary>The pause control's key (other than Esc) or pad button: pause, or resume.</summary>
+    public static bool Start() =>
+        (Bindings.KeyOf(ControlAction.Pause) != Key.Escape && Pressed(ControlAction.Pause))
+        || PadPressed(Bindings.PathOf(ControlAction.Pause, ControlDevice.Gamepad));
 
     /// <summary>The pad's right button: back, in the menus.</summary>
     public static bool Back() => PadPressed(GamepadButton.RightFaceRight);
 
-    public static bool Controls() => Pressed(KeyboardKey.F1);
+    public static bool Controls() => Pressed(ControlAction.ControlsTable);
 
-    public static bool FrameTime() => Pressed(KeyboardKey.F3);
+    public static bool FrameTime() => Pressed(ControlAction.FrameTime);
 
-    public static bool Mute() => Pressed(KeyboardKey.M);
+    public static bool Mute() => Pressed(ControlAction.Mute);
 
     public static bool Fullscreen() =>
-        Pressed(KeyboardKey.F11)
+        Pressed(ControlAction.Fullscreen)
         || ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))
             && (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)));
 
@@ -62,6 +76,8 @@ internal static class ShellKeys
         {
             if (Raylib.IsKeyDown(key)) return true;
         }
+        if (Raylib.IsKeyDown(RaylibInputBackend.ToRaylib(Bindings.KeyOf(ControlAction.Lift)))
+            || Raylib.IsKeyDown(RaylibInputBackend.ToRaylib(Bindings.KeyOf(ControlAction.Leave)))) return true;
         if (Raylib.IsMouseButtonDown(MouseButton.Left)) return true;
         if (!Raylib.IsGamepadAvailable(Pad)) return false;
         return Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceRight)
@@ -74,7 +90,41 @@ internal static class ShellKeys
         KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Escape, KeyboardKey.Backspace, KeyboardKey.Q,
     ];
 
-    static bool Pressed(KeyboardKey key) => PressedThisFrame[(int)key];
+    /// <summary>The first key the game reads that went down this frame, as a binding path; null for none.</summary>
+    public static string? PressedKeyPath()
+    {
+        for (int code = 0; code < KeyCodes; code++)
+        {
+            if (!PressedThisFrame[code] || RaylibInputBackend.FromRaylib((KeyboardKey)code) is not { } key) continue;
+            string name = key.ToString();
+            return $"{ControlRows.Keyboard}{char.ToLowerInvariant(name[0])}{name[1..]}";
+        }
+        return null;
+    }
+
+    /// <summary>The first pad button a control may have that went down this frame, as a binding path; null for none.</summary>
+    public static string? PressedPadPath()
+    {
+        foreach ((GamepadButton button, string name) in PadButtons)
+        {
+            if (PadPressed(button)) return ControlRows.Gamepad + name;
+        }
+        return null;
+    }
+
+    static bool Pressed(ControlAction action) => Pressed(RaylibInputBackend.ToRaylib(Bindings.KeyOf(action)));
+
+    static bool Pressed(KeyboardKey key) => (uint)key < KeyCodes && PressedThisFrame[(int)key];
+
+    static bool PadPressed(string? path)
+    {
+        if (path is null) return false;
+        foreach ((GamepadButton button, string name) in PadButtons)
+        {
+            if (path.EndsWith("/" + name, StringComparison.OrdinalIgnoreCase)) return PadPressed(button);
+        }
+        return false;
+    }
 
     static bool PadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, button);
 }

@@ -34,7 +34,7 @@ public class InputDefinitionErrorTests
         { Map(Press, Binding("<Mouse>/position", "Press")), "a Button action needs button controls, this one gives Vector2" },
         { Map(Action("Aim", "Value", "Vector2"), Binding("<Mouse>/press", "Aim")), "the control gives Button, the action expects Vector2" },
         { Map(Action("Aim", "Value"), Binding("<Mouse>/position", "Aim") + "," + Binding("<Mouse>/press", "Aim")), "the action already reads Vector2 controls, this one gives Button" },
-        { Map(Press, """{"path":"<Mouse>/press","action":"Press","isComposite":true}"""), "composite bindings are not supported" },
+        { Map(Press, """{"path":"<Mouse>/press","action":"Press","isComposite":true}"""), "the only composite supported is \"2DVector\" of four keys" },
         { Map(Press, """{"path":"<Mouse>/press","action":"Press","processors":"invert"}"""), "processors 'invert' are not supported" },
         { Map(Press, MouseBinding.Replace("\"id\":\"<Mouse>/press-Press\"", "\"id\":\"Press-id\"")), "id 'Press-id' is used twice" },
         { Map(Press, MouseBinding, """{"bindingGroup":"Touch"}"""), "a control scheme has no \"name\"" },
