@@ -34,6 +34,10 @@ public sealed class SettingsStoreTests : IDisposable
             AntiAliasing = AntiAliasingMode.Off,
             ShowFrameTime = true,
             UiScale = 1.5f,
+            LiftByToggle = true,
+            ViewShake = false,
+            TextSize = 1.4f,
+            Bindings = BindingOverrides.From([new("lift.keyboard", "<Keyboard>/l"), new("leave.gamepad", "<Gamepad>/buttonNorth")]),
         };
 
         Store.Save(chosen);
@@ -93,6 +97,35 @@ public sealed class SettingsStoreTests : IDisposable
 
         Assert.Equal(new DesktopSettings { MasterVolume = 1f, UiScale = DesktopSettings.FollowWindow, Fullscreen = true }, loaded);
         Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void A_file_of_an_older_game_gives_the_defaults_of_every_newer_setting()
+    {
+        File.WriteAllText(SettingsPath, "{ \"masterVolume\": 0.5, \"muted\": false, \"fullscreen\": false, \"antiAliasing\": \"auto\", \"showFrameTime\": true, \"uiScale\": 1.25 }");
+
+        DesktopSettings loaded = Store.Load();
+
+        Assert.Equal(new DesktopSettings { MasterVolume = 0.5f, ShowFrameTime = true, UiScale = 1.25f }, loaded);
+        Assert.False(loaded.LiftByToggle);
+        Assert.True(loaded.ViewShake);
+        Assert.Equal(1f, loaded.TextSize);
+        Assert.Equal(BindingOverrides.None, loaded.Bindings);
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void A_rebound_control_the_file_cannot_mean_is_dropped_with_one_line_and_every_other_setting_is_kept()
+    {
+        File.WriteAllText(SettingsPath, "{ \"muted\": true, \"bindings\": { \"lift.keyboard\": \"<Keyboard>/l\", \"leave.keyboard\": 7 } }");
+
+        DesktopSettings loaded = Store.Load();
+
+        Assert.True(loaded.Muted);
+        Assert.Equal(BindingOverrides.From([new("lift.keyboard", "<Keyboard>/l")]), loaded.Bindings);
+        (LogLevel level, string message) = Assert.Single(_log);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains("leave.keyboard", message, StringComparison.Ordinal);
     }
 
     [Fact]
