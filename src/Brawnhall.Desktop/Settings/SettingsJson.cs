@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Brawnhall.Engine.Platform;
 
@@ -23,10 +24,13 @@ internal static class SettingsJson
     const string Bindings = "bindings";
     const float LargestUiScale = 4f;
 
+    // The file is for a player to read too: a control's path keeps its angle brackets instead of escapes.
+    static readonly JavaScriptEncoder ReadableText = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+
     public static byte[] Write(DesktopSettings settings)
     {
         var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = ReadableText }))
         {
             writer.WriteStartObject();
             writer.WriteNumber(MasterVolume, settings.MasterVolume);
