@@ -105,7 +105,8 @@ internal static class DesktopHost
         };
 
         var scene = new Scene();
-        scene.GetSystem<InputSystem>().backend = run?.Input ?? (IInputBackend)new RaylibInputBackend();
+        var keys = new RaylibInputBackend();
+        scene.GetSystem<InputSystem>().backend = run?.Input ?? (IInputBackend)keys;
         scene.GetSystem<AudioSystem>().Backend = audio;
         var drawables = new SceneDrawables();
         var frameCap = new FrameRateCap(uncapped: run is not null);
@@ -118,7 +119,7 @@ internal static class DesktopHost
             run?.Prepare(scene);
             // The benchmark plays without the pause menu, keys or saved settings.
             GameShell? shell = settingsStore is null ? null
-                : new GameShell(scene, settingsStore, settings, new WindowMode(), audio, assets.InputDetection, shake);
+                : new GameShell(scene, settingsStore, settings, new WindowMode(), audio, assets.InputDetection, shake, keys);
             if (shell is not null)
             {
                 string kept = dataFolder is null ? "Saves and settings are not kept this time." : $"Saves and settings are kept in {dataFolder}.";

@@ -7,13 +7,17 @@ namespace Brawnhall.Desktop;
 /// <summary>
 /// Samples the mouse, the keyboard and the first gamepad once per frame into the engine's devices. Touch on a
 /// desktop arrives as mouse events already, so the touchscreen is left to other hosts. A pad that is unplugged
-/// rests, so a held stick never keeps walking.
+/// rests, so a held stick never keeps walking. While a menu of the game takes the keys, the keyboard and the pad's
+/// buttons rest too: the arrows, Enter and the pad's face buttons choose in the menu instead of walking or lifting.
 /// </summary>
 internal sealed class RaylibInputBackend : IInputBackend
 {
     internal const int FirstPad = 0;
 
     static readonly (Key Engine, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    /// <summary>True while a menu of the game reads the keys and pad buttons itself.</summary>
+    public bool KeysForMenu { get; set; }
 
     public void Poll(InputDevices devices)
     {
@@ -23,10 +27,10 @@ internal sealed class RaylibInputBackend : IInputBackend
         devices.mouse.QueuePosition(new Vector2(topLeftOrigin.X, Raylib.GetScreenHeight() - topLeftOrigin.Y));
 
         Keyboard keyboard = devices.keyboard;
-        foreach ((Key engine, KeyboardKey raylib) in KeyMap) keyboard.QueueKey(engine, Raylib.IsKeyDown(raylib));
+        foreach ((Key engine, KeyboardKey raylib) in KeyMap) keyboard.QueueKey(engine, !KeysForMenu && Raylib.IsKeyDown(raylib));
 
         Gamepad pad = devices.gamepad;
-        if (!Raylib.IsGamepadAvailable(FirstPad))
+        if (!Raylib.IsGamepadAvailable(FirstPad) || KeysForMenu)
         {
             pad.QueueLeftStick(Vector2.Zero);
             pad.QueueButtons(south: false, east: false, startPressed: false);

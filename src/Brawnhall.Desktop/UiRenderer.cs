@@ -19,6 +19,9 @@ internal sealed class UiRenderer : IDisposable
     // Buttons that cannot be pressed keep their look, only greyer and fainter.
     static readonly Vector4 NotInteractableTint = new(0.6f, 0.6f, 0.6f, 0.7f);
     const float CornerRadius = 10f;
+    const float FocusRingGap = 4f;
+    const float FocusRingWidth = 4f;
+    static readonly Color FocusRing = new(255, 255, 255, 255);
     const int CornerSegments = 6;
     // How close to the screen's edge world labels and signs may come, and how far down they are pushed to clear the
     // HUD's top row (counters and body-part icons): the same numbers whatever keeps clear of them reads.
@@ -46,7 +49,18 @@ internal sealed class UiRenderer : IDisposable
         DrawWorldTexts(drawables, screenHeight, scene.Screen.UiScale);
         DrawCanvases(worldAnchored: true, screenHeight, scene.Screen.UiScale);
         DrawCanvases(worldAnchored: false, screenHeight, scene.Screen.UiScale);
+        DrawFocus(scene.GetSystem<EventSystem>().FocusedButton, screenHeight, scene.Screen.UiScale);
         DrawGuiLabels(scene);
+    }
+
+    // The button keys and pads would click wears a bright ring, so a player without a mouse sees where they are.
+    static void DrawFocus(Button? focused, int screenHeight, float uiScale)
+    {
+        if (focused?.GameObject.GetComponent<RectTransform>() is not { } layout) return;
+        Rectangle rect = UiLayout.ToTopLeft(layout.DrawnRect, screenHeight);
+        float grow = FocusRingGap * uiScale;
+        var ring = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2f * grow, rect.Height + 2f * grow);
+        Raylib.DrawRectangleRoundedLinesEx(ring, UiLayout.Roundness(ring, CornerRadius + grow), CornerSegments, FocusRingWidth * uiScale, FocusRing);
     }
 
     public void Dispose() => _fonts.Dispose();

@@ -30,6 +30,7 @@ internal sealed class GameShell
     readonly FPSDisplayScript? _overlay;
     readonly InputDetectionSO _input;
     readonly ViewShake _shake;
+    readonly RaylibInputBackend _keys;
     readonly ShellMenu _menu = new();
     readonly MenuItem[] _mainItems = [new("Resume"), new("Settings"), new("Controls"), new("Quit")];
     readonly MenuItem[] _backItems = [new("Back")];
@@ -45,8 +46,9 @@ internal sealed class GameShell
     bool _wasFocused;
 
     public GameShell(Scene scene, SettingsStore store, DesktopSettings settings, WindowMode window, RaylibAudioBackend audio,
-        InputDetectionSO input, ViewShake shake)
+        InputDetectionSO input, ViewShake shake, RaylibInputBackend keys)
     {
+        _keys = keys;
         _scene = scene;
         _store = store;
         _window = window;
@@ -81,6 +83,7 @@ internal sealed class GameShell
         if (ShellKeys.FrameTime()) Change(Settings with { ShowFrameTime = !Settings.ShowFrameTime });
         if (ShellKeys.Fullscreen()) Change(Settings with { Fullscreen = !_window.IsFullscreen });
         ReadPauseKeys();
+        ReadGameMenuKeys();
         _scene.Screen.UiScale = UiScaling.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Settings.UiScale);
 
         // A key or button that closed the menu is let go before the game hears anything, so the Space or click
@@ -141,7 +144,21 @@ internal sealed class GameShell
         if (!ShellKeys.Escape() && !ShellKeys.Back()) return;
         if (_page != Page.None) Back();
         // Esc first closes the game's own topmost menu, as its close button would; only then does it pause.
-        else if (!ShellKeys.Back() && !_scene.GetSystem<EventSystem>().ClickShortcut(UiShortcuts.Close)) Open(Page.Main);
+        // The pad's B closes a game menu too, and otherwise is the game's own (leaving a machine).
+        else if (!_scene.GetSystem<EventSystem>().ClickShortcut(UiShortcuts.Close) && !ShellKeys.Back()) Open(Page.Main);
+    }
+
+    // A menu of the game itself (the upgrade desk, the members' stage) is open: the menu keys step through its
+    // buttons and click the focused one, and the game hears none of them meanwhile.
+    void ReadGameMenuKeys()
+    {
+        var events = _scene.GetSystem<EventSystem>();
+        bool menuOpen = _page == Page.None && events.ShowsShortcut(UiShortcuts.Close);
+        _keys.KeysForMenu = menuOpen;
+        if (!menuOpen) return;
+        if (ShellKeys.Up() || ShellKeys.Left()) events.MoveFocus(UiShortcuts.Close, -1);
+        if (ShellKeys.Down() || ShellKeys.Right()) events.MoveFocus(UiShortcuts.Close, +1);
+        if (ShellKeys.Choose() && !events.ClickFocused()) events.MoveFocus(UiShortcuts.Close, +1);
     }
 
     void OnMain(MenuChoice choice)
