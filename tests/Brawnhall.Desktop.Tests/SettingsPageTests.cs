@@ -31,6 +31,7 @@ public class SettingsPageTests
     [InlineData("Frame time", 0)]
     [InlineData("Lifting", 0)]
     [InlineData("View shake", +1)]
+    [InlineData("Colours", -1)]
     public void A_switch_flips_whichever_way_it_is_chosen_and_flips_back(string label, int step)
     {
         var before = new DesktopSettings();

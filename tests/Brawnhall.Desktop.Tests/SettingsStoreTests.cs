@@ -37,6 +37,7 @@ public sealed class SettingsStoreTests : IDisposable
             LiftByToggle = true,
             ViewShake = false,
             TextSize = 1.4f,
+            ColourBlindPalette = true,
             Bindings = BindingOverrides.From([new("lift.keyboard", "<Keyboard>/l"), new("leave.gamepad", "<Gamepad>/buttonNorth")]),
         };
 
@@ -110,6 +111,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(loaded.LiftByToggle);
         Assert.True(loaded.ViewShake);
         Assert.Equal(1f, loaded.TextSize);
+        Assert.False(loaded.ColourBlindPalette);
         Assert.Equal(BindingOverrides.None, loaded.Bindings);
         Assert.Empty(_log);
     }

@@ -39,6 +39,9 @@ internal sealed record DesktopSettings
     /// <summary>The picture knocks on impacts; off keeps it still (a pad still rumbles).</summary>
     public bool ViewShake { get; init; } = true;
 
+    /// <summary>The pointer, purchase fields, done icons and broken machines in colours that stay apart for colour-blind eyes.</summary>
+    public bool ColourBlindPalette { get; init; }
+
     /// <summary>The size of the menus' text relative to the rest of the UI, whatever the UI scale.</summary>
     public float TextSize { get; init; } = 1f;
 

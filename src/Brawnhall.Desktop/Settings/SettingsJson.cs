@@ -21,6 +21,7 @@ internal static class SettingsJson
     const string LiftByToggle = "liftByToggle";
     const string ViewShake = "viewShake";
     const string TextSize = "textSize";
+    const string ColourBlindPalette = "colourBlindPalette";
     const string Bindings = "bindings";
     const float LargestUiScale = 4f;
 
@@ -42,6 +43,7 @@ internal static class SettingsJson
             writer.WriteBoolean(LiftByToggle, settings.LiftByToggle);
             writer.WriteBoolean(ViewShake, settings.ViewShake);
             writer.WriteNumber(TextSize, settings.TextSize);
+            writer.WriteBoolean(ColourBlindPalette, settings.ColourBlindPalette);
             writer.WriteStartObject(Bindings);
             foreach ((string slot, string path) in settings.Bindings) writer.WriteString(slot, path);
             writer.WriteEndObject();
@@ -79,6 +81,7 @@ internal static class SettingsJson
                 ViewShake = Flag(root, ViewShake, defaults.ViewShake),
                 TextSize = Math.Clamp(Number(root, TextSize, defaults.TextSize),
                     DesktopSettings.TextSizeChoices[0], DesktopSettings.TextSizeChoices[^1]),
+                ColourBlindPalette = Flag(root, ColourBlindPalette, defaults.ColourBlindPalette),
                 Bindings = Overrides(root),
             };
         }

@@ -1,3 +1,4 @@
+using Brawnhall.Content.Art;
 using Brawnhall.Desktop.Controls;
 using Brawnhall.Desktop.Settings;
 using Brawnhall.Engine.Core;
@@ -249,6 +250,7 @@ internal sealed class GameShell
         _window.Set(Settings.Fullscreen);
         _input.liftByToggle = Settings.LiftByToggle;
         _shake.Enabled = Settings.ViewShake;
+        MarkerPalette.Use(Settings.ColourBlindPalette);
     }
 
     static FPSDisplayScript? FindOverlay(Scene scene)
