@@ -119,7 +119,8 @@ public sealed class ControlsWindowTests : IDisposable
         GrownGymSave.Write(_dataFolder.FullName, money: 100_000f);
         using var game = GameProcess.Start(_dataFolder.FullName);
         game.WaitForFrame(IsDrawn);
-        KeyDriver.PointAt(640, 400);
+        // Below every menu's panel: a pointer over a row would take the focus from the keys.
+        KeyDriver.PointAt(640, 712);
 
         // Resume, Settings, Controls, Quit; Esc goes back a page each time.
         KeyDriver.Press("Escape");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brawnhall.Desktop.Shell;
 using static Brawnhall.Desktop.Tests.FrameSampling;
 
 namespace Brawnhall.Desktop.Tests;
@@ -31,13 +32,14 @@ public sealed class ReadabilityWindowTests : IDisposable
     {
         using var game = GameProcess.Start(_dataFolder.FullName);
         XwdImage standard = game.WaitForFrame(frame => Share(frame, FirstFieldPad, IsFieldGreen) > 0.5 && Share(frame, PointerArrow, IsPointerGreen) > 0.3);
-        KeyDriver.PointAt(CentreX, CentreY);
+        // Below every menu's panel: a pointer over a row would take the focus from the keys.
+        KeyDriver.PointAt(CentreX, 712);
 
         // Pause, Settings, down to Colours, switch it, and back to the game.
         KeyDriver.Press("Escape");
         KeyDriver.Press("Down");
         KeyDriver.Press("Return");
-        for (int i = 0; i < 9; i++) KeyDriver.Press("Down");
+        for (int i = 0; i < Array.FindIndex(SettingsRows.All, r => r.Label == "Colours"); i++) KeyDriver.Press("Down");
         KeyDriver.Press("Return");
         KeyDriver.Press("Escape");
         KeyDriver.Press("Escape");

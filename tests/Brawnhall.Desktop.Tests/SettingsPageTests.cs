@@ -32,6 +32,7 @@ public class SettingsPageTests
     [InlineData("Lifting", 0)]
     [InlineData("View shake", +1)]
     [InlineData("Colours", -1)]
+    [InlineData("Camera", 0)]
     public void A_switch_flips_whichever_way_it_is_chosen_and_flips_back(string label, int step)
     {
         var before = new DesktopSettings();

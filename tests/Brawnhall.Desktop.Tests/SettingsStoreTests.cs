@@ -38,6 +38,7 @@ public sealed class SettingsStoreTests : IDisposable
             ViewShake = false,
             TextSize = 1.4f,
             ColourBlindPalette = true,
+            CameraFollow = CameraFollow.Gentle,
             Bindings = BindingOverrides.From([new("lift.keyboard", "<Keyboard>/l"), new("leave.gamepad", "<Gamepad>/buttonNorth")]),
         };
 
@@ -68,6 +69,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{ \"muted\": \"yes\" }")]
     [InlineData("{ \"masterVolume\": \"loud\" }")]
     [InlineData("{ \"antiAliasing\": \"sometimes\" }")]
+    [InlineData("{ \"cameraFollow\": \"wobbly\" }")]
     [InlineData("\u0000\u0001binary")]
     public void A_damaged_file_is_kept_aside_untouched_and_the_defaults_are_used(string damaged)
     {
@@ -112,6 +114,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(loaded.ViewShake);
         Assert.Equal(1f, loaded.TextSize);
         Assert.False(loaded.ColourBlindPalette);
+        Assert.Equal(CameraFollow.Normal, loaded.CameraFollow);
         Assert.Equal(BindingOverrides.None, loaded.Bindings);
         Assert.Empty(_log);
     }

@@ -27,7 +27,8 @@ public sealed class TrainingWindowTests : IDisposable
         using (var game = GameProcess.Start(_dataFolder.FullName))
         {
             game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsFloorWood) > 0.3);
-            KeyDriver.PointAt(CentreX, 400);
+            // Below every menu's panel: a pointer over a row would take the focus from the keys.
+            KeyDriver.PointAt(CentreX, 712);
             // Pause: Resume, Settings, Controls; on the controls page the walking directions come first, then lifting.
             KeyDriver.Press("Escape");
             KeyDriver.Press("Down");

@@ -29,7 +29,8 @@ public sealed class UiScaleWindowTests : IDisposable
         using var game = GameProcess.Start(_dataFolder.FullName, environment: display);
         var whole = (0, 0, width, height);
         game.WaitForFrame(frame => Share(frame, whole, IsFloorWood) > 0.2, display: screen.Display);
-        KeyDriver.PointAt(width / 2, height * 5 / 9, display: screen.Display);
+        // At the bottom edge, below every menu's panel: a pointer over a row would take the focus from the keys.
+        KeyDriver.PointAt(width / 2, height - 3, display: screen.Display);
 
         foreach (float chosen in DesktopSettings.UiScaleChoices)
         {

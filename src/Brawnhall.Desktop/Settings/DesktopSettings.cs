@@ -12,6 +12,9 @@ internal sealed record DesktopSettings
     /// <summary>The UI scale that follows the window's size.</summary>
     public const float FollowWindow = 0f;
 
+    // Long enough to take the jolt out of starting and stopping, short enough that the player never nears the edge.
+    const float GentleCameraLag = 0.35f;
+
     /// <summary>The text sizes offered, relative to the UI's own.</summary>
     public static readonly float[] TextSizeChoices = [0.85f, 1f, 1.2f, 1.4f];
 
@@ -39,6 +42,9 @@ internal sealed record DesktopSettings
     /// <summary>The picture knocks on impacts; off keeps it still (a pad still rumbles).</summary>
     public bool ViewShake { get; init; } = true;
 
+    /// <summary>How the camera follows the player.</summary>
+    public CameraFollow CameraFollow { get; init; } = CameraFollow.Normal;
+
     /// <summary>The pointer, purchase fields, done icons and broken machines in colours that stay apart for colour-blind eyes.</summary>
     public bool ColourBlindPalette { get; init; }
 
@@ -55,6 +61,9 @@ internal sealed record DesktopSettings
         AntiAliasingMode.Off => false,
         _ => null,
     };
+
+    /// <summary>Seconds the camera trails the player by: none when it follows every step.</summary>
+    public float CameraLag => CameraFollow == CameraFollow.Gentle ? GentleCameraLag : 0f;
 
     /// <summary>The loudness the sound device gets: nothing while muted.</summary>
     public float AudibleVolume => Muted ? 0f : MasterVolume;

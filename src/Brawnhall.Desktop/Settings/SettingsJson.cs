@@ -22,6 +22,7 @@ internal static class SettingsJson
     const string ViewShake = "viewShake";
     const string TextSize = "textSize";
     const string ColourBlindPalette = "colourBlindPalette";
+    const string CameraFollow = "cameraFollow";
     const string Bindings = "bindings";
     const float LargestUiScale = 4f;
 
@@ -44,6 +45,7 @@ internal static class SettingsJson
             writer.WriteBoolean(ViewShake, settings.ViewShake);
             writer.WriteNumber(TextSize, settings.TextSize);
             writer.WriteBoolean(ColourBlindPalette, settings.ColourBlindPalette);
+            writer.WriteString(CameraFollow, Name(settings.CameraFollow));
             writer.WriteStartObject(Bindings);
             foreach ((string slot, string path) in settings.Bindings) writer.WriteString(slot, path);
             writer.WriteEndObject();
@@ -82,6 +84,7 @@ internal static class SettingsJson
                 TextSize = Math.Clamp(Number(root, TextSize, defaults.TextSize),
                     DesktopSettings.TextSizeChoices[0], DesktopSettings.TextSizeChoices[^1]),
                 ColourBlindPalette = Flag(root, ColourBlindPalette, defaults.ColourBlindPalette),
+                CameraFollow = Choice(root, CameraFollow, defaults.CameraFollow),
                 Bindings = Overrides(root),
             };
         }

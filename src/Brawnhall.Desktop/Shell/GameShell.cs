@@ -2,6 +2,7 @@ using Brawnhall.Content.Art;
 using Brawnhall.Desktop.Controls;
 using Brawnhall.Desktop.Settings;
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Hud;
 using Brawnhall.Game.Player;
@@ -251,6 +252,7 @@ internal sealed class GameShell
         _input.liftByToggle = Settings.LiftByToggle;
         _shake.Enabled = Settings.ViewShake;
         MarkerPalette.Use(Settings.ColourBlindPalette);
+        _scene.GetSystem<CameraBrain>().FollowLag = Settings.CameraLag;
     }
 
     static FPSDisplayScript? FindOverlay(Scene scene)

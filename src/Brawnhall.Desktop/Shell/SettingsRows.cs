@@ -24,6 +24,8 @@ internal static class SettingsRows
         new("Text size", (s, _) => Percent(s.TextSize), (s, d) => s with { TextSize = Step(DesktopSettings.TextSizeChoices, s.TextSize, d) }),
         new("Lifting", (s, _) => s.LiftByToggle ? "Press to lift, again to lower" : "Hold to lift", (s, _) => s with { LiftByToggle = !s.LiftByToggle }),
         new("View shake", (s, _) => OnOff(s.ViewShake), (s, _) => s with { ViewShake = !s.ViewShake }),
+        new("Camera", (s, _) => s.CameraFollow == CameraFollow.Gentle ? "Follows gently" : "Follows every step",
+            (s, d) => s with { CameraFollow = Cycle(s.CameraFollow, d) }),
         new("Colours", (s, _) => s.ColourBlindPalette ? "Colour-blind safe" : "Standard",
             (s, _) => s with { ColourBlindPalette = !s.ColourBlindPalette }),
     ];
