@@ -20,6 +20,40 @@ public sealed class UiScaleWindowTests : IDisposable
     [LargeScreenWindowFact]
     public void At_640_by_360_every_scale_keeps_the_counters_readable_and_every_settings_row_reachable() => EveryScale(640, 360);
 
+    [PlayedWindowFact]
+    public void A_clicked_ui_scale_row_stays_under_the_pointer_through_every_scale_while_the_hud_behind_changes()
+    {
+        using var game = GameProcess.Start(_dataFolder.FullName);
+        var whole = (0, 0, 1280, 720);
+        game.WaitForFrame(frame => Share(frame, whole, IsFloorWood) > 0.3);
+        PointerDriver.MoveTo(640, 712);
+        KeyDriver.Press("Escape");
+        KeyDriver.Press("Down");
+        KeyDriver.Press("Return");
+        // The UI scale row, where the settings page lays it out at the window's own scale.
+        const int RowX = 640, RowY = 504;
+        var underPointer = (RowX - 200, RowY - 8, RowX + 200, RowY + 8);
+        game.WaitForFrame(frame => Share(frame, (RowX - 200, RowY - 20, RowX + 200, RowY - 12), IsRowGrey) > 0.9);
+        PointerDriver.MoveTo(RowX, RowY);
+        XwdImage hud = game.WaitForFrame(frame => Share(frame, underPointer, IsFocusedRow) > 0.6);
+
+        float[] choices = DesktopSettings.UiScaleChoices;
+        for (int click = 0; click < choices.Length; click++)
+        {
+            XwdImage before = hud;
+            PointerDriver.Hold(0.15);
+            // The HUD's money counter, outside the page, changes size with the scale it is drawn at.
+            bool grows = UiScaling.For(1280, 720, choices[click]) != UiScaling.For(1280, 720, choices[(click + 1) % choices.Length]);
+            hud = grows ? game.WaitForFrame(frame => ChangedPixels(before, frame, (0, 0, 330, 200)) > 200) : Screenshot.TakeOfScreen();
+            Assert.True(Share(hud, underPointer, IsFocusedRow) > 0.6, $"After click {click + 1} the UI scale row is no longer under the pointer.");
+        }
+
+        game.Signal(PosixSignalNumber.SIGTERM);
+        Assert.Equal(0, game.WaitForExit());
+    }
+
+    static bool IsRowGrey((byte R, byte G, byte B) c) => c.R is > 50 and < 66 && c.G is > 55 and < 71 && c.B is > 72 and < 88;
+
     void EveryScale(int width, int height)
     {
         using var screen = VirtualScreen.Start(width, height);

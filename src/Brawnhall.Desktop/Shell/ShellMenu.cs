@@ -10,7 +10,9 @@ namespace Brawnhall.Desktop.Shell;
 /// the pad's bottom button choose, left and right step a setting. Sizes are layout units times the UI scale; text
 /// is that times the player's text size. Rows that do not fit the window scroll, with the wheel or by following
 /// the focus, and a marker above or below says more rows are there. A row chosen by a click stays under the
-/// pointer when the choice changes the page's size (a new UI scale): the page is moved to keep it there.
+/// pointer when the choice changes the UI scale: the page keeps the size it had at the click while the pointer
+/// stays on that row, so a player can click through the scales and watch the HUD behind it change; it takes the
+/// new size once the pointer leaves the row or a key is used.
 /// </summary>
 internal sealed class ShellMenu
 {
@@ -37,9 +39,9 @@ internal sealed class ShellMenu
 
     readonly MenuNavigation _navigation = new();
     int _pressedRow = -1;
-    // The row a click chose and where its middle was on screen, until the page changes.
+    // The row a click chose and the scale the page had then, while the pointer stays on that row.
     int _anchorRow = -1;
-    float _anchorY;
+    float _anchorScale;
 
     /// <summary>How large text is drawn against the rest of the page.</summary>
     public float TextScale { get; set; } = 1f;
@@ -62,6 +64,7 @@ internal sealed class ShellMenu
     public MenuChoice Run(UiRenderer ui, float scale, string title, MenuItem[] items, string? footer,
         float bodyHeight = 0f, Action<Rectangle, float>? drawBody = null, float width = Width, bool readKeys = true)
     {
+        if (_anchorRow >= 0) scale = _anchorScale;
         int screenWidth = Raylib.GetScreenWidth();
         int screenHeight = Raylib.GetScreenHeight();
         Raylib.DrawRectangle(0, 0, screenWidth, screenHeight, Backdrop);
@@ -75,12 +78,6 @@ internal sealed class ShellMenu
         int shown = Math.Min(items.Length, _navigation.Shown);
         float height = fixedHeight + shown * (RowHeight + RowGap) + (scrolls ? 2f * ScrollMarkHeight : 0f);
         var panel = new Rectangle((screenWidth - width * scale) / 2f, (screenHeight - height * scale) / 2f, width * scale, height * scale);
-        float rowsTop = (Padding + TitleHeight + bodyHeight + (scrolls ? ScrollMarkHeight : 0f)) * scale;
-        if (_anchorRow >= 0 && _navigation.IsShown(_anchorRow))
-        {
-            float wanted = _anchorY - rowsTop - ((_anchorRow - _navigation.First) * (RowHeight + RowGap) + RowHeight / 2f) * scale;
-            panel.Y = Math.Clamp(wanted, 0f, Math.Max(screenHeight - panel.Height, 0f));
-        }
         Raylib.DrawRectangleRounded(panel, 0.06f, 6, Panel);
         float x = panel.X + Padding * scale;
         float inner = panel.Width - 2f * Padding * scale;
@@ -96,6 +93,7 @@ internal sealed class ShellMenu
         }
 
         MenuChoice choice = readKeys ? ReadKeys(items.Length) : MenuChoice.None;
+        if (ShellKeys.Up() || ShellKeys.Down() || choice.Index >= 0) _anchorRow = -1;
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) _navigation.Scroll(wheel > 0f ? -1 : 1, items.Length);
         Vector2 mouse = Raylib.GetMousePosition();
@@ -104,13 +102,14 @@ internal sealed class ShellMenu
         {
             var row = new Rectangle(x, y, inner, RowHeight * scale);
             bool under = Raylib.CheckCollisionPointRec(mouse, row);
+            if (i == _anchorRow && !under) _anchorRow = -1;
             if (under && moved) _navigation.Point(i);
             if (under && Raylib.IsMouseButtonPressed(MouseButton.Left)) _pressedRow = i;
             if (readKeys && Raylib.IsMouseButtonReleased(MouseButton.Left) && _pressedRow == i && under)
             {
                 choice = new MenuChoice(i, 0);
                 _anchorRow = i;
-                _anchorY = row.Y + row.Height / 2f;
+                _anchorScale = scale;
             }
             DrawRow(ui, scale, row, items[i], i == _navigation.Focus);
             y += (RowHeight + RowGap) * scale;
