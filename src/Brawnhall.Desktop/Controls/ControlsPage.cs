@@ -13,6 +13,8 @@ internal sealed class ControlsPage
     const string Hint = "Choose a control, then press its new key or pad button.";
 
     readonly MenuItem[] _items = new MenuItem[ControlRows.All.Length + 2];
+    // What the items were last filled for: an open page is drawn every frame, and texts are made only on a change.
+    (ControlBindings? Bindings, ControlAction? Awaiting) _filledFor;
 
     public int ResetRow => ControlRows.All.Length;
 
@@ -25,6 +27,8 @@ internal sealed class ControlsPage
 
     public MenuItem[] Items(ControlBindings bindings)
     {
+        if (_filledFor == (bindings, Awaiting)) return _items;
+        _filledFor = (bindings, Awaiting);
         foreach (ControlRow row in ControlRows.All)
         {
             string value = Awaiting == row.Action

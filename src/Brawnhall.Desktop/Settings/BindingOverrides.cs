@@ -36,8 +36,16 @@ internal sealed class BindingOverrides : IEquatable<BindingOverrides>, IEnumerab
         return next.Count == 0 ? None : new BindingOverrides(next);
     }
 
-    public bool Equals(BindingOverrides? other) =>
-        other is not null && other._paths.Count == _paths.Count && _paths.All(p => other._paths.TryGetValue(p.Key, out string? path) && path == p.Value);
+    public bool Equals(BindingOverrides? other)
+    {
+        if (ReferenceEquals(this, other)) return true;
+        if (other is null || other._paths.Count != _paths.Count) return false;
+        foreach ((string slot, string path) in _paths)
+        {
+            if (!other._paths.TryGetValue(slot, out string? theirs) || theirs != path) return false;
+        }
+        return true;
+    }
 
     public override bool Equals(object? obj) => Equals(obj as BindingOverrides);
 

@@ -10,13 +10,19 @@ namespace Brawnhall.Desktop.Shell;
 internal sealed class SettingsPage(IReadOnlyList<SettingRow> rows)
 {
     readonly MenuItem[] _items = new MenuItem[rows.Count + 1];
+    // What the items were last filled for: an open page is drawn every frame, and texts are made only on a change.
+    (DesktopSettings? Settings, SettingsContext Context, ControlBindings? Bindings) _filledFor;
+    int _footerFocus = -1;
+    string _footer = "";
 
     /// <summary>The index of the Back row, after every setting.</summary>
     public int BackRow => rows.Count;
 
-    /// <summary>The rows as they read for <paramref name="settings"/>; the array is kept and filled again on each call.</summary>
+    /// <summary>The rows as they read for <paramref name="settings"/>; the array is kept and filled again on a change.</summary>
     public MenuItem[] Items(DesktopSettings settings, SettingsContext context, ControlBindings bindings)
     {
+        if (_filledFor == (settings, context, bindings)) return _items;
+        _filledFor = (settings, context, bindings);
         for (int i = 0; i < rows.Count; i++)
         {
             SettingRow row = rows[i];
@@ -34,8 +40,13 @@ internal sealed class SettingsPage(IReadOnlyList<SettingRow> rows)
         choice.Index >= 0 && choice.Index < rows.Count ? rows[choice.Index].Change(settings, choice.Step) : settings;
 
     /// <summary>The note under the page: when the focused row's change is seen if not at once, else how to change it.</summary>
-    public string Footer(int focus) =>
-        focus >= 0 && focus < rows.Count && rows[focus].TakesEffect == SettingTakesEffect.NextStart
+    public string Footer(int focus)
+    {
+        if (focus == _footerFocus) return _footer;
+        _footerFocus = focus;
+        _footer = focus >= 0 && focus < rows.Count && rows[focus].TakesEffect == SettingTakesEffect.NextStart
             ? $"{rows[focus].Label} changes at the next start."
             : "Left and right change a setting, Esc goes back.";
+        return _footer;
+    }
 }
