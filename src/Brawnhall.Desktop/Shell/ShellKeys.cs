@@ -7,7 +7,8 @@ namespace Brawnhall.Desktop.Shell;
 /// <summary>
 /// The keys and pad buttons of the window itself (pause, menus, fullscreen, mute, overlays), read straight from
 /// the library: they work while the game stands still, when its own input is not read at all. Key presses come
-/// from the library's queue of this frame, so a tap shorter than a frame still counts.
+/// from the library's queue of this frame, so a tap shorter than a frame still counts. The pad's left stick steps
+/// through menus as its d-pad does, once per push.
 /// </summary>
 internal static class ShellKeys
 {
@@ -26,6 +27,13 @@ internal static class ShellKeys
     /// <summary>The player's keys for the window's own controls.</summary>
     public static ControlBindings Bindings { get; set; } = ControlBindings.Defaults;
 
+    // A stick pushed past this share of its travel steps once, like a d-pad press; it steps again once it has come
+    // back inside the smaller share, so a stick held over does not run down the rows.
+    const float StickStep = 0.6f;
+    const float StickRest = 0.3f;
+    static GamepadButton _stickHeld = GamepadButton.Unknown;
+    static GamepadButton _stickStepped = GamepadButton.Unknown;
+
     /// <summary>Takes this frame's key presses from the library; call once per frame, before any other read.</summary>
     public static void Poll()
     {
@@ -34,6 +42,30 @@ internal static class ShellKeys
         {
             if ((uint)key < KeyCodes) PressedThisFrame[key] = true;
         }
+        PollStick();
+    }
+
+    static void PollStick()
+    {
+        _stickStepped = GamepadButton.Unknown;
+        if (!Raylib.IsGamepadAvailable(Pad))
+        {
+            _stickHeld = GamepadButton.Unknown;
+            return;
+        }
+        float x = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
+        float y = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY);
+        if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickRest)
+        {
+            _stickHeld = GamepadButton.Unknown;
+            return;
+        }
+        if (_stickHeld != GamepadButton.Unknown || MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickStep) return;
+        // The library's stick y grows downwards, as the d-pad's down does.
+        _stickHeld = MathF.Abs(y) >= MathF.Abs(x)
+            ? y < 0f ? GamepadButton.LeftFaceUp : GamepadButton.LeftFaceDown
+            : x < 0f ? GamepadButton.LeftFaceLeft : GamepadButton.LeftFaceRight;
+        _stickStepped = _stickHeld;
     }
 
     public static bool Escape() => Pressed(KeyboardKey.Escape);
@@ -126,5 +158,6 @@ internal static class ShellKeys
         return false;
     }
 
-    static bool PadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, button);
+    static bool PadPressed(GamepadButton button) =>
+        _stickStepped == button || (Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, button));
 }

@@ -6,9 +6,9 @@ namespace Brawnhall.Desktop.Shell;
 
 /// <summary>
 /// Draws one page of the pause menus over the dimmed game and reads it: the mouse points and clicks (a click is a
-/// press and a release on the same row), the arrow keys, W/S or the pad's d-pad move between rows, Enter, Space or
-/// the pad's bottom button choose, left and right step a setting. Sizes are layout units times the UI scale; text
-/// is that times the player's text size. Rows that do not fit the window scroll, with the wheel or by following
+/// press and a release on the same row), the arrow keys, W/S or the pad's d-pad or stick move between rows,
+/// Enter, Space or the pad's bottom button choose, left and right step a setting. Sizes are layout units times the
+/// UI scale; text is that times the player's text size. Rows that do not fit the window scroll, with the wheel or by following
 /// the focus, and a marker above or below says more rows are there. A row chosen by a click stays under the
 /// pointer when the choice changes the UI scale: the page keeps the size it had at the click while the pointer
 /// stays on that row, so a player can click through the scales and watch the HUD behind it change; it takes the
