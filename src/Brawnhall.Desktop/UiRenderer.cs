@@ -39,6 +39,12 @@ internal sealed class UiRenderer : IDisposable
     readonly Dictionary<Engine.Core.Transform, Vector2> _groupShifts = new();
     Vector2 _screen;
 
+    /// <summary>
+    /// How large text is drawn against the layout it sits in, whatever the UI scale: the player's text size. A text
+    /// in a box grows only as far as its box is wide, never smaller than the layout made it.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Draws the world labels <paramref name="drawables"/> found, then the canvases and GUI labels of <paramref name="scene"/>.</summary>
     public void Draw(Scene scene, SceneDrawables drawables)
     {
@@ -76,7 +82,7 @@ internal sealed class UiRenderer : IDisposable
         {
             WorldText label = labels[i];
             Vector3 screen = camera.WorldToScreenPoint(label.Transform.Position);
-            int fontSize = (int)MathF.Round(label.FontSize * uiScale);
+            int fontSize = (int)MathF.Round(label.FontSize * uiScale * TextScale);
             if (label.Content.Length == 0 || fontSize <= 0 || screen.Z < camera.NearClip || !IsOnScreen(new Vector2(screen.X, screen.Y))) continue;
             Vector2 size = Measure(_utf8.Encode(label.Content), fontSize);
             Vector2 at = UiLayout.AlignText(new Rectangle(screen.X, screenHeight - screen.Y, 0f, 0f), size, TextAlignment.MiddleCenter);
@@ -153,9 +159,19 @@ internal sealed class UiRenderer : IDisposable
                 DrawImage(image, rect, colour);
                 break;
             case Text text:
-                DrawText(text.Content, (int)MathF.Round(text.FontSize * layout.DrawnScale), text.Alignment, rect, colour);
+                DrawText(text.Content, BoxedFontSize(text, layout.DrawnScale, rect), text.Alignment, rect, colour);
                 break;
         }
+    }
+
+    int BoxedFontSize(Text text, float drawnScale, Rectangle rect)
+    {
+        int designed = (int)MathF.Round(text.FontSize * drawnScale);
+        if (TextScale == 1f || text.Content.Length == 0) return designed;
+        int wanted = (int)MathF.Round(designed * TextScale);
+        float width = Measure(_utf8.Encode(text.Content), wanted).X;
+        if (width <= rect.Width || wanted <= designed) return wanted;
+        return Math.Max(designed, (int)MathF.Floor(wanted * rect.Width / width));
     }
 
     static bool IsOnDisabledButton(Graphic graphic)
@@ -222,6 +238,9 @@ internal sealed class UiRenderer : IDisposable
         if (fontSize <= 0 || colour.W <= 0f) return;
         DrawTextAt(text, fontSize, UiLayout.AlignText(rect, Measure(text, fontSize), alignment), colour);
     }
+
+    /// <summary>The size <paramref name="content"/> takes drawn at <paramref name="fontSize"/> pixels.</summary>
+    internal Vector2 MeasureText(string content, int fontSize) => content.Length == 0 ? Vector2.Zero : Measure(_utf8.Encode(content), fontSize);
 
     unsafe Vector2 Measure(byte[] text, int fontSize)
     {

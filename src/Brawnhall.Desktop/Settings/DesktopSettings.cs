@@ -48,7 +48,7 @@ internal sealed record DesktopSettings
     /// <summary>The pointer, purchase fields, done icons and broken machines in colours that stay apart for colour-blind eyes.</summary>
     public bool ColourBlindPalette { get; init; }
 
-    /// <summary>The size of the menus' text relative to the rest of the UI, whatever the UI scale.</summary>
+    /// <summary>The size of text relative to the rest of the UI, whatever the UI scale.</summary>
     public float TextSize { get; init; } = 1f;
 
     /// <summary>The keys and pad buttons the player chose instead of the game's own.</summary>

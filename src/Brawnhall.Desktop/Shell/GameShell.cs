@@ -104,6 +104,7 @@ internal sealed class GameShell
         _ui = ui;
         float scale = _scene.Screen.UiScale;
         _menu.TextScale = Settings.TextSize;
+        ui.TextScale = Settings.TextSize;
         switch (_page)
         {
             case Page.Main:

@@ -27,6 +27,7 @@ internal sealed class ShellMenu
     const int FooterSize = 18;
     const float ScrollMarkHeight = 22f;
     const float ScreenMargin = 8f;
+    const float ValueGap = 24f;
 
     static readonly Color Backdrop = new(10, 12, 18, 160);
     static readonly Color Panel = new(28, 31, 40, 240);
@@ -141,6 +142,9 @@ internal sealed class ShellMenu
             ui.DrawText(item.Label, size, TextAlignment.MiddleCenter, text, colour);
             return;
         }
+        // Large text shrinks to keep the label and its value apart on one row.
+        float needed = ui.MeasureText(item.Label, size).X + ui.MeasureText(item.Value, size).X + ValueGap * scale;
+        if (needed > text.Width) size = Math.Max(1, (int)MathF.Floor(size * text.Width / needed));
         ui.DrawText(item.Label, size, TextAlignment.MiddleLeft, text, colour);
         ui.DrawText(item.Value, size, TextAlignment.MiddleRight, text, colour);
     }
