@@ -76,8 +76,13 @@ public sealed class HudCanvas
         for (int i = 0; i < parts.Count; i++) ProgressIcon(icons, parts[i], i, assets);
 
         GameObject panel = Ui.Rect(root, "Exercise Panel", Ui.BottomCentre, new Vector2(0f, 28f), new Vector2(420f, 120f));
-        Ui.Label(Ui.Rect(panel, "Hint", Ui.TopLeft, Vector2.Zero, new Vector2(420f, 40f)),
-            "Hold to lift · release to lower", 22, TextColour);
+        GameObject hint = Ui.Rect(panel, "Hint", Ui.TopLeft, Vector2.Zero, new Vector2(420f, 40f));
+        Text hintText = Ui.Label(hint, LiftHint.Holding, 22, TextColour);
+        hint.AddComponent<LiftHint>(h =>
+        {
+            h._text = hintText;
+            h._input = assets.InputDetection;
+        });
         GameObject exit = Ui.Rect(panel, "Exit Button", Ui.BottomCentre, Vector2.Zero, new Vector2(200f, 64f));
         Ui.Panel(exit, ExitColour, raycastTarget: true);
         Button exitButton = exit.AddComponent<Button>(b => b.Shortcut = UiShortcuts.Exit);

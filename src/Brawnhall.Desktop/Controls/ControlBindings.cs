@@ -59,7 +59,8 @@ internal sealed class ControlBindings
         device == ControlDevice.Keyboard ? _keys[(int)action] : _pads[(int)action];
 
     /// <summary>The key bound to <paramref name="action"/>.</summary>
-    public Key KeyOf(ControlAction action) => KeyOf(_keys[(int)action]) ?? Key.Escape;
+    public Key KeyOf(ControlAction action) =>
+        KeyOf(_keys[(int)action]) ?? throw new InvalidOperationException($"{action} holds '{_keys[(int)action]}', which is no key.");
 
     /// <summary>
     /// These controls with <paramref name="action"/> on <paramref name="device"/> moved to <paramref name="path"/>;

@@ -22,7 +22,7 @@ internal static class SettingsRows
             Shortcut: ControlAction.FrameTime),
         new("UI scale", UiScaleValue, (s, d) => s with { UiScale = Step(DesktopSettings.UiScaleChoices, s.UiScale, d) }),
         new("Text size", (s, _) => Percent(s.TextSize), (s, d) => s with { TextSize = Step(DesktopSettings.TextSizeChoices, s.TextSize, d) }),
-        new("Lifting", (s, _) => s.LiftByToggle ? "Press to lift, again to lower" : "Hold to lift", (s, _) => s with { LiftByToggle = !s.LiftByToggle }),
+        new("Lifting", (s, _) => s.LiftByToggle ? "Tap to lift, tap to lower" : "Hold to lift", (s, _) => s with { LiftByToggle = !s.LiftByToggle }),
         new("View shake", (s, _) => OnOff(s.ViewShake), (s, _) => s with { ViewShake = !s.ViewShake }),
         new("Camera", (s, _) => s.CameraFollow == CameraFollow.Gentle ? "Follows gently" : "Follows every step",
             (s, d) => s with { CameraFollow = Cycle(s.CameraFollow, d) }),

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnhall.Content.Characters;
 using Brawnhall.Content.Gym;
+using Brawnhall.Content.Hud;
 using Brawnhall.Content.Tests.Gym;
 using Brawnhall.Engine.Input;
 using Brawnhall.Engine.UI;
@@ -225,6 +226,9 @@ public sealed class KeyAndPadControlTests : IDisposable
 
         Assert.Equal([.. Enumerable.Repeat(new[] { ERepState.Started, ERepState.DroppingWeight }, 3).SelectMany(p => p)], phases);
         Assert.Equal(before + 3, equipment.RepCount);
+        // The exercise panel's hint says to tap, not to hold.
+        Text hint = _gym.Scene.RootObjects.First(r => r.Name == "HUD").GetComponentInChildren<LiftHint>()!._text;
+        Assert.Equal(LiftHint.Toggling, hint.Content);
     }
 
     [Fact]
