@@ -57,7 +57,7 @@ public sealed class ControlBindingsTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_or_unknown_override_is_dropped_with_one_log_line_each_and_the_others_hold()
+    public void A_damaged_override_is_dropped_and_an_unknown_one_kept_unused_with_one_log_line_each_and_the_others_hold()
     {
         BindingOverrides file = BindingOverrides.From(
         [
@@ -72,7 +72,8 @@ public sealed class ControlBindingsTests : IDisposable
         Assert.Equal(Key.L, bindings.KeyOf(ControlAction.Lift));
         Assert.Equal(Key.Q, bindings.KeyOf(ControlAction.Leave));
         Assert.Equal(Key.W, bindings.KeyOf(ControlAction.WalkUp));
-        Assert.Equal([new KeyValuePair<string, string>("lift.keyboard", "<Keyboard>/l")], bindings.Overrides);
+        // The unknown control stays in what is kept, for the version that wrote it; the unusable ones do not.
+        Assert.Equal(BindingOverrides.From([new("jump.keyboard", "<Keyboard>/j"), new("lift.keyboard", "<Keyboard>/l")]), bindings.Overrides);
         Assert.Equal(3, _log.Count);
         Assert.All(_log, line => Assert.Equal(LogLevel.Warning, line.Level));
         Assert.Contains(_log, line => line.Message.Contains("noSuchKey", StringComparison.Ordinal));

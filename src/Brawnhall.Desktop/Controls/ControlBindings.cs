@@ -9,8 +9,9 @@ namespace Brawnhall.Desktop.Controls;
 /// The key and pad button of every control as this player has them: the game's own, moved where the settings
 /// say. The game's actions are moved in the input definition's text and read back through the definition's own
 /// reader, so a path no device offers is refused there, exactly as in a definition written that way; the window's
-/// keys are looked up on the same devices. A rebound control the game cannot take (an unknown control, a path
-/// that names nothing, a key another control has already) is dropped with one log line and keeps its default.
+/// keys are looked up on the same devices. A rebound control the game cannot take (a path that names nothing, a
+/// key another control has already) is dropped with one log line and keeps its default; a control this version
+/// does not know is said once and kept in the file untouched, for the version that wrote it.
 /// </summary>
 internal sealed class ControlBindings
 {
@@ -44,7 +45,9 @@ internal sealed class ControlBindings
         {
             if (!TryFindSlot(slot, out ControlAction action, out ControlDevice device))
             {
-                Log.Warning($"The settings name a control '{slot}' the game does not have; it is left out.");
+                // Perhaps a later version's: kept in the file for it, used by none here.
+                Log.Warning($"The settings name a control '{slot}' this version does not have; it is kept in the file but not used.");
+                bindings = new ControlBindings(bindings._keys, bindings._pads, bindings.Overrides.With(slot, path), bindings.DefinitionJson);
                 continue;
             }
             ControlBindings? next = bindings.TryRebind(action, device, path, out string? refusal);
