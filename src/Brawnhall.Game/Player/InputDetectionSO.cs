@@ -17,6 +17,8 @@ public sealed class InputDetectionSO : SharedAsset, BrawnhallControls.IPlayerAct
 {
     internal InputSystem _inputSystem = null!;
     internal EventSystem _eventSystem = null!;
+    /// <summary>Raised when the player leaves a machine, however: a toggled lift ends there.</summary>
+    internal GameEvent? _leftEquipmentEvent;
 
     public Action? onInputPressed;
     public Action? onInputReleased;
@@ -28,6 +30,9 @@ public sealed class InputDetectionSO : SharedAsset, BrawnhallControls.IPlayerAct
     readonly List<RaycastResult> raycastResult = new();
     string _definitionJson = BrawnhallControls.DefinitionJson;
     bool _toggledDown;
+    readonly Action _releaseToggle;
+
+    public InputDetectionSO() => _releaseToggle = ReleaseToggle;
 
     /// <summary>A key or pad press lifts and the next one lowers, instead of lifting while held.</summary>
     public bool liftByToggle
@@ -75,9 +80,17 @@ public sealed class InputDetectionSO : SharedAsset, BrawnhallControls.IPlayerAct
 
     public void DisableInput() => inputActions?.Disable();
 
-    public void OnEnable() => EnableInput();
+    public void OnEnable()
+    {
+        EnableInput();
+        if (_leftEquipmentEvent is not null) _leftEquipmentEvent.onEventRaised += _releaseToggle;
+    }
 
-    public void OnDisable() => DisableInput();
+    public void OnDisable()
+    {
+        if (_leftEquipmentEvent is not null) _leftEquipmentEvent.onEventRaised -= _releaseToggle;
+        DisableInput();
+    }
 
     public void OnInputPress(InputAction.CallbackContext context)
     {

@@ -180,4 +180,23 @@ public class InputDetectionTests
         Tap(h, Key.L);
         Assert.Equal(["released", "pressed", "released"], h.Log);
     }
+
+    [Fact]
+    public void A_toggled_lift_is_let_go_when_the_player_leaves_the_machine_however_they_leave()
+    {
+        var h = new Harness();
+        var left = new Brawnhall.Game.State.GameEvent();
+        h.Detection._leftEquipmentEvent = left;
+        h.Detection.OnEnable();
+        h.Detection.liftByToggle = true;
+        Tap(h, Key.Space);
+        h.Log.Clear();
+
+        left.RaiseEvent();
+        Tap(h, Key.Space);
+        h.Detection.OnDisable();
+        left.RaiseEvent();
+
+        Assert.Equal(["released", "pressed"], h.Log);
+    }
 }
