@@ -33,6 +33,7 @@ public sealed class UiScaleWindowTests : IDisposable
         // The UI scale row, where the settings page lays it out at the window's own scale.
         const int RowX = 640, RowY = 504;
         var underPointer = (RowX - 200, RowY - 8, RowX + 200, RowY + 8);
+        var valueText = (RowX - 100, RowY - 14, RowX + 250, RowY + 14);
         game.WaitForFrame(frame => Share(frame, (RowX - 200, RowY - 20, RowX + 200, RowY - 12), IsRowGrey) > 0.9);
         PointerDriver.MoveTo(RowX, RowY);
         XwdImage hud = game.WaitForFrame(frame => Share(frame, underPointer, IsFocusedRow) > 0.6);
@@ -41,10 +42,13 @@ public sealed class UiScaleWindowTests : IDisposable
         for (int click = 0; click < choices.Length; click++)
         {
             XwdImage before = hud;
-            PointerDriver.Hold(0.15);
-            // The HUD's money counter, outside the page, changes size with the scale it is drawn at.
+            // Held for a few frames, so a slow frame still sees the press and the release apart.
+            PointerDriver.Hold(0.4);
+            // The row's value reads the new scale, and the HUD's money counter, outside the page, changes size with
+            // the scale it is drawn at, unless the window holds no more than it had.
             bool grows = UiScaling.For(1280, 720, choices[click]) != UiScaling.For(1280, 720, choices[(click + 1) % choices.Length]);
-            hud = grows ? game.WaitForFrame(frame => ChangedPixels(before, frame, (0, 0, 330, 200)) > 200) : Screenshot.TakeOfScreen();
+            hud = game.WaitForFrame(frame => ChangedPixels(before, frame, valueText) > 50
+                && (!grows || ChangedPixels(before, frame, (0, 0, 330, 200)) > 200));
             Assert.True(Share(hud, underPointer, IsFocusedRow) > 0.6, $"After click {click + 1} the UI scale row is no longer under the pointer.");
         }
 
