@@ -57,6 +57,7 @@ public sealed class GameAssets
         {
             _inputSystem = scene.GetSystem<InputSystem>(),
             _eventSystem = scene.GetSystem<EventSystem>(),
+            _leftEquipmentEvent = LeftEquipment,
         };
     }
 

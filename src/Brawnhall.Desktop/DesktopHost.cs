@@ -120,7 +120,8 @@ internal static class DesktopHost
         };
 
         var scene = new Scene();
-        scene.GetSystem<InputSystem>().backend = run?.Input ?? new RaylibInputBackend();
+        var keys = new RaylibInputBackend();
+        scene.GetSystem<InputSystem>().backend = run?.Input ?? keys;
         scene.GetSystem<AudioSystem>().Backend = audio.Mixer;
         var drawables = new SceneDrawables();
         var frameCap = new FrameRateCap(uncapped: run is not null);
@@ -133,7 +134,8 @@ internal static class DesktopHost
             run?.Prepare(scene, assets);
             // The benchmark plays without the pause menu, keys or saved settings.
             var windowMode = new WindowMode();
-            GameShell? shell = settingsStore is null ? null : new GameShell(scene, settingsStore, settings, windowMode, new ShellSounds(audio.Mixer, assets.Sounds));
+            GameShell? shell = settingsStore is null ? null
+                : new GameShell(scene, settingsStore, settings, windowMode, new ShellSounds(audio.Mixer, assets.Sounds), assets.InputDetection, shake, keys);
             if (shell is not null)
             {
                 string kept = dataFolder is null ? "Saves and settings are not kept this time." : $"Saves and settings are kept in {dataFolder}.";

@@ -19,6 +19,9 @@ internal sealed class UiRenderer : IDisposable
     // Buttons that cannot be pressed keep their look, only greyer and fainter.
     static readonly Vector4 NotInteractableTint = new(0.6f, 0.6f, 0.6f, 0.7f);
     const float CornerRadius = 10f;
+    const float FocusRingGap = 4f;
+    const float FocusRingWidth = 4f;
+    static readonly Color FocusRing = new(255, 255, 255, 255);
     const int CornerSegments = 6;
     // How close to the screen's edge world labels and signs may come, and how far down they are pushed to clear the
     // HUD's top row (counters and body-part icons): the same numbers whatever keeps clear of them reads.
@@ -39,6 +42,12 @@ internal sealed class UiRenderer : IDisposable
     readonly HashSet<Engine.Core.Transform> _reachingGroups = new();
     Vector2 _screen;
 
+    /// <summary>
+    /// How large text is drawn against the layout it sits in, whatever the UI scale: the player's text size. A text
+    /// in a box grows only as far as its box is wide, never smaller than the layout made it.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Draws the world labels <paramref name="drawables"/> found, then the canvases and GUI labels of <paramref name="scene"/>.</summary>
     public void Draw(Scene scene, SceneDrawables drawables)
     {
@@ -49,7 +58,18 @@ internal sealed class UiRenderer : IDisposable
         DrawWorldTexts(drawables, screenHeight, scene.Screen.UiScale);
         DrawCanvases(worldAnchored: true, screenHeight, scene.Screen.UiScale);
         DrawCanvases(worldAnchored: false, screenHeight, scene.Screen.UiScale);
+        DrawFocus(scene.GetSystem<EventSystem>().FocusedButton, screenHeight, scene.Screen.UiScale);
         DrawGuiLabels(scene);
+    }
+
+    // The button keys and pads would click wears a bright ring, so a player without a mouse sees where they are.
+    static void DrawFocus(Button? focused, int screenHeight, float uiScale)
+    {
+        if (focused?.GameObject.GetComponent<RectTransform>() is not { } layout) return;
+        Rectangle rect = UiLayout.ToTopLeft(layout.DrawnRect, screenHeight);
+        float grow = FocusRingGap * uiScale;
+        var ring = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2f * grow, rect.Height + 2f * grow);
+        Raylib.DrawRectangleRoundedLinesEx(ring, UiLayout.Roundness(ring, CornerRadius + grow), CornerSegments, FocusRingWidth * uiScale, FocusRing);
     }
 
     public void Dispose() => _fonts.Dispose();
@@ -65,7 +85,7 @@ internal sealed class UiRenderer : IDisposable
         {
             WorldText label = labels[i];
             Vector3 screen = camera.WorldToScreenPoint(label.Transform.Position);
-            int fontSize = (int)MathF.Round(label.FontSize * uiScale);
+            int fontSize = (int)MathF.Round(label.FontSize * uiScale * TextScale);
             // Far past the edges nothing of a label, nor of its group's, can reach in: not worth measuring.
             if (label.Content.Length == 0 || fontSize <= 0 || screen.Z < camera.NearClip || !IsNearScreen(new Vector2(screen.X, screen.Y))) continue;
             Vector2 size = Measure(_utf8.Encode(label.Content), fontSize);
@@ -150,9 +170,19 @@ internal sealed class UiRenderer : IDisposable
                 DrawImage(image, rect, colour);
                 break;
             case Text text:
-                DrawText(text.ContentChars, (int)MathF.Round(text.FontSize * layout.DrawnScale), text.Alignment, rect, colour);
+                DrawText(text.ContentChars, BoxedFontSize(text, layout.DrawnScale, rect), text.Alignment, rect, colour);
                 break;
         }
+    }
+
+    int BoxedFontSize(Text text, float drawnScale, Rectangle rect)
+    {
+        int designed = (int)MathF.Round(text.FontSize * drawnScale);
+        if (TextScale == 1f || text.Content.Length == 0) return designed;
+        int wanted = (int)MathF.Round(designed * TextScale);
+        float width = Measure(_utf8.Encode(text.Content), wanted).X;
+        if (width <= rect.Width || wanted <= designed) return wanted;
+        return Math.Max(designed, (int)MathF.Floor(wanted * rect.Width / width));
     }
 
     static bool IsOnDisabledButton(Graphic graphic)
@@ -219,6 +249,9 @@ internal sealed class UiRenderer : IDisposable
         if (fontSize <= 0 || colour.W <= 0f) return;
         DrawTextAt(text, fontSize, UiLayout.AlignText(rect, Measure(text, fontSize), alignment), colour);
     }
+
+    /// <summary>The size <paramref name="content"/> takes drawn at <paramref name="fontSize"/> pixels.</summary>
+    internal Vector2 MeasureText(string content, int fontSize) => content.Length == 0 ? Vector2.Zero : Measure(_utf8.Encode(content), fontSize);
 
     unsafe Vector2 Measure(byte[] text, int fontSize)
     {

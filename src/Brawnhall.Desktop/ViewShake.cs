@@ -24,9 +24,17 @@ internal sealed class ViewShake
     int _frames;
     int _frame;
 
-    /// <summary>Starts the shake for <paramref name="preset"/>, unless a stronger one is still running.</summary>
+    /// <summary>False keeps the picture still whatever is played: the player turned the shake off.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Starts the shake for <paramref name="preset"/>, unless a stronger one is still running or the shake is off.</summary>
     public void Play(HapticPreset preset)
     {
+        if (!Enabled)
+        {
+            _frames = 0;
+            return;
+        }
         (float amplitude, int frames) = Strength(preset);
         if (amplitude < CurrentAmplitude) return;
         _amplitude = amplitude;

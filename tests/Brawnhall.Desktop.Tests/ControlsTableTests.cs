@@ -1,3 +1,4 @@
+using Brawnhall.Desktop.Controls;
 using Brawnhall.Desktop.Shell;
 
 namespace Brawnhall.Desktop.Tests;
@@ -13,7 +14,7 @@ public class ControlsTableTests
         Assert.True(header >= 0, "The README has no table of controls.");
         string[] rows = [.. readme.Skip(header + 2).TakeWhile(line => line.StartsWith('|'))];
 
-        string[] shown = [.. ControlsTable.Rows.Select(r => $"| {r.Action} | {r.Mouse} | {r.Keyboard} | {r.Gamepad} |")];
+        string[] shown = [.. ControlsTable.Rows(ControlBindings.Defaults).Select(r => $"| {r.Action} | {r.Mouse} | {r.Keyboard} | {r.Gamepad} |")];
 
         Assert.Equal(shown, rows);
     }

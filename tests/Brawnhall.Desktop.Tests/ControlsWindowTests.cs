@@ -1,3 +1,4 @@
+using Brawnhall.Content.Gym;
 using Brawnhall.Game.State;
 using Brawnhall.Tests.Shared;
 using static Brawnhall.Desktop.Tests.FrameSampling;
@@ -115,6 +116,49 @@ public sealed class ControlsWindowTests : IDisposable
         Assert.Equal(0, game.WaitForExit());
     }
 
+    [PlayedWindowFact]
+    public void Keys_alone_reach_every_menu_and_back_the_pause_menu_settings_controls_the_table_and_the_upgrade_desk()
+    {
+        GrownGymSave.Write(_dataFolder.FullName, money: 100_000f);
+        using var game = GameProcess.Start(_dataFolder.FullName);
+        game.WaitForFrame(IsDrawn);
+        // Below every menu's panel: a pointer over a row would take the focus from the keys.
+        KeyDriver.PointAt(640, 712);
+
+        // Resume, Settings, Controls, Quit; Esc goes back a page each time.
+        KeyDriver.Press("Escape");
+        game.WaitForFrame(ShowsPauseMenu);
+        KeyDriver.Press("Down");
+        KeyDriver.Press("Return");
+        game.WaitForFrame(ShowsSettingsPage);
+        KeyDriver.Press("Escape");
+        game.WaitForFrame(ShowsPauseMenu);
+        KeyDriver.Press("Down");
+        KeyDriver.Press("Down");
+        KeyDriver.Press("Return");
+        game.WaitForFrame(ShowsRebindingPage);
+        KeyDriver.Press("Escape");
+        game.WaitForFrame(ShowsPauseMenu);
+        KeyDriver.Press("Escape");
+        game.WaitForFrame(frame => !ShowsPauseMenu(frame) && IsDrawn(frame));
+        KeyDriver.Press("F1");
+        game.WaitForFrame(ShowsControlsPage);
+        KeyDriver.Press("F1");
+        game.WaitForFrame(frame => !ShowsControlsPage(frame));
+
+        // The upgrade desk stands right of the spawn and nearer the entrance; its menu opens on arrival.
+        KeyDriver.Hold("d", TimeSpan.FromSeconds(1.6));
+        KeyDriver.Hold("s", TimeSpan.FromSeconds(1.0));
+        game.WaitForFrame(ShowsUpgradeMenu);
+        // Every upgrade of the grown gym is bought: the focus lands on the close button, and Enter closes.
+        KeyDriver.Press("Down");
+        KeyDriver.Press("Return");
+        game.WaitForFrame(frame => !ShowsUpgradeMenu(frame));
+
+        game.Signal(PosixSignalNumber.SIGTERM);
+        Assert.Equal(0, game.WaitForExit());
+    }
+
     [LargeScreenWindowFact]
     public void F11_fills_the_screen_and_f11_again_gives_back_the_1280_by_720_window()
     {
@@ -193,6 +237,18 @@ public sealed class ControlsWindowTests : IDisposable
     // The controls page is wider than the pause menu: its dark panel reaches where the menu's does not.
     static bool ShowsControlsPage(XwdImage frame) =>
         Share(frame, (200, 300, 216, 420), c => c.R < 45 && c.G < 45 && c.B < 55 && c.B >= c.R) > 0.9;
+
+    static bool IsPanel((byte R, byte G, byte B) c) => c.R < 45 && c.G < 45 && c.B < 55 && c.B >= c.R;
+
+    // The settings page is taller than the pause menu: its panel reaches above the menu's top.
+    static bool ShowsSettingsPage(XwdImage frame) => Share(frame, (364, 60, 382, 120), IsPanel) > 0.9;
+
+    // The controls page is wider than the pause menu and narrower than the table of controls.
+    static bool ShowsRebindingPage(XwdImage frame) =>
+        Share(frame, (330, 300, 342, 420), IsPanel) > 0.9 && Share(frame, (200, 300, 216, 420), IsPanel) < 0.5;
+
+    // The upgrade desk's panel, left of its rows.
+    static bool ShowsUpgradeMenu(XwdImage frame) => Share(frame, (352, 200, 362, 580), IsPanel) > 0.9;
 
     // The dark panel beside the rows, and the focused row's orange.
     static bool ShowsPauseMenu(XwdImage frame) =>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brawnhall.Desktop.Shell;
 using Brawnhall.Tests.Shared;
 using static Brawnhall.Desktop.Tests.FrameSampling;
 
@@ -22,6 +23,43 @@ public sealed class ReadabilityWindowTests : IDisposable
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-readable-");
 
     public void Dispose() => _dataFolder.Delete(recursive: true);
+
+    /// <summary>The first purchase field's pad, left of the spawn, and the next-step arrow pointing at it.</summary>
+    static readonly (int Left, int Top, int Right, int Bottom) FirstFieldPad = (90, 300, 160, 340);
+    static readonly (int Left, int Top, int Right, int Bottom) PointerArrow = (290, 335, 315, 350);
+
+    [PlayedWindowFact]
+    public void The_colour_blind_palette_chosen_with_keys_turns_the_green_field_and_pointer_blue_in_the_picture()
+    {
+        using var game = GameProcess.Start(_dataFolder.FullName);
+        XwdImage standard = game.WaitForFrame(frame => Share(frame, FirstFieldPad, IsFieldGreen) > 0.5 && Share(frame, PointerArrow, IsPointerGreen) > 0.3);
+        // Below every menu's panel: a pointer over a row would take the focus from the keys.
+        KeyDriver.PointAt(CentreX, 712);
+
+        // Pause, Settings, down to Colours, switch it, and back to the game.
+        KeyDriver.Press("Escape");
+        KeyDriver.Press("Down");
+        KeyDriver.Press("Return");
+        for (int i = 0; i < Array.FindIndex(SettingsRows.All, r => r.Label == "Colours"); i++) KeyDriver.Press("Down");
+        KeyDriver.Press("Return");
+        KeyDriver.Press("Escape");
+        KeyDriver.Press("Escape");
+        XwdImage safe = game.WaitForFrame(frame => Share(frame, FirstFieldPad, IsFieldBlue) > 0.5 && Share(frame, PointerArrow, IsPointerBlue) > 0.3);
+
+        Assert.True(Share(safe, FirstFieldPad, IsFieldGreen) < 0.05, "The field is still green in the colour-blind palette.");
+        Assert.True(Share(standard, FirstFieldPad, IsFieldBlue) < 0.05, "The field was blue before the palette was chosen.");
+        game.Signal(PosixSignalNumber.SIGTERM);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Contains("\"colourBlindPalette\": true", File.ReadAllText(Path.Combine(_dataFolder.FullName, "settings.json")));
+    }
+
+    static bool IsFieldGreen((byte R, byte G, byte B) c) => c.G > c.R + 50 && c.G > c.B + 40;
+
+    static bool IsPointerGreen((byte R, byte G, byte B) c) => c.G > 200 && c.R < 150 && c.B < 150;
+
+    static bool IsFieldBlue((byte R, byte G, byte B) c) => c.B > c.R + 100 && c.B > c.G + 30;
+
+    static bool IsPointerBlue((byte R, byte G, byte B) c) => c.B > 190 && c.R < 130 && c.G is > 140 and < 200;
 
     [Trait(TestCategory.Name, TestCategory.Long)]
     [PlayedWindowFact]

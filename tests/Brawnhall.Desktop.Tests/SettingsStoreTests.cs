@@ -37,6 +37,12 @@ public sealed class SettingsStoreTests : IDisposable
             EffectsVolume = 0.7f,
             WindowWidth = 1000,
             WindowHeight = 600,
+            LiftByToggle = true,
+            ViewShake = false,
+            TextSize = 1.4f,
+            ColourBlindPalette = true,
+            CameraFollow = CameraFollow.Gentle,
+            Bindings = BindingOverrides.From([new("lift.keyboard", "<Keyboard>/l"), new("leave.gamepad", "<Gamepad>/buttonNorth")]),
         };
 
         Store.Save(chosen);
@@ -125,12 +131,12 @@ public sealed class SettingsStoreTests : IDisposable
 
     // Every setting away from its default, so a value lost beside the corrected one shows.
     const string Chosen = "\"masterVolume\": 0.4, \"muted\": true, \"fullscreen\": true, \"antiAliasing\": \"off\", \"showFrameTime\": true, \"uiScale\": 1.5, " +
-        "\"musicVolume\": 0.3, \"effectsVolume\": 0.6, \"windowWidth\": 1000, \"windowHeight\": 600";
+        "\"musicVolume\": 0.3, \"effectsVolume\": 0.6, \"liftByToggle\": true, \"cameraFollow\": \"gentle\", \"windowWidth\": 1000, \"windowHeight\": 600";
 
     static readonly DesktopSettings ChosenSettings = new()
     {
         MasterVolume = 0.4f, Muted = true, Fullscreen = true, AntiAliasing = AntiAliasingMode.Off, ShowFrameTime = true, UiScale = 1.5f,
-        MusicVolume = 0.3f, EffectsVolume = 0.6f, WindowWidth = 1000, WindowHeight = 600,
+        MusicVolume = 0.3f, EffectsVolume = 0.6f, LiftByToggle = true, CameraFollow = CameraFollow.Gentle, WindowWidth = 1000, WindowHeight = 600,
     };
 
     // Each hostile member, the words of its warning, and the settings the game plays with instead.
@@ -151,6 +157,8 @@ public sealed class SettingsStoreTests : IDisposable
         ("\"musicVolume\": -3", "musicVolume -3 → 0", ChosenSettings with { MusicVolume = 0f }),
         ("\"effectsVolume\": 12", "effectsVolume 12 → 1", ChosenSettings with { EffectsVolume = 1f }),
         ("\"musicVolume\": true", "musicVolume is True → 0.8", ChosenSettings with { MusicVolume = 0.8f }),
+        ("\"liftByToggle\": 1", "liftByToggle is Number → false", ChosenSettings with { LiftByToggle = false }),
+        ("\"cameraFollow\": \"wobbly\"", "cameraFollow is not one of normal, gentle → normal", ChosenSettings with { CameraFollow = CameraFollow.Normal }),
         ("\"windowWidth\": 1", "windowWidth 1 → none", ChosenSettings with { WindowWidth = 0, WindowHeight = 0 }),
         ("\"windowHeight\": -600", "windowHeight -600 → none", ChosenSettings with { WindowWidth = 0, WindowHeight = 0 }),
         ("\"windowWidth\": 32767", "windowWidth 32767 → 16384", ChosenSettings with { WindowWidth = 16384 }),
@@ -198,6 +206,37 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal((0.8f, 1f), (old.MusicVolume, old.EffectsVolume));
 
         Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_file_of_an_older_game_gives_the_defaults_of_every_newer_setting()
+    {
+        File.WriteAllText(SettingsPath, "{ \"masterVolume\": 0.5, \"muted\": false, \"fullscreen\": false, \"antiAliasing\": \"auto\", \"showFrameTime\": true, \"uiScale\": 1.25 }");
+
+        DesktopSettings loaded = Store.Load();
+
+        Assert.Equal(new DesktopSettings { MasterVolume = 0.5f, ShowFrameTime = true, UiScale = 1.25f }, loaded);
+        Assert.False(loaded.LiftByToggle);
+        Assert.True(loaded.ViewShake);
+        Assert.Equal(1f, loaded.TextSize);
+        Assert.False(loaded.ColourBlindPalette);
+        Assert.Equal(CameraFollow.Normal, loaded.CameraFollow);
+        Assert.Equal(BindingOverrides.None, loaded.Bindings);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_rebound_control_the_file_cannot_mean_is_dropped_with_one_line_and_every_other_setting_is_kept()
+    {
+        File.WriteAllText(SettingsPath, "{ \"muted\": true, \"bindings\": { \"lift.keyboard\": \"<Keyboard>/l\", \"leave.keyboard\": 7 } }");
+
+        DesktopSettings loaded = Store.Load();
+
+        Assert.True(loaded.Muted);
+        Assert.Equal(BindingOverrides.From([new("lift.keyboard", "<Keyboard>/l")]), loaded.Bindings);
+        (LogLevel level, string message) = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains("leave.keyboard", message, StringComparison.Ordinal);
     }
 
     [Fact]

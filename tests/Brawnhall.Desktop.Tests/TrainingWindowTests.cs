@@ -24,6 +24,52 @@ public sealed class TrainingWindowTests : IDisposable
 
     [Trait(TestCategory.Name, TestCategory.Long)]
     [PlayedWindowFact]
+    public void Lift_moved_to_l_on_the_controls_page_with_keys_alone_lifts_with_l_after_a_restart()
+    {
+        using (var game = GameProcess.Start(_dataFolder.FullName))
+        {
+            game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsFloorWood) > 0.3);
+            // Below every menu's panel: a pointer over a row would take the focus from the keys.
+            KeyDriver.PointAt(CentreX, 712);
+            // Pause: Resume, Settings, Controls; on the controls page the walking directions come first, then lifting.
+            KeyDriver.Press("Escape");
+            KeyDriver.Press("Down");
+            KeyDriver.Press("Down");
+            KeyDriver.Press("Return");
+            for (int i = 0; i < 4; i++) KeyDriver.Press("Down");
+            KeyDriver.Press("Return");
+            KeyDriver.Press("l");
+            KeyDriver.Press("Escape");
+            KeyDriver.Press("Escape");
+            game.Signal(PosixSignalNumber.SIGTERM);
+            Assert.Equal(0, game.WaitForExit());
+        }
+        string settings = File.ReadAllText(Path.Combine(_dataFolder.FullName, "settings.json"));
+        Assert.Contains("\"lift.keyboard\": \"<Keyboard>/l\"", settings);
+
+        using (var game = GameProcess.Start(_dataFolder.FullName))
+        {
+            game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsFloorWood) > 0.3 && Share(frame, SpawnShortsArea, IsShorts) > 0.12);
+            PointerDriver.Drag(CentreX, CentreY, 0, -66, 1.2);
+            game.WaitForFrame(ShowsExitButton);
+            XwdImage before = WaitForSettledView(game);
+            for (int rep = 0; rep < 4; rep++)
+            {
+                KeyDriver.Hold("l", TimeSpan.FromSeconds(1.5));
+                Thread.Sleep(1500);
+            }
+            Thread.Sleep(500);
+            XwdImage after = Screenshot.TakeOfScreen();
+
+            Assert.True(ShowsExitButton(after), "The player left the bench before the lifts were done.");
+            int changed = ChangedPixels(before, after, ChestArea);
+            Assert.True(changed > 150, $"Only {changed} pixels of the chest area changed after four lifts with L.");
+            game.Signal(PosixSignalNumber.SIGTERM);
+            Assert.Equal(0, game.WaitForExit());
+        }
+    }
+
+    [PlayedWindowFact]
     public void Walking_onto_the_bench_and_lifting_shows_the_exercise_panel_the_hud_and_a_grown_chest()
     {
         using var game = GameProcess.Start(_dataFolder.FullName);

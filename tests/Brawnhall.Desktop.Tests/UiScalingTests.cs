@@ -36,10 +36,24 @@ public class UiScalingTests
         Assert.True(share <= reference * 1.0001f, $"{share:P2} of {width}×{height} against {reference:P2} at 1280×720");
     }
 
-    [Fact]
-    public void A_chosen_scale_holds_whatever_the_window()
+    [Theory]
+    [InlineData(2560, 1440, 1.25f, 1.25f)]
+    [InlineData(1920, 1080, 1.5f, 1.5f)]
+    [InlineData(2560, 1440, 2f, 2f)]
+    // In a window too small for the choice, the largest the HUD still fits in.
+    [InlineData(1280, 720, 1.5f, 1.25f)]
+    [InlineData(1280, 720, 2f, 1.25f)]
+    [InlineData(640, 360, 0.75f, 0.625f)]
+    [InlineData(640, 360, 1.25f, 0.625f)]
+    // A window narrower than the reference shape is held by its width.
+    [InlineData(800, 720, 1f, 0.78125f)]
+    public void A_chosen_scale_holds_while_the_window_can_hold_the_hud_and_is_the_largest_that_fits_beyond(
+        int width, int height, float chosen, float expected)
     {
-        Assert.Equal(1.25f, UiScaling.For(640, 360, chosen: 1.25f));
-        Assert.Equal(1.25f, UiScaling.For(2560, 1440, chosen: 1.25f));
+        float scale = UiScaling.For(width, height, chosen);
+
+        Assert.Equal(expected, scale, 4);
+        Assert.True(width / scale >= UiScaling.SmallestLayoutWidth - 0.01f && height / scale >= UiScaling.SmallestLayoutHeight - 0.01f,
+            $"At {scale} a {width}x{height} window is {width / scale}x{height / scale} layout units.");
     }
 }

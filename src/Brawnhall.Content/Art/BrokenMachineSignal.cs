@@ -27,11 +27,16 @@ public sealed class BrokenMachineSignal : Behaviour
     /// <summary>The word on a sign standing for one broken machine.</summary>
     public const string Word = "BROKEN";
 
-    static readonly Vector4 Burnt = new(0.85f, 0.22f, 0.12f, 1f);
     const float TintShare = 0.45f;
     static readonly Dictionary<Material, Material> Tinted = new();
     // The words of signs standing for one machine, for two, for three… made as first needed.
     static readonly List<string> Words = [Word, Word];
+
+    // The twins follow the palette: a machine broken while the colours switch takes on the new tint at once.
+    static BrokenMachineSignal() => MarkerPalette.Changed += () =>
+    {
+        foreach ((Material original, Material tinted) in Tinted) tinted.Colour = Tint(original);
+    };
 
     internal Transform _sign = null!;
     internal Text _word = null!;
@@ -69,12 +74,14 @@ public sealed class BrokenMachineSignal : Behaviour
         if (!Tinted.TryGetValue(material, out Material? tinted))
         {
             tinted = material.Clone(material.Name + " (Broken)");
-            Vector4 colour = Vector4.Lerp(material.Colour, Burnt, TintShare);
-            tinted.Colour = colour with { W = material.Colour.W };
+            tinted.Colour = Tint(material);
             Tinted[material] = tinted;
         }
         return tinted;
     }
+
+    static Vector4 Tint(Material original) =>
+        Vector4.Lerp(original.Colour, MarkerPalette.Broken, TintShare) with { W = original.Colour.W };
 
     protected override void OnEnable()
     {

@@ -17,8 +17,6 @@ namespace Brawnhall.Content.Gym;
 /// </summary>
 public static class NextStepPointerTemplate
 {
-    static readonly Material ArrowMaterial = new("Next Step Arrow", new Vector4(0.42f, 0.95f, 0.45f, 1f));
-    static readonly Vector4 BadgeColour = new(0.42f, 0.95f, 0.45f, 0.95f);
     static readonly Vector4 GlyphColour = new(0.08f, 0.2f, 0.1f, 1f);
 
     /// <summary>
@@ -33,7 +31,12 @@ public static class NextStepPointerTemplate
 
         GameObject badge = Ui.Rect(hud.Root, "Next Step Edge Arrow", Vector2.Zero, Vector2.Zero, new Vector2(64f, 64f));
         badge.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
-        Ui.Panel(badge, BadgeColour);
+        Image badgeImage = Ui.Panel(badge, MarkerPalette.PointerBadge);
+        badge.AddComponent<MarkerTint>(t =>
+        {
+            t._image = badgeImage;
+            t._colour = () => MarkerPalette.PointerBadge;
+        });
         Text glyph = Ui.Label(Ui.Fill(badge, "Glyph"), "→", 44, GlyphColour);
 
         root.AddComponent<NextStepPointer>(p =>
@@ -58,12 +61,12 @@ public static class NextStepPointerTemplate
     static Transform FloorArrow(GameObject root)
     {
         var arrow = new GameObject("Floor Arrow", root.Transform);
-        Block(arrow, "Shaft", new Vector3(0f, 0.04f, -0.1f), new Vector3(0.2f, 0.03f, 0.6f), ArrowMaterial);
+        Block(arrow, "Shaft", new Vector3(0f, 0.04f, -0.1f), new Vector3(0.2f, 0.03f, 0.6f), MarkerPalette.Pointer);
         // Two bars meeting at the tip, each turned in towards the middle.
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             Shape(arrow, "Head", PrimitiveMeshes.Cube, new Vector3(side * 0.15f, 0.045f, 0.22f), new Vector3(0.18f, 0.03f, 0.5f),
-                Quaternion.CreateFromAxisAngle(Vector3.UnitY, -side * 0.8f), ArrowMaterial);
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, -side * 0.8f), MarkerPalette.Pointer);
         }
         return arrow.Transform;
     }

@@ -28,7 +28,6 @@ public static class PurchaseFieldTemplate
     public const float PayTriggerSide = PadSize - 0.4f;
 
     static readonly Material PadFrame = new("Purchase Pad Frame", new Vector4(0.98f, 0.78f, 0.2f, 1f));
-    static readonly Material PadInner = new("Purchase Pad", new Vector4(0.3f, 0.62f, 0.36f, 1f));
     static readonly Material LockedPad = new("Locked Pad", new Vector4(0.5f, 0.5f, 0.53f, 1f));
     static readonly Material LockMetal = new("Padlock", new Vector4(0.28f, 0.29f, 0.32f, 1f));
     static readonly Vector4 PriceColour = new(1f, 0.92f, 0.45f, 1f);
@@ -48,7 +47,7 @@ public static class PurchaseFieldTemplate
 
         var unlocked = new GameObject("Unlocked", root.Transform);
         Frame(unlocked, PadFrame);
-        Block(unlocked, "Pad", new Vector3(0f, 0.02f, 0f), new Vector3(PadSize - 0.3f, 0.03f, PadSize - 0.3f), PadInner);
+        Block(unlocked, "Pad", new Vector3(0f, 0.02f, 0f), new Vector3(PadSize - 0.3f, 0.03f, PadSize - 0.3f), MarkerPalette.FieldPad);
         WorldText price = WorldLabel.Add(unlocked, "Price", new Vector3(0f, 1.25f, 0f), "", 40, PriceColour);
         WorldLabel.Add(unlocked, "Machine Name", new Vector3(0f, 0.35f, 0f), setup.Machine.Kind.Name, 20, NameColour);
 

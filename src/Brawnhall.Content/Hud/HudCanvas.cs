@@ -25,7 +25,6 @@ public sealed class HudCanvas
     static readonly Vector4 ExitColour = new(0.88f, 0.26f, 0.22f, 1f);
     const float IconSize = 76f;
     const float IconPitch = 82f;
-    static readonly Vector4 DoneColour = new(0.42f, 0.9f, 0.45f, 1f);
 
     HudCanvas(GameObject root, RectTransform moneyIcon, GameObject exercisePanel, Button exitButton)
     {
@@ -101,6 +100,7 @@ public sealed class HudCanvas
             m._hint = hint;
             m._textColour = TextColour;
             m._warningColour = ShortLiftColour;
+            m._input = assets.InputDetection;
         });
         GameObject exit = Ui.Rect(panel, "Exit Button", Ui.BottomCentre, Vector2.Zero, new Vector2(200f, 64f));
         Ui.Panel(exit, ExitColour, raycastTarget: true);
@@ -126,6 +126,13 @@ public sealed class HudCanvas
         return pill;
     }
 
+    static void Tint(GameObject go, Image image) =>
+        go.AddComponent<MarkerTint>(t =>
+        {
+            t._image = image;
+            t._colour = () => MarkerPalette.Done;
+        });
+
     static RectTransform ProgressIcon(GameObject icons, (BlendShapePartSO Part, string Label, Picture Picture) entry, int index, GameAssets assets)
     {
         (BlendShapePartSO part, string label, Picture picture) = entry;
@@ -134,7 +141,7 @@ public sealed class HudCanvas
 
         GameObject done = Ui.Fill(slot, label + " Done");
         GameObject burst = Ui.Fill(done, HudAnimations.BurstName);
-        Ui.Panel(burst, DoneColour);
+        Tint(burst, Ui.Panel(burst, MarkerPalette.Done));
         Ui.Label(Ui.Fill(burst, "Tick"), "✔", 38, TextColour);
         done.AddComponent<AnimatedPartIconBehaviour>();
         done.AddComponent<Animator>(a => a.Controller = HudAnimations.PartDone());
@@ -147,7 +154,8 @@ public sealed class HudCanvas
         Ui.Label(Ui.Rect(icon, "Name", Ui.BottomCentre, new Vector2(0f, 2f), new Vector2(IconSize, 20f)), label, 15, TextColour);
         GameObject track = Ui.Rect(icon, "Progress", Ui.BottomCentre, new Vector2(0f, 22f), new Vector2(56f, 5f));
         Ui.Panel(track, new Vector4(1f, 1f, 1f, 0.18f));
-        Image fill = Ui.Panel(Ui.Fill(track, "Fill"), DoneColour);
+        Image fill = Ui.Panel(Ui.Fill(track, "Fill"), MarkerPalette.Done);
+        Tint(fill.GameObject, fill);
         fill.FillAmount = 0f;
         icon.AddComponent<PartProgressBar>(p =>
         {

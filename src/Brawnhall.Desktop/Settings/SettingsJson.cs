@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Brawnhall.Engine.Platform;
 
@@ -21,6 +22,12 @@ internal static class SettingsJson
     const string UiScale = "uiScale";
     const string MusicVolume = "musicVolume";
     const string EffectsVolume = "effectsVolume";
+    const string LiftByToggle = "liftByToggle";
+    const string ViewShake = "viewShake";
+    const string TextSize = "textSize";
+    const string ColourBlindPalette = "colourBlindPalette";
+    const string CameraFollow = "cameraFollow";
+    const string Bindings = "bindings";
     const string WindowWidth = "windowWidth";
     const string WindowHeight = "windowHeight";
     const float SmallestUiScale = 0.5f;
@@ -29,10 +36,13 @@ internal static class SettingsJson
     // Far deeper than the flat object a settings file is; anything deeper is refused before it costs anything.
     static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 8 };
 
+    // The file is for a player to read too: a control's path keeps its angle brackets instead of escapes.
+    static readonly JavaScriptEncoder ReadableText = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+
     public static byte[] Write(DesktopSettings settings)
     {
         var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = ReadableText }))
         {
             writer.WriteStartObject();
             writer.WriteNumber(MasterVolume, settings.MasterVolume);
@@ -43,6 +53,14 @@ internal static class SettingsJson
             writer.WriteNumber(UiScale, settings.UiScale);
             writer.WriteNumber(MusicVolume, settings.MusicVolume);
             writer.WriteNumber(EffectsVolume, settings.EffectsVolume);
+            writer.WriteBoolean(LiftByToggle, settings.LiftByToggle);
+            writer.WriteBoolean(ViewShake, settings.ViewShake);
+            writer.WriteNumber(TextSize, settings.TextSize);
+            writer.WriteBoolean(ColourBlindPalette, settings.ColourBlindPalette);
+            writer.WriteString(CameraFollow, Name(settings.CameraFollow));
+            writer.WriteStartObject(Bindings);
+            foreach ((string slot, string path) in settings.Bindings) writer.WriteString(slot, path);
+            writer.WriteEndObject();
             if (settings.HasWindowSize)
             {
                 writer.WriteNumber(WindowWidth, settings.WindowWidth);
@@ -83,11 +101,21 @@ internal static class SettingsJson
                     MasterVolume => settings with { MasterVolume = Number(member.Value, MasterVolume, settings.MasterVolume, 0f, 1f, corrections) },
                     Muted => settings with { Muted = Flag(member.Value, Muted, settings.Muted, corrections) },
                     Fullscreen => settings with { Fullscreen = Flag(member.Value, Fullscreen, settings.Fullscreen, corrections) },
-                    AntiAliasing => settings with { AntiAliasing = Mode(member.Value, settings.AntiAliasing, corrections) },
+                    AntiAliasing => settings with { AntiAliasing = Choice(member.Value, AntiAliasing, settings.AntiAliasing, corrections) },
                     ShowFrameTime => settings with { ShowFrameTime = Flag(member.Value, ShowFrameTime, settings.ShowFrameTime, corrections) },
                     UiScale => settings with { UiScale = Scale(member.Value, settings.UiScale, corrections) },
                     MusicVolume => settings with { MusicVolume = Number(member.Value, MusicVolume, settings.MusicVolume, 0f, 1f, corrections) },
                     EffectsVolume => settings with { EffectsVolume = Number(member.Value, EffectsVolume, settings.EffectsVolume, 0f, 1f, corrections) },
+                    LiftByToggle => settings with { LiftByToggle = Flag(member.Value, LiftByToggle, settings.LiftByToggle, corrections) },
+                    ViewShake => settings with { ViewShake = Flag(member.Value, ViewShake, settings.ViewShake, corrections) },
+                    TextSize => settings with
+                    {
+                        TextSize = Number(member.Value, TextSize, settings.TextSize,
+                            DesktopSettings.TextSizeChoices[0], DesktopSettings.TextSizeChoices[^1], corrections),
+                    },
+                    ColourBlindPalette => settings with { ColourBlindPalette = Flag(member.Value, ColourBlindPalette, settings.ColourBlindPalette, corrections) },
+                    CameraFollow => settings with { CameraFollow = Choice(member.Value, CameraFollow, settings.CameraFollow, corrections) },
+                    Bindings => settings with { Bindings = Overrides(member.Value, corrections) },
                     WindowWidth => settings with { WindowWidth = Side(member.Value, WindowWidth, WindowSizeLimit.SmallestWidth, corrections) },
                     WindowHeight => settings with { WindowHeight = Side(member.Value, WindowHeight, WindowSizeLimit.SmallestHeight, corrections) },
                     _ => settings,
@@ -100,7 +128,7 @@ internal static class SettingsJson
 
     static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
-    static string Name(AntiAliasingMode mode) => mode.ToString().ToLowerInvariant();
+    static string Name<T>(T choice) where T : struct, Enum => choice.ToString().ToLowerInvariant();
 
     static string? NameOf(JsonProperty member)
     {
@@ -114,14 +142,14 @@ internal static class SettingsJson
         }
     }
 
-    // Comparing unescapes the text, which fails for half a surrogate pair: such a text names no mode either.
-    static AntiAliasingMode? NameOfMode(JsonElement value)
+    // Comparing unescapes the text, which fails for half a surrogate pair: such a text names no choice either.
+    static T? NameOfChoice<T>(JsonElement value) where T : struct, Enum
     {
         try
         {
-            foreach (AntiAliasingMode mode in Enum.GetValues<AntiAliasingMode>())
+            foreach (T choice in Enum.GetValues<T>())
             {
-                if (value.ValueEquals(Name(mode))) return mode;
+                if (value.ValueEquals(Name(choice))) return choice;
             }
         }
         catch (InvalidOperationException)
@@ -185,10 +213,44 @@ internal static class SettingsJson
         }
     }
 
-    static AntiAliasingMode Mode(JsonElement value, AntiAliasingMode fallback, List<string> corrections)
+    static T Choice<T>(JsonElement value, string name, T fallback, List<string> corrections) where T : struct, Enum
     {
-        if (value.ValueKind == JsonValueKind.String && NameOfMode(value) is { } mode) return mode;
-        corrections.Add($"{AntiAliasing} is not one of auto, on, off → {Name(fallback)}");
+        if (value.ValueKind == JsonValueKind.String && NameOfChoice<T>(value) is { } choice) return choice;
+        corrections.Add($"{name} is not one of {string.Join(", ", Enum.GetValues<T>().Select(Name))} → {Name(fallback)}");
         return fallback;
+    }
+
+    // One rebound control the file cannot mean (not a text) is dropped on its own, said as a change: the player's
+    // other choices, and every other setting, are kept. Whether a path names a real control is the bindings' own
+    // check, made where the game reads them.
+    static BindingOverrides Overrides(JsonElement value, List<string> corrections)
+    {
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            corrections.Add(WrongKind(Bindings, value, "the game's own controls"));
+            return BindingOverrides.None;
+        }
+        var paths = new List<KeyValuePair<string, string>>();
+        foreach (JsonProperty slot in value.EnumerateObject())
+        {
+            string? name = NameOf(slot);
+            string? path = slot.Value.ValueKind == JsonValueKind.String ? TextOf(slot.Value) : null;
+            if (name is not null && path is not null) paths.Add(new(name, path));
+            else corrections.Add($"{Bindings}: control '{name ?? "?"}' is not a control path → its default");
+        }
+        return BindingOverrides.From(paths);
+    }
+
+    // Reading a text unescapes it, which fails for half a surrogate pair: such a text is no path.
+    static string? TextOf(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 }

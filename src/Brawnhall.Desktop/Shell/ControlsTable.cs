@@ -1,24 +1,40 @@
 using System.Numerics;
+using Brawnhall.Desktop.Controls;
 using Brawnhall.Engine.UI;
 using Raylib_cs;
 
 namespace Brawnhall.Desktop.Shell;
 
-/// <summary>Every control of the game, by mouse, keyboard and gamepad: the F1 page. The README shows the same table.</summary>
+/// <summary>
+/// Every control of the game, by mouse, keyboard and gamepad, with the keys and buttons the player chose: the F1
+/// page. The README shows the same table with the game's own keys.
+/// </summary>
 internal static class ControlsTable
 {
-    public static readonly (string Action, string Mouse, string Keyboard, string Gamepad)[] Rows =
-    [
-        ("Walk", "Press and drag", "W A S D or arrow keys", "Left stick"),
-        ("Lift / lower", "Hold / let go", "Hold / let go Space", "Hold / let go A"),
-        ("Leave a machine", "EXIT button", "Backspace or Q", "B"),
-        ("Close a menu", "Its close button", "Esc", "-"),
-        ("Pause menu", "-", "Esc", "Start"),
-        ("Fullscreen", "Pause menu", "F11 or Alt+Enter", "-"),
-        ("Mute", "Pause menu", "M", "-"),
-        ("Frame time", "Pause menu", "F3", "-"),
-        ("This table", "Pause menu", "F1", "-"),
-    ];
+    /// <summary>The table's rows for the controls <paramref name="b"/>: the player's keys and buttons where they chose others.</summary>
+    public static (string Action, string Mouse, string Keyboard, string Gamepad)[] Rows(ControlBindings b)
+    {
+        string Key(ControlAction action) => ControlNames.Of(b.PathOf(action, ControlDevice.Keyboard));
+        string Pad(ControlAction action) => ControlNames.Of(b.PathOf(action, ControlDevice.Gamepad));
+        string pause = Key(ControlAction.Pause) == "Esc" ? "Esc" : $"Esc or {Key(ControlAction.Pause)}";
+        return
+        [
+            ("Walk", "Press and drag",
+                $"{Key(ControlAction.WalkUp)} {Key(ControlAction.WalkLeft)} {Key(ControlAction.WalkDown)} {Key(ControlAction.WalkRight)} or arrow keys",
+                "Left stick"),
+            ("Lift / lower", "Hold / let go", $"Hold / let go {Key(ControlAction.Lift)}", $"Hold / let go {Pad(ControlAction.Lift)}"),
+            ("Leave a machine", "EXIT button", $"Backspace or {Key(ControlAction.Leave)}", Pad(ControlAction.Leave)),
+            ("Close a menu", "Its close button", "Esc", "-"),
+            ("Pause menu", "-", pause, Pad(ControlAction.Pause)),
+            ("Fullscreen", "Pause menu", $"{Key(ControlAction.Fullscreen)} or Alt+Enter", "-"),
+            ("Mute", "Pause menu", Key(ControlAction.Mute), "-"),
+            ("Frame time", "Pause menu", Key(ControlAction.FrameTime), "-"),
+            ("This table", "Pause menu", Key(ControlAction.ControlsTable), "-"),
+        ];
+    }
+
+    /// <summary>How many rows <see cref="Rows"/> gives.</summary>
+    const int RowCount = 9;
 
     const float RowHeight = 34f;
     const int HeaderSize = 20;
@@ -29,23 +45,24 @@ internal static class ControlsTable
     static readonly Color StripeColour = new(255, 255, 255, 14);
 
     /// <summary>Layout units the table needs: its header and one row per control.</summary>
-    public static float Height => (Rows.Length + 1) * RowHeight;
+    public static float Height => (RowCount + 1) * RowHeight;
 
-    public static void Draw(UiRenderer ui, Rectangle area, float scale)
+    public static void Draw(UiRenderer ui, Rectangle area, float scale, (string Action, string Mouse, string Keyboard, string Gamepad)[] rows,
+        float textScale)
     {
         float row = RowHeight * scale;
-        DrawRow(ui, area, area.Y, "", "Mouse", "Keyboard", "Gamepad", HeaderSize, HeaderColour, scale);
-        for (int i = 0; i < Rows.Length; i++)
+        DrawRow(ui, area, area.Y, "", "Mouse", "Keyboard", "Gamepad", HeaderSize * textScale, HeaderColour, scale);
+        for (int i = 0; i < rows.Length; i++)
         {
             float y = area.Y + (i + 1) * row;
             if (i % 2 == 0) Raylib.DrawRectangleRec(new Rectangle(area.X, y, area.Width, row), StripeColour);
-            (string action, string mouse, string keyboard, string gamepad) = Rows[i];
-            DrawRow(ui, area, y, action, mouse, keyboard, gamepad, TextSize, TextColour, scale);
+            (string action, string mouse, string keyboard, string gamepad) = rows[i];
+            DrawRow(ui, area, y, action, mouse, keyboard, gamepad, TextSize * textScale, TextColour, scale);
         }
     }
 
     static void DrawRow(UiRenderer ui, Rectangle area, float y, string action, string mouse, string keyboard, string gamepad,
-        int size, Vector4 colour, float scale)
+        float size, Vector4 colour, float scale)
     {
         int fontSize = Math.Max(1, (int)MathF.Round(size * scale));
         float x = area.X;
@@ -55,7 +72,10 @@ internal static class ControlsTable
         {
             float width = area.Width * ColumnShares[c];
             var cell = new Rectangle(x + 8f * scale, y, width - 8f * scale, height);
-            ui.DrawText(cells[c], fontSize, c == 0 ? TextAlignment.MiddleLeft : TextAlignment.MiddleCenter, cell, colour);
+            // A long key name or large text shrinks to its own column rather than run into the next.
+            float textWidth = ui.MeasureText(cells[c], fontSize).X;
+            int cellSize = textWidth > cell.Width ? Math.Max(1, (int)MathF.Floor(fontSize * cell.Width / textWidth)) : fontSize;
+            ui.DrawText(cells[c], cellSize, c == 0 ? TextAlignment.MiddleLeft : TextAlignment.MiddleCenter, cell, colour);
             x += width;
         }
     }

@@ -1,55 +1,68 @@
+using Brawnhall.Content.Art;
+using Brawnhall.Desktop.Controls;
 using Brawnhall.Desktop.Settings;
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Hud;
+using Brawnhall.Game.Player;
 using Raylib_cs;
 
 namespace Brawnhall.Desktop.Shell;
 
 /// <summary>
-/// The window around the game: the pause menu with its settings and controls pages, the keys that work anywhere
-/// (M mutes, F3 shows the frame time, F11 or Alt+Enter toggles fullscreen, F1 shows the controls), Esc and the
-/// pad's start button, and pausing when the window loses focus or is minimised. While a page is open the scene
+/// The window around the game: the pause menu with its settings page, the controls page where keys and pad buttons
+/// are changed and the table of every control, the keys that work anywhere (M mutes, F3 shows the frame time, F11
+/// or Alt+Enter toggles fullscreen, F1 shows the table, each as the player bound it), Esc and the pad's start
+/// button, and pausing when the window loses focus or is minimised. While a page is open the scene
 /// stands still and its sounds hold; the window goes on drawing, resizing and closing. Settings are saved as
 /// soon as they change.
 /// </summary>
 internal sealed class GameShell
 {
-    enum Page { None, Main, Settings, Controls }
+    enum Page { None, Main, Settings, Rebinding, Controls }
 
-    const int Volume = 0, Music = 1, Effects = 2, Mute = 3, Fullscreen = 4, AntiAliasing = 5, FrameTime = 6, UiScale = 7, SettingsBack = 8;
-    const float VolumeStep = 0.1f;
     const float ControlsWidth = 900f;
-    const string AntiAliasingNote = "Anti-aliasing changes at the next start.";
+    const float RebindingWidth = 640f;
 
     readonly Scene _scene;
     readonly SettingsStore _store;
     readonly WindowMode _window;
     readonly ShellSounds _sounds;
     readonly FPSDisplayScript? _overlay;
+    readonly InputDetectionSO _input;
+    readonly ViewShake _shake;
+    readonly RaylibInputBackend _keys;
     readonly ShellMenu _menu = new();
     readonly MenuItem[] _mainItems = [new("Resume"), new("Settings"), new("Controls"), new("Quit")];
     readonly MenuItem[] _backItems = [new("Back")];
-    readonly MenuItem[] _settingsItems = new MenuItem[SettingsBack + 1];
+    readonly SettingsPage _settingsPage = new(SettingsRows.All);
+    readonly ControlsPage _rebinding = new();
     readonly Action<Rectangle, float> _drawControls;
+    (string Action, string Mouse, string Keyboard, string Gamepad)[] _tableRows = ControlsTable.Rows(ControlBindings.Defaults);
+    ControlBindings _bindings = ControlBindings.Defaults;
     UiRenderer? _ui;
     Page _page;
     Page _controlsReturnTo;
     bool _resumePending;
     bool _wasFocused;
 
-    public GameShell(Scene scene, SettingsStore store, DesktopSettings settings, WindowMode window, ShellSounds sounds)
+    public GameShell(Scene scene, SettingsStore store, DesktopSettings settings, WindowMode window, ShellSounds sounds,
+        InputDetectionSO input, ViewShake shake, RaylibInputBackend keys)
     {
+        _keys = keys;
         _scene = scene;
         _store = store;
         _window = window;
         _sounds = sounds;
+        _input = input;
+        _shake = shake;
         _overlay = FindOverlay(scene);
-        _drawControls = (area, scale) => ControlsTable.Draw(_ui!, area, scale);
-        Settings = settings;
+        // A rebound control the game cannot take is dropped here, once, with a line in the log.
+        Settings = settings with { Bindings = UseBindings(ControlBindings.Read(settings.Bindings)) };
+        _drawControls = (area, scale) => ControlsTable.Draw(_ui!, area, scale, _tableRows, Settings.TextSize);
         _wasFocused = Raylib.IsWindowFocused();
         ApplyLive();
-        RefreshSettingsItems();
     }
 
     public DesktopSettings Settings { get; private set; }
@@ -61,10 +74,18 @@ internal sealed class GameShell
     public void BeforeStep()
     {
         ShellKeys.Poll();
+        // While a control waits for its new key, every key is that key, not a shortcut.
+        if (_page == Page.Rebinding && _rebinding.Awaiting is not null)
+        {
+            ReadNewBinding();
+            _scene.IsPaused = true;
+            return;
+        }
         if (ShellKeys.Mute()) Change(Settings with { Muted = !Settings.Muted });
         if (ShellKeys.FrameTime()) Change(Settings with { ShowFrameTime = !Settings.ShowFrameTime });
         if (ShellKeys.Fullscreen()) Change(Settings with { Fullscreen = !_window.IsFullscreen });
         ReadPauseKeys();
+        ReadGameMenuKeys();
         _scene.Screen.UiScale = UiScaling.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Settings.UiScale);
 
         // A key or button that closed the menu is let go before the game hears anything, so the Space or click
@@ -80,6 +101,8 @@ internal sealed class GameShell
     {
         _ui = ui;
         float scale = _scene.Screen.UiScale;
+        _menu.TextScale = Settings.TextSize;
+        ui.TextScale = Settings.TextSize;
         Page page = _page;
         int focus = _menu.Focus;
         switch (_page)
@@ -88,7 +111,13 @@ internal sealed class GameShell
                 OnMain(_menu.Run(ui, scale, "Paused", _mainItems, CommandLine.VersionLine));
                 break;
             case Page.Settings:
-                OnSettings(_menu.Run(ui, scale, "Settings", _settingsItems, AntiAliasingNote));
+                var context = new SettingsContext(UiScaling.Largest(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                OnSettings(_menu.Run(ui, scale, "Settings", _settingsPage.Items(Settings, context, _bindings), _settingsPage.Footer(_menu.Focus)));
+                break;
+            case Page.Rebinding:
+                MenuChoice picked = _menu.Run(ui, scale, "Controls", _rebinding.Items(_bindings), _rebinding.Footer,
+                    width: RebindingWidth, readKeys: _rebinding.Awaiting is null);
+                if (_rebinding.Awaiting is null) OnRebinding(picked);
                 break;
             case Page.Controls:
                 if (_menu.Run(ui, scale, "Controls", _backItems, null, ControlsTable.Height, _drawControls, ControlsWidth).Index == 0) Back();
@@ -119,7 +148,21 @@ internal sealed class GameShell
         if (!ShellKeys.Escape() && !ShellKeys.Back()) return;
         if (_page != Page.None) Back();
         // Esc first closes the game's own topmost menu, as its close button would; only then does it pause.
-        else if (!ShellKeys.Back() && !_scene.GetSystem<EventSystem>().ClickShortcut(UiShortcuts.Close)) Open(Page.Main);
+        // The pad's B closes a game menu too, and otherwise is the game's own (leaving a machine).
+        else if (!_scene.GetSystem<EventSystem>().ClickShortcut(UiShortcuts.Close) && !ShellKeys.Back()) Open(Page.Main);
+    }
+
+    // A menu of the game itself (the upgrade desk, the members' stage) is open: the menu keys step through its
+    // buttons and click the focused one, and the game hears none of them meanwhile.
+    void ReadGameMenuKeys()
+    {
+        var events = _scene.GetSystem<EventSystem>();
+        bool menuOpen = _page == Page.None && events.ShowsShortcut(UiShortcuts.Close);
+        _keys.KeysForMenu = menuOpen;
+        if (!menuOpen) return;
+        if (ShellKeys.Up() || ShellKeys.Left()) events.MoveFocus(UiShortcuts.Close, -1);
+        if (ShellKeys.Down() || ShellKeys.Right()) events.MoveFocus(UiShortcuts.Close, +1);
+        if (ShellKeys.Choose() && !events.ClickFocused()) events.MoveFocus(UiShortcuts.Close, +1);
     }
 
     void OnMain(MenuChoice choice)
@@ -129,28 +172,51 @@ internal sealed class GameShell
         {
             case 0: Resume(); break;
             case 1: Open(Page.Settings); break;
-            case 2: OpenControls(returnTo: Page.Main); break;
+            case 2: Open(Page.Rebinding); break;
             case 3: QuitRequested = true; break;
         }
     }
 
     void OnSettings(MenuChoice choice)
     {
-        int step = choice.Step == 0 ? 1 : choice.Step;
-        bool wrap = choice.Step == 0;
-        if (choice.Index is >= 0 and not (Volume or Effects)) _sounds.Click();
-        switch (choice.Index)
+        if (choice.Index < 0) return;
+        // A loudness is heard at its new level as it moves; every other row clicks.
+        bool ticks = _settingsPage.TicksAtNewLevel(choice.Index);
+        if (!ticks) _sounds.Click();
+        if (choice.Index == _settingsPage.BackRow && choice.Step == 0) Back();
+        else Change(_settingsPage.Apply(Settings, choice));
+        if (ticks) _sounds.EffectsLevelTick();
+    }
+
+    void OnRebinding(MenuChoice choice)
+    {
+        if (choice.Index < 0 || choice.Step != 0) return;
+        _sounds.Click();
+        if (choice.Index == _rebinding.BackRow) Back();
+        else Change(Settings with { Bindings = UseBindings(_rebinding.Choose(choice.Index, _bindings)) });
+    }
+
+    // The next key or pad button goes to the control waiting for it; Esc keeps the old one.
+    void ReadNewBinding()
+    {
+        if (ShellKeys.Escape())
         {
-            case Volume: ChangeVolume(Settings with { MasterVolume = StepVolume(Settings.MasterVolume, step, wrap) }); break;
-            case Music: Change(Settings with { MusicVolume = StepVolume(Settings.MusicVolume, step, wrap) }); break;
-            case Effects: ChangeVolume(Settings with { EffectsVolume = StepVolume(Settings.EffectsVolume, step, wrap) }); break;
-            case Mute: Change(Settings with { Muted = !Settings.Muted }); break;
-            case Fullscreen: Change(Settings with { Fullscreen = !_window.IsFullscreen }); break;
-            case AntiAliasing: Change(Settings with { AntiAliasing = Cycle(Settings.AntiAliasing, step) }); break;
-            case FrameTime: Change(Settings with { ShowFrameTime = !Settings.ShowFrameTime }); break;
-            case UiScale: Change(Settings with { UiScale = StepScale(Settings.UiScale, step) }); break;
-            case SettingsBack: Back(); break;
+            _rebinding.Cancel();
+            return;
         }
+        if (ShellKeys.PressedKeyPath() is { } key) Change(Settings with { Bindings = UseBindings(_rebinding.Press(key, ControlDevice.Keyboard, _bindings)) });
+        else if (ShellKeys.PressedPadPath() is { } button)
+            Change(Settings with { Bindings = UseBindings(_rebinding.Press(button, ControlDevice.Gamepad, _bindings)) });
+    }
+
+    // Makes these the controls in use, by the game's actions and the window's keys alike; returns what to keep.
+    BindingOverrides UseBindings(ControlBindings bindings)
+    {
+        if (bindings.DefinitionJson != _bindings.DefinitionJson) _input.UseDefinition(bindings.DefinitionJson);
+        _bindings = bindings;
+        ShellKeys.Bindings = bindings;
+        _tableRows = ControlsTable.Rows(bindings);
+        return bindings.Overrides;
     }
 
     void Open(Page page)
@@ -158,6 +224,7 @@ internal sealed class GameShell
         if (_page == Page.None) _sounds.MenuOpened();
         _page = page;
         _menu.Reset();
+        _rebinding.Reset();
     }
 
     void OpenControls(Page returnTo)
@@ -169,7 +236,7 @@ internal sealed class GameShell
     void Back()
     {
         if (_page == Page.Controls && _controlsReturnTo != Page.None) Open(_controlsReturnTo);
-        else if (_page == Page.Settings) Open(Page.Main);
+        else if (_page is Page.Settings or Page.Rebinding) Open(Page.Main);
         else Resume();
     }
 
@@ -186,14 +253,6 @@ internal sealed class GameShell
         Settings = next;
         _store.Save(next);
         ApplyLive();
-        RefreshSettingsItems();
-    }
-
-    // The effects and the master are heard at their new level as they move; the music is heard under the page.
-    void ChangeVolume(DesktopSettings next)
-    {
-        Change(next);
-        _sounds.EffectsLevelTick();
     }
 
     void ApplyLive()
@@ -201,44 +260,10 @@ internal sealed class GameShell
         _sounds.Apply(Settings);
         if (_overlay is not null) _overlay.Enabled = Settings.ShowFrameTime;
         _window.Set(Settings.Fullscreen);
-    }
-
-    void RefreshSettingsItems()
-    {
-        _settingsItems[Volume] = new MenuItem("Volume", Percent(Settings.MasterVolume));
-        _settingsItems[Music] = new MenuItem("Music", Percent(Settings.MusicVolume));
-        _settingsItems[Effects] = new MenuItem("Effects", Percent(Settings.EffectsVolume));
-        _settingsItems[Mute] = new MenuItem("Mute (M)", OnOff(Settings.Muted));
-        _settingsItems[Fullscreen] = new MenuItem("Fullscreen (F11)", OnOff(Settings.Fullscreen));
-        _settingsItems[AntiAliasing] = new MenuItem("Anti-aliasing", Settings.AntiAliasing.ToString());
-        _settingsItems[FrameTime] = new MenuItem("Frame time (F3)", Settings.ShowFrameTime ? "Shown" : "Hidden");
-        _settingsItems[UiScale] = new MenuItem("UI scale",
-            Settings.UiScale > 0f ? $"{MathF.Round(Settings.UiScale * 100f):0}%" : "Fits the window");
-        _settingsItems[SettingsBack] = new MenuItem("Back");
-    }
-
-    static string OnOff(bool on) => on ? "On" : "Off";
-
-    static string Percent(float volume) => $"{MathF.Round(volume * 100f):0}%";
-
-    static float StepVolume(float volume, int step, bool wrap)
-    {
-        if (wrap && volume >= 1f - VolumeStep / 2f) return 0f;
-        return Math.Clamp(MathF.Round((volume + step * VolumeStep) * 10f) / 10f, 0f, 1f);
-    }
-
-    static AntiAliasingMode Cycle(AntiAliasingMode mode, int step)
-    {
-        int count = Enum.GetValues<AntiAliasingMode>().Length;
-        return (AntiAliasingMode)(((int)mode + step + count) % count);
-    }
-
-    static float StepScale(float scale, int step)
-    {
-        float[] choices = DesktopSettings.UiScaleChoices;
-        int at = Array.IndexOf(choices, scale);
-        if (at < 0) at = 0;
-        return choices[(at + step + choices.Length) % choices.Length];
+        _input.liftByToggle = Settings.LiftByToggle;
+        _shake.Enabled = Settings.ViewShake;
+        MarkerPalette.Use(Settings.ColourBlindPalette);
+        _scene.GetSystem<CameraBrain>().FollowLag = Settings.CameraLag;
     }
 
     static FPSDisplayScript? FindOverlay(Scene scene)

@@ -6,8 +6,13 @@ namespace Brawnhall.Desktop.Shell;
 
 /// <summary>
 /// Draws one page of the pause menus over the dimmed game and reads it: the mouse points and clicks (a click is a
-/// press and a release on the same row), the arrow keys, W/S or the pad's d-pad move between rows, Enter, Space or
-/// the pad's bottom button choose, left and right step a setting. Sizes are layout units times the UI scale.
+/// press and a release on the same row), the arrow keys, W/S or the pad's d-pad or stick move between rows,
+/// Enter, Space or the pad's bottom button choose, left and right step a setting. Sizes are layout units times the
+/// UI scale; text is that times the player's text size. Rows that do not fit the window scroll, with the wheel or by following
+/// the focus, and a marker above or below says more rows are there. A row chosen by a click stays under the
+/// pointer when the choice changes the UI scale: the page keeps the size it had at the click while the pointer
+/// stays on that row, so a player can click through the scales and watch the HUD behind it change; it takes the
+/// new size once the pointer leaves the row or a key is used.
 /// </summary>
 internal sealed class ShellMenu
 {
@@ -20,6 +25,9 @@ internal sealed class ShellMenu
     const int TitleSize = 40;
     const int RowSize = 26;
     const int FooterSize = 18;
+    const float ScrollMarkHeight = 22f;
+    const float ScreenMargin = 8f;
+    const float ValueGap = 24f;
 
     static readonly Color Backdrop = new(10, 12, 18, 160);
     static readonly Color Panel = new(28, 31, 40, 240);
@@ -30,17 +38,24 @@ internal sealed class ShellMenu
     static readonly Vector4 FocusedText = new(0.1f, 0.08f, 0.05f, 1f);
     static readonly Vector4 FooterColour = new(0.65f, 0.67f, 0.72f, 1f);
 
-    int _focus;
+    readonly MenuNavigation _navigation = new();
     int _pressedRow = -1;
+    // The row a click chose and the scale the page had then, while the pointer stays on that row.
+    int _anchorRow = -1;
+    float _anchorScale;
 
-    /// <summary>The row the keys and the pointer are on.</summary>
-    public int Focus => _focus;
+    /// <summary>How large text is drawn against the rest of the page.</summary>
+    public float TextScale { get; set; } = 1f;
+
+    /// <summary>The focused row.</summary>
+    public int Focus => _navigation.Focus;
 
     /// <summary>Puts the focus back on the first row, for a page just opened.</summary>
     public void Reset()
     {
-        _focus = 0;
+        _navigation.Reset();
         _pressedRow = -1;
+        _anchorRow = -1;
     }
 
     /// <summary>
@@ -48,13 +63,21 @@ internal sealed class ShellMenu
     /// under the title for <paramref name="drawBody"/>, which gets that area (top-left origin) and the scale.
     /// </summary>
     public MenuChoice Run(UiRenderer ui, float scale, string title, MenuItem[] items, string? footer,
-        float bodyHeight = 0f, Action<Rectangle, float>? drawBody = null, float width = Width)
+        float bodyHeight = 0f, Action<Rectangle, float>? drawBody = null, float width = Width, bool readKeys = true)
     {
+        if (_anchorRow >= 0) scale = _anchorScale;
         int screenWidth = Raylib.GetScreenWidth();
         int screenHeight = Raylib.GetScreenHeight();
         Raylib.DrawRectangle(0, 0, screenWidth, screenHeight, Backdrop);
 
-        float height = Padding * 2f + TitleHeight + bodyHeight + items.Length * (RowHeight + RowGap) + (footer is null ? 0f : FooterHeight);
+        float footerHeight = footer is null ? 0f : FooterHeight;
+        float fixedHeight = Padding * 2f + TitleHeight + bodyHeight + footerHeight;
+        int fit = (int)MathF.Floor((screenHeight / scale - 2f * ScreenMargin - fixedHeight + RowGap) / (RowHeight + RowGap));
+        bool scrolls = fit < items.Length;
+        if (scrolls) fit = (int)MathF.Floor((screenHeight / scale - 2f * ScreenMargin - fixedHeight - 2f * ScrollMarkHeight + RowGap) / (RowHeight + RowGap));
+        _navigation.Fit(items.Length, fit);
+        int shown = Math.Min(items.Length, _navigation.Shown);
+        float height = fixedHeight + shown * (RowHeight + RowGap) + (scrolls ? 2f * ScrollMarkHeight : 0f);
         var panel = new Rectangle((screenWidth - width * scale) / 2f, (screenHeight - height * scale) / 2f, width * scale, height * scale);
         Raylib.DrawRectangleRounded(panel, 0.06f, 6, Panel);
         float x = panel.X + Padding * scale;
@@ -64,29 +87,51 @@ internal sealed class ShellMenu
         y += TitleHeight * scale;
         if (drawBody is not null) drawBody(new Rectangle(x, y, inner, bodyHeight * scale), scale);
         y += bodyHeight * scale;
+        if (scrolls)
+        {
+            if (_navigation.First > 0) DrawScrollMark(ui, "▲", new Rectangle(x, y, inner, ScrollMarkHeight * scale), scale);
+            y += ScrollMarkHeight * scale;
+        }
 
-        MenuChoice choice = ReadKeys(items.Length);
+        MenuChoice choice = readKeys ? ReadKeys(items.Length) : MenuChoice.None;
+        if (ShellKeys.Up() || ShellKeys.Down() || choice.Index >= 0) _anchorRow = -1;
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) _navigation.Scroll(wheel > 0f ? -1 : 1, items.Length);
         Vector2 mouse = Raylib.GetMousePosition();
         bool moved = Raylib.GetMouseDelta() != Vector2.Zero;
-        for (int i = 0; i < items.Length; i++)
+        for (int i = _navigation.First; i < _navigation.First + shown; i++)
         {
             var row = new Rectangle(x, y, inner, RowHeight * scale);
             bool under = Raylib.CheckCollisionPointRec(mouse, row);
-            if (under && moved) _focus = i;
+            if (i == _anchorRow && !under) _anchorRow = -1;
+            if (under && moved) _navigation.Point(i);
             if (under && Raylib.IsMouseButtonPressed(MouseButton.Left)) _pressedRow = i;
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _pressedRow == i && under) choice = new MenuChoice(i, 0);
-            DrawRow(ui, scale, row, items[i], i == _focus);
+            if (readKeys && Raylib.IsMouseButtonReleased(MouseButton.Left) && _pressedRow == i && under)
+            {
+                choice = new MenuChoice(i, 0);
+                _anchorRow = i;
+                _anchorScale = scale;
+            }
+            DrawRow(ui, scale, row, items[i], i == _navigation.Focus);
             y += (RowHeight + RowGap) * scale;
         }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _pressedRow = -1;
+        if (scrolls)
+        {
+            if (_navigation.First + shown < items.Length) DrawScrollMark(ui, "▼", new Rectangle(x, y - RowGap * scale, inner, ScrollMarkHeight * scale), scale);
+            y += ScrollMarkHeight * scale;
+        }
         if (footer is not null)
             ui.DrawText(footer, Size(FooterSize, scale), TextAlignment.MiddleCenter, new Rectangle(x, y, inner, FooterHeight * scale), FooterColour);
         return choice;
     }
 
-    static int Size(int size, float scale) => Math.Max(1, (int)MathF.Round(size * scale));
+    void DrawScrollMark(UiRenderer ui, string mark, Rectangle area, float scale) =>
+        ui.DrawText(mark, Size(FooterSize, scale), TextAlignment.MiddleCenter, area, FooterColour);
 
-    static void DrawRow(UiRenderer ui, float scale, Rectangle row, MenuItem item, bool focused)
+    int Size(int size, float scale) => Math.Max(1, (int)MathF.Round(size * scale * TextScale));
+
+    void DrawRow(UiRenderer ui, float scale, Rectangle row, MenuItem item, bool focused)
     {
         Raylib.DrawRectangleRounded(row, 0.3f, 6, focused ? FocusedRow : Row);
         Vector4 colour = focused ? FocusedText : TextColour;
@@ -97,6 +142,9 @@ internal sealed class ShellMenu
             ui.DrawText(item.Label, size, TextAlignment.MiddleCenter, text, colour);
             return;
         }
+        // Large text shrinks to keep the label and its value apart on one row.
+        float needed = ui.MeasureText(item.Label, size).X + ui.MeasureText(item.Value, size).X + ValueGap * scale;
+        if (needed > text.Width) size = Math.Max(1, (int)MathF.Floor(size * text.Width / needed));
         ui.DrawText(item.Label, size, TextAlignment.MiddleLeft, text, colour);
         ui.DrawText(item.Value, size, TextAlignment.MiddleRight, text, colour);
     }
@@ -104,12 +152,12 @@ internal sealed class ShellMenu
     MenuChoice ReadKeys(int rows)
     {
         if (rows == 0) return MenuChoice.None;
-        if (ShellKeys.Up()) _focus = (_focus + rows - 1) % rows;
-        if (ShellKeys.Down()) _focus = (_focus + 1) % rows;
-        _focus = Math.Clamp(_focus, 0, rows - 1);
-        if (ShellKeys.Choose()) return new MenuChoice(_focus, 0);
-        if (ShellKeys.Left()) return new MenuChoice(_focus, -1);
-        if (ShellKeys.Right()) return new MenuChoice(_focus, +1);
+        if (ShellKeys.Up()) _navigation.Move(-1, rows);
+        if (ShellKeys.Down()) _navigation.Move(+1, rows);
+        int focus = _navigation.Focus;
+        if (ShellKeys.Choose()) return new MenuChoice(focus, 0);
+        if (ShellKeys.Left()) return new MenuChoice(focus, -1);
+        if (ShellKeys.Right()) return new MenuChoice(focus, +1);
         return MenuChoice.None;
     }
 }

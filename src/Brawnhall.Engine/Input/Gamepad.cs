@@ -21,6 +21,8 @@ public sealed class Gamepad : InputDevice
         buttonSouth = AddControl(new ButtonControl(this, "buttonSouth"));
         buttonEast = AddControl(new ButtonControl(this, "buttonEast"));
         start = AddControl(new ButtonControl(this, "start"));
+        buttonWest = AddControl(new ButtonControl(this, "buttonWest"));
+        buttonNorth = AddControl(new ButtonControl(this, "buttonNorth"));
     }
 
     /// <summary>The left stick: x right, y up, length at most 1.</summary>
@@ -34,6 +36,12 @@ public sealed class Gamepad : InputDevice
 
     /// <summary>The start (menu) button.</summary>
     public ButtonControl start { get; }
+
+    /// <summary>The left face button.</summary>
+    public ButtonControl buttonWest { get; }
+
+    /// <summary>The top face button.</summary>
+    public ButtonControl buttonNorth { get; }
 
     /// <summary>Share of full deflection (0 to just under 1) that the stick ignores.</summary>
     public float deadZone
@@ -52,6 +60,13 @@ public sealed class Gamepad : InputDevice
         buttonSouth.Queue(south);
         buttonEast.Queue(east);
         start.Queue(startPressed);
+    }
+
+    /// <summary>Sets the states of the left and top face buttons that the next update commits.</summary>
+    public void QueueOtherFaceButtons(bool west, bool north)
+    {
+        buttonWest.Queue(west);
+        buttonNorth.Queue(north);
     }
 
     /// <summary>Where a raw stick position lands after the dead zone: rest inside it, rescaled to 0..1 beyond.</summary>

@@ -4,8 +4,8 @@ namespace Brawnhall.Engine.Input;
 
 /// <summary>
 /// Reads an input-actions definition. Everything this engine cannot honour exactly (interactions, processors,
-/// composites, other control types) is refused rather than ignored, so a definition never behaves differently
-/// from what it says.
+/// composites other than four keyboard keys as a "2DVector", other control types) is refused rather than ignored,
+/// so a definition never behaves differently from what it says.
 /// </summary>
 internal sealed class InputActionDefinitionReader
 {
@@ -73,9 +73,10 @@ internal sealed class InputActionDefinitionReader
         {
             map.AddAction(ReadAction(map, action));
         }
-        foreach (JsonElement binding in RequiredArray(element, "bindings", where))
+        List<JsonElement> bindings = [.. RequiredArray(element, "bindings", where)];
+        for (int i = 0; i < bindings.Count; i++)
         {
-            ReadBinding(map, binding);
+            i += ReadBinding(map, bindings, i);
         }
         return map;
     }
@@ -98,8 +99,10 @@ internal sealed class InputActionDefinitionReader
         };
     }
 
-    void ReadBinding(InputActionMap map, JsonElement element)
+    // Reads the binding at index and returns how many parts of a composite it took from after it.
+    int ReadBinding(InputActionMap map, List<JsonElement> bindings, int index)
     {
+        JsonElement element = bindings[index];
         RequireObject(element, $"a binding of map '{map.name}'");
         string path = OptionalString(element, "path", $"a binding of map '{map.name}'");
         string where = $"binding '{path}' of map '{map.name}'";
@@ -110,11 +113,21 @@ internal sealed class InputActionDefinitionReader
         where = $"binding '{path}' of action '{action}'";
         bool isComposite = OptionalBool(element, "isComposite", where);
         bool isPartOfComposite = OptionalBool(element, "isPartOfComposite", where);
-        if (isComposite || isPartOfComposite) throw Fail($"{where} is part of a composite; composite bindings are not supported");
+        if (isPartOfComposite) throw Fail($"{where} is a part of a composite with no composite before it");
         RequireEmpty(element, "interactions", where);
         RequireEmpty(element, "processors", where);
 
-        InputControl control = ResolvePath(path, where);
+        int parts = 0;
+        InputControl control;
+        if (isComposite)
+        {
+            parts = CountParts(bindings, index);
+            control = ReadKeyStick(action, path, bindings.GetRange(index + 1, parts), where);
+        }
+        else
+        {
+            control = ResolvePath(path, where);
+        }
         CheckControlType(action, control, where);
         var binding = new InputBinding
         {
@@ -127,7 +140,46 @@ internal sealed class InputActionDefinitionReader
             action = action.name,
         };
         action.AddBinding(binding, control);
+        return parts;
     }
+
+    static int CountParts(List<JsonElement> bindings, int composite)
+    {
+        int parts = 0;
+        while (composite + parts + 1 < bindings.Count && bindings[composite + parts + 1].ValueKind == JsonValueKind.Object
+            && bindings[composite + parts + 1].TryGetProperty("isPartOfComposite", out JsonElement part) && part.ValueKind == JsonValueKind.True)
+        {
+            parts++;
+        }
+        return parts;
+    }
+
+    // A "2DVector" composite: the parts "up", "down", "left" and "right", each a key, make one stick of the keyboard.
+    InputControl ReadKeyStick(InputAction action, string composite, List<JsonElement> parts, string where)
+    {
+        if (!composite.Equals("2DVector", StringComparison.OrdinalIgnoreCase))
+            throw Fail($"{where}: the only composite supported is \"2DVector\" of four keys");
+        var keys = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
+        foreach (JsonElement part in parts)
+        {
+            string partName = OptionalString(part, "name", where);
+            string partPath = OptionalString(part, "path", $"part '{partName}' of {where}");
+            string partWhere = $"part '{partName}' ('{partPath}') of {where}";
+            if (partName is not ("up" or "down" or "left" or "right")) throw Fail($"{partWhere}: a 2DVector's parts are up, down, left and right");
+            if (!keys.TryAdd(partName, KeyOf(ResolvePath(partPath, partWhere), partWhere))) throw Fail($"{partWhere} is given twice");
+            string partAction = OptionalString(part, "action", partWhere);
+            if (partAction.Length > 0 && !partAction.Equals(action.name, StringComparison.OrdinalIgnoreCase))
+                throw Fail($"{partWhere} names action '{partAction}', not its composite's");
+            RequireEmpty(part, "interactions", partWhere);
+            RequireEmpty(part, "processors", partWhere);
+            ReadId(part, partWhere);
+        }
+        if (keys.Count != 4) throw Fail($"{where} needs the four parts up, down, left and right");
+        return _system.devices.keyboard.Stick(keys["up"], keys["left"], keys["down"], keys["right"]);
+    }
+
+    Key KeyOf(InputControl control, string where) =>
+        control.device is Keyboard keyboard && keyboard.TryGetKey(control, out Key key) ? key : throw Fail($"{where}: a part must be a keyboard key");
 
     InputControlScheme ReadControlScheme(JsonElement element)
     {

@@ -8,7 +8,9 @@ namespace Brawnhall.Engine.Rendering;
 /// Chooses the live <see cref="VirtualCamera"/> and places the main <see cref="Camera"/> at its pose, once per
 /// frame after the after-animation calls. When the live camera changes from one to another, the main camera
 /// blends from where it stands to the new pose over <see cref="BlendSeconds"/> of scaled time; the first live
-/// camera of the scene (or the first after a stretch without any) is cut to.
+/// camera of the scene (or the first after a stretch without any) is cut to. With a <see cref="FollowLag"/>, the main
+/// camera trails the live camera's pose instead of sticking to it, closing most of the gap within that time: a
+/// gentler view for eyes that tire of a picture that starts and stops with every step.
 /// </summary>
 public sealed class CameraBrain : SceneSystem
 {
@@ -19,6 +21,7 @@ public sealed class CameraBrain : SceneSystem
     Vector3 _blendFromPosition;
     Quaternion _blendFromRotation;
     double _blendElapsed;
+    Vector3 _trailing;
 
     /// <inheritdoc />
     public override FramePhase Phase => FramePhase.Cameras;
@@ -28,6 +31,17 @@ public sealed class CameraBrain : SceneSystem
 
     /// <summary>The ease of the blend.</summary>
     public Ease BlendEase { get; set; } = Ease.InOutQuad;
+
+    /// <summary>
+    /// Seconds in which the main camera closes about two thirds of the way to the live camera's position; 0 (the
+    /// default) keeps it exactly there.
+    /// </summary>
+    public float FollowLag
+    {
+        get;
+        set => field = value >= 0f && float.IsFinite(value) ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A follow lag is a finite number of seconds, 0 or more.");
+    }
 
     /// <summary>The virtual camera the main camera is placed by, or null when none is enabled.</summary>
     public VirtualCamera? LiveCamera { get; private set; }
@@ -66,6 +80,8 @@ public sealed class CameraBrain : SceneSystem
     {
         Camera? main = MainCamera;
         VirtualCamera? next = Choose();
+        // A camera trails only the one it followed last frame: a change of camera is the blend's to smooth.
+        bool trail = FollowLag > 0f && next == LiveCamera;
         if (next != LiveCamera)
         {
             IsBlending = LiveCamera is not null && next is not null && main is not null && BlendSeconds > 0f;
@@ -81,6 +97,9 @@ public sealed class CameraBrain : SceneSystem
 
         Vector3 position = next.ViewPosition;
         Quaternion rotation = next.ViewRotation;
+        if (trail)
+            position = Vector3.Lerp(_trailing, position, 1f - MathF.Exp(-(float)Scene.Time.DeltaTime / FollowLag));
+        _trailing = position;
         if (IsBlending)
         {
             _blendElapsed += Scene.Time.DeltaTime;

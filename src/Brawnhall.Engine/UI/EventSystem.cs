@@ -9,6 +9,8 @@ namespace Brawnhall.Engine.UI;
 /// the every-frame calls, turns pointer presses into button clicks. A click is a press and a release of the current
 /// pointer (the last mouse or touchscreen used, as the scene's <see cref="InputSystem"/> reports it) over the same
 /// button; it reaches the button only if that button is still active, enabled and interactable at the release.
+/// Keys and pads reach the buttons through a focus: it steps between the buttons of the topmost menu (the topmost
+/// canvas showing a button with a given shortcut) and clicks the focused one, as a pointer would.
 /// </summary>
 public sealed class EventSystem : SceneSystem
 {
@@ -31,6 +33,77 @@ public sealed class EventSystem : SceneSystem
 
     /// <summary>The pointer moved onto an interactable button.</summary>
     public event Action<Button>? ButtonHovered;
+    Button? _focused;
+
+    /// <summary>The button keys and pads would click, while it is still showing and interactable; else null.</summary>
+    public Button? FocusedButton => _focused is { Interactable: true, IsActiveAndEnabled: true, IsDestroyed: false } ? _focused : null;
+
+    /// <summary>True when a button with <paramref name="shortcut"/> is showing on any canvas: a menu that it closes is open.</summary>
+    public bool ShowsShortcut(string shortcut)
+    {
+        bool found = TopmostWith(shortcut) is not null;
+        _buttonScratch.Clear();
+        return found;
+    }
+
+    /// <summary>
+    /// Moves the focus <paramref name="delta"/> buttons on, round the showing buttons of the topmost canvas that shows
+    /// one with <paramref name="shortcut"/>, in drawing order. With no focus there yet, the first step lands on its
+    /// first button that is not the shortcut's own (the choice the menu is for, not its close button). False when no
+    /// such canvas shows.
+    /// </summary>
+    public bool MoveFocus(string shortcut, int delta)
+    {
+        ArgumentNullException.ThrowIfNull(shortcut);
+        if (TopmostWith(shortcut) is null)
+        {
+            _buttonScratch.Clear();
+            return false;
+        }
+        // The canvas's showing buttons are in the scratch list, in drawing order.
+        _buttonScratch.RemoveAll(b => b is not { Interactable: true, IsActiveAndEnabled: true, IsDestroyed: false });
+        int at = FocusedButton is { } focused ? _buttonScratch.IndexOf(focused) : -1;
+        if (at < 0)
+        {
+            int first = _buttonScratch.FindIndex(b => b.Shortcut != shortcut);
+            _focused = _buttonScratch[first >= 0 ? first : 0];
+        }
+        else
+        {
+            int count = _buttonScratch.Count;
+            _focused = _buttonScratch[((at + delta) % count + count) % count];
+        }
+        _buttonScratch.Clear();
+        return true;
+    }
+
+    /// <summary>Clicks the focused button, exactly as a pointer click would; false when none is focused.</summary>
+    public bool ClickFocused()
+    {
+        if (FocusedButton is not { } button) return false;
+        button.Click();
+        return true;
+    }
+
+    // The topmost canvas showing a button with this shortcut, its buttons left in the scratch list; or null.
+    Canvas? TopmostWith(string shortcut)
+    {
+        GetCanvases(_canvasScratch);
+        Canvas? found = null;
+        for (int c = _canvasScratch.Count - 1; c >= 0 && found is null; c--)
+        {
+            _buttonScratch.Clear();
+            _canvasScratch[c].GameObject.GetComponentsInChildren(_buttonScratch);
+            foreach (Button button in _buttonScratch)
+            {
+                if (button is not { Interactable: true, IsActiveAndEnabled: true, IsDestroyed: false } || button.Shortcut != shortcut) continue;
+                found = _canvasScratch[c];
+                break;
+            }
+        }
+        _canvasScratch.Clear();
+        return found;
+    }
 
     /// <inheritdoc />
     public override FramePhase Phase => FramePhase.Ui;

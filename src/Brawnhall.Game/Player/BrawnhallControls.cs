@@ -4,8 +4,9 @@ namespace Brawnhall.Game.Player;
 
 /// <summary>
 /// The game's input actions: one map "Player" with a press ("InputPress": touch, mouse button, Space, the pad's
-/// bottom button), a pointer position ("InputPosition": touch, mouse), a stick ("InputMove": WASD, the arrow keys,
-/// the pad's left stick) and a leave key ("InputExit": Backspace, Q, the pad's right button).
+/// bottom button), a pointer position ("InputPosition": touch, mouse), a stick ("InputMove": W, A, S and D as a
+/// composite of four keys a player may change one by one, the arrow keys, the pad's left stick) and a leave key
+/// ("InputExit": Backspace, Q, the pad's right button).
 /// </summary>
 public sealed class BrawnhallControls : IDisposable, IEnumerable<InputAction>
 {
@@ -122,15 +123,59 @@ public sealed class BrawnhallControls : IDisposable, IEnumerable<InputAction>
                             "isPartOfComposite": false
                         },
                         {
-                            "name": "",
+                            "name": "WASD",
                             "id": "5f7b9d1e-3a6c-4e0f-8b4d-6c8e0a2c4f57",
-                            "path": "<Keyboard>/wasd",
+                            "path": "2DVector",
+                            "interactions": "",
+                            "processors": "",
+                            "groups": "",
+                            "action": "InputMove",
+                            "isComposite": true,
+                            "isPartOfComposite": false
+                        },
+                        {
+                            "name": "up",
+                            "id": "1a2b3c4d-5e6f-4a7b-8c9d-0e1f2a3b4c51",
+                            "path": "<Keyboard>/w",
                             "interactions": "",
                             "processors": "",
                             "groups": "",
                             "action": "InputMove",
                             "isComposite": false,
-                            "isPartOfComposite": false
+                            "isPartOfComposite": true
+                        },
+                        {
+                            "name": "down",
+                            "id": "2b3c4d5e-6f7a-4b8c-9d0e-1f2a3b4c5d62",
+                            "path": "<Keyboard>/s",
+                            "interactions": "",
+                            "processors": "",
+                            "groups": "",
+                            "action": "InputMove",
+                            "isComposite": false,
+                            "isPartOfComposite": true
+                        },
+                        {
+                            "name": "left",
+                            "id": "3c4d5e6f-7a8b-4c9d-8e1f-2a3b4c5d6e73",
+                            "path": "<Keyboard>/a",
+                            "interactions": "",
+                            "processors": "",
+                            "groups": "",
+                            "action": "InputMove",
+                            "isComposite": false,
+                            "isPartOfComposite": true
+                        },
+                        {
+                            "name": "right",
+                            "id": "4d5e6f7a-8b9c-4d0e-9f2a-3b4c5d6e7f84",
+                            "path": "<Keyboard>/d",
+                            "interactions": "",
+                            "processors": "",
+                            "groups": "",
+                            "action": "InputMove",
+                            "isComposite": false,
+                            "isPartOfComposite": true
                         },
                         {
                             "name": "",
@@ -215,6 +260,20 @@ public sealed class BrawnhallControls : IDisposable, IEnumerable<InputAction>
     }
 
     public InputActionAsset asset { get; }
+
+    /// <summary>Reads <paramref name="definitionJson"/> as the game would and lets it go; a definition the game cannot use throws.</summary>
+    /// <exception cref="FormatException">The definition cannot be read, or lacks a map or action the game needs.</exception>
+    public static void Check(string definitionJson)
+    {
+        try
+        {
+            new BrawnhallControls(definitionJson, new InputSystem()).Dispose();
+        }
+        catch (ArgumentException e)
+        {
+            throw new FormatException(e.Message, e);
+        }
+    }
 
     public PlayerActions Player => new(this);
 

@@ -170,6 +170,67 @@ public sealed class KeyAndPadControlTests : IDisposable
     }
 
     [Fact]
+    public void Keys_moved_in_the_definition_walk_and_lift_exactly_as_the_ones_they_replace_and_those_do_nothing_more()
+    {
+        Keys_(true, Key.W);
+        Vector3 byW = LastVector;
+        Keys_(false, Key.W);
+        string definition = new InputBindingOverride("InputMove", "up", "<Keyboard>/w", "<Keyboard>/z").ApplyTo(BrawnhallControls.DefinitionJson);
+        definition = new InputBindingOverride("InputPress", null, "<Keyboard>/space", "<Keyboard>/l").ApplyTo(definition);
+        _gym.Assets.InputDetection.UseDefinition(definition);
+
+        Keys_(true, Key.Z);
+        AssertSameVector(byW, LastVector);
+        Keys_(false, Key.Z);
+        _vectors.Clear();
+        Keys_(true, Key.W);
+        Keys_(false, Key.W);
+        Assert.Empty(_vectors);
+
+        ExerciseEquipment equipment = OnTheBench();
+        int before = equipment.RepCount;
+        Keys_(true, Key.Space);
+        _gym.Run(0.5f);
+        Keys_(false, Key.Space);
+        Assert.Equal(ERepState.Paused, equipment.RepState);
+        Keys_(true, Key.L);
+        Assert.Equal(ERepState.Started, equipment.RepState);
+        _gym.RunUntil(() => equipment.RepState == ERepState.RepDropReachedPaused, 5f, "the lift by L reaching the top");
+        Keys_(false, Key.L);
+        Assert.Equal(ERepState.DroppingWeight, equipment.RepState);
+        _gym.RunUntil(() => equipment.RepState == ERepState.Paused, 5f, "the weight coming down");
+        Assert.Equal(before + 1, equipment.RepCount);
+    }
+
+    [Fact]
+    public void Lifting_by_toggle_three_reps_see_the_same_press_and_release_phases_as_holding()
+    {
+        ExerciseEquipment equipment = OnTheBench();
+        _gym.Assets.InputDetection.liftByToggle = true;
+        var phases = new List<ERepState>();
+        int before = equipment.RepCount;
+
+        for (int rep = 0; rep < 3; rep++)
+        {
+            // A tap lifts, and the weight keeps going up with nothing held.
+            Keys_(true, Key.Space);
+            Keys_(false, Key.Space);
+            phases.Add(equipment.RepState);
+            _gym.RunUntil(() => equipment.RepState == ERepState.RepDropReachedPaused, 5f, "the toggled lift reaching the top");
+            Keys_(true, Key.Space);
+            Keys_(false, Key.Space);
+            phases.Add(equipment.RepState);
+            _gym.RunUntil(() => equipment.RepState == ERepState.Paused, 5f, "the weight coming down after the second tap");
+        }
+
+        Assert.Equal([.. Enumerable.Repeat(new[] { ERepState.Started, ERepState.DroppingWeight }, 3).SelectMany(p => p)], phases);
+        Assert.Equal(before + 3, equipment.RepCount);
+        // The exercise panel's hint says to tap, not to hold.
+        Text hint = _gym.Scene.RootObjects.First(r => r.Name == "HUD").GetComponentInChildren<LiftMeterUI>()!._hint;
+        Assert.Equal(LiftMeterUI.TapText, hint.Content);
+    }
+
+    [Fact]
     public void A_mouse_click_while_walking_by_keys_keeps_the_keys_walking()
     {
         Keys_(true, Key.D);

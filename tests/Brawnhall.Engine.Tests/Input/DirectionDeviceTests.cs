@@ -114,4 +114,40 @@ public class DirectionDeviceTests
         Assert.Throws<ArgumentOutOfRangeException>(() => _input.devices.gamepad.deadZone = 1f);
         Assert.Throws<ArgumentOutOfRangeException>(() => _input.devices.gamepad.deadZone = -0.1f);
     }
+
+    [Fact]
+    public void A_stick_of_any_four_keys_reads_like_wasd_and_the_same_four_keys_give_the_same_control()
+    {
+        Vector2Control zqsd = Keys.Stick(Key.Z, Key.Q, Key.S, Key.D);
+
+        Assert.Same(zqsd, Keys.Stick(Key.Z, Key.Q, Key.S, Key.D));
+        Assert.Same(Keys.wasd, Keys.Stick(Key.W, Key.A, Key.S, Key.D));
+        Assert.Same(zqsd, Keys.FindControl(zqsd.name));
+        Hold(Key.Z, Key.Q);
+        Assert.Equal(new Vector2(-Diagonal, Diagonal), zqsd.value);
+        Assert.Equal(Vector2.Zero, Keys.wasd.value);
+        Hold(Key.S);
+        Assert.Equal(new Vector2(-1f, 0f), zqsd.value);
+        Let(Key.Z, Key.Q, Key.S);
+        Assert.Equal(Vector2.Zero, zqsd.value);
+    }
+
+    [Fact]
+    public void A_keys_composite_in_a_definition_drives_its_action_through_that_stick()
+    {
+        string json = Map(Action("Move", "Value", "Vector2"),
+            """{"path":"2DVector","action":"Move","isComposite":true},""" +
+            """{"name":"up","path":"<Keyboard>/i","action":"Move","isPartOfComposite":true},""" +
+            """{"name":"down","path":"<Keyboard>/k","action":"Move","isPartOfComposite":true},""" +
+            """{"name":"left","path":"<Keyboard>/j","action":"Move","isPartOfComposite":true},""" +
+            """{"name":"right","path":"<Keyboard>/l","action":"Move","isPartOfComposite":true}""");
+        using InputActionAsset asset = InputActionAsset.FromJson(json, _input);
+        InputAction move = asset.FindAction("Move", throwIfNotFound: true)!;
+        asset.Enable();
+
+        Hold(Key.L);
+        Assert.Equal(new Vector2(1f, 0f), move.ReadValue<Vector2>());
+        Assert.Same(Keys.Stick(Key.I, Key.J, Key.K, Key.L), Assert.Single(move.controls));
+        Assert.Equal("2DVector", Assert.Single(move.bindings).path);
+    }
 }

@@ -34,8 +34,13 @@ public class InputDefinitionErrorTests
         { Map(Press, Binding("<Mouse>/position", "Press")), "a Button action needs button controls, this one gives Vector2" },
         { Map(Action("Aim", "Value", "Vector2"), Binding("<Mouse>/press", "Aim")), "the control gives Button, the action expects Vector2" },
         { Map(Action("Aim", "Value"), Binding("<Mouse>/position", "Aim") + "," + Binding("<Mouse>/press", "Aim")), "the action already reads Vector2 controls, this one gives Button" },
-        { Map(Press, """{"path":"<Mouse>/press","action":"Press","isComposite":true}"""), "composite bindings are not supported" },
+        { Map(Press, """{"path":"<Mouse>/press","action":"Press","isComposite":true}"""), "the only composite supported is \"2DVector\" of four keys" },
         { Map(Press, """{"path":"<Mouse>/press","action":"Press","processors":"invert"}"""), "processors 'invert' are not supported" },
+        { Map(Action("Move", "Value", "Vector2"), Composite(("up", "w"), ("down", "s"), ("left", "a"))), "needs the four parts up, down, left and right" },
+        { Map(Action("Move", "Value", "Vector2"), Composite(("up", "w"), ("down", "s"), ("left", "a"), ("forward", "d"))), "a 2DVector's parts are up, down, left and right" },
+        { Map(Action("Move", "Value", "Vector2"), Composite(("up", "w"), ("down", "s"), ("left", "a"), ("up", "d"))), "is given twice" },
+        { Map(Action("Move", "Value", "Vector2"), Composite(("up", "w"), ("down", "s"), ("left", "a"), ("right", "noKey"))), "device 'Keyboard' has no control 'noKey'" },
+        { Map(Action("Move", "Value", "Vector2"), """{"path":"<Keyboard>/w","action":"Move","isPartOfComposite":true}"""), "is a part of a composite with no composite before it" },
         { Map(Press, MouseBinding.Replace("\"id\":\"<Mouse>/press-Press\"", "\"id\":\"Press-id\"")), "id 'Press-id' is used twice" },
         { Map(Press, MouseBinding, """{"bindingGroup":"Touch"}"""), "a control scheme has no \"name\"" },
         { Map("""{"name":"Pre\ud800ss","type":"Button"}""", ""), "holds a text that is not valid" },
@@ -77,4 +82,9 @@ public class InputDefinitionErrorTests
         Assert.Equal([input.devices.mouse.position], asset.FindAction("Aim")!.controls);
         Assert.Equal("Press", asset.FindAction("Press")!.bindings[0].action);
     }
+
+    // A "2DVector" composite of Move followed by its parts, each a key of the keyboard.
+    static string Composite(params (string Part, string Key)[] parts) =>
+        string.Join(",", ["""{"path":"2DVector","action":"Move","isComposite":true}""",
+            .. parts.Select(p => $$"""{"name":"{{p.Part}}","path":"<Keyboard>/{{p.Key}}","action":"Move","isPartOfComposite":true}""")]);
 }

@@ -244,4 +244,45 @@ public class CameraBrainTests
     }
 
     static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * VectorMath.RadToDeg;
+
+    [Fact]
+    public void With_a_follow_lag_the_main_camera_trails_a_moving_camera_and_settles_on_it_without_one_it_sticks()
+    {
+        _brain.BlendSeconds = 0f;
+        VirtualCamera follow = AddVirtual("follow", Vector3.Zero, 10);
+        _scene.Step(Dt);
+        _brain.FollowLag = 0.3f;
+
+        follow.Transform.Position = new Vector3(2f, 0f, 0f);
+        _scene.Step(Dt);
+        float first = MainPosition.X;
+        for (int i = 0; i < 18; i++) _scene.Step(Dt);
+        float afterLag = MainPosition.X;
+        for (int i = 0; i < 120; i++) _scene.Step(Dt);
+
+        Assert.InRange(first, 0.01f, 0.2f);
+        // About two thirds of the way after the lag's own time, and there a couple of seconds on.
+        Assert.InRange(afterLag, 2f * 0.55f, 2f * 0.75f);
+        Assert.Equal(2f, MainPosition.X, 2);
+
+        _brain.FollowLag = 0f;
+        follow.Transform.Position = new Vector3(5f, 0f, 0f);
+        _scene.Step(Dt);
+        Assert.Equal(new Vector3(5f, 0f, 0f), MainPosition);
+        Assert.Throws<ArgumentOutOfRangeException>(() => _brain.FollowLag = -1f);
+    }
+
+    [Fact]
+    public void A_follow_lag_never_trails_across_a_change_of_camera()
+    {
+        _brain.BlendSeconds = 0f;
+        _brain.FollowLag = 0.3f;
+        AddVirtual("follow", Vector3.Zero, 10);
+        _scene.Step(Dt);
+        AddVirtual("machine", new Vector3(4f, 1f, 0f), 20);
+
+        _scene.Step(Dt);
+
+        Assert.Equal(new Vector3(4f, 1f, 0f), MainPosition);
+    }
 }

@@ -49,4 +49,39 @@ public class ButtonShortcutTests
         Assert.False(_scene.GetSystem<EventSystem>().ClickShortcut("close"));
         Assert.Empty(_log);
     }
+
+    [Fact]
+    public void Keys_focus_the_topmost_menus_buttons_first_its_choice_then_round_and_click_the_focused_one()
+    {
+        GameObject hud = UiFixture.Canvas("hud", sortOrder: 0);
+        AddButton(hud, "hud exit", "exit");
+        GameObject menu = UiFixture.Canvas("menu", sortOrder: 10);
+        AddButton(menu, "menu close", "close");
+        AddButton(menu, "buy energy", null);
+        Button locked = AddButton(menu, "buy income", null);
+        locked.Interactable = false;
+        AddButton(menu, "buy shop", null);
+        _scene.Add(hud);
+        _scene.Add(menu);
+        var events = _scene.GetSystem<EventSystem>();
+
+        Assert.True(events.ShowsShortcut("close"));
+        Assert.Null(events.FocusedButton);
+        Assert.False(events.ClickFocused());
+        Assert.True(events.MoveFocus("close", +1));
+        Assert.Equal("buy energy", events.FocusedButton!.GameObject.Name);
+        events.MoveFocus("close", +1);
+        Assert.Equal("buy shop", events.FocusedButton!.GameObject.Name);
+        events.MoveFocus("close", +1);
+        Assert.Equal("menu close", events.FocusedButton!.GameObject.Name);
+        events.MoveFocus("close", -1);
+        Assert.True(events.ClickFocused());
+        Assert.Equal(["buy shop"], _log);
+
+        menu.SetActive(false);
+        Assert.Null(events.FocusedButton);
+        Assert.False(events.ShowsShortcut("close"));
+        Assert.False(events.MoveFocus("close", +1));
+        Assert.False(events.ClickFocused());
+    }
 }

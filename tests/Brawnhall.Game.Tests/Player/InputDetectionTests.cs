@@ -133,4 +133,70 @@ public class InputDetectionTests
         var error = Assert.ThrowsAny<Exception>(() => new BrawnhallControls(broken, new InputSystem()));
         Assert.Contains(missing, error.Message, StringComparison.Ordinal);
     }
+
+    void Tap(Harness h, Key key)
+    {
+        h.Input.devices.keyboard.QueueKey(key, true);
+        h.Scene.Step(Frame);
+        h.Input.devices.keyboard.QueueKey(key, false);
+        h.Scene.Step(Frame);
+    }
+
+    [Fact]
+    public void Lifting_by_toggle_a_key_tap_presses_the_next_releases_and_leaving_lets_go_while_the_mouse_still_holds()
+    {
+        var h = new Harness();
+        h.Detection.onExitPressed += () => h.Log.Add("exit");
+        h.Detection.EnableInput();
+        h.Detection.liftByToggle = true;
+        h.MoveTo(640f, 360f);
+        h.Log.Clear();
+
+        Tap(h, Key.Space);
+        Tap(h, Key.Space);
+        Tap(h, Key.Space);
+        Tap(h, Key.Q);
+        h.Press(true);
+        h.Press(false);
+
+        Assert.Equal(["pressed", "released", "pressed", "released", "exit", "pressed", "released"], h.Log);
+    }
+
+    [Fact]
+    public void Another_definition_takes_over_at_once_and_a_toggled_lift_is_let_go_first()
+    {
+        var h = new Harness();
+        h.Detection.EnableInput();
+        h.Detection.liftByToggle = true;
+        Tap(h, Key.Space);
+        h.Log.Clear();
+
+        h.Detection.UseDefinition(BrawnhallControls.DefinitionJson.Replace("<Keyboard>/space", "<Keyboard>/l", StringComparison.Ordinal));
+        Tap(h, Key.Space);
+        Tap(h, Key.L);
+
+        Assert.Equal(["released", "pressed"], h.Log);
+        Assert.Throws<FormatException>(() => h.Detection.UseDefinition("{}"));
+        Tap(h, Key.L);
+        Assert.Equal(["released", "pressed", "released"], h.Log);
+    }
+
+    [Fact]
+    public void A_toggled_lift_is_let_go_when_the_player_leaves_the_machine_however_they_leave()
+    {
+        var h = new Harness();
+        var left = new Brawnhall.Game.State.GameEvent();
+        h.Detection._leftEquipmentEvent = left;
+        h.Detection.OnEnable();
+        h.Detection.liftByToggle = true;
+        Tap(h, Key.Space);
+        h.Log.Clear();
+
+        left.RaiseEvent();
+        Tap(h, Key.Space);
+        h.Detection.OnDisable();
+        left.RaiseEvent();
+
+        Assert.Equal(["released", "pressed"], h.Log);
+    }
 }
