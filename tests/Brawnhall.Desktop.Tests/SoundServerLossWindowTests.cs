@@ -49,5 +49,7 @@ public sealed class SoundServerLossWindowTests : IDisposable
         Assert.True(File.GetLastWriteTimeUtc(save) >= closing.AddSeconds(-1), "The save was not written on closing.");
         string log = File.ReadAllText(Path.Combine(_dataFolder.FullName, DesktopHost.LogFileName));
         Assert.Contains("Closing the sound device did not finish", log, StringComparison.Ordinal);
+        // The one warning this run expects, told as the close was skipped.
+        Assert.Contains("Closing the sound device did not finish", Assert.Single(game.TakeProblems()), StringComparison.Ordinal);
     }
 }

@@ -192,19 +192,27 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         // As long as the full-pile test warms up: the customer pools and the scene's lists settle the same way, and the
         // piles readied their bundles when they started.
         _gym.Scene.Step(GymFixture.Step, 36 * 60 * 60);
-        int built = Sum(spawner, p => p.Built);
-        (int piles, int refills, int reps) = (player.PilesEmptied, player.Refills, player.Reps);
 
-        (long allocated, int arrivals, int left) = Visits(spawner, minutes: 5);
-        Assert.True(arrivals >= 100 && left >= 50, $"{arrivals} arrivals and {left} departures seen in five minutes");
-        Assert.True(Sum(spawner, p => p.Built) == built, "a customer was built afresh in the measured minutes: warm up longer");
-        // The player kept the money moving: bundles taken off the piles, energy bought with them, reps lifted.
-        Assert.True(player.PilesEmptied - piles >= 20, $"{player.PilesEmptied - piles} piles emptied");
-        Assert.True(player.Refills - refills >= 2, $"{player.Refills - refills} refills bought");
-        Assert.True(player.Reps - reps >= 20, $"{player.Reps - reps} reps");
-        // Bundles, bills, pops and texts make nothing any more; what is left is a few hundred bytes a minute from the
-        // player's own visits to the machines and the protein bar (about 2.6 KB in these five minutes).
-        Assert.True(allocated <= 5 * 1024, $"{allocated} B allocated in five minutes");
+        // A stretch in which a pool still built a customer counts as more warming up, as in the full-pile test.
+        const int MostStretches = 8;
+        for (int stretch = 1; stretch <= MostStretches; stretch++)
+        {
+            int built = Sum(spawner, p => p.Built);
+            (int piles, int refills, int reps) = (player.PilesEmptied, player.Refills, player.Reps);
+            (long allocated, int arrivals, int left) = Visits(spawner, minutes: 5);
+            if (Sum(spawner, p => p.Built) != built) continue;
+
+            Assert.True(arrivals >= 100 && left >= 50, $"{arrivals} arrivals and {left} departures seen in five minutes");
+            // The player kept the money moving: bundles taken off the piles, energy bought with them, reps lifted.
+            Assert.True(player.PilesEmptied - piles >= 20, $"{player.PilesEmptied - piles} piles emptied");
+            Assert.True(player.Refills - refills >= 2, $"{player.Refills - refills} refills bought");
+            Assert.True(player.Reps - reps >= 20, $"{player.Reps - reps} reps");
+            // Bundles, bills, pops and texts make nothing any more; what is left is a few hundred bytes a minute from the
+            // player's own visits to the machines and the protein bar (about 2.6 KB in five minutes).
+            Assert.True(allocated <= 5 * 1024, $"{allocated} B allocated in five minutes");
+            return;
+        }
+        Assert.Fail($"A customer was still built afresh in each of {MostStretches} stretches of five minutes.");
     }
 
     /// <summary>The grown gym with every pile full, in place of the new game; its spawner.</summary>
