@@ -172,7 +172,7 @@ public sealed class GymSoundScenarioTests : IDisposable
         ExerciserEnergy energy = _gym.Player.Exerciser.ExerciserEnergy;
         energy.UseEnergy(energy.CurrentEnergy - 1);
         _gym.Assets.GameData.Money = 500f;
-        _gym.WalkTo(_gym.Root("Protein Shop").Transform.TransformPoint(ProteinShopTemplate.StandingSpot));
+        _gym.WalkAcrossTo(_gym.Root("Protein Shop").Transform.TransformPoint(ProteinShopTemplate.StandingSpot));
         _gym.RunUntil(() => _gym.Assets.GameData.CurrentCharacterEnergy > 1, 6f, "paying at the protein bar");
         _gym.Run(1f);
         Assert.Equal(1, _audio.Count(Sounds.ProteinPaid));
@@ -233,8 +233,9 @@ public sealed class GymSoundScenarioTests : IDisposable
         Footsteps steps = _gym.Player.GameObject.GetComponent<Footsteps>()!;
         Engine.Animation.Animator animator = _gym.Player.GameObject.GetComponentInChildren<Engine.Animation.Animator>()!;
         float cycleBefore = animator.GetCurrentStateInfo(0).NormalizedTime;
-        _gym.WalkTo(_gym.Root("Upgrade Station").Transform.TransformPoint(UpgradeStationTemplate.StandingSpot) + new Vector3(0f, 0f, 1.5f));
-        _gym.WalkTo(_gym.Root("Protein Shop").Transform.TransformPoint(ProteinShopTemplate.StandingSpot) + new Vector3(0f, 0f, 1.5f));
+        // Along the hall's side of the two counters, which face the front, clear of their mats.
+        _gym.WalkTo(_gym.Root("Upgrade Station").Transform.Position + new Vector3(0f, 0f, 1.5f));
+        _gym.WalkTo(_gym.Root("Protein Shop").Transform.Position + new Vector3(0f, 0f, 1.5f));
         int taken = steps.StepsPlayed;
         float cycles = animator.GetCurrentStateInfo(0).NormalizedTime - cycleBefore;
 
