@@ -168,6 +168,8 @@ internal static class DesktopHost
                 run?.Record(stepped - start, drawn - stepped, Stopwatch.GetTimestamp() - drawn, renderer.DrawCalls, renderer.Triangles,
                     GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             }
+            // The sound fades out while the game shuts down and saves, instead of stopping dead with its sources.
+            audio.Mixer.FadeOutForClosing();
             scene.Shutdown();
             if (shell is not null) RememberWindowSize(settingsStore!, shell.Settings, windowMode);
         }

@@ -22,8 +22,15 @@ internal sealed class RaylibAudioBackend : IDisposable
 
     readonly AudioStream _stream;
     readonly Thread? _filler;
+    /// <summary>
+    /// The longest closing waits for the mix's fade to be heard: the fade and the buffers queued before it, with room
+    /// for a slow device; a device that plays nothing in that time is closed without waiting longer.
+    /// </summary>
+    static readonly TimeSpan FadeHeardWithin = TimeSpan.FromMilliseconds(600);
+
     readonly float[] _buffer = new float[FramesPerBuffer * 2];
     volatile bool _running;
+    int _buffersFilled;
 
     /// <param name="quietSystemLog">Hide the system's own messages while the device is looked for.</param>
     public RaylibAudioBackend(bool quietSystemLog)
@@ -50,14 +57,32 @@ internal sealed class RaylibAudioBackend : IDisposable
     public void Dispose()
     {
         if (!IsReady) return;
-        _running = false;
+        Mixer.FadeOutForClosing();
         BoundedShutdown.Run("sound device", () =>
         {
+            WaitForTheFadeToBeHeard();
+            _running = false;
             _filler!.Join();
             Raylib.StopAudioStream(_stream);
             Raylib.UnloadAudioStream(_stream);
             Raylib.CloseAudioDevice();
         }, BoundedShutdown.DefaultLimit);
+    }
+
+    /// <summary>
+    /// Waits until the mix has faded out and the device has played through the buffer the fade ended in: the buffer
+    /// filled after it starts playing once the one before it is done, and the next fill comes once it is done too.
+    /// </summary>
+    void WaitForTheFadeToBeHeard()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int? silentFrom = null;
+        while (clock.Elapsed < FadeHeardWithin && _filler!.IsAlive)
+        {
+            if (silentFrom is null && Mixer.HasFadedOut) silentFrom = Volatile.Read(ref _buffersFilled);
+            if (Volatile.Read(ref _buffersFilled) >= silentFrom + 2) return;
+            Thread.Sleep(LookEveryMilliseconds);
+        }
     }
 
     unsafe void Fill()
@@ -68,6 +93,7 @@ internal sealed class RaylibAudioBackend : IDisposable
             {
                 Mixer.Render(_buffer);
                 fixed (float* samples = _buffer) Raylib.UpdateAudioStream(_stream, samples, FramesPerBuffer);
+                Interlocked.Increment(ref _buffersFilled);
             }
             Thread.Sleep(LookEveryMilliseconds);
         }

@@ -7,6 +7,32 @@ static class FrameSampling
     public static bool IsFloorWood((byte R, byte G, byte B) c) =>
         c.R > c.G && c.G > c.B && c.R - c.B >= 40 && c.G >= 0.65 * c.R;
 
+    /// <summary>The cyan ring at the player's feet, lit from above: no mat, marker or pile takes its colour.</summary>
+    public static bool IsPlayerRing((byte R, byte G, byte B) c) => c.R < 120 && c.G > 180 && c.B > 190;
+
+    /// <summary>
+    /// The box round the player's ring, looked for in the middle third of the frame, where the follow camera keeps
+    /// the player; null when too little of a ring shows there to be one.
+    /// </summary>
+    public static (int Left, int Top, int Right, int Bottom)? FindPlayerRing(XwdImage frame)
+    {
+        int left = int.MaxValue, top = int.MaxValue, right = int.MinValue, bottom = int.MinValue, hits = 0;
+        for (int y = frame.Height / 3; y < frame.Height * 2 / 3; y += 2)
+        {
+            for (int x = frame.Width / 3; x < frame.Width * 2 / 3; x += 2)
+            {
+                if (!IsPlayerRing(frame[x, y])) continue;
+                hits++;
+                left = Math.Min(left, x);
+                top = Math.Min(top, y);
+                right = Math.Max(right, x);
+                bottom = Math.Max(bottom, y);
+            }
+        }
+        // A ring seen whole at the designed size covers some 160 of the pixels sampled.
+        return hits >= 40 ? (left, top, right + 1, bottom + 1) : null;
+    }
+
     /// <summary>The player's blue shorts.</summary>
     public static bool IsShorts((byte R, byte G, byte B) c) => c.B > c.R + 40 && c.B < 170 && c.R < 80;
 

@@ -109,14 +109,26 @@ public sealed class GameWindowTests : IDisposable
     GameData ReadSave() => GameAssets.Create(new Scene(), _dataFolder.FullName).SaveGameManager.LoadGame();
 
     /// <summary>
-    /// Whether the floor's warm wood shows in the open stretch left of and below the player, who stands in the
-    /// middle of the screen.
+    /// Whether the player's ring shows, and the floor's warm wood round it: the follow camera keeps the player in the
+    /// middle third, not at one place, and the stations nearest the spawn stand a ring's width or more away.
     /// </summary>
     internal static bool ShowsFloorBesideThePlayer(XwdImage frame)
     {
-        int centreX = frame.Width / 2, centreY = frame.Height / 2;
-        var besideThePlayer = (Left: centreX - 230, Top: centreY + 60, Right: centreX - 130, Bottom: centreY + 120);
-        return FrameSampling.Share(frame, besideThePlayer, FrameSampling.IsFloorWood, stepX: 4, stepY: 3) >= 0.95;
+        if (FrameSampling.FindPlayerRing(frame) is not { } ring) return false;
+        int margin = (ring.Right - ring.Left) / 2;
+        var around = (Left: ring.Left - margin, Top: ring.Top - margin, Right: ring.Right + margin, Bottom: ring.Bottom + margin);
+        int floor = 0, total = 0;
+        for (int y = around.Top; y < around.Bottom; y += 3)
+        {
+            for (int x = around.Left; x < around.Right; x += 3)
+            {
+                if (x >= ring.Left && x < ring.Right && y >= ring.Top && y < ring.Bottom) continue;
+                total++;
+                if (FrameSampling.IsFloorWood(frame[x, y])) floor++;
+            }
+        }
+        // A passing customer or the guidance arrow may cover a little of it; a frame still black or of another view shows none.
+        return floor >= total * 0.7;
     }
 
     static Dictionary<int, int> CountColours(XwdImage frame, out int sampled)

@@ -139,6 +139,43 @@ public sealed class SoundWindowTests : IDisposable
         }
     }
 
+    [HeardWindowFact]
+    public void Quitting_fades_the_sound_out_over_some_tens_of_milliseconds_instead_of_cutting_it()
+    {
+        using var sound = NullSinkSoundServer.Start();
+        using var game = GameProcess.Start(_dataFolder.FullName, environment: sound.ClientEnvironment);
+        game.WaitForFrame(frame => Share(frame, (0, 0, 1280, 720), IsFloorWood) > 0.3);
+        Thread.Sleep(1500);
+        short[] closing = sound.Record(() =>
+        {
+            Thread.Sleep(500);
+            game.Signal(PosixSignalNumber.SIGTERM);
+            Assert.Equal(0, game.WaitForExit());
+            Thread.Sleep(300);
+        });
+        SoundMeasure.Keep(closing, "quitting");
+
+        // Where the sound ends: the last sample well above the rounding noise of a silent stream.
+        int end = Array.FindLastIndex(closing, s => Math.Abs((int)s) > 30);
+        int millisecond = NullSinkSoundServer.SampleRate / 1000;
+        Assert.True(end > 200 * millisecond, $"Nothing was heard before quitting (the sound ends at sample {end}).");
+        // A fade has brought the sound well down in its last 5 ms against a few hundredths of a second before; a cut
+        // leaves it there at the level it had, give or take the music's own notes dying away.
+        double before = Rms(closing, end - 40 * millisecond, end - 30 * millisecond);
+        double last = Rms(closing, end - 5 * millisecond, end);
+        Assert.True(before > 100, $"The game played too quietly before quitting to tell a fade ({before:0}).");
+        Assert.True(last < 0.4 * before, $"The sound was cut at quitting: {last:0} in its last 5 ms against {before:0} 30 ms earlier.");
+        List<int> clicks = SoundMeasure.Clicks(closing);
+        Assert.True(clicks.Count == 0, $"Quitting clicks {clicks.Count} times, first at {(clicks.Count > 0 ? clicks[0] / (double)NullSinkSoundServer.SampleRate : 0):0.000} s.");
+    }
+
+    static double Rms(short[] samples, int from, int to)
+    {
+        double sum = 0;
+        for (int i = from; i < to; i++) sum += (double)samples[i] * samples[i];
+        return Math.Sqrt(sum / (to - from));
+    }
+
     /// <summary>Opens the settings page from the pause menu and steps the music and effects rows, then resumes.</summary>
     static void SetVolumes(int musicSteps, int effectsSteps)
     {

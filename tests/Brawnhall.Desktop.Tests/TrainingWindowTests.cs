@@ -200,8 +200,11 @@ public sealed class TrainingWindowTests : IDisposable
         (int X, int Y)? shorts = PlayersShortsIn(frame, (0, 140, 1160, 720));
         Assert.True(shorts is not null, $"The player's shorts are nowhere in the view {when}.");
         (int sx, int sy) = shorts.Value;
-        var body = BodyAround(sx, sy);
-        var around = (sx - 130, sy - 100, sx + 130, sy + 110);
+        // Nothing of the body reaches below the ring round its feet, and the protein bar's sign just in front of the
+        // spawn does, its white letters blending into the orange in shades that pass for skin.
+        int bottom = FindPlayerRing(frame) is { } ring && ring.Bottom > sy ? Math.Min(ring.Bottom + 10, sy + 110) : sy + 110;
+        var body = BodyAround(sx, sy) with { Bottom = Math.Min(sy + 90, bottom) };
+        var around = (sx - 130, sy - 100, sx + 130, bottom);
         int inside = Count(frame, body, IsLitOrShadedSkin);
         int outside = Count(frame, around, IsLitOrShadedSkin) - inside;
 

@@ -88,7 +88,9 @@ public static class ProteinShopTemplate
         Post(root, "Blender Jar", new Vector3(0.6f, 1.42f, 0.35f), 0.26f, 0.4f, Glass);
         Post(root, "Blender Lid", new Vector3(0.6f, 1.64f, 0.35f), 0.28f, 0.04f, Palette.Plate);
 
-        CounterStation.Sign(root, "PROTEIN", new Vector3(0f, 2.0f, 0.62f), new Vector3(2.3f, 0.72f, 0.1f), 1.8f, 2.17f, Sign);
+        // The sign stands high enough over the price that the two texts, drawn at a fixed size, stay apart in the
+        // follow camera's wide view of the hall.
+        CounterStation.Sign(root, "PROTEIN", new Vector3(0f, 2.4f, 0.62f), new Vector3(2.3f, 0.72f, 0.1f), 2.2f, 2.57f, Sign);
     }
 
     static void Shaker(GameObject root, Vector3 bottom, Material colour)

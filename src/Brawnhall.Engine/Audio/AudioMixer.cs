@@ -18,6 +18,9 @@ public sealed class AudioMixer : IAudioBackend
     /// <summary>Sounds heard at once; a sound started while all are busy is not heard.</summary>
     public const int MaxVoices = 64;
 
+    /// <summary>How long <see cref="FadeOutForClosing"/> takes to bring the whole mix down to silence.</summary>
+    public const float ClosingFadeSeconds = 0.04f;
+
     /// <summary>How far the music gives way while a sound that ducks it plays.</summary>
     public const float DuckDecibels = -10f;
 
@@ -38,12 +41,15 @@ public sealed class AudioMixer : IAudioBackend
     readonly float[] _scratch = new float[BlockFrames];
     readonly PeakLimiter _limiter;
     readonly float _fadeStep;
+    readonly float _closingStep;
     readonly float _duckAttack;
     readonly float _duckRelease;
     readonly float _glide;
     float _masterVolume = 1f;
     float _masterGain = 1f;
     float _duck = 1f;
+    bool _closing;
+    float _closingGain = 1f;
 
     /// <summary>Creates a mixer whose output runs at <paramref name="sampleRate"/> frames per second.</summary>
     public AudioMixer(int sampleRate = 44100)
@@ -59,6 +65,7 @@ public sealed class AudioMixer : IAudioBackend
         Array.Fill(_busGain, 1f);
         _limiter = new PeakLimiter(Ceiling, LimiterReleaseSeconds, sampleRate);
         _fadeStep = 1f / (FadeSeconds * sampleRate);
+        _closingStep = 1f / (ClosingFadeSeconds * sampleRate);
         _duckAttack = BlockCoefficient(DuckAttackSeconds);
         _duckRelease = BlockCoefficient(DuckReleaseSeconds);
         _glide = BlockCoefficient(VolumeGlideSeconds);
@@ -90,6 +97,7 @@ public sealed class AudioMixer : IAudioBackend
         ArgumentNullException.ThrowIfNull(clip);
         lock (_gate)
         {
+            if (_closing) return;
             ReleaseVoiceOf(source);
             Start(clip, loop, voice, source);
         }
@@ -98,7 +106,10 @@ public sealed class AudioMixer : IAudioBackend
     /// <inheritdoc />
     public void Stop(AudioSource source)
     {
-        lock (_gate) ReleaseVoiceOf(source);
+        lock (_gate)
+        {
+            if (!_closing) ReleaseVoiceOf(source);
+        }
     }
 
     /// <inheritdoc />
@@ -108,7 +119,10 @@ public sealed class AudioMixer : IAudioBackend
     public void PlayOneShot(AudioClip clip, AudioVoice voice)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        lock (_gate) Start(clip, loop: false, voice, owner: null);
+        lock (_gate)
+        {
+            if (!_closing) Start(clip, loop: false, voice, owner: null);
+        }
     }
 
     /// <summary>Sets the volume of everything, a linear gain of 0 to 1; the change glides over a few hundredths of a second.</summary>
@@ -129,7 +143,29 @@ public sealed class AudioMixer : IAudioBackend
     /// </summary>
     public void SetBusHeld(AudioBus bus, bool held)
     {
-        lock (_gate) _busHeld[(int)bus] = held;
+        lock (_gate)
+        {
+            if (!_closing) _busHeld[(int)bus] = held;
+        }
+    }
+
+    /// <summary>
+    /// Fades everything out over <see cref="ClosingFadeSeconds"/> from the next frame rendered, for closing the
+    /// device: a stream stopped under sound clicks. From then on the voices are left as they are, so a game that stops
+    /// its sounds while it shuts down does not cut the fade short, and nothing started is heard.
+    /// </summary>
+    public void FadeOutForClosing()
+    {
+        lock (_gate) _closing = true;
+    }
+
+    /// <summary>Whether <see cref="FadeOutForClosing"/> was asked for and the frames rendered since have reached silence.</summary>
+    public bool HasFadedOut
+    {
+        get
+        {
+            lock (_gate) return _closing && _closingGain == 0f;
+        }
     }
 
     /// <summary>Writes the next frames of the mix into <paramref name="stereo"/>, left and right interleaved.</summary>
@@ -189,6 +225,17 @@ public sealed class AudioMixer : IAudioBackend
             voice.MixInto(block, frames, from, to, _busHeld[bus], _fadeStep, _scratch);
         }
         _limiter.Process(block);
+        if (_closing) FadeForClosing(block);
+    }
+
+    void FadeForClosing(Span<float> block)
+    {
+        for (int i = 0; i < block.Length; i += 2)
+        {
+            _closingGain = Math.Max(0f, _closingGain - _closingStep);
+            block[i] *= _closingGain;
+            block[i + 1] *= _closingGain;
+        }
     }
 
     void Start(AudioClip clip, bool loop, AudioVoice voice, AudioSource? owner)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnhall.Content.Gym;
 using Brawnhall.Content.Tests.Gym;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
@@ -16,9 +17,32 @@ public sealed class StationLabelTests : IDisposable
     public void From_the_main_camera_at_the_start_no_two_texts_of_one_station_lie_over_each_other()
     {
         _gym.Run(0.5f);
-        Camera camera = Camera.FindMain(_gym.Scene)!;
+        int pairs = AssertNoTwoTextsOfOneStationOverlap(_gym, "at the start");
+        Assert.True(pairs >= 2, $"Only {pairs} pairs of texts on one station are in front of the camera at the start.");
+    }
+
+    public static TheoryData<string> Gyms() => ["nothing bought", "every field bought"];
+
+    [Theory]
+    [MemberData(nameof(Gyms))]
+    public void In_the_middle_of_every_hall_no_two_texts_of_one_station_lie_over_each_other(string gym)
+    {
+        using var fixture = new GymFixture(gym == "nothing bought" ? null : GymFixture.WithFieldsBought(_ => true));
+        foreach (HallLayout hall in GymLayout.Halls)
+        {
+            fixture.Player.Transform.Position = hall.At(Vector3.Zero);
+            // Long enough for the follow camera to have come round to the player.
+            fixture.Run(3f);
+            AssertNoTwoTextsOfOneStationOverlap(fixture, $"with {gym} and the player in the middle of the {hall.Name}");
+        }
+    }
+
+    /// <returns>How many pairs of texts of one station stood in front of the camera.</returns>
+    static int AssertNoTwoTextsOfOneStationOverlap(GymFixture gym, string when)
+    {
+        Camera camera = Camera.FindMain(gym.Scene)!;
         int pairs = 0;
-        foreach (GameObject station in _gym.Scene.RootObjects)
+        foreach (GameObject station in gym.Scene.RootObjects)
         {
             var labels = new List<WorldText>();
             station.GetComponentsInChildren(labels);
@@ -35,11 +59,11 @@ public sealed class StationLabelTests : IDisposable
                     float apartX = (HalfWidth(labels[a]) + HalfWidth(labels[b])) - MathF.Abs(first.X - second.X);
                     float apartY = (labels[a].FontSize + labels[b].FontSize) / 2f - MathF.Abs(first.Y - second.Y);
                     Assert.False(apartX > 0f && apartY > 0f,
-                        $"\"{labels[a].Content}\" and \"{labels[b].Content}\" of {station.Name} overlap by {apartY:0} px in height.");
+                        $"\"{labels[a].Content}\" and \"{labels[b].Content}\" of {station.Name} overlap by {apartY:0} px in height {when}.");
                 }
             }
         }
-        Assert.True(pairs >= 2, $"Only {pairs} pairs of texts on one station are in front of the camera at the start.");
+        return pairs;
     }
 
     static float HalfWidth(WorldText label) => label.Content.Length * label.FontSize * 0.3f;

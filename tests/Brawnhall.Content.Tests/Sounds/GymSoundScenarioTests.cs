@@ -233,10 +233,9 @@ public sealed class GymSoundScenarioTests : IDisposable
         Footsteps steps = _gym.Player.GameObject.GetComponent<Footsteps>()!;
         Engine.Animation.Animator animator = _gym.Player.GameObject.GetComponentInChildren<Engine.Animation.Animator>()!;
         float cycleBefore = animator.GetCurrentStateInfo(0).NormalizedTime;
-        // Across the open floor where the player starts, and back.
-        Vector3 start = _gym.Player.Transform.Position;
-        _gym.WalkTo(start + new Vector3(4f, 0f, 0f));
-        _gym.WalkTo(start - new Vector3(2f, 0f, 0f));
+        // Along the hall's side of the two counters, which face the front, clear of their mats.
+        _gym.WalkTo(_gym.Root("Upgrade Station").Transform.Position + new Vector3(0f, 0f, 1.5f));
+        _gym.WalkTo(_gym.Root("Protein Shop").Transform.Position + new Vector3(0f, 0f, 1.5f));
         int taken = steps.StepsPlayed;
         float cycles = animator.GetCurrentStateInfo(0).NormalizedTime - cycleBefore;
 

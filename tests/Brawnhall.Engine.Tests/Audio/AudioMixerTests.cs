@@ -230,6 +230,39 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void Fading_out_for_closing_brings_every_bus_down_to_silence_without_a_jump_and_keeps_it_silent()
+    {
+        var music = new AudioVoice(1f, 0f, 1f, AudioBus.Music);
+        AudioSource loop = Source("Loop");
+        _mixer.Play(Source("Music"), Constant(0.4f, 0.1f), loop: true, music);
+        _mixer.Play(loop, Constant(0.4f, 0.1f), loop: true, Centre);
+        float before = Render(0.2f)[^1];
+        Assert.False(_mixer.HasFadedOut);
+
+        _mixer.FadeOutForClosing();
+        // The game stops its sounds as it shuts down: that must not cut the fade to the voices' own few milliseconds.
+        _mixer.Stop(loop);
+        _mixer.SetBusHeld(AudioBus.Music, true);
+        float[] fade = Render(AudioMixer.ClosingFadeSeconds);
+        int closingFrames = fade.Length / 2;
+        float previous = before;
+        for (int i = 0; i < fade.Length; i += 2)
+        {
+            // A linear fall: no step larger than the level over the fade's length, and well under the voice's own fade.
+            Assert.True(Math.Abs(fade[i] - previous) <= before / closingFrames * 1.5f, $"a jump at frame {i / 2}");
+            previous = fade[i];
+        }
+        Assert.True(fade[closingFrames] > 0.4f * before, "the fade was over in its first half");
+        float[] after = Render(0.01f);
+        Assert.True(_mixer.HasFadedOut);
+        Assert.All(after, sample => Assert.Equal(0f, sample));
+
+        // Sounds asked for while the device closes are not heard.
+        _mixer.PlayOneShot(Constant(0.8f, 0.1f), Centre);
+        Assert.Equal(0f, Peak(Render(0.05f)));
+    }
+
+    [Fact]
     public void Rendering_allocates_nothing()
     {
         _mixer.PlayOneShot(Sine(440f, 2f), Centre);
