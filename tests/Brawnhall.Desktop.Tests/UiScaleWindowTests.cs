@@ -30,12 +30,13 @@ public sealed class UiScaleWindowTests : IDisposable
         KeyDriver.Press("Escape");
         KeyDriver.Press("Down");
         KeyDriver.Press("Return");
-        // The UI scale row, where the settings page lays it out at the window's own scale.
-        const int RowX = 640, RowY = 504;
-        var underPointer = (RowX - 200, RowY - 8, RowX + 200, RowY + 8);
-        var valueText = (RowX - 100, RowY - 14, RowX + 250, RowY + 14);
-        game.WaitForFrame(frame => Share(frame, (RowX - 200, RowY - 20, RowX + 200, RowY - 12), IsRowGrey) > 0.9);
-        PointerDriver.MoveTo(RowX, RowY);
+        // Keyed down to the UI scale row, wherever the page scrolls it to: the focused row on screen is where it is.
+        for (int i = 0; i < Array.FindIndex(SettingsRows.All, r => r.Label == "UI scale"); i++) KeyDriver.Press("Down");
+        const int RowX = 640;
+        int rowY = FocusedRowMiddle(game.WaitForFrame(frame => FocusedRowMiddle(frame) > 0));
+        var underPointer = (RowX - 200, rowY - 8, RowX + 200, rowY + 8);
+        var valueText = (RowX - 100, rowY - 14, RowX + 250, rowY + 14);
+        PointerDriver.MoveTo(RowX, rowY);
         XwdImage hud = game.WaitForFrame(frame => Share(frame, underPointer, IsFocusedRow) > 0.6);
 
         float[] choices = DesktopSettings.UiScaleChoices;
@@ -56,7 +57,18 @@ public sealed class UiScaleWindowTests : IDisposable
         Assert.Equal(0, game.WaitForExit());
     }
 
-    static bool IsRowGrey((byte R, byte G, byte B) c) => c.R is > 50 and < 66 && c.G is > 55 and < 71 && c.B is > 72 and < 88;
+    /// <summary>The middle of the focused row's band down the page's centre line; 0 when no row is focused.</summary>
+    static int FocusedRowMiddle(XwdImage frame)
+    {
+        int first = -1, last = -1;
+        for (int y = 100; y < frame.Height - 40; y++)
+        {
+            if (!IsFocusedRow(frame[640, y])) continue;
+            if (first < 0) first = y;
+            last = y;
+        }
+        return first < 0 || last - first < 30 ? 0 : (first + last) / 2;
+    }
 
     void EveryScale(int width, int height)
     {
