@@ -1,3 +1,6 @@
+using Brawnhall.Desktop.Shell;
+using Brawnhall.Desktop.Window;
+
 namespace Brawnhall.Desktop;
 
 /// <summary>Entry point of the desktop game.</summary>

@@ -1,6 +1,8 @@
 using Brawnhall.Content;
 using Brawnhall.Content.Gym;
 using Brawnhall.Desktop.Benchmark;
+using Brawnhall.Desktop.Rendering;
+using Brawnhall.Desktop.Window;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Game.Hud;

@@ -1,4 +1,6 @@
 using Brawnhall.Desktop.Benchmark;
+using Brawnhall.Desktop.Shell;
+using Brawnhall.Desktop.Window;
 using Brawnhall.Game;
 
 namespace Brawnhall.Desktop.Tests;

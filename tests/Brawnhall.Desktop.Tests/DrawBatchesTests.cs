@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnhall.Desktop.Rendering;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Tests.Shared;

@@ -1,4 +1,5 @@
 using Brawnhall.Content;
+using Brawnhall.Desktop.Window;
 using Brawnhall.Engine.Core;
 
 namespace Brawnhall.Desktop.Tests;

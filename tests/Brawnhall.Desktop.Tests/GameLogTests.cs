@@ -1,3 +1,4 @@
+using Brawnhall.Desktop.Shell;
 using Brawnhall.Game;
 using Brawnhall.Game.State;
 

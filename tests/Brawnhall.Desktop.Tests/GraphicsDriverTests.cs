@@ -1,3 +1,5 @@
+using Brawnhall.Desktop.Rendering;
+
 namespace Brawnhall.Desktop.Tests;
 
 public class GraphicsDriverTests

@@ -3,16 +3,18 @@ using Brawnhall.Content;
 using Brawnhall.Content.Art;
 using Brawnhall.Content.Gym;
 using Brawnhall.Desktop.Benchmark;
+using Brawnhall.Desktop.Rendering;
+using Brawnhall.Desktop.Window;
 using Brawnhall.Engine.Core;
+using Brawnhall.Engine.Platform;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Exercise;
 using Brawnhall.Game.Hud;
 using Brawnhall.Game.Player;
-using Brawnhall.Engine.Platform;
+using Image = Raylib_cs.Image;
 using Raylib_cs;
 using Transform = Brawnhall.Engine.Core.Transform;
-using Image = Raylib_cs.Image;
 
 namespace Brawnhall.Desktop.Tests;
 

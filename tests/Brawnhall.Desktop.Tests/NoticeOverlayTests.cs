@@ -1,3 +1,4 @@
+using Brawnhall.Desktop.Rendering;
 using Brawnhall.Engine.Platform;
 
 namespace Brawnhall.Desktop.Tests;

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Brawnhall.Content.Art;
+using Brawnhall.Desktop.Window;
 
 namespace Brawnhall.Desktop.Tests;
 

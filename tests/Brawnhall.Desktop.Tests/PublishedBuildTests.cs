@@ -4,6 +4,7 @@ using System.IO.Compression;
 using System.Text;
 using System.Xml.Linq;
 using Brawnhall.Content;
+using Brawnhall.Desktop.Window;
 using Brawnhall.Engine.Core;
 using Brawnhall.Game;
 using Brawnhall.Game.State;

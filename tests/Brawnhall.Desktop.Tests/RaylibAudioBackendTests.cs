@@ -1,4 +1,5 @@
 using Brawnhall.Content.Sounds;
+using Brawnhall.Desktop.Devices;
 using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 

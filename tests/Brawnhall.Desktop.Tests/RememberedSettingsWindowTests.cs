@@ -1,3 +1,4 @@
+using Brawnhall.Desktop.Shell;
 using static Brawnhall.Desktop.Tests.FrameSampling;
 
 namespace Brawnhall.Desktop.Tests;

@@ -1,3 +1,4 @@
+using Brawnhall.Desktop.Rendering;
 using Brawnhall.Game.State;
 using Brawnhall.Tests.Shared;
 

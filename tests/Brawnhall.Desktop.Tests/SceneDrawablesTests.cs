@@ -1,8 +1,9 @@
-using Brawnhall.Tests.Shared;
 using System.Numerics;
+using Brawnhall.Desktop.Rendering;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
+using Brawnhall.Tests.Shared;
 
 namespace Brawnhall.Desktop.Tests;
 

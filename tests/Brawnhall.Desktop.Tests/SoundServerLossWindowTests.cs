@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brawnhall.Desktop.Shell;
 using Brawnhall.Game.State;
 using static Brawnhall.Desktop.Tests.FrameSampling;
 

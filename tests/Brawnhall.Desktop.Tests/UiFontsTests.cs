@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brawnhall.Content;
+using Brawnhall.Desktop.Rendering;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Economy;

@@ -1,4 +1,5 @@
 using System.Text;
+using Brawnhall.Desktop.Rendering;
 using Brawnhall.Tests.Shared;
 
 namespace Brawnhall.Desktop.Tests;

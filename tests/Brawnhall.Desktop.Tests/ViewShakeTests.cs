@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnhall.Desktop.Rendering;
 using Brawnhall.Engine.Platform;
 
 namespace Brawnhall.Desktop.Tests;

@@ -1,3 +1,5 @@
+using Brawnhall.Desktop.Window;
+
 namespace Brawnhall.Desktop.Tests;
 
 public sealed class WindowSizeLimitTests

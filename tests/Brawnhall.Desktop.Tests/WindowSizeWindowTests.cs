@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Brawnhall.Desktop.Shell;
+using Brawnhall.Desktop.Window;
 using static Brawnhall.Desktop.Tests.FrameSampling;
 
 namespace Brawnhall.Desktop.Tests;

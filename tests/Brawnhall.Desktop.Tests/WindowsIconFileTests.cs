@@ -1,4 +1,5 @@
 using Brawnhall.Content.Art;
+using Brawnhall.Desktop.Window;
 
 namespace Brawnhall.Desktop.Tests;
 

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Brawnhall.Desktop.Window;
 using Brawnhall.Engine.Platform;
 
 namespace Brawnhall.Desktop.Settings;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnhall.Desktop.Controls;
+using Brawnhall.Desktop.Rendering;
 using Brawnhall.Engine.UI;
 using Raylib_cs;
 

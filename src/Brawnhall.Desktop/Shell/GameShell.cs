@@ -1,5 +1,7 @@
 using Brawnhall.Content.Art;
 using Brawnhall.Desktop.Controls;
+using Brawnhall.Desktop.Devices;
+using Brawnhall.Desktop.Rendering;
 using Brawnhall.Desktop.Settings;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;

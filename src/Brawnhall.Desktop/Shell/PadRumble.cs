@@ -1,3 +1,5 @@
+using Brawnhall.Desktop.Devices;
+using Brawnhall.Desktop.Rendering;
 using Brawnhall.Engine.Platform;
 using Raylib_cs;
 

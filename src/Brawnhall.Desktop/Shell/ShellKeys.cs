@@ -1,4 +1,5 @@
 using Brawnhall.Desktop.Controls;
+using Brawnhall.Desktop.Devices;
 using Brawnhall.Engine.Input;
 using Raylib_cs;
 
