@@ -25,8 +25,8 @@ public sealed class ReadabilityWindowTests : IDisposable
     public void Dispose() => _dataFolder.Delete(recursive: true);
 
     /// <summary>The first purchase field's pad, left of the spawn, and the next-step arrow pointing at it.</summary>
-    static readonly (int Left, int Top, int Right, int Bottom) FirstFieldPad = (90, 300, 160, 340);
-    static readonly (int Left, int Top, int Right, int Bottom) PointerArrow = (290, 335, 315, 350);
+    static readonly (int Left, int Top, int Right, int Bottom) FirstFieldPad = (230, 320, 310, 345);
+    static readonly (int Left, int Top, int Right, int Bottom) PointerArrow = (400, 340, 425, 352);
 
     [PlayedWindowFact]
     public void The_colour_blind_palette_chosen_with_keys_turns_the_green_field_and_pointer_blue_in_the_picture()

@@ -34,7 +34,8 @@ public sealed class WindowSizeWindowTests : IDisposable
 
         game.Signal(PosixSignalNumber.SIGTERM);
         Assert.Equal(0, game.WaitForExit());
-        string log = File.ReadAllText(Path.Combine(_dataFolder.FullName, DesktopHost.LogFileName));
-        Assert.Contains("The window was made 32767×32767, larger than the game can draw; it is brought to 16384×16384.", log, StringComparison.Ordinal);
+        const string Told = "The window was made 32767×32767, larger than the game can draw; it is brought to 16384×16384.";
+        Assert.Contains(Told, File.ReadAllText(Path.Combine(_dataFolder.FullName, DesktopHost.LogFileName)), StringComparison.Ordinal);
+        Assert.All(game.TakeProblems(), line => Assert.Contains(Told, line, StringComparison.Ordinal));
     }
 }
