@@ -13,13 +13,16 @@ public sealed class MarkerTint : Behaviour
 
     public MarkerTint() => _apply = Apply;
 
-    protected override void OnEnable()
+    // Followed for the tint's whole life, hidden or shown: the palette's subscribers are one multicast delegate, and
+    // joining and leaving it on every show and hide (the pointer's badge does so a few times a minute) would build a
+    // new one each time.
+    protected override void Awake()
     {
         MarkerPalette.Changed += _apply;
         Apply();
     }
 
-    protected override void OnDisable() => MarkerPalette.Changed -= _apply;
+    protected override void OnDestroy() => MarkerPalette.Changed -= _apply;
 
     // The image's own transparency stays: a faded bar stays as faded in the other set.
     void Apply() => _image.Colour = _colour() with { W = _image.Colour.W };
