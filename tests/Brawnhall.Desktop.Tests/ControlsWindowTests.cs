@@ -146,9 +146,11 @@ public sealed class ControlsWindowTests : IDisposable
         KeyDriver.Press("F1");
         game.WaitForFrame(frame => !ShowsControlsPage(frame));
 
-        // The upgrade desk stands right of the spawn and nearer the entrance; its menu opens on arrival.
-        KeyDriver.Hold("d", TimeSpan.FromSeconds(1.6));
+        // The upgrade desk stands right of the spawn and nearer the entrance, its mat on the entrance's side: right
+        // to the open floor left of the desk, down past it, and right onto the mat, whose menu opens on arrival.
+        KeyDriver.Hold("d", TimeSpan.FromSeconds(1.2));
         KeyDriver.Hold("s", TimeSpan.FromSeconds(1.0));
+        KeyDriver.Hold("d", TimeSpan.FromSeconds(0.35));
         game.WaitForFrame(ShowsUpgradeMenu);
         // Every upgrade of the grown gym is bought: the focus lands on the close button, and Enter closes.
         KeyDriver.Press("Down");
