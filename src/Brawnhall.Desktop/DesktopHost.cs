@@ -9,6 +9,7 @@ using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Input;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Game.Hud;
+using Brawnhall.Game.Progression;
 using Raylib_cs;
 
 namespace Brawnhall.Desktop;
@@ -114,10 +115,12 @@ internal static class DesktopHost
         using (var ui = new UiRenderer())
         {
             UpdateScreenSize(scene);
-            StartupScene.Build(scene, dataFolder);
+            GameAssets assets = StartupScene.Build(scene, dataFolder);
             run?.Prepare(scene);
             // The benchmark plays without the pause menu, keys or saved settings.
-            GameShell? shell = settingsStore is null ? null : new GameShell(scene, settingsStore, settings, new WindowMode(), audio);
+            GameShell? shell = settingsStore is null
+                ? null
+                : new GameShell(scene, settingsStore, settings, new WindowMode(), audio, () => GoalsReport.Of(assets.GameData, assets.Roster));
             if (shell is not null)
             {
                 string kept = dataFolder is null ? "Saves and settings are not kept this time." : $"Saves and settings are kept in {dataFolder}.";

@@ -1,4 +1,5 @@
 using Brawnhall.Desktop.Settings;
+using Brawnhall.Game.Progression;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.UI;
 using Brawnhall.Game.Hud;
@@ -15,7 +16,7 @@ namespace Brawnhall.Desktop.Shell;
 /// </summary>
 internal sealed class GameShell
 {
-    enum Page { None, Main, Settings, Controls }
+    enum Page { None, Main, Settings, Controls, Goals }
 
     const int Volume = 0, Mute = 1, Fullscreen = 2, AntiAliasing = 3, FrameTime = 4, UiScale = 5, SettingsBack = 6;
     const float VolumeStep = 0.1f;
@@ -28,17 +29,22 @@ internal sealed class GameShell
     readonly RaylibAudioBackend _audio;
     readonly FPSDisplayScript? _overlay;
     readonly ShellMenu _menu = new();
-    readonly MenuItem[] _mainItems = [new("Resume"), new("Settings"), new("Controls"), new("Quit")];
+    readonly MenuItem[] _mainItems = [new("Resume"), new("Settings"), new("Controls"), new("Goals"), new("Quit")];
     readonly MenuItem[] _backItems = [new("Back")];
     readonly MenuItem[] _settingsItems = new MenuItem[SettingsBack + 1];
     readonly Action<Rectangle, float> _drawControls;
+    readonly Action<Rectangle, float> _drawGoals;
+    readonly Func<GoalsReport>? _goals;
+    GoalsReport? _goalsShown;
     UiRenderer? _ui;
     Page _page;
     Page _controlsReturnTo;
     bool _resumePending;
     bool _wasFocused;
 
-    public GameShell(Scene scene, SettingsStore store, DesktopSettings settings, WindowMode window, RaylibAudioBackend audio)
+    // The goals page takes its snapshot through goals when it opens; without it the page shows nothing.
+    public GameShell(Scene scene, SettingsStore store, DesktopSettings settings, WindowMode window, RaylibAudioBackend audio,
+        Func<GoalsReport>? goals = null)
     {
         _scene = scene;
         _store = store;
@@ -46,6 +52,11 @@ internal sealed class GameShell
         _audio = audio;
         _overlay = FindOverlay(scene);
         _drawControls = (area, scale) => ControlsTable.Draw(_ui!, area, scale);
+        _goals = goals;
+        _drawGoals = (area, scale) =>
+        {
+            if (_goalsShown is not null) GoalsPage.Draw(_ui!, area, scale, _goalsShown);
+        };
         Settings = settings;
         _wasFocused = Raylib.IsWindowFocused();
         ApplyLive();
@@ -93,6 +104,10 @@ internal sealed class GameShell
             case Page.Controls:
                 if (_menu.Run(ui, scale, "Controls", _backItems, null, ControlsTable.Height, _drawControls, ControlsWidth).Index == 0) Back();
                 break;
+            case Page.Goals:
+                float height = _goalsShown is null ? 0f : GoalsPage.Height(_goalsShown);
+                if (_menu.Run(ui, scale, "Goals", _backItems, null, height, _drawGoals, ControlsWidth).Index == 0) Back();
+                break;
         }
     }
 
@@ -128,7 +143,11 @@ internal sealed class GameShell
             case 0: Resume(); break;
             case 1: Open(Page.Settings); break;
             case 2: OpenControls(returnTo: Page.Main); break;
-            case 3: QuitRequested = true; break;
+            case 3:
+                _goalsShown = _goals?.Invoke();
+                Open(Page.Goals);
+                break;
+            case 4: QuitRequested = true; break;
         }
     }
 
@@ -162,7 +181,7 @@ internal sealed class GameShell
     void Back()
     {
         if (_page == Page.Controls && _controlsReturnTo != Page.None) Open(_controlsReturnTo);
-        else if (_page == Page.Settings) Open(Page.Main);
+        else if (_page is Page.Settings or Page.Goals) Open(Page.Main);
         else Resume();
     }
 

@@ -44,6 +44,7 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
     Repairable _repairable = null!;
     AudioSource _audioSource = null!;
     bool _leftByEmptyEnergy;
+    float _wearUnderPlayer;
 
     public ExerciseEquipment ExerciseEquipment => _exerciseEquipment;
 
@@ -135,6 +136,13 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
     {
         _gameDataSO.SaveGame();
         bool leaverIsPlayer = MounterIsPlayer;
+        if (leaverIsPlayer && _wearUnderPlayer > 0f)
+        {
+            float wear = _wearUnderPlayer;
+            _wearUnderPlayer = 0f;
+            _damageable.ReceiveDamage(wear);
+        }
+        if (MounterIsCustomer) _gameDataSO.CountCustomerServed();
         if (leaverIsPlayer)
         {
             if (_equipmentCamera is not null) _equipmentCamera.Enabled = false;
@@ -171,6 +179,7 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
     void OnRepaired()
     {
         _damageable.RestoreHealth();
+        _gameDataSO.CountMachineMended();
         _brokenVisual?.SetActive(false);
         _equipmentDataHandler.UpdateData(EEquipmentState.Empty);
         _queueable.AllowQueuer();
@@ -187,9 +196,13 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
         {
             if (_repFinishSound is not null) _audioSource.PlayOneShot(_repFinishSound);
             _moraleBoostScript.IncrementBoostAmount(_exerciseEquipment.RepCount);
+            _gameDataSO.CountLift();
         }
-        if (MounterIsCustomer) _stackBehaviour.AddElementToStack();
-        if (_gameDataSO.CurrentCharacterIndex > _activateDamageableCharacterIndex) _damageable.ReceiveDamage(1f);
+        if (MounterIsCustomer) _stackBehaviour.PayIn();
+        if (_gameDataSO.CurrentCharacterIndex <= _activateDamageableCharacterIndex) return;
+        // The player's own set never breaks under them: their wear is taken when they step off.
+        if (MounterIsPlayer) _wearUnderPlayer += 1f;
+        else _damageable.ReceiveDamage(1f);
     }
 
     void OnHalfRepFinished()

@@ -88,7 +88,7 @@ public sealed class ShopBehaviour : Behaviour, IInteractable, INPCTarget
     internal void OnServerCustomer()
     {
         _queueable.AllowQueuer();
-        _stackCollectableBehaviour.AddElementToStack();
+        _stackCollectableBehaviour.PayIn();
     }
 
     void SetupDelegates()

@@ -78,6 +78,14 @@ public static class GameDataJson
             foreach ((string pile, int bundles) in data.pileBundles) w.WriteNumber(pile, bundles);
             w.WriteEndObject();
         }
+        // The away clock and the statistics follow, likewise only once they hold something.
+        if (data.lastSaveUnixMilliseconds != 0) w.WriteNumber("lastSaveUnixMilliseconds", data.lastSaveUnixMilliseconds);
+        if (data.bundlesPerMinute != 0f) WriteFloat(w, "bundlesPerMinute", data.bundlesPerMinute);
+        if (data.secondsPlayed != 0d) WriteDouble(w, "secondsPlayed", data.secondsPlayed);
+        if (data.lifts != 0) w.WriteNumber("lifts", data.lifts);
+        if (data.moneyEarned != 0d) WriteDouble(w, "moneyEarned", data.moneyEarned);
+        if (data.customersServed != 0) w.WriteNumber("customersServed", data.customersServed);
+        if (data.machinesMended != 0) w.WriteNumber("machinesMended", data.machinesMended);
         w.WriteEndObject();
         w.Flush();
     }
@@ -114,6 +122,13 @@ public static class GameDataJson
                 case "currentGymCustomerCount": data.currentGymCustomerCount = ReadInt(p); break;
                 case "charactersPartsProgress": data.charactersPartsProgress = ReadPartsProgress(v, data.unreadable); break;
                 case "pileBundles": data.pileBundles = ReadPileBundles(v, data.unreadable); break;
+                case "lastSaveUnixMilliseconds": data.lastSaveUnixMilliseconds = ReadLaterNumber(p, data.unreadable) is { } at ? (long)Math.Clamp(at, long.MinValue / 2d, long.MaxValue / 2d) : 0; break;
+                case "bundlesPerMinute": data.bundlesPerMinute = (float)(ReadLaterNumber(p, data.unreadable) ?? 0d); break;
+                case "secondsPlayed": data.secondsPlayed = ReadLaterNumber(p, data.unreadable) ?? 0d; break;
+                case "lifts": data.lifts = ReadLaterCount(p, data.unreadable); break;
+                case "moneyEarned": data.moneyEarned = ReadLaterNumber(p, data.unreadable) ?? 0d; break;
+                case "customersServed": data.customersServed = ReadLaterCount(p, data.unreadable); break;
+                case "machinesMended": data.machinesMended = ReadLaterCount(p, data.unreadable); break;
             }
         }
         // An upgrade the file does not name was never bought: a save from before it existed must not hand out its
@@ -186,6 +201,17 @@ public static class GameDataJson
         return piles;
     }
 
+    // The away clock and the statistics came later still: a value that is no number is noted and starts again at nothing.
+    static double? ReadLaterNumber(JsonProperty p, List<string> unreadable)
+    {
+        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out double value) && double.IsFinite(value)) return value;
+        unreadable.Add($"{p.Name} is {p.Value.ValueKind}, not a number");
+        return null;
+    }
+
+    static int ReadLaterCount(JsonProperty p, List<string> unreadable) =>
+        ReadLaterNumber(p, unreadable) is { } count ? (int)Math.Clamp(Math.Truncate(count), int.MinValue, int.MaxValue) : 0;
+
     static UpgradesData ReadUpgrades(JsonElement element, IReadOnlyList<SavedUpgrade> upgrades)
     {
         if (element.ValueKind != JsonValueKind.Object) throw new JsonException("\"upgradesData\" is not an object.");
@@ -209,6 +235,12 @@ public static class GameDataJson
     static void WriteFloat(Utf8JsonWriter w, string name, float value)
     {
         if (!float.IsFinite(value)) throw new InvalidOperationException($"\"{name}\" is {value}, which a save cannot hold.");
+        w.WriteNumber(name, value);
+    }
+
+    static void WriteDouble(Utf8JsonWriter w, string name, double value)
+    {
+        if (!double.IsFinite(value)) throw new InvalidOperationException($"\"{name}\" is {value}, which a save cannot hold.");
         w.WriteNumber(name, value);
     }
 

@@ -24,6 +24,32 @@ public static class LoadedRecordCheck
         data.unreadable.Clear();
         PartsProgress(data.charactersPartsProgress, limits, clamp);
         PileBundles(data.pileBundles, limits, clamp);
+        AwayClockAndStatistics(data, limits, clamp);
+    }
+
+    // A count below nothing starts again at nothing; a rate past what every pile could take at once is no rate the
+    // gym earned, and would fill every pile after a minute away: it is measured afresh instead.
+    static void AwayClockAndStatistics(GameData data, GameDataLimits limits, RecordClamp clamp)
+    {
+        if (data.lastSaveUnixMilliseconds < 0)
+        {
+            clamp.Note($"lastSaveUnixMilliseconds {data.lastSaveUnixMilliseconds} → 0");
+            data.lastSaveUnixMilliseconds = 0;
+        }
+        float mostPerMinute = limits._pileKeys.Count * (float)limits._maxPileBundles;
+        data.bundlesPerMinute = clamp.FloatOr("bundlesPerMinute", data.bundlesPerMinute, 0f, mostPerMinute, 0f);
+        data.secondsPlayed = NotBelowNothing(clamp, "secondsPlayed", data.secondsPlayed);
+        data.moneyEarned = NotBelowNothing(clamp, "moneyEarned", data.moneyEarned);
+        data.lifts = clamp.Int("lifts", data.lifts, 0, int.MaxValue);
+        data.customersServed = clamp.Int("customersServed", data.customersServed, 0, int.MaxValue);
+        data.machinesMended = clamp.Int("machinesMended", data.machinesMended, 0, int.MaxValue);
+    }
+
+    static double NotBelowNothing(RecordClamp clamp, string name, double value)
+    {
+        if (value >= 0d) return value;
+        clamp.Note(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name} {value} → 0"));
+        return 0d;
     }
 
     // Growth beyond the roster or of parts nobody tracks is dropped; each part's growth lies between none and full.

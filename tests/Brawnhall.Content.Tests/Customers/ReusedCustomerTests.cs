@@ -11,7 +11,8 @@ public sealed class ReusedCustomerTests
     /// <summary>
     /// What a kept customer may hold that a new one lacks, because keeping it is the point: made once and set before
     /// every use (the one-off clips' override controller, the bones found by name, the inverse world matrix kept
-    /// while its chain of transforms stands), and the change counts that caches compare.
+    /// while its chain of transforms stands), and the change counts that caches compare, such as how often a kept
+    /// routine has been started, against which its scheduler tells a stale wait from a current one.
     /// </summary>
     static readonly HashSet<string> Kept =
     [
@@ -23,6 +24,7 @@ public sealed class ReusedCustomerTests
         "SeeThroughOccluder._boxVersion",
         "SeeThroughOccluder._answeredBoxVersion",
         "SkinnedMeshRenderer.WeightsVersion",
+        "Routine.Starts",
     ];
 
     sealed record Visit(int Arrival, string[] OnArrival, string[] Later);

@@ -24,6 +24,11 @@ public sealed class UpgradeTableTests : IDisposable
         "\"currentCharacterEnergy\":7,\"finishedFirstPurchaseTutorial\":true,\"finishedEnergyShopTutorial\":true,\"firstEnergyPurchased\":true," +
         "\"firstCharacterUnlocked\":true,\"upgradeTutorialFinished\":true,\"characterUnlockCount\":1,\"currentGymCustomerCount\":0}";
 
+    /// <summary>The wall-clock moment the game saves at here, and how the record tells it, after every key it had before.</summary>
+    static readonly DateTime SavedAt = new(2027, 1, 4, 12, 0, 0, DateTimeKind.Utc);
+
+    static readonly string RecordAsSavedAt = ExistingRecord[..^1] + ",\"lastSaveUnixMilliseconds\":" + new DateTimeOffset(SavedAt).ToUnixTimeMilliseconds() + "}";
+
     readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("brawnhall-upgrades-");
 
     public void Dispose() => _folder.Delete(recursive: true);
@@ -35,7 +40,7 @@ public sealed class UpgradeTableTests : IDisposable
     [Fact]
     public void The_game_writes_an_existing_record_byte_for_byte_as_it_always_has()
     {
-        GameAssets assets = GameAssets.Create(new Scene(), _folder.FullName);
+        GameAssets assets = GameAssets.Create(new Scene(), _folder.FullName, utcNow: () => SavedAt);
         GameDataSO data = assets.GameData;
         data.PurchaseFieldDataHandlers.Add(new PurchaseFieldDataHandler { GUID = BoughtField, RequiredMoney = 0f });
         data.PurchaseFieldDataHandlers.Add(new PurchaseFieldDataHandler { GUID = HalfPaidField, RequiredMoney = 120.5f });
@@ -51,7 +56,7 @@ public sealed class UpgradeTableTests : IDisposable
         data.SaveGame();
         assets.SaveGameManager.WaitForWrites();
 
-        Assert.Equal(Envelope(ExistingRecord), File.ReadAllBytes(SavePath));
+        Assert.Equal(Envelope(RecordAsSavedAt), File.ReadAllBytes(SavePath));
     }
 
     [Fact]
@@ -59,14 +64,14 @@ public sealed class UpgradeTableTests : IDisposable
     {
         byte[] existing = Envelope(ExistingRecord);
         File.WriteAllBytes(SavePath, existing);
-        GameAssets assets = GameAssets.Create(new Scene(), _folder.FullName);
+        GameAssets assets = GameAssets.Create(new Scene(), _folder.FullName, utcNow: () => SavedAt);
 
         assets.GameData.OnEnable();
 
         Assert.Equal([2, -1, 0, 0, 1, -1], new[] { assets.Energy, assets.MoneyStack, assets.Income, assets.Shop, assets.Repairman, assets.MoraleBoostUpgrade }.Select(u => u.CurrentLevel));
         assets.GameData.SaveGame();
         assets.SaveGameManager.WaitForWrites();
-        Assert.Equal(existing, File.ReadAllBytes(SavePath));
+        Assert.Equal(Envelope(RecordAsSavedAt), File.ReadAllBytes(SavePath));
         Assert.Single(Directory.GetFiles(_folder.FullName));
     }
 

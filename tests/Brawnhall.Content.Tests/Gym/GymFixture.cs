@@ -35,7 +35,8 @@ public sealed class GymFixture : IDisposable
     /// <param name="prepareDataFolder">Fills the gym's data folder before the game loads from it.</param>
     /// <param name="prepareScene">Sets up the empty scene (an audio backend, say) before the gym is built into it.</param>
     /// <param name="randomSeed">Seeds the scene's random numbers, so a run repeats.</param>
-    public GymFixture(Action<string>? prepareDataFolder = null, Action<Scene>? prepareScene = null, int randomSeed = 7)
+    /// <param name="utcNow">The wall clock the game reads instead of the system's.</param>
+    public GymFixture(Action<string>? prepareDataFolder = null, Action<Scene>? prepareScene = null, int randomSeed = 7, Func<DateTime>? utcNow = null)
     {
         ProgramWideHolders.Reset();
         Log.Sink = Capture;
@@ -46,14 +47,17 @@ public sealed class GymFixture : IDisposable
         Scene.Screen.Width = 1280;
         Scene.Screen.Height = 720;
         prepareScene?.Invoke(Scene);
-        Assets = StartupScene.Build(Scene, DataFolder);
+        Assets = StartupScene.Build(Scene, DataFolder, utcNow);
         Scene.Step(Step);
     }
 
-    /// <summary>Writes a save into <paramref name="folder"/> as the game would, after <paramref name="change"/> has set it up.</summary>
-    public static void WriteSave(string folder, Action<GameAssets> change)
+    /// <summary>
+    /// Writes a save into <paramref name="folder"/> as the game would, after <paramref name="change"/> has set it up;
+    /// <paramref name="savedAt"/> is the wall-clock moment it is stamped with, the system's now when not given.
+    /// </summary>
+    public static void WriteSave(string folder, Action<GameAssets> change, DateTime? savedAt = null)
     {
-        GameAssets assets = GameAssets.Create(new Scene(), folder);
+        GameAssets assets = GameAssets.Create(new Scene(), folder, utcNow: savedAt is { } at ? () => at : null);
         change(assets);
         assets.GameData.SaveGame();
         assets.SaveGameManager.WaitForWrites();

@@ -1,3 +1,4 @@
+using Brawnhall.Content.Characters;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Brawnhall.Content.Economy;
@@ -19,7 +20,7 @@ public sealed class HostileSaveScenarioTests
 
     static readonly string TutorialField = GymLayout.PurchaseFields[0].Setup.GUID;
     static readonly float TutorialPrice = GymLayout.PurchaseFields[0].Setup.Price;
-    static readonly int LastCharacter = StartupScene.Roster.Count - 1;
+    static readonly int LastCharacter = RosterTable.Members.Count - 1;
 
     /// <summary>The level after the income's last one.</summary>
     static readonly int PastLastIncomeLevel = UpgradeTable.Rows.Single(r => r.SaveKey == UpgradeTable.Income).LevelPrices.Length;
@@ -60,7 +61,7 @@ public sealed class HostileSaveScenarioTests
             new("repairman level 2^31-1", Level("RepairmanLevel", int.MaxValue), a => Assert.Equal(a.Repairman.LastLevel, a.Repairman.CurrentLevel)),
             new("morale boost level -9", Level("MoraleBoostLevel", -9), LevelIs(a => a.MoraleBoostUpgrade, -1)),
             new("character -1", s => s["currentCharacterIndex"] = -1, a => Assert.Equal(0, a.GameData.CurrentCharacterIndex)),
-            new("character 3", s => s["currentCharacterIndex"] = 3, a => Assert.Equal(LastCharacter, a.GameData.CurrentCharacterIndex)),
+            new("character past the roster", s => s["currentCharacterIndex"] = RosterTable.Members.Count, a => Assert.Equal(LastCharacter, a.GameData.CurrentCharacterIndex)),
             new("character 1e9", s => s["currentCharacterIndex"] = 1e9, a => Assert.Equal(LastCharacter, a.GameData.CurrentCharacterIndex)),
             new("energy -5", s => s["currentCharacterEnergy"] = -5, a => Assert.Equal(0, a.GameData.CurrentCharacterEnergy)),
             new("money 3e38", s => s["money"] = 3e38, a => Assert.InRange(a.GameData.Money, 0f, Money)),
@@ -71,6 +72,13 @@ public sealed class HostileSaveScenarioTests
                 Fields([FieldRecord("no-such-field", 5), .. Enumerable.Repeat(0, 400).Select(_ => FieldRecord(TutorialField, TutorialPrice))]),
                 a => OnlyTutorialRecordAt(a, TutorialPrice)),
             new("unlock count -3", s => s["characterUnlockCount"] = -3, a => Assert.Equal(0, a.GameData.CharacterUnlockCount)),
+            new("last save before 1970", s => s["lastSaveUnixMilliseconds"] = -5, a => Assert.Equal(TimeSpan.Zero, a.GameData.TimeAway)),
+            new("earning rate 1e30", s => s["bundlesPerMinute"] = 1e30, a => Assert.Equal(0f, a.GameData.gameData.bundlesPerMinute)),
+            new("lifts -7", s => s["lifts"] = -7, a => Assert.Equal(0, a.GameData.gameData.lifts)),
+            new("seconds played as text", s => s["secondsPlayed"] = "long", a => Assert.InRange(a.GameData.gameData.secondsPlayed, 0d, 0.05d)),
+            new("money earned -1e9", s => s["moneyEarned"] = -1e9, a => Assert.Equal(0d, a.GameData.gameData.moneyEarned)),
+            new("customers served -1", s => s["customersServed"] = -1, a => Assert.Equal(0, a.GameData.gameData.customersServed)),
+            new("machines mended false", s => s["machinesMended"] = false, a => Assert.Equal(0, a.GameData.gameData.machinesMended)),
         ];
         var cases = new TheoryData<Case>(each);
         cases.Add(new Case("all together",
