@@ -6,17 +6,18 @@ namespace Brawnhall.Content.Gym;
 /// <summary>
 /// How fast the machines wear and how many repairmen mend them, in one place because they are tuned together:
 /// every finished lift, a customer's or the player's, takes one point of a machine's health, and a machine at no
-/// health breaks until someone mends it. The healths are drawn once per machine between the two ends of a range.
-/// Wear this slow and the repairmen hired this early keep a machine broken for a small share of its time, with
-/// never more than a quarter of the gym's machines out at once, however large it has grown.
+/// health breaks until someone mends it. The healths are drawn once per machine between the two ends of a range, a
+/// wide one: machines bought together and used alike would otherwise wear out together, all at once. Wear this
+/// slow and the repairmen hired this early keep a machine broken for a small share of its time, with never more
+/// than a quarter of the gym's machines out at once, however large it has grown.
 /// </summary>
 public static class BreakdownBalance
 {
     /// <summary>The health of the machines the gym stands with and of the first ones bought in each hall.</summary>
-    public static readonly Vector2 FirstMachinesHealth = new(90f, 120f);
+    public static readonly Vector2 FirstMachinesHealth = new(70f, 150f);
 
     /// <summary>The health of the machines bought later, which the busier gym wears faster.</summary>
-    public static readonly Vector2 LaterMachinesHealth = new(75f, 100f);
+    public static readonly Vector2 LaterMachinesHealth = new(60f, 130f);
 
     /// <summary>The squat rack wears under the very first member already, so a new player meets a breakdown early on.</summary>
     public static readonly Vector2 EarlyWearingHealth = new(14f, 18f);
