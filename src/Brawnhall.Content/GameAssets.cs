@@ -1,3 +1,4 @@
+using Brawnhall.Content.Characters;
 using Brawnhall.Content.Characters.Body;
 using Brawnhall.Content.Economy;
 using Brawnhall.Content.Gym;
@@ -16,7 +17,7 @@ namespace Brawnhall.Content;
 /// <summary>The gym's shared assets, wired to each other: game state, save file, events, upgrades and input.</summary>
 public sealed class GameAssets
 {
-    GameAssets(Scene scene, string? dataFolder, IReadOnlyList<UpgradeTable.Row> upgrades)
+    GameAssets(Scene scene, string? dataFolder, IReadOnlyList<UpgradeTable.Row> upgrades, Func<DateTime>? utcNow)
     {
         Upgrades = [.. upgrades.Select(row => row.Create())];
         UpgradeAssets = [.. Upgrades.Select(u => u.Upgrade)];
@@ -29,7 +30,7 @@ public sealed class GameAssets
             _upgrades = [.. Upgrades],
             _limits = new GameDataLimits
             {
-                _characterCount = StartupScene.Roster.Count,
+                _characterCount = RosterTable.Members.Count,
                 _purchaseFieldPrices = GymLayout.PurchaseFields.ToDictionary(f => f.Setup.GUID, f => f.Setup.Price, StringComparer.Ordinal),
                 _trackedParts = BodyParts.Trained.Select(p => p.AssetName).ToHashSet(StringComparer.Ordinal),
                 _pileKeys = GymLayout.PileKeys.ToHashSet(StringComparer.Ordinal),
@@ -37,6 +38,7 @@ public sealed class GameAssets
             },
             _saveGameManagerSO = SaveGameManager,
         };
+        if (utcNow is not null) GameData._utcNow = utcNow;
         SaveGameManager._gameDataSO = GameData;
         Roster = new CharacterUnlockManagerSO
         {
@@ -119,8 +121,9 @@ public sealed class GameAssets
 
     /// <summary>
     /// Builds the assets with the upgrades of <paramref name="upgrades"/> (the gym's table when not given); the save
-    /// file lives in <paramref name="dataFolder"/>, and without one nothing is saved.
+    /// file lives in <paramref name="dataFolder"/>, and without one nothing is saved. <paramref name="utcNow"/> stands
+    /// in for the system's wall clock.
     /// </summary>
-    public static GameAssets Create(Scene scene, string? dataFolder, IReadOnlyList<UpgradeTable.Row>? upgrades = null) =>
-        new(scene, dataFolder, upgrades ?? UpgradeTable.Rows);
+    public static GameAssets Create(Scene scene, string? dataFolder, IReadOnlyList<UpgradeTable.Row>? upgrades = null, Func<DateTime>? utcNow = null) =>
+        new(scene, dataFolder, upgrades ?? UpgradeTable.Rows, utcNow);
 }

@@ -7,7 +7,6 @@ using Brawnhall.Content.Economy;
 using Brawnhall.Content.Gym;
 using Brawnhall.Content.Hud;
 using Brawnhall.Content.Sounds;
-using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Navigation;
 using Brawnhall.Engine.Rendering;
@@ -23,16 +22,6 @@ namespace Brawnhall.Content;
 /// </summary>
 public static class StartupScene
 {
-    /// <summary>The roster, in the order its characters are unlocked, each with the pose it strikes at the mirror.</summary>
-    public static IReadOnlyList<(string Name, BodyLook Look, Func<AnimationClip> Pose)> Roster { get; } =
-    [
-        ("Rookie", BodyLook.Default, PoseClips.FrontDoubleBiceps),
-        ("Brawler", new BodyLook(new Vector4(0.62f, 0.45f, 0.33f, 1f), new Vector4(0.72f, 0.2f, 0.2f, 1f), new Vector4(0.15f, 0.15f, 0.17f, 1f)),
-            PoseClips.MostMuscular),
-        ("Champion", new BodyLook(new Vector4(0.95f, 0.78f, 0.66f, 1f), new Vector4(0.95f, 0.72f, 0.15f, 1f), new Vector4(0.3f, 0.3f, 0.35f, 1f)),
-            PoseClips.SideChest),
-    ];
-
     static readonly Quaternion FacingTheHall = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
     /// <summary>The screen a gym played without a window is laid out for: the size the window opens at.</summary>
@@ -43,25 +32,28 @@ public static class StartupScene
     /// with the gym built in it by <see cref="Build"/>: the gym the tests and benchmarks play without a window.
     /// <paramref name="prepare"/> sets up the empty scene (an audio backend, say) before the gym is built into it.
     /// </summary>
-    public static (Scene Scene, GameAssets Assets) BuildHeadless(string? dataFolder, int randomSeed, Action<Scene>? prepare = null)
+    public static (Scene Scene, GameAssets Assets) BuildHeadless(string? dataFolder, int randomSeed, Action<Scene>? prepare = null,
+        Func<DateTime>? utcNow = null)
     {
         var scene = new Scene(randomSeed);
         scene.Screen.Width = HeadlessWidth;
         scene.Screen.Height = HeadlessHeight;
         prepare?.Invoke(scene);
-        return (scene, Build(scene, dataFolder));
+        return (scene, Build(scene, dataFolder, utcNow));
     }
 
     /// <summary>
     /// Adds the shared-assets container (first, so the game state loads before anything reads it), then the gym.
-    /// The save file lives in <paramref name="dataFolder"/>; without one the game plays on and saves nothing.
+    /// The save file lives in <paramref name="dataFolder"/>; without one the game plays on and saves nothing. The
+    /// wall clock, which saves are stamped and the time away measured by, is the system's unless
+    /// <paramref name="utcNow"/> gives another.
     /// </summary>
-    public static GameAssets Build(Scene scene, string? dataFolder)
+    public static GameAssets Build(Scene scene, string? dataFolder, Func<DateTime>? utcNow = null)
     {
         GymLayers.Define();
-        GameAssets assets = GameAssets.Create(scene, dataFolder);
-        assets.Roster._charactersPlayable = Roster.Select(c => PlayerCharacterTemplate.Create(c.Name, c.Look, c.Pose, assets)).ToArray();
-        assets.Spawner.npcPrefabs = GymCustomerTemplate.CreateAll(Roster.Count, assets.BodyParts, assets.PropSlots, assets.Sounds);
+        GameAssets assets = GameAssets.Create(scene, dataFolder, utcNow: utcNow);
+        assets.Roster._charactersPlayable = RosterTable.Members.Select(member => PlayerCharacterTemplate.Create(member, assets)).ToArray();
+        assets.Spawner.npcPrefabs = GymCustomerTemplate.CreateAll(GymCustomerTemplate.Kinds, assets.BodyParts, assets.PropSlots, assets.Sounds);
 
         var container = new GameObject("Shared Assets");
         container.AddComponent<SharedAssetContainer>(c => c.sharedAssets = assets.All);
@@ -99,10 +91,15 @@ public static class StartupScene
         scene.Add(TutorialTemplates.Upgrade(assets, GymLayout.UpgradeStation, [upgradeStation]));
         scene.Add(TutorialTemplates.ShowcaseHall(assets, GymLayout.CharacterUnlockStation));
         GymTraffic.Build(scene, assets, moneyBundle);
+        GameObject welcomeBack = WelcomeBackPanel.Build(assets);
+        scene.Add(welcomeBack);
+        var playTime = new GameObject("Play Time");
+        playTime.AddComponent<PlayTimeCounter>(c => c._gameDataSO = assets.GameData);
+        scene.Add(playTime);
         GameObject[] menus =
         [
             Below(upgradeStation, "Upgrade Panel"), Below(unlockStation.Menu, "Menu Panel"),
-            Below(hud.Root, "Mirror Exit Button"),
+            Below(hud.Root, "Mirror Exit Button"), Below(welcomeBack, "Welcome Back Panel"),
         ];
         scene.Add(InterfaceSounds.Build(assets.Sounds, menus[..2]));
         scene.Add(SoundscapeTemplate.Build(assets, menus[1], Below(unlockStation.Station, "Showcase")));

@@ -12,7 +12,7 @@ public sealed class ControlsWindowTests : IDisposable
 
     /// <summary>The middle of the pause menu's panel and its focused orange Resume row above the middle.</summary>
     static readonly (int Left, int Top, int Right, int Bottom) MenuPanelSide = (364, 300, 382, 420);
-    static readonly (int Left, int Top, int Right, int Bottom) ResumeRow = (400, 262, 500, 298);
+    static readonly (int Left, int Top, int Right, int Bottom) ResumeRow = (400, 230, 500, 266);
 
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-controls-");
 
@@ -85,7 +85,7 @@ public sealed class ControlsWindowTests : IDisposable
         KeyDriver.Press("Escape");
         game.WaitForFrame(ShowsPauseMenu);
         DateTime quitAt = DateTime.UtcNow;
-        // Resume, Settings, Controls, Quit.
+        // Resume, Settings, Controls, Goals, Quit: up from the first wraps round to the last.
         KeyDriver.Press("Up");
         KeyDriver.Press("Return");
 

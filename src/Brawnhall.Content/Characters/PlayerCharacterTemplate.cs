@@ -4,7 +4,6 @@ using Brawnhall.Content.Characters.Body;
 using Brawnhall.Content.Gym;
 using Brawnhall.Content.Props;
 using Brawnhall.Content.Sounds;
-using Brawnhall.Engine.Animation;
 using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Physics;
@@ -43,15 +42,15 @@ public static class PlayerCharacterTemplate
     /// <summary>Where the follow camera sits relative to the character: above and behind, looking down at it.</summary>
     public static readonly Vector3 FollowOffset = new(0f, 8.2f, -7.6f);
 
-    /// <summary>A template for one character of the roster, dressed in <paramref name="look"/>, striking <paramref name="pose"/> at mirrors.</summary>
-    public static Template Create(string name, BodyLook look, Func<AnimationClip> pose, GameAssets assets) =>
-        new(name, () => Build(name, look, pose, assets));
+    /// <summary>A template for one member of the roster: dressed in its look, striking its pose at mirrors, growing at its pace.</summary>
+    public static Template Create(RosterTable.Member member, GameAssets assets) => new(member.Name, () => Build(member, assets));
 
-    static GameObject Build(string name, BodyLook look, Func<AnimationClip> pose, GameAssets assets)
+    static GameObject Build(RosterTable.Member member, GameAssets assets)
     {
+        string name = member.Name;
         var root = new GameObject(name) { Layer = Layers.NameToLayer(GymLayers.Player) };
         var model = new GameObject("Model", root.Transform);
-        DressedHumanoid body = DressedHumanoid.Build(model, look);
+        DressedHumanoid body = DressedHumanoid.Build(model, member.Look);
         SlotBehaviour[] hands = HandSlots.Mark(body.Hips, assets.PropSlots);
 
         GameObject notice = WorldLabel.Add(root, "Not Enough Energy", new Vector3(0f, Height + 0.45f, 0f), "Out of energy!", 30,
@@ -110,6 +109,7 @@ public static class PlayerCharacterTemplate
                 {
                     _templateParts = assets.BodyParts.Templates,
                     _gameDataSO = assets.GameData,
+                    _growthPace = member.GrowthPace,
                 },
                 _boneOffset = HumanoidBody.WideningShoulders(body.Hips, assets.BodyParts),
                 _equipmentAttachScript = new EquipmentAttachScript { _slots = hands },
@@ -121,7 +121,7 @@ public static class PlayerCharacterTemplate
             p._stackCollector = new StackCollector { _repeatedCollectPeriod = CollectPeriodSeconds };
             p._repairer = new Repairer { _repairAnimation = StationClips.Repair(), _animationController = animationController };
             p._vCamera = vCamera;
-            p._mirrorUser = new MirrorUser { _animationController = animationController, _animationClip = pose() };
+            p._mirrorUser = new MirrorUser { _animationController = animationController, _animationClip = member.Pose() };
             p._tiredMaterialBlend = new TiredMaterialBlend { skinRenderer = body.Skin, skinMaterialSlotIndex = 0 };
             // Initialize switches it on once everything it talks to exists.
             p.Enabled = false;

@@ -36,6 +36,27 @@ public static class PoseClips
             .Turn(LeftUpperArm, -42f, 0f, -14f).Turn(LeftLowerArm, -100f)
             .Turn(RightUpperArm, -30f, 0f, 22f).Turn(RightLowerArm, -85f, 0f, 30f));
 
+    /// <summary>Fists planted at the waist and the elbows pulled forwards and out, spreading the back wide under a lifted chest.</summary>
+    public static AnimationClip FrontLatSpread() => Pump("Front Lat Spread",
+        Planted().Turn(Chest, -3f)
+            .TurnBoth(LeftUpperArm, RightUpperArm, -5f, 0f, -25f).TurnBoth(LeftLowerArm, RightLowerArm, -30f, 0f, 60f),
+        Planted().Turn(Chest, -9f).Turn(Head, -5f)
+            .TurnBoth(LeftShoulder, RightShoulder, 0f, 0f, -6f)
+            .TurnBoth(LeftUpperArm, RightUpperArm, -12f, 0f, -45f).TurnBoth(LeftLowerArm, RightLowerArm, -40f, 0f, 95f));
+
+    /// <summary>Both hands behind the head, one leg stepped forwards, the belly crunched tight.</summary>
+    public static AnimationClip AbdominalAndThigh() => Pump("Abdominal and Thigh",
+        Stepped().TurnBoth(LeftUpperArm, RightUpperArm, 10f, 0f, -130f).TurnBoth(LeftLowerArm, RightLowerArm, 0f, 0f, -110f),
+        Stepped().Turn(Spine, 10f).Turn(Chest, 6f).Turn(Head, 8f)
+            .TurnBoth(LeftUpperArm, RightUpperArm, 15f, 0f, -145f).TurnBoth(LeftLowerArm, RightLowerArm, 0f, 0f, -125f));
+
+    /// <summary>Both arms thrown up over the head in a wide V, the fists clenched, the chin up.</summary>
+    public static AnimationClip Victory() => Pump("Victory",
+        Planted().TurnBoth(LeftUpperArm, RightUpperArm, -5f, 0f, -125f).TurnBoth(LeftLowerArm, RightLowerArm, 0f, 0f, -25f),
+        Planted().Turn(Chest, -8f).Turn(Head, -15f)
+            .TurnBoth(LeftShoulder, RightShoulder, 0f, 0f, -10f)
+            .TurnBoth(LeftUpperArm, RightUpperArm, -8f, 0f, -150f).TurnBoth(LeftLowerArm, RightLowerArm, 0f, 0f, -8f));
+
     /// <summary>Loose at the ends of the loop, flexed and squeezing through its middle.</summary>
     static AnimationClip Pump(string name, HumanoidRigPose loose, HumanoidRigPose flexed) =>
         HumanoidClipBuilder.FromKeys(name, PoseLength, isLooping: true, (0f, loose), (0.3f, flexed), (0.7f, flexed), (1f, loose));

@@ -24,6 +24,11 @@ public static class GymCustomerTemplate
     /// <summary>Reps a customer does before it has had enough.</summary>
     public const int Energy = 6;
 
+    /// <summary>
+    /// How many kinds of customer come in: the first members each bring one more, and later members bring no new
+    /// kind, since each kind already steps through the looks and more kinds would only keep more customers waiting.
+    /// </summary>
+    public const int Kinds = 3;
 
     /// <summary>Each template's customers step this far apart through the looks, so no two templates start alike.</summary>
     const int LooksPerTemplate = 17;

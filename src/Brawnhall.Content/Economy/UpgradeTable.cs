@@ -1,3 +1,4 @@
+using Brawnhall.Content.Gym;
 using Brawnhall.Game.State;
 
 namespace Brawnhall.Content.Economy;
@@ -22,7 +23,7 @@ public static class UpgradeTable
         new(MoneyStack, "Money Stack", [150, 250, 350, 450, 650, 900, 1300, 1800, 2500, 3500, 4900], [24, 28, 32, 36, 40, 45, 50, 56, 62, 70, 80], 20),
         new(Income, "Income", [350, 450, 550, 700, 900, 1200, 1500, 1900, 2400, 3100, 4000], [7, 9, 11, 13, 16, 19, 24, 29, 35, 43, 52], 6),
         new(Shop, "Shop", [300], [2], 1),
-        new(Repairman, "Repairman", [400, 850, 1700], [1, 2, 3], 0),
+        new(Repairman, "Repairman", BreakdownBalance.RepairmanPrices, BreakdownBalance.Repairmen, 0),
         new(MoraleBoost, "Morale Boost", [350, 500, 650, 950, 1300, 1800, 2600, 3600, 5000, 7000], [15, 17, 19, 21, 23, 25, 28, 31, 34, 37], 10),
     ];
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnhall.Content.Art;
+using Brawnhall.Content.Characters;
 using Brawnhall.Content.Sounds;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Physics;
@@ -54,6 +55,7 @@ public sealed class CharacterUnlockStationTemplate
         Post(station, "Stage Rim", new Vector3(0f, 0.06f, 0f), StageDiameter + 0.14f, 0.12f, StageRim);
         Block(station, "Step", new Vector3(Step.X, 0.02f, Step.Z), new Vector3(1.4f, 0.04f, 1f), StepMat);
         SignPost(station);
+        RosterBoard(station, assets);
 
         var visuals = new GameObject("Showcase", station.Transform);
         var showSpot = new GameObject("Show Spot", visuals.Transform);
@@ -121,6 +123,29 @@ public sealed class CharacterUnlockStationTemplate
         Block(post, "Board", new Vector3(0f, 1.3f, 0f), new Vector3(1.1f, 0.34f, 0.06f), StepMat);
         WorldLabel.Add(post, "Label", new Vector3(0f, 1.3f, -0.05f), "MEMBERS", 18, TextColour);
     }
+
+    /// <summary>The board beside the stage with a row per member: done, training now, next or locked.</summary>
+    static void RosterBoard(GameObject station, GameAssets assets)
+    {
+        var board = new GameObject("Roster Board", station.Transform);
+        board.Transform.LocalPosition = new Vector3(2.7f, 0f, -0.6f);
+        Post(board, "Pole", new Vector3(0f, 0.5f, 0f), 0.08f, 1f, Palette.DarkSteel);
+        int members = RosterTable.Members.Count;
+        float height = RosterRowSpacing * members + 0.2f;
+        Block(board, "Board", new Vector3(0f, 1f + height / 2f, 0f), new Vector3(1.5f, height, 0.06f), Stage);
+        var rows = new WorldText[members];
+        for (int i = 0; i < members; i++)
+            rows[i] = WorldLabel.Add(board, "Row " + (i + 1), new Vector3(0f, 1f + height - 0.2f - i * RosterRowSpacing, -0.05f), "", 14, TextColour);
+        board.AddComponent<RosterBoardBehaviour>(b =>
+        {
+            b._roster = assets.Roster;
+            b._gameDataSO = assets.GameData;
+            b._characterUnlockedEvent = assets.CharacterUnlocked;
+            b._rows = rows;
+        });
+    }
+
+    const float RosterRowSpacing = 0.36f;
 
     /// <summary>A gold arrow over the stage pointing down at the member.</summary>
     static GameObject GuideArrow(GameObject visuals)

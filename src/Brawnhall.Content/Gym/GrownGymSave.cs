@@ -1,3 +1,4 @@
+using Brawnhall.Content.Characters;
 using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Game.Economy;
@@ -33,8 +34,8 @@ public static class GrownGymSave
         {
             data.FirstCharacterUnlocked = true;
             data.FinishedAllCharacters = true;
-            data.CurrentCharacterIndex = StartupScene.Roster.Count - 1;
-            data.CharacterUnlockCount = StartupScene.Roster.Count;
+            data.CurrentCharacterIndex = RosterTable.Members.Count - 1;
+            data.CharacterUnlockCount = RosterTable.Members.Count;
             data.Fans = 100f;
         }
         // An automated shop, all the repairmen, the largest piles.

@@ -18,8 +18,8 @@ public static class GymLayout
     public static float FieldPrice(int step) =>
         step == 0 ? FirstFieldPrice : MathF.Round(FirstFieldPrice * MathF.Pow(FieldPriceGrowth, step) / 10f) * 10f;
 
-    static readonly Vector2 WearOfTheFirst = new(10f, 14f);
-    static readonly Vector2 WearOfLaterOnes = new(8f, 10f);
+    static readonly Vector2 WearOfTheFirst = BreakdownBalance.FirstMachinesHealth;
+    static readonly Vector2 WearOfLaterOnes = BreakdownBalance.LaterMachinesHealth;
 
     /// <summary>
     /// The hall customers come in through: three machines along its back, the first purchase and a field of the
@@ -32,7 +32,7 @@ public static class GymLayout
             (new MachineStationTemplate.Setup(MachineKinds.BenchPress, 0, ActivateDamageableCharacterIndex: 0, WearOfTheFirst), new Vector3(-4.5f, 0f, 2f)),
             (new MachineStationTemplate.Setup(MachineKinds.CurlStation, 0, ActivateDamageableCharacterIndex: 0, WearOfTheFirst), new Vector3(0f, 0f, 3f)),
             // Worn by every character, the first included, so a new player meets a breakdown early on.
-            (new MachineStationTemplate.Setup(MachineKinds.SquatRack, 0, ActivateDamageableCharacterIndex: -1, new Vector2(3f, 3f)), new Vector3(4.5f, 0f, 2f)),
+            (new MachineStationTemplate.Setup(MachineKinds.SquatRack, 0, ActivateDamageableCharacterIndex: -1, BreakdownBalance.EarlyWearingHealth), new Vector3(4.5f, 0f, 2f)),
         ],
         [
             (Field("3f2b8c1e-7d4a-4f6b-9e2c-5a1d8b7c6e01", -1, 0, MachineKinds.BenchPress, 1, WearOfTheFirst), new Vector3(-8.6f, 0f, -0.4f)),

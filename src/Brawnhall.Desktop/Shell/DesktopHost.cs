@@ -11,6 +11,7 @@ using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Input;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Game.Hud;
+using Brawnhall.Game.Progression;
 using Raylib_cs;
 
 namespace Brawnhall.Desktop.Shell;
@@ -137,7 +138,8 @@ internal static class DesktopHost
             // The benchmark plays without the pause menu, keys or saved settings.
             var windowMode = new WindowMode();
             GameShell? shell = settingsStore is null ? null
-                : new GameShell(scene, settingsStore, settings, windowMode, new ShellSounds(audio.Mixer, assets.Sounds), assets.InputDetection, shake, keys);
+                : new GameShell(scene, settingsStore, settings, windowMode, new ShellSounds(audio.Mixer, assets.Sounds), assets.InputDetection, shake, keys,
+                    () => GoalsReport.Of(assets.GameData, assets.Roster));
             if (shell is not null)
             {
                 string kept = dataFolder is null ? "Saves and settings are not kept this time." : $"Saves and settings are kept in {dataFolder}.";

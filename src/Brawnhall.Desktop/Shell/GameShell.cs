@@ -3,6 +3,7 @@ using Brawnhall.Desktop.Controls;
 using Brawnhall.Desktop.Devices;
 using Brawnhall.Desktop.Rendering;
 using Brawnhall.Desktop.Settings;
+using Brawnhall.Game.Progression;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
 using Brawnhall.Engine.UI;
@@ -13,7 +14,7 @@ using Raylib_cs;
 namespace Brawnhall.Desktop.Shell;
 
 /// <summary>
-/// The window around the game: the pause menu with its settings page, the controls page where keys and pad buttons
+/// The window around the game: the pause menu with its settings page and its goals page, the controls page where keys and pad buttons
 /// are changed and the table of every control, the keys that work anywhere (M mutes, F3 shows the frame time, F11
 /// or Alt+Enter toggles fullscreen, F1 shows the table, each as the player bound it), Esc and the pad's start
 /// button, and pausing when the window loses focus or is minimised. While a page is open the scene
@@ -22,7 +23,7 @@ namespace Brawnhall.Desktop.Shell;
 /// </summary>
 internal sealed class GameShell
 {
-    enum Page { None, Main, Settings, Rebinding, Controls }
+    enum Page { None, Main, Settings, Rebinding, Controls, Goals }
 
     const float ControlsWidth = 900f;
     const float RebindingWidth = 640f;
@@ -36,21 +37,25 @@ internal sealed class GameShell
     readonly ViewShake _shake;
     readonly RaylibInputBackend _keys;
     readonly ShellMenu _menu = new();
-    readonly MenuItem[] _mainItems = [new("Resume"), new("Settings"), new("Controls"), new("Quit")];
+    readonly MenuItem[] _mainItems = [new("Resume"), new("Settings"), new("Controls"), new("Goals"), new("Quit")];
     readonly MenuItem[] _backItems = [new("Back")];
     readonly SettingsPage _settingsPage = new(SettingsRows.All);
     readonly ControlsPage _rebinding = new();
     readonly Action<Rectangle, float> _drawControls;
     (string Action, string Mouse, string Keyboard, string Gamepad)[] _tableRows = ControlsTable.Rows(ControlBindings.Defaults);
     ControlBindings _bindings = ControlBindings.Defaults;
+    readonly Action<Rectangle, float> _drawGoals;
+    readonly Func<GoalsReport>? _goals;
+    GoalsReport? _goalsShown;
     UiRenderer? _ui;
     Page _page;
     Page _controlsReturnTo;
     bool _resumePending;
     bool _wasFocused;
 
+    // The goals page takes its snapshot through goals when it opens; without it the page shows nothing.
     public GameShell(Scene scene, SettingsStore store, DesktopSettings settings, WindowMode window, ShellSounds sounds,
-        InputDetectionSO input, ViewShake shake, RaylibInputBackend keys)
+        InputDetectionSO input, ViewShake shake, RaylibInputBackend keys, Func<GoalsReport>? goals = null)
     {
         _keys = keys;
         _scene = scene;
@@ -63,6 +68,11 @@ internal sealed class GameShell
         // A rebound control the game cannot take is dropped here, once, with a line in the log.
         Settings = settings with { Bindings = UseBindings(ControlBindings.Read(settings.Bindings)) };
         _drawControls = (area, scale) => ControlsTable.Draw(_ui!, area, scale, _tableRows, Settings.TextSize);
+        _goals = goals;
+        _drawGoals = (area, scale) =>
+        {
+            if (_goalsShown is not null) GoalsPage.Draw(_ui!, area, scale, _goalsShown);
+        };
         _wasFocused = Raylib.IsWindowFocused();
         ApplyLive();
     }
@@ -124,6 +134,10 @@ internal sealed class GameShell
             case Page.Controls:
                 if (_menu.Run(ui, scale, "Controls", _backItems, null, ControlsTable.Height, _drawControls, ControlsWidth).Index == 0) Back();
                 break;
+            case Page.Goals:
+                float height = _goalsShown is null ? 0f : GoalsPage.Height(_goalsShown);
+                if (_menu.Run(ui, scale, "Goals", _backItems, null, height, _drawGoals, ControlsWidth).Index == 0) Back();
+                break;
         }
         if (page != Page.None && page == _page && focus != _menu.Focus) _sounds.Hover();
     }
@@ -175,7 +189,11 @@ internal sealed class GameShell
             case 0: Resume(); break;
             case 1: Open(Page.Settings); break;
             case 2: Open(Page.Rebinding); break;
-            case 3: QuitRequested = true; break;
+            case 3:
+                _goalsShown = _goals?.Invoke();
+                Open(Page.Goals);
+                break;
+            case 4: QuitRequested = true; break;
         }
     }
 
@@ -238,7 +256,7 @@ internal sealed class GameShell
     void Back()
     {
         if (_page == Page.Controls && _controlsReturnTo != Page.None) Open(_controlsReturnTo);
-        else if (_page is Page.Settings or Page.Rebinding) Open(Page.Main);
+        else if (_page is Page.Settings or Page.Rebinding or Page.Goals) Open(Page.Main);
         else Resume();
     }
 

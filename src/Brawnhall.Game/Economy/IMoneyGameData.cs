@@ -4,4 +4,7 @@ namespace Brawnhall.Game.Economy;
 public interface IMoneyGameData
 {
     float Money { get; set; }
+
+    /// <summary>Counts money that reached the wallet towards the game's statistics; a store without them counts nothing.</summary>
+    void CountMoneyEarned(float amount) { }
 }

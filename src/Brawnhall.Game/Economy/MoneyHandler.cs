@@ -29,5 +29,9 @@ public sealed class MoneyHandler
         return taken;
     }
 
-    public void ReceiveMoney(float _amount) => _moneyGameDataInterface.Money += _amount;
+    public void ReceiveMoney(float _amount)
+    {
+        _moneyGameDataInterface.Money += _amount;
+        _moneyGameDataInterface.CountMoneyEarned(_amount);
+    }
 }

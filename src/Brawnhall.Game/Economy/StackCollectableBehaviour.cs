@@ -92,6 +92,13 @@ public sealed class StackCollectableBehaviour : Behaviour, IInteractable
         _readied = limit;
     }
 
+    /// <summary>What a customer pays onto the pile: its elements, counted towards what the gym earns even when the pile is full.</summary>
+    public void PayIn()
+    {
+        _gameDataSO?.CountPaidBundles(_amount);
+        AddElementToStack();
+    }
+
     public void DebugAddElementToStack() => AddElementToStack();
 
     public void Debug4AddElementsToStack()

@@ -12,6 +12,9 @@ public sealed class BlendShapeSetWeightScript
 
     internal BlendShapePartPropertiesTemplate[] _templateParts = [];
     internal GameDataSO? _gameDataSO;
+
+    /// <summary>The share of each lift's growth this body takes: later members of the roster grow slower.</summary>
+    internal float _growthPace = 1f;
     internal List<BlendShapePartProperties> blendShapePartsProperties = new();
     internal readonly Dictionary<BlendShapePartSO, BlendShapePartData> blendShapePartDatas = new();
     Component _ownerMB = null!;
@@ -85,9 +88,9 @@ public sealed class BlendShapeSetWeightScript
         return depth;
     }
 
-    /// <summary>Grows a part by <paramref name="weightAlpha"/>; its alpha stops at 1.</summary>
+    /// <summary>Grows a part by <paramref name="weightAlpha"/> at this body's pace; its alpha stops at 1.</summary>
     public void AddBlendShapeWeight(BlendShapePartSO blendShapePart, float weightAlpha) =>
-        ModifyBlendShapeWeight(blendShapePart, MathF.Min(GetBlendShapePartDatas(blendShapePart).currentWeightAlpha + weightAlpha, 1f));
+        ModifyBlendShapeWeight(blendShapePart, MathF.Min(GetBlendShapePartDatas(blendShapePart).currentWeightAlpha + weightAlpha * _growthPace, 1f));
 
     /// <summary>
     /// Sets a part's alpha (at most 1, no lower bound), writes its weight less its parents' share, and passes the

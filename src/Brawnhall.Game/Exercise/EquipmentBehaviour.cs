@@ -57,6 +57,7 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
     bool _leftByEmptyEnergy;
     bool _leaveAfterHalfRep;
     GameObject? _warnedPlayer;
+    float _wearUnderPlayer;
 
     public ExerciseEquipment ExerciseEquipment => _exerciseEquipment;
 
@@ -180,6 +181,13 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
     {
         _gameDataSO.SaveGame();
         bool leaverIsPlayer = MounterIsPlayer;
+        if (leaverIsPlayer && _wearUnderPlayer > 0f)
+        {
+            float wear = _wearUnderPlayer;
+            _wearUnderPlayer = 0f;
+            _damageable.ReceiveDamage(wear);
+        }
+        if (MounterIsCustomer) _gameDataSO.CountCustomerServed();
         if (leaverIsPlayer)
         {
             _leaveAfterHalfRep = false;
@@ -217,6 +225,7 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
     void OnRepaired()
     {
         _damageable.RestoreHealth();
+        _gameDataSO.CountMachineMended();
         _brokenVisual?.SetActive(false);
         if (_repairedSound is not null) _audioSource.PlayOneShot(_repairedSound);
         _equipmentDataHandler.UpdateData(EEquipmentState.Empty);
@@ -234,13 +243,17 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
         {
             if (_repFinishSound is not null) _audioSource.PlayOneShot(_repFinishSound);
             _moraleBoostScript.IncrementBoostAmount(_exerciseEquipment.RepCount);
+            _gameDataSO.CountLift();
         }
         if (MounterIsCustomer)
         {
-            _stackBehaviour.AddElementToStack();
+            _stackBehaviour.PayIn();
             if (_customerRepSound is not null) _audioSource.PlayOneShot(_customerRepSound, _customerRepVolume);
         }
-        if (_gameDataSO.CurrentCharacterIndex > _activateDamageableCharacterIndex) _damageable.ReceiveDamage(1f);
+        if (_gameDataSO.CurrentCharacterIndex <= _activateDamageableCharacterIndex) return;
+        // The player's own set never breaks under them: their wear is taken when they step off.
+        if (MounterIsPlayer) _wearUnderPlayer += 1f;
+        else _damageable.ReceiveDamage(1f);
     }
 
     void OnHalfRepFinished()

@@ -23,6 +23,12 @@ public sealed class CharacterUnlockManagerSO : SharedAsset, IEnableDisableCallba
     /// <summary>Whether a newly unlocked member waits to be chosen at the members' stage.</summary>
     public bool IsNewMemberWaiting => _newMemberWaiting;
 
+    /// <summary>How many members the roster holds.</summary>
+    public int MemberCount => _charactersPlayable.Length;
+
+    /// <summary>The name of the member at <paramref name="index"/> in the roster.</summary>
+    public string MemberName(int index) => _charactersPlayable[index].Name;
+
     public Template CurrentCharacterPlayable => _charactersPlayable[_gameDataSO.CurrentCharacterIndex];
 
     public void OnEnable() => _leftEquipmentEvent.onEventRaised += CheckProgress;

@@ -128,6 +128,12 @@ public sealed class NextStepPointer : Behaviour
             Show(ENextStep.MemberWaiting, _stage.Position);
             return;
         }
+        // What the gym made while the game was closed waits on its piles, the fullest first.
+        if (_gameDataSO.AwayMoneyWaiting && RichestPile(roots, atLeast: 0f) is { } awayMoney)
+        {
+            Show(ENextStep.Collect, awayMoney);
+            return;
+        }
         // A full pile holds back what its customers pay, so emptying it comes before spending.
         if (RichestPile(roots, atLeast: 1f) is { } full)
         {

@@ -93,7 +93,7 @@ public sealed class ShopBehaviour : Behaviour, IInteractable, INPCTarget
     internal void OnServerCustomer()
     {
         _queueable.AllowQueuer();
-        _stackCollectableBehaviour.AddElementToStack();
+        _stackCollectableBehaviour.PayIn();
         if (_paidSound is not null) _audioSource?.PlayOneShot(_paidSound);
     }
 

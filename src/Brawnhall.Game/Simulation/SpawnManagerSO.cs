@@ -77,11 +77,14 @@ public sealed class SpawnManagerSO : SharedAsset, IComponentOwned, IEnableDisabl
             && _spawnTransform!.GameObject.ActiveSelf;
     }
 
-    /// <summary>Until every character is finished, only the templates up to the current character's take part.</summary>
+    /// <summary>
+    /// Until every character is finished, only the templates up to the current character's take part; a roster
+    /// longer than the templates lets every template in from the character that reaches the last one.
+    /// </summary>
     internal void SpawnCustomer()
     {
         Scene scene = OwnerComponent!.Scene;
-        int count = _gameDataSO.FinishedAllCharacters ? npcPrefabs.Length : _gameDataSO.CurrentCharacterIndex + 1;
+        int count = _gameDataSO.FinishedAllCharacters ? npcPrefabs.Length : Math.Min(_gameDataSO.CurrentCharacterIndex + 1, npcPrefabs.Length);
         TemplatePool pool = PoolOf(scene.Random.Range(0, count));
         if (!_keepCustomers) pool.Clear();
         GameObject customer = pool.Take(scene, _spawnTransform!.Position, _spawnTransform.Rotation);

@@ -32,6 +32,19 @@ public sealed class GameData
     /// <summary>The money bundles lying on each pile, by the pile's save key; empty piles are left out.</summary>
     public Dictionary<string, int> pileBundles = new(StringComparer.Ordinal);
 
+    /// <summary>The wall-clock moment of the last save, in milliseconds since 1970 (UTC); 0 when no save has told one.</summary>
+    public long lastSaveUnixMilliseconds;
+
+    /// <summary>Money bundles the customers paid onto the piles per minute of play, as last measured: what the gym earns.</summary>
+    public float bundlesPerMinute;
+
+    /// <summary>The statistics of the whole game: time played, the player's lifts, money collected, customers served, machines mended.</summary>
+    public double secondsPlayed;
+    public int lifts;
+    public double moneyEarned;
+    public int customersServed;
+    public int machinesMended;
+
     /// <summary>What the reader had to leave out or replace, each said as a change; told by the load's check, never saved.</summary>
     public List<string> readCorrections = new();
 }

@@ -130,6 +130,17 @@ public static class GameDataJson
     static Key Float(string name, Func<GameData, float> get, Action<GameData, float> set) =>
         new(name, (w, d, _) => WriteFloat(w, name, get(d)), (d, v, _) => set(d, ReadFloat(name, v, get(d), d.readCorrections)));
 
+    static Key Long(string name, Func<GameData, long> get, Action<GameData, long> set) =>
+        new(name, (w, d, _) => w.WriteNumber(name, get(d)), (d, v, _) => set(d, ReadLong(name, v, get(d), d.readCorrections)));
+
+    static Key Double(string name, Func<GameData, double> get, Action<GameData, double> set) =>
+        new(name, (w, d, _) => WriteDouble(w, name, get(d)), (d, v, _) => set(d, ReadDouble(name, v, get(d), d.readCorrections)));
+
+    // The away clock and the statistics came to the save later: written only once they hold something, so a record
+    // without them is the text it always was.
+    static Key Later(Key key, Func<GameData, bool> held) =>
+        key with { Write = (w, d, upgrades) => { if (held(d)) key.Write(w, d, upgrades); } };
+
     static Key Bool(string name, Func<GameData, bool> get, Action<GameData, bool> set) =>
         new(name, (w, d, _) => w.WriteBoolean(name, get(d)), (d, v, _) => set(d, ReadBool(name, v, get(d), d.readCorrections)));
 
@@ -155,6 +166,13 @@ public static class GameDataJson
         Int("currentGymCustomerCount", static d => d.currentGymCustomerCount, static (d, v) => d.currentGymCustomerCount = v),
         new("charactersPartsProgress", static (w, d, _) => WritePartsProgress(w, d), static (d, v, _) => d.charactersPartsProgress = ReadPartsProgress(v, d.readCorrections)),
         new("pileBundles", static (w, d, _) => WritePileBundles(w, d), static (d, v, _) => d.pileBundles = ReadPileBundles(v, d.readCorrections)),
+        Later(Long("lastSaveUnixMilliseconds", static d => d.lastSaveUnixMilliseconds, static (d, v) => d.lastSaveUnixMilliseconds = v), static d => d.lastSaveUnixMilliseconds != 0),
+        Later(Float("bundlesPerMinute", static d => d.bundlesPerMinute, static (d, v) => d.bundlesPerMinute = v), static d => d.bundlesPerMinute != 0f),
+        Later(Double("secondsPlayed", static d => d.secondsPlayed, static (d, v) => d.secondsPlayed = v), static d => d.secondsPlayed != 0d),
+        Later(Int("lifts", static d => d.lifts, static (d, v) => d.lifts = v), static d => d.lifts != 0),
+        Later(Double("moneyEarned", static d => d.moneyEarned, static (d, v) => d.moneyEarned = v), static d => d.moneyEarned != 0d),
+        Later(Int("customersServed", static d => d.customersServed, static (d, v) => d.customersServed = v), static d => d.customersServed != 0),
+        Later(Int("machinesMended", static d => d.machinesMended, static (d, v) => d.machinesMended = v), static d => d.machinesMended != 0),
     ];
 
     static void WritePurchaseFields(Utf8JsonWriter w, GameData data)
@@ -330,6 +348,12 @@ public static class GameDataJson
         w.WriteNumber(name, value);
     }
 
+    static void WriteDouble(Utf8JsonWriter w, string name, double value)
+    {
+        if (!double.IsFinite(value)) throw new InvalidOperationException($"\"{name}\" is {value}, which a save cannot hold.");
+        w.WriteNumber(name, value);
+    }
+
     // Any JSON number is accepted: an integer field takes a decimal or exponent form truncated toward zero, and a
     // number past the int range its nearest end, for the range check to bring in and tell.
     static int ReadInt(string name, JsonElement v, int fallback, List<string> notes)
@@ -337,6 +361,32 @@ public static class GameDataJson
         if (v.ValueKind == JsonValueKind.Number) return JsonNumbers.ReadInt32Saturated(v);
         notes.Add(WrongKind(name, v, fallback.ToString(CultureInfo.InvariantCulture)));
         return fallback;
+    }
+
+    // A whole number past the long range reads as its nearest end, for the range check to bring in and tell.
+    static long ReadLong(string name, JsonElement v, long fallback, List<string> notes)
+    {
+        if (v.ValueKind != JsonValueKind.Number)
+        {
+            notes.Add(WrongKind(name, v, fallback.ToString(CultureInfo.InvariantCulture)));
+            return fallback;
+        }
+        if (v.TryGetInt64(out long whole)) return whole;
+        if (!v.TryGetDouble(out double value)) return v.GetRawText().StartsWith('-') ? long.MinValue : long.MaxValue;
+        double truncated = Math.Truncate(value);
+        return truncated <= long.MinValue ? long.MinValue : truncated >= long.MaxValue ? long.MaxValue : (long)truncated;
+    }
+
+    // A number past the double range reads as the infinity of its sign, for the range check to bring in and tell.
+    static double ReadDouble(string name, JsonElement v, double fallback, List<string> notes)
+    {
+        if (v.ValueKind != JsonValueKind.Number)
+        {
+            notes.Add(WrongKind(name, v, fallback.ToString(CultureInfo.InvariantCulture)));
+            return fallback;
+        }
+        if (v.TryGetDouble(out double value) && double.IsFinite(value)) return value;
+        return v.GetRawText().StartsWith('-') ? double.NegativeInfinity : double.PositiveInfinity;
     }
 
     static float ReadFloat(string name, JsonElement v, float fallback, List<string> notes)

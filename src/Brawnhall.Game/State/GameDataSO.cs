@@ -19,6 +19,15 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
     internal GameDataLimits _limits = new();
     internal SaveGameManagerSO _saveGameManagerSO = null!;
 
+    /// <summary>The wall clock: every save tells its moment by it and a start measures the time away by it; tests set it.</summary>
+    internal Func<DateTime> _utcNow = static () => DateTime.UtcNow;
+
+    /// <summary>The longest time away that earns: past it, the gym is taken to have stood full and waiting.</summary>
+    public static readonly TimeSpan MostTimeAwayThatEarns = TimeSpan.FromHours(8);
+
+    /// <summary>The play a measure of the gym's earning needs before it replaces the one saved.</summary>
+    const double SecondsToMeasureEarning = 60d;
+
     /// <summary>The live record; before the first load, the state of a new game stored with the asset.</summary>
     public GameData gameData = new();
 
@@ -27,6 +36,9 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
     static readonly Dictionary<string, float> NoProgress = new();
 
     readonly List<StackCollectableBehaviour> _piles = new();
+    double _secondsThisRun;
+    int _bundlesPaidThisRun;
+    double _awayMoneyCollectedBy;
 
     public bool CanUseInput { get; set; } = true;
 
@@ -99,11 +111,65 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
         }
     }
 
+    /// <summary>How long the game was closed before this start, bounded: nothing for a clock set back, at most <see cref="MostTimeAwayThatEarns"/>.</summary>
+    public TimeSpan TimeAway { get; private set; }
+
+    /// <summary>The piles saved with the record: every money pile standing in the gym now.</summary>
+    public IReadOnlyList<StackCollectableBehaviour> Piles => _piles;
+
+    /// <summary>Whether money the gym made while the game was closed still waits on the piles.</summary>
+    public bool AwayMoneyWaiting => gameData.moneyEarned < _awayMoneyCollectedBy;
+
     public void SaveGame()
     {
         CopyUpgradeLevelsIntoRecord();
         CopyGrowthAndPilesIntoRecord();
+        CopyClockIntoRecord();
         _saveGameManagerSO.SaveGame();
+    }
+
+    /// <summary>Counts a lift the player finished.</summary>
+    public void CountLift() => gameData.lifts = Saturated(gameData.lifts);
+
+    /// <summary>Counts a customer who finished a visit to a machine.</summary>
+    public void CountCustomerServed() => gameData.customersServed = Saturated(gameData.customersServed);
+
+    public void CountMachineMended() => gameData.machinesMended = Saturated(gameData.machinesMended);
+
+    /// <summary>Counts money that reached the player's wallet.</summary>
+    public void CountMoneyEarned(float amount) => gameData.moneyEarned += amount;
+
+    /// <summary>Counts bundles customers paid onto a pile: what the gym earns, measured.</summary>
+    public void CountPaidBundles(int bundles) => _bundlesPaidThisRun += bundles;
+
+    public void CountPlayTime(float seconds)
+    {
+        gameData.secondsPlayed += seconds;
+        _secondsThisRun += seconds;
+    }
+
+    /// <summary>Money laid on the piles for the time away: the pointer leads to the piles until that much more is collected.</summary>
+    public void NoteAwayMoney(float money) => _awayMoneyCollectedBy = gameData.moneyEarned + money;
+
+    static int Saturated(int count) => count == int.MaxValue ? count : count + 1;
+
+    // The moment of the save, and once enough has been played, the rate the gym earned at in this run.
+    void CopyClockIntoRecord()
+    {
+        gameData.lastSaveUnixMilliseconds = new DateTimeOffset(DateTime.SpecifyKind(_utcNow(), DateTimeKind.Utc)).ToUnixTimeMilliseconds();
+        if (_secondsThisRun >= SecondsToMeasureEarning) gameData.bundlesPerMinute = (float)(_bundlesPaidThisRun / (_secondsThisRun / 60d));
+    }
+
+    void MeasureTimeAway()
+    {
+        long saved = gameData.lastSaveUnixMilliseconds;
+        if (saved == 0)
+        {
+            TimeAway = TimeSpan.Zero;
+            return;
+        }
+        long now = new DateTimeOffset(DateTime.SpecifyKind(_utcNow(), DateTimeKind.Utc)).ToUnixTimeMilliseconds();
+        TimeAway = now <= saved ? TimeSpan.Zero : TimeSpan.FromMilliseconds(Math.Min(now - saved, MostTimeAwayThatEarns.TotalMilliseconds));
     }
 
     /// <summary>The saved growth of the character at <paramref name="characterIndex"/>, by part name; empty when none is saved.</summary>
@@ -193,6 +259,7 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
         LoadedRecordCheck.Apply(gameData, _limits, _upgrades, MostEnergy(), clamp);
         foreach (SavedUpgrade upgrade in _upgrades) upgrade.Upgrade.CurrentLevel = gameData.upgradesData[upgrade.SaveKey];
         CurrentCharacterEnergy = Math.Min(gameData.currentCharacterEnergy, _playerEnergyUpgradableSO.CurrentValue);
+        MeasureTimeAway();
         if (clamp.Changed && _saveGameManagerSO.KeepLoadedSaveAside(clamp.Summary)) SaveGame();
     }
 

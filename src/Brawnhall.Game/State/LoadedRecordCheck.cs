@@ -26,6 +26,37 @@ public static class LoadedRecordCheck
         data.purchaseFieldDataHandlers = PurchaseRecords(data.purchaseFieldDataHandlers, limits, clamp);
         PartsProgress(data.charactersPartsProgress, limits, clamp);
         PileBundles(data.pileBundles, limits, clamp);
+        AwayClockAndStatistics(data, limits, clamp);
+    }
+
+    // A count below nothing starts again at nothing; a rate past what every pile could take at once is no rate the
+    // gym earned, and would fill every pile after a minute away: it is measured afresh instead.
+    static void AwayClockAndStatistics(GameData data, GameDataLimits limits, RecordClamp clamp)
+    {
+        if (data.lastSaveUnixMilliseconds < 0)
+        {
+            clamp.Note($"lastSaveUnixMilliseconds {data.lastSaveUnixMilliseconds} → 0");
+            data.lastSaveUnixMilliseconds = 0;
+        }
+        float mostPerMinute = limits._pileKeys.Count * (float)limits._maxPileBundles;
+        data.bundlesPerMinute = clamp.FloatOr("bundlesPerMinute", data.bundlesPerMinute, 0f, mostPerMinute, 0f);
+        data.secondsPlayed = Between(clamp, "secondsPlayed", data.secondsPlayed, MostSecondsPlayed);
+        data.moneyEarned = Between(clamp, "moneyEarned", data.moneyEarned, float.MaxValue);
+        data.lifts = clamp.Int("lifts", data.lifts, 0, int.MaxValue);
+        data.customersServed = clamp.Int("customersServed", data.customersServed, 0, int.MaxValue);
+        data.machinesMended = clamp.Int("machinesMended", data.machinesMended, 0, int.MaxValue);
+    }
+
+    // A thousand years: far past any play, and still a time the goals page can show.
+    const double MostSecondsPlayed = 1000d * 365d * 24d * 60d * 60d;
+
+    // Below nothing starts again at nothing; past the top (a number beyond the double range read as an infinity)
+    // saturates there, so the page that shows it and the next save can still take it.
+    static double Between(RecordClamp clamp, string name, double value, double most)
+    {
+        double corrected = value >= 0d ? Math.Min(value, most) : 0d;
+        if (corrected != value) clamp.Note(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name} {value} → {corrected}"));
+        return corrected;
     }
 
     // Growth beyond the roster or of parts nobody tracks is dropped; each part's growth lies between none and full.

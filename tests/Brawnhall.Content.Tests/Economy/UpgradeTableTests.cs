@@ -27,6 +27,11 @@ public sealed class UpgradeTableTests : IDisposable
         "\"currentCharacterEnergy\":7,\"finishedFirstPurchaseTutorial\":true,\"finishedEnergyShopTutorial\":true,\"firstEnergyPurchased\":true," +
         "\"firstCharacterUnlocked\":true,\"upgradeTutorialFinished\":true,\"characterUnlockCount\":1,\"currentGymCustomerCount\":0}";
 
+    /// <summary>The wall-clock moment the game saves at here, and how the record tells it, after every key it had before.</summary>
+    static readonly DateTime SavedAt = new(2027, 1, 4, 12, 0, 0, DateTimeKind.Utc);
+
+    static readonly string RecordAsSavedAt = ExistingRecord[..^1] + ",\"lastSaveUnixMilliseconds\":" + new DateTimeOffset(SavedAt).ToUnixTimeMilliseconds() + "}";
+
     readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("brawnhall-upgrades-");
 
     public void Dispose() => _folder.Delete(recursive: true);
@@ -35,7 +40,7 @@ public sealed class UpgradeTableTests : IDisposable
 
     static byte[] Envelope(string json) => NrbfStringObjectEnvelope.ToBytes(Library, "SaveGameObject", "saveJsonString", json);
 
-    GameAssets SixUpgradeAssets() => GameAssets.Create(new Scene(), _folder.FullName, SixUpgradeRows.Rows);
+    GameAssets SixUpgradeAssets() => GameAssets.Create(new Scene(), _folder.FullName, SixUpgradeRows.Rows, utcNow: () => SavedAt);
 
     /// <summary>
     /// Holds the written save to <paramref name="json"/>: the text first, so a difference reads as JSON, and then
@@ -66,7 +71,7 @@ public sealed class UpgradeTableTests : IDisposable
         data.SaveGame();
         assets.SaveGameManager.WaitForWrites();
 
-        AssertSavedAs(ExistingRecord);
+        AssertSavedAs(RecordAsSavedAt);
     }
 
     [Fact]
@@ -80,7 +85,7 @@ public sealed class UpgradeTableTests : IDisposable
         Assert.Equal([2, -1, 0, 0, 1, -1], new[] { assets.Energy, assets.MoneyStack, assets.Income, assets.Shop, assets.Repairman, assets.MoraleBoostUpgrade }.Select(u => u.CurrentLevel));
         assets.GameData.SaveGame();
         assets.SaveGameManager.WaitForWrites();
-        AssertSavedAs(ExistingRecord);
+        AssertSavedAs(RecordAsSavedAt);
         Assert.Single(Directory.GetFiles(_folder.FullName));
     }
 

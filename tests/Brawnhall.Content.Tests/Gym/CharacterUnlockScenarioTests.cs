@@ -1,3 +1,4 @@
+using Brawnhall.Content.Characters;
 using System.Numerics;
 using Brawnhall.Content.Gym;
 using Brawnhall.Engine.Core;
@@ -50,7 +51,7 @@ public sealed class CharacterUnlockScenarioTests : IDisposable
         Assert.True(showcase.ActiveSelf);
         Transform shown = GymFixture.Child(showcase, "Show Spot").GetChild(0);
         Assert.NotNull(shown.GameObject.GetComponentInChildren<SkinnedMeshRenderer>());
-        Assert.Equal(StartupScene.Roster[1].Look.Skin, shown.GameObject.GetComponentInChildren<SkinnedMeshRenderer>()!.SharedMaterial!.Colour);
+        Assert.Equal(RosterTable.Members[1].Look.Skin, shown.GameObject.GetComponentInChildren<SkinnedMeshRenderer>()!.SharedMaterial!.Colour);
 
         PlayerCharacterBehaviour rookie = _gym.Player;
         _gym.WalkTo(StepPosition);
@@ -61,7 +62,7 @@ public sealed class CharacterUnlockScenarioTests : IDisposable
         _gym.Run(0.1f);
 
         PlayerCharacterBehaviour brawler = _gym.Player;
-        Assert.Equal(StartupScene.Roster[1].Name, brawler.GameObject.Name);
+        Assert.Equal(RosterTable.Members[1].Name, brawler.GameObject.Name);
         Assert.False(rookie.IsAlive());
         Assert.True(Vector2.Distance(new(stoodAt.X, stoodAt.Z), new(brawler.Transform.Position.X, brawler.Transform.Position.Z)) < 0.01f);
         Assert.Equal(1, _gym.Assets.GameData.CurrentCharacterIndex);
@@ -93,7 +94,7 @@ public sealed class CharacterUnlockScenarioTests : IDisposable
             assets.GameData.FirstCharacterUnlocked = true;
             assets.GameData.CharacterUnlockCount = 1;
         }));
-        Assert.Equal(StartupScene.Roster[1].Name, _gym.Player.GameObject.Name);
+        Assert.Equal(RosterTable.Members[1].Name, _gym.Player.GameObject.Name);
         GameObject showcase = GymFixture.Child(Station, "Showcase").GameObject;
         Assert.False(showcase.ActiveSelf);
 
@@ -101,7 +102,7 @@ public sealed class CharacterUnlockScenarioTests : IDisposable
 
         Assert.True(showcase.ActiveSelf);
         Transform shown = GymFixture.Child(showcase, "Show Spot").GetChild(0);
-        Assert.Equal(StartupScene.Roster[2].Look.Skin, shown.GameObject.GetComponentInChildren<SkinnedMeshRenderer>()!.SharedMaterial!.Colour);
+        Assert.Equal(RosterTable.Members[2].Look.Skin, shown.GameObject.GetComponentInChildren<SkinnedMeshRenderer>()!.SharedMaterial!.Colour);
         Assert.Equal(2, _gym.Assets.GameData.CharacterUnlockCount);
         _gym.WalkTo(StepPosition);
         _gym.RunUntil(() => MenuPanel.ActiveSelf, 3f, "the countdown on the step opening the menu");
@@ -109,7 +110,7 @@ public sealed class CharacterUnlockScenarioTests : IDisposable
         Click("Select Button");
         _gym.Run(0.1f);
 
-        Assert.Equal(StartupScene.Roster[2].Name, _gym.Player.GameObject.Name);
+        Assert.Equal(RosterTable.Members[2].Name, _gym.Player.GameObject.Name);
         Assert.Equal(2, _gym.Assets.GameData.CurrentCharacterIndex);
         Assert.False(_gym.Assets.GameData.FinishedAllCharacters);
         Assert.All(_gym.Assets.GameData.CurrentCharacterPartsProgress.Values, p => Assert.Equal(0f, p));
@@ -134,6 +135,6 @@ public sealed class CharacterUnlockScenarioTests : IDisposable
         Assert.False(MenuPanel.ActiveSelf);
         Assert.True(GymFixture.Child(Station, "Showcase").GameObject.ActiveSelf);
         Assert.Equal(0, _gym.Assets.GameData.CurrentCharacterIndex);
-        Assert.Equal(StartupScene.Roster[0].Name, _gym.Player.GameObject.Name);
+        Assert.Equal(RosterTable.Members[0].Name, _gym.Player.GameObject.Name);
     }
 }

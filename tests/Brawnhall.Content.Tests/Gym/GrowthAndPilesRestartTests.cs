@@ -33,8 +33,8 @@ public sealed class GrowthAndPilesRestartTests : IDisposable
     {
         _gym.Run(0.2f);
         BlendShapePartSO chest = _gym.Assets.BodyParts.Chest, legs = _gym.Assets.BodyParts.Legs;
-        _gym.Player.Exerciser.BlendShapeSetWeightScript.AddBlendShapeWeight(chest, 0.4f);
-        _gym.Player.Exerciser.BlendShapeSetWeightScript.AddBlendShapeWeight(legs, 1f);
+        _gym.Player.Exerciser.BlendShapeSetWeightScript.ModifyBlendShapeWeight(chest, 0.4f);
+        _gym.Player.Exerciser.BlendShapeSetWeightScript.ModifyBlendShapeWeight(legs, 1f);
         Pile(_gym, MachineKinds.SquatRack).Debug4AddElementsToStack();
         Pile(_gym, MachineKinds.SquatRack).AddElementToStack();
         // The bought bench, saved under its field's identity.

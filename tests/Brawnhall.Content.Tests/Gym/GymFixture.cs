@@ -36,21 +36,25 @@ public sealed class GymFixture : IDisposable
     /// <param name="prepareDataFolder">Fills the gym's data folder before the game loads from it.</param>
     /// <param name="prepareScene">Sets up the empty scene (an audio backend, say) before the gym is built into it.</param>
     /// <param name="randomSeed">Seeds the scene's random numbers, so a run repeats.</param>
-    public GymFixture(Action<string>? prepareDataFolder = null, Action<Scene>? prepareScene = null, int randomSeed = 7)
+    /// <param name="utcNow">The wall clock the game reads instead of the system's.</param>
+    public GymFixture(Action<string>? prepareDataFolder = null, Action<Scene>? prepareScene = null, int randomSeed = 7, Func<DateTime>? utcNow = null)
     {
         ProgramWideHolders.Reset();
         _log = new LogCapture();
         DataFolder = Directory.CreateTempSubdirectory("brawnhall-gym-").FullName;
         prepareDataFolder?.Invoke(DataFolder);
         VireoEvents.Sink = Analytics;
-        (Scene, Assets) = StartupScene.BuildHeadless(DataFolder, randomSeed, prepareScene);
+        (Scene, Assets) = StartupScene.BuildHeadless(DataFolder, randomSeed, prepareScene, utcNow);
         Scene.Step(Step);
     }
 
-    /// <summary>Writes a save into <paramref name="folder"/> as the game would, after <paramref name="change"/> has set it up.</summary>
-    public static void WriteSave(string folder, Action<GameAssets> change)
+    /// <summary>
+    /// Writes a save into <paramref name="folder"/> as the game would, after <paramref name="change"/> has set it up;
+    /// <paramref name="savedAt"/> is the wall-clock moment it is stamped with, the system's now when not given.
+    /// </summary>
+    public static void WriteSave(string folder, Action<GameAssets> change, DateTime? savedAt = null)
     {
-        GameAssets assets = GameAssets.Create(new Scene(), folder);
+        GameAssets assets = GameAssets.Create(new Scene(), folder, utcNow: savedAt is { } at ? () => at : null);
         change(assets);
         assets.GameData.SaveGame();
         assets.SaveGameManager.WaitForWrites();

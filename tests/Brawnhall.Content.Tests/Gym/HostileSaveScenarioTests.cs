@@ -1,9 +1,11 @@
+using Brawnhall.Content.Characters;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Brawnhall.Content.Economy;
 using Brawnhall.Content.Gym;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Game.Exercise;
+using Brawnhall.Game.Progression;
 using Brawnhall.Game.State;
 
 namespace Brawnhall.Content.Tests.Gym;
@@ -19,7 +21,7 @@ public sealed class HostileSaveScenarioTests
 
     static readonly string TutorialField = GymLayout.PurchaseFields[0].Setup.GUID;
     static readonly float TutorialPrice = GymLayout.PurchaseFields[0].Setup.Price;
-    static readonly int LastCharacter = StartupScene.Roster.Count - 1;
+    static readonly int LastCharacter = RosterTable.Members.Count - 1;
 
     /// <summary>Stands in an edit for half a surrogate pair, which the JSON writer will not write: it is put in the text after.</summary>
     const string LoneSurrogate = "lone-surrogate";
@@ -63,7 +65,7 @@ public sealed class HostileSaveScenarioTests
             new("repairman level 2^31-1", Level("RepairmanLevel", int.MaxValue), a => Assert.Equal(a.Repairman.LastLevel, a.Repairman.CurrentLevel)),
             new("morale boost level -9", Level("MoraleBoostLevel", -9), LevelIs(a => a.MoraleBoostUpgrade, -1)),
             new("character -1", s => s["currentCharacterIndex"] = -1, a => Assert.Equal(0, a.GameData.CurrentCharacterIndex)),
-            new("character 3", s => s["currentCharacterIndex"] = 3, a => Assert.Equal(LastCharacter, a.GameData.CurrentCharacterIndex)),
+            new("character past the roster", s => s["currentCharacterIndex"] = RosterTable.Members.Count, a => Assert.Equal(LastCharacter, a.GameData.CurrentCharacterIndex)),
             new("character 1e9", s => s["currentCharacterIndex"] = 1e9, a => Assert.Equal(LastCharacter, a.GameData.CurrentCharacterIndex)),
             new("energy -5", s => s["currentCharacterEnergy"] = -5, a => Assert.Equal(0, a.GameData.CurrentCharacterEnergy)),
             new("money 3e38", s => s["money"] = 3e38, a => Assert.InRange(a.GameData.Money, 0f, Money)),
@@ -83,6 +85,17 @@ public sealed class HostileSaveScenarioTests
             new("pile of 1e10 bundles", s => s["pileBundles"] = new JsonObject { [GymLayout.PileKeys[0]] = 1e10 },
                 a => Assert.InRange(a.GameData.SavedPileBundles(GymLayout.PileKeys[0]), 1, a.MoneyStack.LevelValues.Max())),
             new("lone surrogate in a field's identity", Fields(FieldRecord(TutorialField, 1), FieldRecord(LoneSurrogate, 0)), a => OnlyTutorialRecordAt(a, 1)),
+            new("last save before 1970", s => s["lastSaveUnixMilliseconds"] = -5, a => Assert.Equal(TimeSpan.Zero, a.GameData.TimeAway)),
+            new("earning rate 1e30", s => s["bundlesPerMinute"] = 1e30, a => Assert.Equal(0f, a.GameData.gameData.bundlesPerMinute)),
+            new("lifts -7", s => s["lifts"] = -7, a => Assert.Equal(0, a.GameData.gameData.lifts)),
+            new("seconds played as text", s => s["secondsPlayed"] = "long", a => Assert.InRange(a.GameData.gameData.secondsPlayed, 0d, 0.05d)),
+            new("money earned -1e9", s => s["moneyEarned"] = -1e9, a => Assert.Equal(0d, a.GameData.gameData.moneyEarned)),
+            new("customers served -1", s => s["customersServed"] = -1, a => Assert.Equal(0, a.GameData.gameData.customersServed)),
+            new("machines mended false", s => s["machinesMended"] = false, a => Assert.Equal(0, a.GameData.gameData.machinesMended)),
+            new("last save 1e30", s => s["lastSaveUnixMilliseconds"] = 1e30, a => Assert.Equal(TimeSpan.Zero, a.GameData.TimeAway)),
+            new("seconds played past any number", s => s["secondsPlayed"] = JsonNode.Parse("1e999"),
+                a => Assert.Equal(("Time played", "8760000 h 00 min"), GoalsReport.Of(a.GameData, a.Roster).Statistics[0])),
+            new("money earned 1e300", s => s["moneyEarned"] = 1e300, a => Assert.Equal(float.MaxValue, a.GameData.gameData.moneyEarned)),
         ];
         var cases = new TheoryData<Case>(each);
         cases.Add(new Case("all together",

@@ -184,8 +184,8 @@ public sealed class KeepingApartScenarioTests : IDisposable
         assets.GameData.UpgradeTutorialFinished = true;
         assets.GameData.FirstCharacterUnlocked = true;
         assets.GameData.FinishedAllCharacters = true;
-        assets.GameData.CurrentCharacterIndex = StartupScene.Roster.Count - 1;
-        assets.GameData.CharacterUnlockCount = StartupScene.Roster.Count;
+        assets.GameData.CurrentCharacterIndex = RosterTable.Members.Count - 1;
+        assets.GameData.CharacterUnlockCount = RosterTable.Members.Count;
         assets.GameData.Fans = 100f;
         foreach (Game.State.UpgradableDataSO upgrade in (Game.State.UpgradableDataSO[])[assets.Energy, assets.MoneyStack, assets.Income, assets.Shop, assets.Repairman, assets.MoraleBoostUpgrade])
             upgrade.CurrentLevel = upgrade.LevelPrices.Length - 1;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brawnhall.Content.Characters;
 using Brawnhall.Content.Gym;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.UI;
@@ -23,6 +24,7 @@ sealed class PointerFollower
     readonly GymFixture _gym;
     readonly List<string> _timeline = new();
     readonly Dictionary<UpgradableDataSO, int> _levels = new();
+    readonly List<float> _memberArrivals = new();
 
     float _lastAffordable;
     float _lastIncome;
@@ -36,18 +38,31 @@ sealed class PointerFollower
     {
         _gym = gym;
         foreach (UpgradableDataSO upgrade in Upgrades) _levels[upgrade] = upgrade.CurrentLevel;
+        var watch = new GameObject("Breakdown Watch");
+        Breakdowns = watch.AddComponent<BreakdownWatch>(w => w._gameData = gym.Assets.GameData);
+        gym.Scene.Add(watch);
         gym.Assets.Roster.onNewCharacterUnlocked += () =>
         {
             SecondMemberAt ??= Now;
-            Note("unlock: a new member waits at the stage");
+            _memberArrivals.Add(Now);
+            int next = Data.CurrentCharacterIndex + 1;
+            Note(next < RosterTable.Members.Count
+                ? $"unlock: member {next + 1} of {RosterTable.Members.Count}, {RosterTable.Members[next].Name}, waits at the stage"
+                : "unlock: the roster starts again from its first member");
         };
     }
 
     public IReadOnlyList<string> Timeline => _timeline;
 
+    /// <summary>How broken the machines stood, member by member.</summary>
+    public BreakdownWatch Breakdowns { get; }
+
     public float? FirstPurchaseAt { get; private set; }
 
     public float? SecondMemberAt { get; private set; }
+
+    /// <summary>When each member after the first was unlocked, in order.</summary>
+    public IReadOnlyList<float> MemberArrivals => _memberArrivals;
 
     /// <summary>The longest stretch within the watched time with nothing to buy in the wallet.</summary>
     public float LongestWithNothingAffordable { get; private set; }
@@ -259,29 +274,39 @@ sealed class PointerFollower
         Observe();
     }
 
-    /// <summary>Walks there through the doorway when needed; after a failed try, once more from the hall's open middle.</summary>
+    /// <summary>
+    /// Walks there through the doorway when needed; after a failed try, once more from the hall's open middle. A
+    /// seat crossed on the way takes the player in: a person gets off again and goes round, or trains there.
+    /// </summary>
     bool WalkTo(Vector3 target, float within = 0.2f)
     {
         for (int attempt = 0; attempt < 2; attempt++)
         {
             try
             {
-                // A seat crossed on the way takes the player in; a person would get off again, or train there.
                 _gym.WalkAcrossTo(target, within, stopWhen: () => _gym.Player.Exerciser.IsActive);
                 Observe();
-                return !_gym.Player.Exerciser.IsActive || _training;
+                if (!_gym.Player.Exerciser.IsActive || _training) return true;
+                GetOff();
             }
             catch (TimeoutException)
             {
                 _gym.Release();
                 Observe();
-                Vector3 at = _gym.Player.Transform.Position;
-                HallLayout hall = at.X > GymLayout.Annex.Origin.X - GymLayout.Annex.Size.X / 2f ? GymLayout.Annex : GymLayout.Main;
-                try { _gym.WalkTo(hall.At(new Vector3(0f, 0f, -3f)), within: 0.5f, timeoutSeconds: 10f); }
-                catch (TimeoutException) { _gym.Release(); }
             }
+            Vector3 at = _gym.Player.Transform.Position;
+            HallLayout hall = at.X > GymLayout.Annex.Origin.X - GymLayout.Annex.Size.X / 2f ? GymLayout.Annex : GymLayout.Main;
+            try { _gym.WalkTo(hall.At(new Vector3(0f, 0f, -3f)), within: 0.5f, timeoutSeconds: 10f); }
+            catch (TimeoutException) { _gym.Release(); }
         }
         return false;
+    }
+
+    void GetOff()
+    {
+        GymFixture.Child(_gym.Root("HUD"), "Exit Button").GameObject.GetComponent<Button>()!.Click();
+        Run(() => Data.CanUseInput && !_gym.Player.Mounter.IsMounted, 8f);
+        Wait(MachineStationTemplate.MountSeconds + 0.1f);
     }
 
     void Wait(float seconds) => Run(() => false, seconds);

@@ -130,7 +130,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     public void In_minutes_of_the_grown_gym_nearly_every_customer_who_comes_in_is_one_come_again_and_builds_nothing()
     {
         SpawnManagerSO spawner = UseGrownGym();
-        _gym.Run(5f * 60f);
+        _gym.Run(12f * 60f);
         int built = Sum(spawner, p => p.Built);
 
         (long allocated, int arrivals, int left) = Visits(spawner, minutes: 3);
@@ -154,7 +154,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         // By now each pool holds as many customers as come in of its kind at once, each customer has made its kept
         // lists and routines in the visits it has had, and the runtime's own lookup tables have grown. Stepped without
         // the gym's invariant checks, which the soak test makes over as long a play.
-        _gym.Scene.Step(GymFixture.Step, 36 * 60 * 60);
+        _gym.Scene.Step(GymFixture.Step, 90 * 60 * 60);
 
         // What is left to grow grows only when more customers are in at once than ever before: a pool builds one more
         // (about 40 KB), the newcomer's first visits fill its kept lists, a shared list takes a longer queue. How soon

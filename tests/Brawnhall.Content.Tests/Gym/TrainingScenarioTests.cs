@@ -112,8 +112,9 @@ public sealed class TrainingScenarioTests : IDisposable
             Assert.Equal(energy - rep, _gym.Assets.GameData.CurrentCharacterEnergy);
         }
         float grown = _gym.Assets.GameData.CurrentCharacterPartsProgress[chest];
-        // An uninterrupted lift adds a little over one rep's alpha.
-        Assert.InRange(grown, energy * MachineStationTemplate.RepAlpha, energy * 1.2f * MachineStationTemplate.RepAlpha);
+        // An uninterrupted lift adds a little over one rep's alpha, at the first member's pace of growth.
+        float perRep = MachineStationTemplate.RepAlpha * RosterTable.Members[0].GrowthPace;
+        Assert.InRange(grown, energy * perRep, energy * 1.2f * perRep);
 
         // Out of energy: a press held until the weight turns back plays a half rep with the tired skin, and the visit
         // ends two seconds after it.
@@ -143,12 +144,18 @@ public sealed class TrainingScenarioTests : IDisposable
     }
 
     [Fact]
-    public void A_worn_out_rack_breaks_shows_its_sign_and_standing_on_it_again_repairs_it()
+    public void A_rack_worn_out_under_the_player_lets_the_set_go_on_breaks_as_they_step_off_and_standing_on_it_again_repairs_it()
     {
         EquipmentBehaviour rack = Station(MachineKinds.SquatRack);
         GameObject sign = GymFixture.Child(Machine(MachineKinds.SquatRack), "Broken Visual").GameObject;
         WalkOnto(MachineKinds.SquatRack);
-        for (int rep = 0; rep < 3 && _gym.Player.Exerciser.IsActive; rep++) DoRep(rack.ExerciseEquipment);
+        // Two lifts of health left: the third lift of the set would have broken it under the player.
+        rack._damageable._currentHealth = 2f;
+        for (int rep = 0; rep < 3; rep++) DoRep(rack.ExerciseEquipment);
+
+        Assert.True(_gym.Player.Exerciser.IsActive);
+        Assert.False(sign.ActiveSelf);
+        Find.ExitButton(_gym).Click();
         AssertLeavesWithin(MachineKinds.SquatRack, 1f);
 
         Assert.True(sign.ActiveSelf);
@@ -161,7 +168,25 @@ public sealed class TrainingScenarioTests : IDisposable
 
         Assert.False(sign.ActiveSelf);
         Assert.Equal(EquipmentDataHandler.EEquipmentState.Empty, rack.EquipmentDataHandler.EquipmentState);
+        Assert.Equal(rack._damageable._health, rack._damageable._currentHealth);
         Assert.False(_gym.Player.Mounter.IsMounted);
+    }
+
+    [Fact]
+    public void A_set_that_leaves_the_rack_some_health_takes_its_wear_when_the_player_steps_off()
+    {
+        EquipmentBehaviour rack = Station(MachineKinds.SquatRack);
+        WalkOnto(MachineKinds.SquatRack);
+        float health = rack._damageable._currentHealth;
+        DoRep(rack.ExerciseEquipment);
+        DoRep(rack.ExerciseEquipment);
+
+        Assert.Equal(health, rack._damageable._currentHealth);
+        Find.ExitButton(_gym).Click();
+        AssertLeavesWithin(MachineKinds.SquatRack, 1f);
+
+        Assert.Equal(health - 2f, rack._damageable._currentHealth);
+        Assert.False(rack.Repairable.NeedsRepair);
     }
 
     void TrainOnEveryMachineAndWalk(IReadOnlyList<MachineKind> kinds)
@@ -283,15 +308,17 @@ public sealed class TrainingScenarioTests : IDisposable
             {
                 if (!_gym.Player.Exerciser.IsActive)
                 {
-                    // Worn out by the customers or by the player's own reps: mend it first, then step on again.
-                    if (station.Repairable.NeedsRepair)
+                    // Worn out by the customers or by the player's own reps, which it takes as they step off: mend it
+                    // first, then step on again. A customer's last lift may break it as the player steps on.
+                    StepOff();
+                    MendIfBroken(kind, station);
+                    try { WalkOnto(kind); }
+                    catch (TimeoutException) when (station.Repairable.NeedsRepair)
                     {
                         StepOff();
-                        WalkOntoForRepair(kind);
-                        _gym.RunUntil(() => !station.Repairable.NeedsRepair, 6f, $"mending the {kind.Name}");
+                        MendIfBroken(kind, station);
+                        WalkOnto(kind);
                     }
-                    StepOff();
-                    WalkOnto(kind);
                 }
                 // What a protein purchase does for the player.
                 if (_gym.Player.Exerciser.ExerciserEnergy.CurrentEnergy == 0) _gym.Player.Exerciser.ExerciserEnergy.RestoreEnergy();
@@ -316,6 +343,14 @@ public sealed class TrainingScenarioTests : IDisposable
         _gym.RunUntil(() => _gym.Assets.GameData.CanUseInput && !_gym.Player.Mounter.IsMounted, 6f, "being free to walk");
         _gym.Run(MachineStationTemplate.MountSeconds + 0.1f);
         _gym.WalkAcrossTo(new Vector3(0f, 0f, 0f));
+    }
+
+    void MendIfBroken(MachineKind kind, EquipmentBehaviour station)
+    {
+        if (!station.Repairable.NeedsRepair) return;
+        WalkOntoForRepair(kind);
+        _gym.RunUntil(() => !station.Repairable.NeedsRepair, 6f, $"mending the {kind.Name}");
+        StepOff();
     }
 
     void WalkOntoForRepair(MachineKind kind)

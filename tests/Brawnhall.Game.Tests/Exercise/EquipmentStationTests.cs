@@ -95,7 +95,7 @@ public sealed class EquipmentStationTests
     }
 
     [Fact]
-    public void The_player_wears_the_machine_like_a_customer_but_pays_nothing_onto_the_pile()
+    public void The_player_wears_the_machine_like_a_customer_as_they_step_off_and_pays_nothing_onto_the_pile()
     {
         using var rig = new StationRig(characterIndex: 1);
         PlayerCharacterBehaviour player = rig.SpawnPlayer();
@@ -103,9 +103,32 @@ public sealed class EquipmentStationTests
         rig.Mount(player);
         rig.PlayerRep();
         rig.PlayerRep();
+        Assert.Equal(100f, rig.Health);
+        rig.ExitButton.Click();
+        rig.FramesUntil(() => rig.Log.Contains("station dismounted"));
 
         Assert.Equal(98f, rig.Health);
         Assert.Equal(0, rig.PileCount);
+    }
+
+    [Fact]
+    public void A_set_that_wears_the_machine_out_goes_on_under_the_player_and_the_machine_breaks_as_they_step_off()
+    {
+        using var rig = new StationRig(health: 2, characterIndex: 1, playerEnergy: 6);
+        PlayerCharacterBehaviour player = rig.SpawnPlayer();
+
+        rig.Mount(player);
+        for (int rep = 0; rep < 4; rep++) rig.PlayerRep();
+        Assert.True(player.Exerciser.IsActive);
+        Assert.False(rig.BrokenVisual.ActiveSelf);
+        Assert.NotEqual(EEquipmentState.Broken, rig.Record.EquipmentState);
+
+        rig.ExitButton.Click();
+        rig.FramesUntil(() => rig.Log.Contains("station dismounted"));
+
+        Assert.Equal(0f, rig.Health);
+        Assert.True(rig.BrokenVisual.ActiveSelf);
+        Assert.Equal(EEquipmentState.Broken, rig.Record.EquipmentState);
     }
 
     [Theory]

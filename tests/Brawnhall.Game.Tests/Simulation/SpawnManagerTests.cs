@@ -168,6 +168,9 @@ public sealed partial class SpawnManagerTests : IDisposable
     [InlineData(0, false, "Lifter")]
     [InlineData(1, false, "Lifter Runner")]
     [InlineData(0, true, "Boxer Lifter Runner")]
+    // A roster longer than the templates: from the character that reaches the last template, all of them come.
+    [InlineData(2, false, "Boxer Lifter Runner")]
+    [InlineData(5, false, "Boxer Lifter Runner")]
     public void Templates_are_drawn_up_to_the_current_character_until_all_are_finished(int characterIndex, bool finishedAll, string expected)
     {
         Machine(EEquipmentState.Empty);
