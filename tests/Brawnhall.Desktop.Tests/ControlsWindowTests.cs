@@ -125,7 +125,7 @@ public sealed class ControlsWindowTests : IDisposable
         // Below every menu's panel: a pointer over a row would take the focus from the keys.
         KeyDriver.PointAt(640, 712);
 
-        // Resume, Settings, Controls, Quit; Esc goes back a page each time.
+        // Resume, Settings, Controls, Goals, Quit; Esc goes back a page each time.
         KeyDriver.Press("Escape");
         game.WaitForFrame(ShowsPauseMenu);
         KeyDriver.Press("Down");

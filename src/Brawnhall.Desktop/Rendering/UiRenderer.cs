@@ -253,6 +253,13 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>The size <paramref name="content"/> takes drawn at <paramref name="fontSize"/> pixels.</summary>
     internal Vector2 MeasureText(string content, int fontSize) => content.Length == 0 ? Vector2.Zero : Measure(_utf8.Encode(content), fontSize);
 
+    /// <summary><paramref name="fontSize"/>, or the smaller size at which <paramref name="content"/> fits in <paramref name="width"/> pixels.</summary>
+    internal int FittedSize(string content, int fontSize, float width)
+    {
+        float textWidth = MeasureText(content, fontSize).X;
+        return textWidth > width ? Math.Max(1, (int)MathF.Floor(fontSize * width / textWidth)) : fontSize;
+    }
+
     unsafe Vector2 Measure(byte[] text, int fontSize)
     {
         fixed (byte* utf8 = text) return Raylib.MeasureTextEx(_fonts.For(fontSize), (sbyte*)utf8, fontSize, _fonts.Spacing(fontSize));

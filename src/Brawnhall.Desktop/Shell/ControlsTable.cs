@@ -74,9 +74,7 @@ internal static class ControlsTable
             float width = area.Width * ColumnShares[c];
             var cell = new Rectangle(x + 8f * scale, y, width - 8f * scale, height);
             // A long key name or large text shrinks to its own column rather than run into the next.
-            float textWidth = ui.MeasureText(cells[c], fontSize).X;
-            int cellSize = textWidth > cell.Width ? Math.Max(1, (int)MathF.Floor(fontSize * cell.Width / textWidth)) : fontSize;
-            ui.DrawText(cells[c], cellSize, c == 0 ? TextAlignment.MiddleLeft : TextAlignment.MiddleCenter, cell, colour);
+            ui.DrawText(cells[c], ui.FittedSize(cells[c], fontSize, cell.Width), c == 0 ? TextAlignment.MiddleLeft : TextAlignment.MiddleCenter, cell, colour);
             x += width;
         }
     }

@@ -71,7 +71,7 @@ internal sealed class GameShell
         _goals = goals;
         _drawGoals = (area, scale) =>
         {
-            if (_goalsShown is not null) GoalsPage.Draw(_ui!, area, scale, _goalsShown);
+            if (_goalsShown is not null) GoalsPage.Draw(_ui!, area, scale, _goalsShown, Settings.TextSize);
         };
         _wasFocused = Raylib.IsWindowFocused();
         ApplyLive();

@@ -23,38 +23,39 @@ internal static class GoalsPage
     /// <summary>Layout units the page needs for <paramref name="report"/>: two headers, the goals, a gap and the statistics.</summary>
     public static float Height(GoalsReport report) => (report.Goals.Count + report.Statistics.Count + 2) * RowHeight + GapHeight;
 
-    public static void Draw(UiRenderer ui, Rectangle area, float scale, GoalsReport report)
+    /// <summary>Draws the page in <paramref name="area"/>; the player's text size grows its texts, each only as far as its cell is wide.</summary>
+    public static void Draw(UiRenderer ui, Rectangle area, float scale, GoalsReport report, float textScale)
     {
         float row = RowHeight * scale;
         float y = area.Y;
-        Cell(ui, area, y, 0f, 1f, "To aim for", HeaderSize, HeaderColour, TextAlignment.MiddleLeft, scale);
+        Cell(ui, area, y, 0f, 1f, "To aim for", HeaderSize, HeaderColour, TextAlignment.MiddleLeft, scale, textScale);
         y += row;
         foreach (GoalsReport.Goal goal in report.Goals)
         {
             Vector4 colour = goal.Reached ? ReachedColour : TextColour;
-            Cell(ui, area, y, 0f, 0.46f, goal.Reached ? goal.Name + "  (reached)" : goal.Name, TextSize, colour, TextAlignment.MiddleLeft, scale);
+            Cell(ui, area, y, 0f, 0.46f, goal.Reached ? goal.Name + "  (reached)" : goal.Name, TextSize, colour, TextAlignment.MiddleLeft, scale, textScale);
             var bar = new Rectangle(area.X + area.Width * 0.47f, y + row * 0.3f, area.Width * 0.25f, row * 0.4f);
             Raylib.DrawRectangleRec(bar, BarBack);
             Raylib.DrawRectangleRec(bar with { Width = bar.Width * Math.Clamp(goal.Progress, 0f, 1f) }, goal.Reached ? BarReached : BarFill);
-            Cell(ui, area, y, 0.74f, 0.26f, goal.Detail, TextSize, colour, TextAlignment.MiddleRight, scale);
+            Cell(ui, area, y, 0.74f, 0.26f, goal.Detail, TextSize, colour, TextAlignment.MiddleRight, scale, textScale);
             y += row;
         }
         y += GapHeight * scale;
-        Cell(ui, area, y, 0f, 1f, "Statistics", HeaderSize, HeaderColour, TextAlignment.MiddleLeft, scale);
+        Cell(ui, area, y, 0f, 1f, "Statistics", HeaderSize, HeaderColour, TextAlignment.MiddleLeft, scale, textScale);
         y += row;
         foreach ((string name, string value) in report.Statistics)
         {
-            Cell(ui, area, y, 0f, 0.5f, name, TextSize, TextColour, TextAlignment.MiddleLeft, scale);
-            Cell(ui, area, y, 0.5f, 0.5f, value, TextSize, TextColour, TextAlignment.MiddleRight, scale);
+            Cell(ui, area, y, 0f, 0.5f, name, TextSize, TextColour, TextAlignment.MiddleLeft, scale, textScale);
+            Cell(ui, area, y, 0.5f, 0.5f, value, TextSize, TextColour, TextAlignment.MiddleRight, scale, textScale);
             y += row;
         }
     }
 
     static void Cell(UiRenderer ui, Rectangle area, float y, float from, float share, string text, int size, Vector4 colour,
-        TextAlignment alignment, float scale)
+        TextAlignment alignment, float scale, float textScale)
     {
-        int fontSize = Math.Max(1, (int)MathF.Round(size * scale));
+        int fontSize = Math.Max(1, (int)MathF.Round(size * textScale * scale));
         var cell = new Rectangle(area.X + area.Width * from + 8f * scale, y, area.Width * share - 16f * scale, RowHeight * scale);
-        ui.DrawText(text, fontSize, alignment, cell, colour);
+        ui.DrawText(text, ui.FittedSize(text, fontSize, cell.Width), alignment, cell, colour);
     }
 }

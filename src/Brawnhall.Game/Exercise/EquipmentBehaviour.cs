@@ -83,7 +83,8 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
         if (_spawnSound is not null) _audioSource.PlayOneShot(_spawnSound);
     }
 
-    public void DebugDamage() => _damageable.ReceiveDamage(100f);
+    /// <summary>Breaks the machine at once, whatever health it has left.</summary>
+    public void DebugDamage() => _damageable.ReceiveDamage(float.PositiveInfinity);
 
     protected override void Awake()
     {

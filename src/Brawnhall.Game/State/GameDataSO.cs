@@ -137,14 +137,14 @@ public sealed class GameDataSO : SharedAsset, IMoneyGameData, IFansGameData, IEn
     public void CountMachineMended() => gameData.machinesMended = Saturated(gameData.machinesMended);
 
     /// <summary>Counts money that reached the player's wallet.</summary>
-    public void CountMoneyEarned(float amount) => gameData.moneyEarned += amount;
+    public void CountMoneyEarned(float amount) => gameData.moneyEarned = Math.Min(gameData.moneyEarned + amount, LoadedRecordCheck.MostMoneyEarned);
 
     /// <summary>Counts bundles customers paid onto a pile: what the gym earns, measured.</summary>
     public void CountPaidBundles(int bundles) => _bundlesPaidThisRun += bundles;
 
     public void CountPlayTime(float seconds)
     {
-        gameData.secondsPlayed += seconds;
+        gameData.secondsPlayed = Math.Min(gameData.secondsPlayed + seconds, LoadedRecordCheck.MostSecondsPlayed);
         _secondsThisRun += seconds;
     }
 

@@ -33,7 +33,8 @@ public static class LoadedRecordCheck
     // gym earned, and would fill every pile after a minute away: it is measured afresh instead.
     static void AwayClockAndStatistics(GameData data, GameDataLimits limits, RecordClamp clamp)
     {
-        if (data.lastSaveUnixMilliseconds < 0)
+        // A moment past the last any clock can tell is no save's either.
+        if (data.lastSaveUnixMilliseconds < 0 || data.lastSaveUnixMilliseconds > DateTimeOffset.MaxValue.ToUnixTimeMilliseconds())
         {
             clamp.Note($"lastSaveUnixMilliseconds {data.lastSaveUnixMilliseconds} → 0");
             data.lastSaveUnixMilliseconds = 0;
@@ -41,14 +42,17 @@ public static class LoadedRecordCheck
         float mostPerMinute = limits._pileKeys.Count * (float)limits._maxPileBundles;
         data.bundlesPerMinute = clamp.FloatOr("bundlesPerMinute", data.bundlesPerMinute, 0f, mostPerMinute, 0f);
         data.secondsPlayed = Between(clamp, "secondsPlayed", data.secondsPlayed, MostSecondsPlayed);
-        data.moneyEarned = Between(clamp, "moneyEarned", data.moneyEarned, float.MaxValue);
+        data.moneyEarned = Between(clamp, "moneyEarned", data.moneyEarned, MostMoneyEarned);
         data.lifts = clamp.Int("lifts", data.lifts, 0, int.MaxValue);
         data.customersServed = clamp.Int("customersServed", data.customersServed, 0, int.MaxValue);
         data.machinesMended = clamp.Int("machinesMended", data.machinesMended, 0, int.MaxValue);
     }
 
-    // A thousand years: far past any play, and still a time the goals page can show.
-    const double MostSecondsPlayed = 1000d * 365d * 24d * 60d * 60d;
+    /// <summary>The most money earned the statistics keep: what the money counter can still show.</summary>
+    public const double MostMoneyEarned = float.MaxValue;
+
+    /// <summary>A thousand years: far past any play, and still a time the goals page can show.</summary>
+    public const double MostSecondsPlayed = 1000d * 365d * 24d * 60d * 60d;
 
     // Below nothing starts again at nothing; past the top (a number beyond the double range read as an infinity)
     // saturates there, so the page that shows it and the next save can still take it.
