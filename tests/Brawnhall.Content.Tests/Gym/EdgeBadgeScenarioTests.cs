@@ -110,14 +110,20 @@ public sealed class EdgeBadgeScenarioTests : IDisposable
         Screen screen = _gym.Scene.Screen;
         var size = new Vector2(screen.Width, screen.Height);
         List<ScreenRect> topRow = TopRow();
+        VirtualCamera? live = _gym.Scene.GetSystem<CameraBrain>().LiveCamera;
         foreach (WorldText label in _gym.Scene.GetSystem<DrawLists>().WorldTexts)
         {
+            // Only what is drawn: a label the live camera leaves out, or one faded away, is nothing to read.
+            if (label.Opacity <= 0f || (live is not null && !live.ShowsLabel(label.Transform, camera.Transform.Position))) continue;
             Vector3 at = camera.WorldToScreenPoint(label.Transform.Position);
             if (label.Content.Length == 0 || at.Z <= 0f || at.X < 0f || at.Y < 0f || at.X > screen.Width || at.Y > screen.Height) continue;
             float fontSize = label.FontSize * screen.UiScale;
             var extent = new Vector2(fontSize / 3f * label.Content.Length, fontSize);
             var core = ScreenFit.Flipped(new ScreenRect(at.X - extent.X / 2f, at.Y - extent.Y / 2f, extent.X, extent.Y), screen.Height);
-            Vector2 shift = ScreenFit.KeepLabelInView(core, size, ScreenFit.EdgeMargin, ScreenFit.SignTopMargin * screen.UiScale, topRow);
+            // Whether a label is pushed below the top row goes by all of its text, as it is drawn, not by its core.
+            var whole = new Vector2(0.7f * fontSize * label.Content.Length, 1.25f * fontSize);
+            var text = ScreenFit.Flipped(new ScreenRect(at.X - whole.X / 2f, at.Y - whole.Y / 2f, whole.X, whole.Y), screen.Height);
+            Vector2 shift = ScreenFit.KeepLabelInView(text, size, ScreenFit.EdgeMargin, ScreenFit.SignTopMargin * screen.UiScale, topRow);
             yield return (label.Content, ScreenFit.Flipped(core with { X = core.X + shift.X, Y = core.Y + shift.Y }, screen.Height));
         }
     }
