@@ -105,7 +105,8 @@ public sealed class GrowthAndPilesRestartTests : IDisposable
     {
         _gym.Run(0.2f);
         BlendShapeSetWeightScript body = _gym.Player.Exerciser.BlendShapeSetWeightScript;
-        body.AddBlendShapeWeight(_gym.Assets.BodyParts.Chest, 1f);
+        // Growth comes at the member's own pace: twice the whole part fills it whatever that pace, half of it does not.
+        body.AddBlendShapeWeight(_gym.Assets.BodyParts.Chest, 2f);
         body.AddBlendShapeWeight(_gym.Assets.BodyParts.Legs, 0.5f);
         _gym.Scene.Shutdown();
         _restarted = new GymFixture(folder => File.Copy(
