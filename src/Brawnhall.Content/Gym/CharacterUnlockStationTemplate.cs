@@ -145,7 +145,7 @@ public sealed class CharacterUnlockStationTemplate
         });
     }
 
-    const float RosterRowSpacing = 0.36f;
+    const float RosterRowSpacing = 0.42f;
 
     /// <summary>A gold arrow over the stage pointing down at the member.</summary>
     static GameObject GuideArrow(GameObject visuals)
