@@ -15,6 +15,7 @@ namespace Brawnhall.Desktop.Tests;
 /// The grown gym drawn in this process's own window: batched, instanced and culled, it looks as it does drawn object
 /// by object as the game once drew it, and a steady frame of it draws without allocating.
 /// </summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class BatchedPictureTests : IDisposable
 {
     // A pixel counts as different when a channel is off by more than rounding and edge sampling explain.

@@ -1,4 +1,5 @@
 using Brawnhall.Desktop.Shell;
+using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Platform;
 
 namespace Brawnhall.Desktop.Tests;
@@ -10,7 +11,12 @@ public sealed class BoundedShutdownTests : IDisposable
     readonly Action<LogLevel, string> _previousSink = Log.Sink;
     readonly ManualResetEventSlim _never = new();
 
-    public BoundedShutdownTests() => Log.Sink = (level, message) => _log.Add((level, message));
+    // Its own log channel before the sink goes in, so that no test running alongside writes into it.
+    public BoundedShutdownTests()
+    {
+        ProgramWide.Reset();
+        Log.Sink = (level, message) => _log.Add((level, message));
+    }
 
     public void Dispose()
     {

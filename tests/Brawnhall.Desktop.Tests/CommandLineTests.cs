@@ -6,6 +6,7 @@ using Brawnhall.Game;
 namespace Brawnhall.Desktop.Tests;
 
 /// <summary>The game's command line, read in process and answered by the built game without a display.</summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class CommandLineTests : IDisposable
 {
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-cli-");

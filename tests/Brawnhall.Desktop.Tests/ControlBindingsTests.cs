@@ -1,6 +1,7 @@
 using Brawnhall.Desktop.Controls;
 using Brawnhall.Desktop.Settings;
 using Brawnhall.Engine.Input;
+using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Platform;
 using Brawnhall.Game.Player;
 
@@ -12,7 +13,12 @@ public sealed class ControlBindingsTests : IDisposable
     readonly List<(LogLevel Level, string Message)> _log = new();
     readonly Action<LogLevel, string> _previousSink = Log.Sink;
 
-    public ControlBindingsTests() => Log.Sink = (level, message) => _log.Add((level, message));
+    // Its own log channel before the sink goes in, so that no test running alongside writes into it.
+    public ControlBindingsTests()
+    {
+        ProgramWide.Reset();
+        Log.Sink = (level, message) => _log.Add((level, message));
+    }
 
     public void Dispose() => Log.Sink = _previousSink;
 

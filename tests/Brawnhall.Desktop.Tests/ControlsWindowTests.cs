@@ -6,6 +6,7 @@ using static Brawnhall.Desktop.Tests.FrameSampling;
 namespace Brawnhall.Desktop.Tests;
 
 /// <summary>The built game played from the keyboard on an X display: walking, the pause menu and fullscreen.</summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class ControlsWindowTests : IDisposable
 {
     static readonly (int Left, int Top, int Right, int Bottom) WholeWindow = (0, 0, 1280, 720);

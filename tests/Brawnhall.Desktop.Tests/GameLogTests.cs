@@ -5,6 +5,7 @@ using Brawnhall.Game.State;
 namespace Brawnhall.Desktop.Tests;
 
 /// <summary>The log a player attaches to a problem report: kept in the data folder, the run before kept too.</summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class GameLogTests : IDisposable
 {
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-log-");

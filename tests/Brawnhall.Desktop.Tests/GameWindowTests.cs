@@ -5,6 +5,7 @@ using Brawnhall.Game.State;
 namespace Brawnhall.Desktop.Tests;
 
 /// <summary>The built game run as a process on the test's X display.</summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class GameWindowTests : IDisposable
 {
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-desktop-");

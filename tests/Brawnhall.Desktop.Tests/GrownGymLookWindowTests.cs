@@ -23,6 +23,7 @@ namespace Brawnhall.Desktop.Tests;
 /// sign draws is told apart from what the HUD, the labels and the player draw by drawing the same frame with and
 /// without each of them.
 /// </summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class GrownGymLookWindowTests : IDisposable
 {
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-look-");

@@ -7,6 +7,7 @@ using static Brawnhall.Desktop.Tests.FrameSampling;
 namespace Brawnhall.Desktop.Tests;
 
 /// <summary>The next-step pointer and the rewards as the built game draws them.</summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class GuidanceWindowTests : IDisposable
 {
     /// <summary>The floor beside the player at the spawn: towards the first field (left) and away from it (right).</summary>

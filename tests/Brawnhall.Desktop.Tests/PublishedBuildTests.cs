@@ -12,6 +12,7 @@ using Brawnhall.Game.State;
 namespace Brawnhall.Desktop.Tests;
 
 /// <summary>The self-contained downloads: what each holds, and the Linux one run as a player runs it.</summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class PublishedBuildTests : IDisposable
 {
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-published-");

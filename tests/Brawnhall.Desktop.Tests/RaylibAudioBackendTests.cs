@@ -5,6 +5,7 @@ using Brawnhall.Engine.Core;
 
 namespace Brawnhall.Desktop.Tests;
 
+[Collection(GameWindowCollection.Name)]
 public class RaylibAudioBackendTests
 {
     [Fact]

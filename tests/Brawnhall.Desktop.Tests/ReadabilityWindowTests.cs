@@ -6,6 +6,7 @@ using static Brawnhall.Desktop.Tests.FrameSampling;
 namespace Brawnhall.Desktop.Tests;
 
 /// <summary>What the player must be able to read in the window: themselves, a broken machine, every label.</summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class ReadabilityWindowTests : IDisposable
 {
     const int CentreX = 640;

@@ -4,6 +4,7 @@ using static Brawnhall.Desktop.Tests.FrameSampling;
 namespace Brawnhall.Desktop.Tests;
 
 /// <summary>The settings file as the game starts and closes with it: bad values corrected alone, the window's size remembered.</summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class RememberedSettingsWindowTests : IDisposable
 {
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-remembered-");

@@ -8,6 +8,7 @@ namespace Brawnhall.Desktop.Tests;
 /// What a player who started the game from the desktop sees when the save or its folder is in trouble: a running
 /// game, one line on standard error, and the same news once in the window.
 /// </summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class SaveTroubleWindowTests : IDisposable
 {
     readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("brawnhall-trouble-");

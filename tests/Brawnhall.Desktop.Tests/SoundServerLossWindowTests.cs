@@ -6,6 +6,7 @@ using static Brawnhall.Desktop.Tests.FrameSampling;
 namespace Brawnhall.Desktop.Tests;
 
 /// <summary>The sound server goes away while the game plays: closing the window still saves and ends the game at once.</summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class SoundServerLossWindowTests : IDisposable
 {
     // Far longer than a save and a close take on a loaded machine, far shorter than the wait on a vanished device,

@@ -7,6 +7,7 @@ namespace Brawnhall.Desktop.Tests;
 /// What the game plays, heard through a sound server whose only output records it: the lifts sound, and nothing is
 /// heard while muted or at volume zero.
 /// </summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class SoundWindowTests : IDisposable
 {
     /// <summary>Far above the rounding noise of a silent stream, far below any of the game's sounds.</summary>

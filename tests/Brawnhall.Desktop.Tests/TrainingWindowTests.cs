@@ -7,6 +7,7 @@ using static Brawnhall.Desktop.Tests.FrameSampling;
 namespace Brawnhall.Desktop.Tests;
 
 /// <summary>The built game played with the mouse on the test's X display: walk onto the bench, lift, grow.</summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class TrainingWindowTests : IDisposable
 {
     const int CentreX = 640;

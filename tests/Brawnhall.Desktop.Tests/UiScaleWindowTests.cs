@@ -8,6 +8,7 @@ namespace Brawnhall.Desktop.Tests;
 /// Every UI scale the settings offer, on a 1280×720 and a 640×360 screen: the money and energy stay readable beside
 /// the body-part icons, and every row of the settings page can be brought on screen with the keys.
 /// </summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class UiScaleWindowTests : IDisposable
 {
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-ui-scale-");

@@ -5,6 +5,7 @@ using static Brawnhall.Desktop.Tests.FrameSampling;
 namespace Brawnhall.Desktop.Tests;
 
 /// <summary>Coming back to the game an hour after the last save, as the built game greets the player.</summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class WelcomeBackWindowTests : IDisposable
 {
     /// <summary>The welcome-back panel in the middle of a 1280 × 720 window, its title across the top of it.</summary>

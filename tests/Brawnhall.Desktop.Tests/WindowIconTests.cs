@@ -3,6 +3,7 @@ using Brawnhall.Content.Art;
 namespace Brawnhall.Desktop.Tests;
 
 /// <summary>The icon the running game hands the desktop.</summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class WindowIconTests : IDisposable
 {
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-icon-");

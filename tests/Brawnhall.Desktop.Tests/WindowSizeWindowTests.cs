@@ -6,6 +6,7 @@ using static Brawnhall.Desktop.Tests.FrameSampling;
 namespace Brawnhall.Desktop.Tests;
 
 /// <summary>A window system makes the game's window larger than the graphics library can draw: the game plays on.</summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class WindowSizeWindowTests : IDisposable
 {
     readonly DirectoryInfo _dataFolder = Directory.CreateTempSubdirectory("brawnhall-window-size-");

@@ -1,19 +1,24 @@
+using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Platform;
 
 namespace Brawnhall.Tests.Shared;
 
 /// <summary>
 /// Collects every log line, at every level, from its making until it is disposed, when the sink and the level it
-/// found are put back. Lines may come from any thread (the save writer reports from its own).
+/// found are put back. Lines may come from any thread (the save writer reports from its own). A capture made before
+/// the test has holders of its own gives it them first, so it never hears the lines of a test running alongside.
 /// </summary>
 public sealed class LogCapture : IDisposable
 {
-    readonly Action<LogLevel, string> _previousSink = Log.Sink;
-    readonly LogLevel _previousLevel = Log.MinimumLevel;
+    readonly Action<LogLevel, string> _previousSink;
+    readonly LogLevel _previousLevel;
     readonly List<(LogLevel Level, string Message)> _lines = new();
 
     public LogCapture()
     {
+        ProgramWide.EnsureOwnHolders();
+        _previousSink = Log.Sink;
+        _previousLevel = Log.MinimumLevel;
         Log.Sink = Add;
         Log.MinimumLevel = LogLevel.Info;
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
@@ -28,9 +29,11 @@ public sealed class BrokenMachineSignal : Behaviour
     public const string Word = "BROKEN";
 
     const float TintShare = 0.45f;
-    static readonly Dictionary<Material, Material> Tinted = new();
+    // Shared by every gym in the process, which tests may build several of at once: looked up without a lock, and
+    // made at most once each.
+    static readonly ConcurrentDictionary<Material, Material> Tinted = new();
     // The words of signs standing for one machine, for two, for three… made as first needed.
-    static readonly List<string> Words = [Word, Word];
+    static readonly ConcurrentDictionary<int, string> Words = new();
 
     // The twins follow the palette: a machine broken while the colours switch takes on the new tint at once.
     static BrokenMachineSignal() => MarkerPalette.Changed += () =>
@@ -71,13 +74,15 @@ public sealed class BrokenMachineSignal : Behaviour
     /// <summary>The burnt-red twin of <paramref name="material"/>, made once and shared by every broken machine.</summary>
     public static Material TintOf(Material material)
     {
-        if (!Tinted.TryGetValue(material, out Material? tinted))
+        if (Tinted.TryGetValue(material, out Material? tinted)) return tinted;
+        lock (Tinted)
         {
+            if (Tinted.TryGetValue(material, out tinted)) return tinted;
             tinted = material.Clone(material.Name + " (Broken)");
             tinted.Colour = Tint(material);
             Tinted[material] = tinted;
+            return tinted;
         }
-        return tinted;
     }
 
     static Vector4 Tint(Material original) =>
@@ -125,8 +130,7 @@ public sealed class BrokenMachineSignal : Behaviour
     /// <summary>The word of a sign standing for <paramref name="machines"/>: each text is made once, the first time it is needed.</summary>
     public static string WordFor(int machines)
     {
-        while (Words.Count <= machines) Words.Add($"{Word} ×{Words.Count}");
-        return Words[Math.Max(1, machines)];
+        return machines <= 1 ? Word : Words.GetOrAdd(machines, static count => $"{Word} ×{count}");
     }
 
     protected override void Update()

@@ -37,10 +37,14 @@ public sealed record MachineKind(
 
     /// <summary>
     /// The exercise clip every machine of this kind plays, made once: a clip never changes once made, and the
-    /// keys it is played from are then taken once for all of them.
+    /// keys it is played from are then taken once for all of them. Gyms built at once (tests) may both ask first:
+    /// one clip is kept and both get it.
     /// </summary>
-    public AnimationClip SharedExerciseClip => _exercise ??= ExerciseClip();
+    public AnimationClip SharedExerciseClip => Volatile.Read(ref _exercise) ?? KeepFirst(ref _exercise, ExerciseClip());
 
     /// <summary>The weight stack's clip every machine of this kind plays, made once like <see cref="SharedExerciseClip"/>.</summary>
-    public AnimationClip SharedStackClip => _stack ??= StackClip();
+    public AnimationClip SharedStackClip => Volatile.Read(ref _stack) ?? KeepFirst(ref _stack, StackClip());
+
+    static AnimationClip KeepFirst(ref AnimationClip? shared, AnimationClip made) =>
+        Interlocked.CompareExchange(ref shared, made, null) ?? made;
 }

@@ -41,21 +41,24 @@ public sealed class AnimationClip
     /// <summary>Counts the channels added: a pose sampled before a change may differ from one sampled after it.</summary>
     internal int Revision { get; private set; }
 
-    /// <summary>The keys the clip is played from, taken when first asked for and again after a channel is added.</summary>
+    /// <summary>
+    /// The keys the clip is played from, taken when first asked for and again after a channel is added. A shared
+    /// clip may be played by scenes on several threads at once (tests): the keys are read without a lock, and when
+    /// two threads take them at the same moment, both play from the set that was kept.
+    /// </summary>
     internal SampledClip Sampled
     {
         get
         {
-            PrepareKeys();
-            return _sampled!;
+            SampledClip? sampled = Volatile.Read(ref _sampled);
+            if (sampled is not null && sampled.Revision == Revision) return sampled;
+            SampledClip taken = new(this);
+            return Interlocked.CompareExchange(ref _sampled, taken, sampled) == sampled ? taken : Sampled;
         }
     }
 
     /// <summary>Takes the keys now unless those taken already hold every channel.</summary>
-    internal void PrepareKeys()
-    {
-        if (_sampled is null || _sampled.Revision != Revision) _sampled = new SampledClip(this);
-    }
+    internal void PrepareKeys() => _ = Sampled;
 
     /// <summary>Animates a bone's local position with a function of normalized clip time.</summary>
     public AnimationClip AddPositionTrack(string bone, Func<float, Vector3> position)

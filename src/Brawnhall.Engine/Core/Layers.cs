@@ -2,7 +2,8 @@ namespace Brawnhall.Engine.Core;
 
 /// <summary>
 /// The project's layer names, 32 slots. A few engine layers exist from the start; the game's content defines the
-/// rest before the scene is built. Asking for an unknown name fails loudly.
+/// rest before the scene is built. Asking for an unknown name fails loudly. Scenes built at once on several threads
+/// (tests) define the same names: definitions take turns, and lookups read the table without a lock.
 /// </summary>
 public static class Layers
 {
@@ -22,14 +23,17 @@ public static class Layers
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(index, 31);
-        string? existing = Names[index];
-        if (existing is not null && existing != name)
-            throw new InvalidOperationException($"Layer {index} is already named '{existing}', not '{name}'.");
-        for (int i = 0; i < Names.Length; i++)
+        lock (Names)
         {
-            if (i != index && Names[i] == name) throw new InvalidOperationException($"Layer name '{name}' is already used by layer {i}.");
+            string? existing = Names[index];
+            if (existing is not null && existing != name)
+                throw new InvalidOperationException($"Layer {index} is already named '{existing}', not '{name}'.");
+            for (int i = 0; i < Names.Length; i++)
+            {
+                if (i != index && Names[i] == name) throw new InvalidOperationException($"Layer name '{name}' is already used by layer {i}.");
+            }
+            Volatile.Write(ref Names[index], name);
         }
-        Names[index] = name;
     }
 
     /// <summary>The index of a named layer.</summary>

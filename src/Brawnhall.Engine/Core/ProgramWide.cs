@@ -1,25 +1,32 @@
 namespace Brawnhall.Engine.Core;
 
 /// <summary>
-/// What lives for the whole process rather than for one scene: each holder registers, when it is first used, how it
-/// is emptied. A program builds one scene per run and never needs it; a run that builds scene after scene (the
-/// tests, a benchmark) starts each from <see cref="Reset"/>, and a holder added tomorrow is emptied with the rest.
+/// What lives for the whole process rather than for one scene. A program builds one scene per run, and each holder
+/// (a <see cref="ProgramWideHolder{T}"/>) keeps one value for all of it. A run that builds scene after scene, or
+/// several at once (the tests, a benchmark), starts each from <see cref="Reset"/>: the calling flow then sees every
+/// holder as a fresh process has it, and so does whatever it goes on to start (awaited work, threads it starts),
+/// while every other flow keeps its own. A holder added tomorrow is fresh with the rest.
 /// </summary>
 public static class ProgramWide
 {
-    static readonly List<Action> Resets = new();
+    static readonly AsyncLocal<ProgramWideScope?> Scope = new();
+    static int _holders;
 
-    /// <summary>Registers <paramref name="reset"/>, which empties one holder; holders register from their static constructors.</summary>
-    public static void OnReset(Action reset)
+    /// <summary>Gives the calling flow its own holders, each fresh until first written; other flows keep theirs.</summary>
+    public static void Reset() => Scope.Value = new ProgramWideScope();
+
+    /// <summary>Whether the calling flow has holders of its own, from a <see cref="Reset"/> it or its starter made.</summary>
+    public static bool HasOwnHolders => Scope.Value is not null;
+
+    /// <summary>Gives the calling flow holders of its own, as <see cref="Reset"/> does, unless it has them already.</summary>
+    public static void EnsureOwnHolders()
     {
-        lock (Resets) Resets.Add(reset);
+        if (Scope.Value is null) Reset();
     }
 
-    /// <summary>Empties every holder registered so far, in the order they registered; one never used holds nothing.</summary>
-    public static void Reset()
-    {
-        Action[] resets;
-        lock (Resets) resets = [.. Resets];
-        foreach (Action reset in resets) reset();
-    }
+    internal static ProgramWideScope? Current => Scope.Value;
+
+    internal static int HolderCount => Volatile.Read(ref _holders);
+
+    internal static int NextSlot() => Interlocked.Increment(ref _holders) - 1;
 }

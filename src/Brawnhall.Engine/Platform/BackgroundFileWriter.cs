@@ -5,7 +5,8 @@ namespace Brawnhall.Engine.Platform;
 /// replaces its file atomically (<see cref="AtomicFile.WriteAllBytes"/>): a kill at any moment leaves the old file or
 /// the new one. While a file waits to be written, a newer content for it takes the older one's place, so a burst of
 /// writes costs one; files are written in the order first asked for. A caller that reuses its buffers hears when
-/// the writer is done with each one.
+/// the writer is done with each one. It hears so in the flow that asked for the write: the thread is shared by every
+/// scene of the process, and a test's log sink and notices (<see cref="Core.ProgramWide"/>) must hear its own saves.
 /// </summary>
 public sealed class BackgroundFileWriter : IDisposable
 {
@@ -16,15 +17,22 @@ public sealed class BackgroundFileWriter : IDisposable
     readonly FileWrite _write;
     readonly Dictionary<string, Request> _waiting = new(StringComparer.Ordinal);
     readonly Queue<string> _order = new();
+    readonly ContextCallback _finish;
     Thread? _thread;
+    // The write just made and how it went, for the callbacks run in the asker's flow; the writer's thread's alone.
+    Request _finished;
+    Exception? _failure;
     string? _writing;
     string? _lastAsked;
     string _lastFull = "";
     bool _stopping;
 
     /// <param name="write">How one file is written; an atomic replacement unless a test needs to hold it.</param>
-    public BackgroundFileWriter(FileWrite? write = null) =>
+    public BackgroundFileWriter(FileWrite? write = null)
+    {
         _write = write ?? ((path, bytes) => AtomicFile.WriteAllBytes(path, bytes));
+        _finish = _ => Finish();
+    }
 
     /// <summary>
     /// Asks for <paramref name="path"/> to hold <paramref name="bytes"/> and returns at once. When the write is done,
@@ -55,7 +63,7 @@ public sealed class BackgroundFileWriter : IDisposable
             }
             string full = _lastFull;
             if (!_waiting.Remove(full, out overtaken)) _order.Enqueue(full);
-            _waiting[full] = new Request(buffer, length, written, released);
+            _waiting[full] = new Request(buffer, length, written, released, ExecutionContext.Capture());
             _thread ??= StartThread();
             Monitor.PulseAll(_gate);
         }
@@ -98,8 +106,17 @@ public sealed class BackgroundFileWriter : IDisposable
     Thread StartThread()
     {
         // A background thread never keeps the process alive: quitting waits for the last write on purpose instead.
+        // The thread carries no asker's flow of its own; each write's callbacks run in the flow of the one who asked.
         var thread = new Thread(Run) { IsBackground = true, Name = "File writer" };
-        thread.Start();
+        if (ExecutionContext.IsFlowSuppressed())
+        {
+            thread.Start();
+        }
+        else
+        {
+            using AsyncFlowControl unflowed = ExecutionContext.SuppressFlow();
+            thread.Start();
+        }
         return thread;
     }
 
@@ -128,8 +145,12 @@ public sealed class BackgroundFileWriter : IDisposable
                 // Whatever went wrong belongs to the one who asked; this thread must outlive it.
                 failure = e;
             }
-            request.Written?.Invoke(failure);
-            request.Released?.Invoke(request.Buffer);
+            _finished = request;
+            _failure = failure;
+            if (request.Asker is { } asker) ExecutionContext.Run(asker, _finish, null);
+            else Finish();
+            _finished = default;
+            _failure = null;
             lock (_gate)
             {
                 _writing = null;
@@ -138,5 +159,11 @@ public sealed class BackgroundFileWriter : IDisposable
         }
     }
 
-    readonly record struct Request(byte[] Buffer, int Length, Action<Exception?>? Written, Action<byte[]>? Released);
+    void Finish()
+    {
+        _finished.Written?.Invoke(_failure);
+        _finished.Released?.Invoke(_finished.Buffer);
+    }
+
+    readonly record struct Request(byte[] Buffer, int Length, Action<Exception?>? Written, Action<byte[]>? Released, ExecutionContext? Asker);
 }

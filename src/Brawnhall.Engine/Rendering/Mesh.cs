@@ -20,7 +20,11 @@ public sealed class Mesh
     readonly Vector4[] _colours;
     readonly int[] _triangles;
     readonly BlendShape[] _blendShapes;
-    (Vector3 Centre, float Radius)? _boundingSphere;
+    Vector3 _sphereCentre;
+    float _sphereRadius;
+    // Set after the sphere is written, so a scene on another thread (tests build several at once) that reads it
+    // true reads the whole sphere; two threads measuring at once write the same numbers.
+    volatile bool _sphereMeasured;
 
     /// <summary>Builds a mesh from copies of the given arrays.</summary>
     /// <param name="name">For logs and tooling.</param>
@@ -122,7 +126,18 @@ public sealed class Mesh
     /// A sphere in the mesh's local space round every vertex, worked out on first use: centred on the middle of the
     /// rest positions' box and reaching as far as any vertex goes with every blend shape's weight between 0 and 100.
     /// </summary>
-    public (Vector3 Centre, float Radius) BoundingSphere => _boundingSphere ??= MeasureBoundingSphere();
+    public (Vector3 Centre, float Radius) BoundingSphere
+    {
+        get
+        {
+            if (!_sphereMeasured)
+            {
+                (_sphereCentre, _sphereRadius) = MeasureBoundingSphere();
+                _sphereMeasured = true;
+            }
+            return (_sphereCentre, _sphereRadius);
+        }
+    }
 
     /// <summary>
     /// Writes the deformed mesh: each position is the rest position plus the sum of every shape's offsets times its

@@ -19,9 +19,13 @@ public sealed class PurchaseFieldBehaviour : Behaviour, IInteractable
     const int TutorialLevel = -1;
 
     /// <summary>Raised when the first-purchase tutorial field is bought; every field re-checks its lock.</summary>
-    public static Action? onFinishedTutorial;
+    public static Action? onFinishedTutorial
+    {
+        get => TutorialEnds.Value.Listeners;
+        set => TutorialEnds.Value.Listeners = value;
+    }
 
-    static PurchaseFieldBehaviour() => ProgramWide.OnReset(() => onFinishedTutorial = null);
+    static readonly ProgramWideHolder<TutorialEnd> TutorialEnds = new();
 
     internal Template? _prefabToPurchase;
     internal MoneyConsumer _moneyConsumer = new();
@@ -161,5 +165,10 @@ public sealed class PurchaseFieldBehaviour : Behaviour, IInteractable
             if (_purchasedSound is not null) _audioSource?.PlayOneShot(_purchasedSound);
         }
         Destroy(GameObject);
+    }
+
+    sealed class TutorialEnd
+    {
+        public Action? Listeners;
     }
 }

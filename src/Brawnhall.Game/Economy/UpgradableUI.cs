@@ -15,9 +15,13 @@ namespace Brawnhall.Game.Economy;
 public sealed class UpgradableUI : Behaviour
 {
     /// <summary>Every enabled row refreshes when this is raised.</summary>
-    public static Action? onUpdateAllUpgradablesVisualInfo;
+    public static Action? onUpdateAllUpgradablesVisualInfo
+    {
+        get => Refreshes.Value.Listeners;
+        set => Refreshes.Value.Listeners = value;
+    }
 
-    static UpgradableUI() => ProgramWide.OnReset(() => onUpdateAllUpgradablesVisualInfo = null);
+    static readonly ProgramWideHolder<Refresh> Refreshes = new();
 
     internal UpgradableDataSO? _upgradeableDataSO;
     internal Button _upgradeButton = null!;
@@ -84,5 +88,10 @@ public sealed class UpgradableUI : Behaviour
         if (_boughtSound is not null) _audioSource?.PlayOneShot(_boughtSound);
         _gameDataSO.SaveGame();
         VireoEvents.PurchasedUpgrade(upgrade.Name, upgrade.CurrentLevel);
+    }
+
+    sealed class Refresh
+    {
+        public Action? Listeners;
     }
 }

@@ -12,9 +12,13 @@ namespace Brawnhall.Game.Hud;
 public static class VireoEvents
 {
     /// <summary>Where events go; the host sets the real sink at start-up, tests their own.</summary>
-    public static IAnalyticsSink Sink { get; set; } = NullAnalyticsSink.Instance;
+    public static IAnalyticsSink Sink
+    {
+        get => Sinks.Value.Sink;
+        set => Sinks.Value.Sink = value;
+    }
 
-    static VireoEvents() => ProgramWide.OnReset(() => Sink = NullAnalyticsSink.Instance);
+    static readonly ProgramWideHolder<Receiver> Sinks = new();
 
     public static void StartGameCharacter(int characterIndex, int characterCount) => StartCharacterLevels(characterIndex, characterCount);
 
@@ -55,4 +59,9 @@ public static class VireoEvents
     static string CharacterIndexLevel(int index) => string.Format(CultureInfo.InvariantCulture, "character_index_{0}", index);
 
     static string CharacterNumberLevel(int count) => string.Format(CultureInfo.InvariantCulture, "character_number_{0}", count);
+
+    sealed class Receiver
+    {
+        public IAnalyticsSink Sink = NullAnalyticsSink.Instance;
+    }
 }

@@ -2,12 +2,36 @@ using Brawnhall.Engine.Core;
 
 namespace Brawnhall.Game.Interaction;
 
-/// <summary>The well-known places NPCs head for; each is registered by the component standing there, the last one winning.</summary>
+/// <summary>
+/// The well-known places NPCs head for; each is registered by the component standing there, the last one winning.
+/// Program-wide: a flow with holders of its own (<see cref="ProgramWide.Reset"/>) starts with none registered.
+/// </summary>
 public static class NPCInterestPointsData
 {
-    public static Component? exitPointMB;
-    public static Component? shopMB;
-    public static Component? repairmanWaitMB;
+    static readonly ProgramWideHolder<Places> Registered = new();
 
-    static NPCInterestPointsData() => ProgramWide.OnReset(() => exitPointMB = shopMB = repairmanWaitMB = null);
+    public static Component? exitPointMB
+    {
+        get => Registered.Value.Exit;
+        set => Registered.Value.Exit = value;
+    }
+
+    public static Component? shopMB
+    {
+        get => Registered.Value.Shop;
+        set => Registered.Value.Shop = value;
+    }
+
+    public static Component? repairmanWaitMB
+    {
+        get => Registered.Value.RepairmanWait;
+        set => Registered.Value.RepairmanWait = value;
+    }
+
+    sealed class Places
+    {
+        public Component? Exit;
+        public Component? Shop;
+        public Component? RepairmanWait;
+    }
 }

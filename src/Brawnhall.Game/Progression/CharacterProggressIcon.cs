@@ -11,14 +11,16 @@ public sealed class CharacterProggressIcon : Behaviour
 {
     const float PartDoneAnimationSeconds = 3f;
 
-    internal static readonly List<CharacterProggressIcon> characterProggressIcons = new();
-    internal static GameDataSO? _gameDataSOStatic;
+    static readonly ProgramWideHolder<Row> Rows = new();
 
-    static CharacterProggressIcon() => ProgramWide.OnReset(() =>
+    // The icons of the HUD, program-wide: a flow with holders of its own starts with none.
+    internal static List<CharacterProggressIcon> characterProggressIcons => Rows.Value.Icons;
+
+    internal static GameDataSO? _gameDataSOStatic
     {
-        characterProggressIcons.Clear();
-        _gameDataSOStatic = null;
-    });
+        get => Rows.Value.GameData;
+        set => Rows.Value.GameData = value;
+    }
 
     internal BlendShapePartSO _blendShapePartSO = null!;
     internal GameObject _animatedPartIcon = null!;
@@ -38,10 +40,11 @@ public sealed class CharacterProggressIcon : Behaviour
     /// </summary>
     public static bool AnimatePartDoneIcon(BlendShapePartSO part)
     {
-        foreach (CharacterProggressIcon icon in characterProggressIcons)
+        Row row = Rows.Value;
+        foreach (CharacterProggressIcon icon in row.Icons)
         {
             if (icon._blendShapePartSO != part || !icon.GameObject.ActiveSelf) continue;
-            if (_gameDataSOStatic!.CurrentCharacterPartsProgress.TryGetValue(part, out float progress) && progress >= 1f)
+            if (row.GameData!.CurrentCharacterPartsProgress.TryGetValue(part, out float progress) && progress >= 1f)
             {
                 icon.AnimatePartDone();
                 return true;
@@ -56,8 +59,9 @@ public sealed class CharacterProggressIcon : Behaviour
 
     protected override void Start()
     {
-        _gameDataSOStatic = _gameDataSO;
-        characterProggressIcons.Add(this);
+        Row row = Rows.Value;
+        row.GameData = _gameDataSO;
+        row.Icons.Add(this);
         _characterUnlockedEvent.onEventRaised += EnableIcon;
         // The character in play sets up its growth on the first frame too, maybe after the HUD: the icon shows
         // itself once every first-frame call has run, later in this frame.
@@ -119,5 +123,11 @@ public sealed class CharacterProggressIcon : Behaviour
         GameObject.SetActive(true);
         _animatedPartIcon.GetComponent<Animator>()?.Play(0, 0f);
         _animatedPartIcon.SetActive(false);
+    }
+
+    sealed class Row
+    {
+        public readonly List<CharacterProggressIcon> Icons = new();
+        public GameDataSO? GameData;
     }
 }

@@ -2,10 +2,19 @@ using Brawnhall.Engine.Core;
 
 namespace Brawnhall.Game.State;
 
-/// <summary>Base of components of which one instance is reachable from anywhere; a second one removes itself.</summary>
+/// <summary>
+/// Base of components of which one instance is reachable from anywhere; a second one removes itself. The one
+/// instance is program-wide: a flow with holders of its own (<see cref="ProgramWide.Reset"/>) has its own.
+/// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    public static T? Instance { get; private set; }
+    static readonly ProgramWideHolder<Slot> Slots = new();
+
+    public static T? Instance
+    {
+        get => Slots.Value.Instance;
+        private set => Slots.Value.Instance = value;
+    }
 
     protected override void Awake()
     {
@@ -20,5 +29,10 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    sealed class Slot
+    {
+        public T? Instance;
     }
 }

@@ -8,6 +8,7 @@ using Brawnhall.Tests.Shared;
 namespace Brawnhall.Content.Tests.Art;
 
 /// <summary>The colours that carry a meaning switch set everywhere at once, and back.</summary>
+[Collection(SharedPaletteCollection.Name)]
 public sealed class MarkerPaletteTests : IDisposable
 {
     public void Dispose() => MarkerPalette.Use(false);

@@ -24,7 +24,12 @@ public sealed class MoneyBundleTemplateTests : IDisposable
         protected override void Awake() => MoneyHandler = new MoneyHandler(this, Store);
     }
 
-    public MoneyBundleTemplateTests() => _assets = StartupScene.Build(_scene, _dataFolder.FullName);
+    // The gym's one-of-a-kind components register as it is built: the test's own holders first.
+    public MoneyBundleTemplateTests()
+    {
+        ProgramWide.Reset();
+        _assets = StartupScene.Build(_scene, _dataFolder.FullName);
+    }
 
     public void Dispose()
     {

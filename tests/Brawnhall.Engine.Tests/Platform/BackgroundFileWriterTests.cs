@@ -1,4 +1,5 @@
 using System.Text;
+using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Platform;
 
 namespace Brawnhall.Engine.Tests.Platform;
@@ -47,6 +48,37 @@ public sealed class BackgroundFileWriterTests : IDisposable
 
         Assert.Equal(["first", "third"], _written);
         Assert.Equal("third", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void Each_asker_hears_of_its_write_in_its_own_flow_whichever_flow_started_the_thread()
+    {
+        _open.Set();
+        var heard = new (bool OwnFlow, string? Line)[2];
+        var askers = new Thread[2];
+        for (int a = 0; a < askers.Length; a++)
+        {
+            int asker = a;
+            askers[a] = new Thread(() =>
+            {
+                ProgramWide.Reset();
+                string? line = null;
+                Log.Sink = (_, message) => line = message;
+                string path = _folder.File("save " + asker);
+                using var done = new ManualResetEventSlim();
+                _writer.Write(path, Text("from " + asker), _ =>
+                {
+                    Log.Info("written for " + asker);
+                    done.Set();
+                });
+                bool finished = done.Wait(Deadline);
+                heard[asker] = (finished && ProgramWide.HasOwnHolders, line);
+            });
+            askers[a].Start();
+            askers[a].Join();
+        }
+
+        Assert.Equal([(true, "written for 0"), (true, "written for 1")], heard);
     }
 
     [Fact]

@@ -107,7 +107,6 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
         Assert.False(sink.Flush(TimeSpan.FromMilliseconds(100)));
     }
 
-    [Collection(LogSinkCollection.Name)]
     public sealed class WithCapturedLog : IDisposable
     {
         readonly TemporaryFolder folder = new();

@@ -2,7 +2,6 @@ using Brawnhall.Engine.Platform;
 
 namespace Brawnhall.Engine.Tests.Platform;
 
-[Collection(LogSinkCollection.Name)]
 public sealed class NoticesTests : IDisposable
 {
     public NoticesTests() => Notices.Clear();

@@ -63,6 +63,8 @@ public sealed class MoneyBundleRig : IDisposable
 
     public MoneyBundleRig()
     {
+        // Holders of its own before the sink goes in, so that no test running alongside plays into it.
+        ProgramWide.EnsureOwnHolders();
         Haptics.Sink = preset => HapticsPlayed.Add(preset);
         Camera = Scenery.AddMainCamera(Scene);
 

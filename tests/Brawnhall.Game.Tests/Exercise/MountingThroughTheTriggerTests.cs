@@ -77,6 +77,8 @@ public sealed class MountingThroughTheTriggerTests : IDisposable
 
     public MountingThroughTheTriggerTests()
     {
+        // Holders of its own before the sink goes in, so that no test running alongside plays into it.
+        ProgramWide.EnsureOwnHolders();
         Haptics.Sink = preset => _log.Add(preset.ToString());
         Scenery.AddFloor(_scene, size: 40f);
 

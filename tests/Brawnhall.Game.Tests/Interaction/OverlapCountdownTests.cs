@@ -46,7 +46,12 @@ public sealed class OverlapCountdownTests : IDisposable
     OverlapCountdownBehaviour _countdown = null!;
     Image _bar = null!;
 
-    public OverlapCountdownTests() => Haptics.Sink = preset => _log.Add($"{_scene.Time.FrameCount} {preset}");
+    // Its own holders before the sink goes in, so that no test running alongside plays into it.
+    public OverlapCountdownTests()
+    {
+        ProgramWide.Reset();
+        Haptics.Sink = preset => _log.Add($"{_scene.Time.FrameCount} {preset}");
+    }
 
     public void Dispose() => Haptics.Sink = null;
 

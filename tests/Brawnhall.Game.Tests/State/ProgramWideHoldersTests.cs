@@ -16,7 +16,7 @@ public sealed class ProgramWideHoldersTests : IDisposable
     public void Dispose() => ProgramWideHolders.Reset();
 
     [Fact]
-    public void Resetting_empties_every_holder_each_by_the_reset_it_registered()
+    public void Resetting_gives_the_run_every_holder_as_a_fresh_process_has_it()
     {
         var standing = new GameObject("Somewhere").AddComponent<Probe>();
         EquipmentsData.AddEquipment(new EquipmentDataHandler(standing, Vector3.Zero, availableQueueSpace: 1));
