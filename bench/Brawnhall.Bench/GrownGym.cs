@@ -29,7 +29,7 @@ public sealed class GrownGym : IDisposable
         // The bought machines stand in their places after the first frame.
         Scene.Step(Step);
         MachinesAtScaleOne = EquipmentsData.EquipmentDataHandlers.Count;
-        MeasuringHalls.Add(Scene, Assets, halls: scale - 1);
+        if (scale > 1) MeasuringHalls.Add(Scene, Assets, halls: scale - 1);
         Repairmen = Scene.RootObjects.Count(root => root.GetComponent<NPCRepairerBehaviour>() is not null);
         // Customers come in that many times as often, so the larger gym fills as the real one does.
         AnimationCurve period = Assets.Spawner.spawnPeriodFansCurve;

@@ -86,7 +86,7 @@ public sealed class GymCustomerDecisionMaker : IAITargetDecider, ICleanup
         onNoAvailableTarget?.Invoke();
     }
 
-    /// <summary>Pays at the open counter nearest the machine just used, in a gym with several its own hall's.</summary>
+    /// <summary>Heads for the open counter nearest the machine just used: in a gym with a counter in each hall, its own hall's.</summary>
     internal void GoToShop()
     {
         _npcState = NPCState.shopPhase;
