@@ -6,7 +6,7 @@ namespace Brawnhall.Bench;
 
 /// <summary>
 /// How well the grown gym keeps up with its customers, counted between the frames of a run: the share of its machines
-/// that stand broken (looked at once a simulated second) and how many customers the counter served. Counting makes
+/// that stand broken (looked at once a simulated second) and how many customers the counters served. Counting makes
 /// nothing, so the run's allocation stays the gym's own.
 /// </summary>
 public sealed class GymCensus
@@ -26,7 +26,7 @@ public sealed class GymCensus
 
     public int Machines => _machines.Count;
 
-    /// <summary>Customers the counter has served since the census began.</summary>
+    /// <summary>Customers the counters, every hall's, have served since the census began.</summary>
     public int Served { get; private set; }
 
     /// <summary>The share of machines broken, over every look so far.</summary>

@@ -76,7 +76,7 @@ public static class GymSoak
         Console.WriteLine(string.Create(c, $"  collections: gen0 {gen0After - gen0}, gen1 {gen1After - gen1}, gen2 {gen2After - gen2}"));
         Console.WriteLine(string.Create(c, $"  allocated: {allocatedInAll} B, {allocatedInAll / (double)frames:F1} B per frame; {inFrames} B of it inside {framesAllocating} frames, at most {mostInAFrame} B in one"));
         Console.WriteLine(string.Create(c, $"  speed: {simulated / clock.Elapsed.TotalSeconds:F0} x real time ({clock.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} us per frame); slowest frame {slowest * 1000.0 / Stopwatch.Frequency:F2} ms, {slowFrames} frames over 2 ms"));
-        Console.WriteLine(string.Create(c, $"  kept up: {census.BrokenShare:P1} of the machines broken (looked at once a second); {census.Served} of the {gone} customers who left served at the counter ({(gone == 0 ? 0 : census.Served / (double)gone):P1})"));
+        Console.WriteLine(string.Create(c, $"  kept up: {census.BrokenShare:P1} of the machines broken (looked at once a second); {census.Served} of the {gone} customers who left served at a counter ({(gone == 0 ? 0 : census.Served / (double)gone):P1})"));
         if (player is not null)
             Console.WriteLine(string.Create(c, $"  player: {player.PilesEmptied} piles emptied, {player.Refills} energy refills bought, {player.Reps} reps"));
     }

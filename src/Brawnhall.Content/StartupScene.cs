@@ -115,7 +115,7 @@ public static class StartupScene
         return assets;
     }
 
-    static IReadOnlyList<(Game.Exercise.BlendShapePartSO, string, Picture)> BodyPartLabels(BodyPartAssets parts) =>
+    internal static IReadOnlyList<(Game.Exercise.BlendShapePartSO, string, Picture)> BodyPartLabels(BodyPartAssets parts) =>
     [
         (parts.Chest, "Chest", Pictures.Chest), (parts.Arms, "Arms", Pictures.Arms), (parts.Legs, "Legs", Pictures.Legs),
         (parts.Shoulders, "Shoulders", Pictures.Shoulders), (parts.Abs, "Abs", Pictures.Abs), (parts.Back, "Back", Pictures.Back),

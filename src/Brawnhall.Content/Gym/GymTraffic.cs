@@ -26,17 +26,22 @@ public static class GymTraffic
     public static void Build(Scene scene, GameAssets assets, Template moneyBundle)
     {
         scene.Add(Entrance(assets));
-        scene.Instantiate(ShopCounterTemplate.Create(assets, moneyBundle), ShopCounter, Quaternion.Identity);
-        scene.Add(RepairmenCorner(assets));
+        scene.Instantiate(ShopCounterTemplate.Create(assets, moneyBundle, GymLayout.ShopCounterPileKey), ShopCounter, Quaternion.Identity);
+        scene.Add(RepairmenCorner(assets, RepairmenWaitPoint));
+        scene.Add(Hiring(assets, RepairmanSpawn));
+    }
 
+    /// <summary>Where repairmen are hired, as many as the upgrade's value and one more with each purchase; they wait at the corner nearest it.</summary>
+    internal static GameObject Hiring(GameAssets assets, Vector3 position)
+    {
         var hiring = new GameObject("Repairman Spawn");
-        hiring.Transform.Position = RepairmanSpawn;
+        hiring.Transform.Position = position;
         hiring.AddComponent<RepairmanSpawnUpgradeBehaviour>(r =>
         {
             r._repairmanNPC = RepairmanTemplate.Create(assets.Sounds);
             r._repairmanUpgradeDataSO = assets.Repairman;
         });
-        scene.Add(hiring);
+        return hiring;
     }
 
     /// <summary>A doormat across the front edge; customers step in on its right half and out on its left.</summary>
@@ -58,10 +63,10 @@ public static class GymTraffic
     }
 
     /// <summary>A tool cart against the left wall with a mat in front of it, where idle repairmen wait side by side.</summary>
-    static GameObject RepairmenCorner(GameAssets assets)
+    internal static GameObject RepairmenCorner(GameAssets assets, Vector3 position)
     {
         var corner = new GameObject("Repairmen Corner");
-        corner.Transform.Position = RepairmenWaitPoint;
+        corner.Transform.Position = position;
         Block(corner, "Mat", new Vector3(0f, 0.012f, 0f), new Vector3(1.3f, 0.02f, 1.3f), Palette.Rubber);
         GameObject cart = Block(corner, "Tool Cart", new Vector3(-1.25f, 0.45f, 0f), new Vector3(0.55f, 0.9f, 1.1f), Palette.Warning);
         cart.AddComponent<BoxCollider>();

@@ -31,9 +31,11 @@ public static class ShopCounterTemplate
     static readonly BodyLook CashierLook = new(
         new Vector4(0.93f, 0.76f, 0.64f, 1f), new Vector4(0.18f, 0.55f, 0.34f, 1f), new Vector4(0.93f, 0.93f, 0.9f, 1f));
 
-    public static Template Create(GameAssets assets, Template moneyBundle) => new("Shop Counter", () => Build(assets, moneyBundle));
+    /// <summary>A shop counter; with <paramref name="pileKey"/> its pile's bundles are saved under that key.</summary>
+    public static Template Create(GameAssets assets, Template moneyBundle, string? pileKey) =>
+        new("Shop Counter", () => Build(assets, moneyBundle, pileKey));
 
-    static GameObject Build(GameAssets assets, Template moneyBundle)
+    static GameObject Build(GameAssets assets, Template moneyBundle, string? pileKey)
     {
         var root = new GameObject("Shop Counter");
         GameObject visual = Desk(root);
@@ -44,7 +46,7 @@ public static class ShopCounterTemplate
         // Customers wait for their turn where they stand to be served, so only that place is marked.
         Block(visual, "Serve Here Mark", CustomerPoint + new Vector3(0f, 0.012f, 0f), new Vector3(0.7f, 0.02f, 0.5f), Palette.BlueMat);
 
-        StackCollectableBehaviour pile = MachineStationTemplate.MoneyPile(root, assets, moneyBundle, GymLayout.ShopCounterPileKey);
+        StackCollectableBehaviour pile = MachineStationTemplate.MoneyPile(root, assets, moneyBundle, pileKey);
         pile.Transform.SetParent(visual.Transform, worldPositionStays: false);
         pile.Transform.LocalPosition = PileOffset;
         pile._elementSource.LocalPosition = -PileOffset;

@@ -86,18 +86,19 @@ public sealed class GymCustomerDecisionMaker : IAITargetDecider, ICleanup
         onNoAvailableTarget?.Invoke();
     }
 
+    /// <summary>Heads for the open counter nearest the machine just used: in a gym with a counter in each hall, its own hall's.</summary>
     internal void GoToShop()
     {
         _npcState = NPCState.shopPhase;
-        Component? shop = NPCInterestPointsData.shopMB;
-        if (!shop.IsAlive())
+        Component? shop = NPCInterestPointsData.shops.NearestTo(TargetPosition);
+        if (shop is null)
         {
             ClearDecision();
             DecideTarget();
             return;
         }
         TargetOwnerMB = shop;
-        TargetPosition = ((INPCTarget)shop!).EquipmentInteractionPoint;
+        TargetPosition = ((INPCTarget)shop).EquipmentInteractionPoint;
     }
 
     internal void GoToExit()

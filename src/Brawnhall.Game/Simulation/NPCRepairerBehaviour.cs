@@ -5,7 +5,7 @@ using Brawnhall.Game.Player;
 
 namespace Brawnhall.Game.Simulation;
 
-/// <summary>A hired repairman: waits at the waiting point, walks to each broken machine and mends it.</summary>
+/// <summary>A hired repairman: waits at its corner, walks to each broken machine the corner serves and mends it.</summary>
 public sealed class NPCRepairerBehaviour : Behaviour, IRepairer
 {
     internal Repairer _repairer = new();
@@ -27,7 +27,7 @@ public sealed class NPCRepairerBehaviour : Behaviour, IRepairer
         _navMeshAgent = GetComponent<NavMeshAgent>();
         _navBrain.InitializeComponent(this, _navMeshAgent!);
         _repairer.InitializeComponent(this);
-        _repairerDecisionMaker = new RepairerDecisionMaker();
+        _repairerDecisionMaker = new RepairerDecisionMaker(Transform.Position);
         _interactWithIInteractable = new InteractWithIInteractable(GameObject);
 
         _repairerDecisionMaker.onDecidedTarget += OnDecidedTarget;

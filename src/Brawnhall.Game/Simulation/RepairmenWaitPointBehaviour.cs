@@ -6,7 +6,8 @@ namespace Brawnhall.Game.Simulation;
 
 /// <summary>
 /// Marks where idle repairmen stand until a machine breaks: each on a place of its own, side by side, kept while it
-/// waits. With every place taken (or none configured) the rest stand on the point itself.
+/// waits. With every place taken (or none configured) the rest stand on the point itself. A gym may have several,
+/// each with the repairmen hired nearest it, who mend the machines nearer it than any other.
 /// </summary>
 public sealed class RepairmenWaitPointBehaviour : Behaviour
 {
@@ -38,5 +39,7 @@ public sealed class RepairmenWaitPointBehaviour : Behaviour
         if (slot >= 0) _holders[slot] = null;
     }
 
-    protected override void Awake() => NPCInterestPointsData.repairmanWaitMB = this;
+    protected override void Awake() => NPCInterestPointsData.repairmenCorners.Add(this);
+
+    protected override void OnDestroy() => NPCInterestPointsData.repairmenCorners.Remove(this);
 }

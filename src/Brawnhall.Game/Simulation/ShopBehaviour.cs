@@ -64,6 +64,8 @@ public sealed class ShopBehaviour : Behaviour, IInteractable, INPCTarget
 
     protected override void OnDisable() => _buyShopUpgradeSO.onUpgraded -= OnUpgraded;
 
+    protected override void OnDestroy() => NPCInterestPointsData.shops.Remove(this);
+
     internal bool TryInteract(GameObject interactorGO) =>
         _shop.TryInteractWithShop(interactorGO) || _queueable.TryAddToQueue(interactorGO);
 
@@ -79,7 +81,7 @@ public sealed class ShopBehaviour : Behaviour, IInteractable, INPCTarget
         _isActive = true;
         _visual.SetActive(true);
         _triggerObject.SetActive(true);
-        NPCInterestPointsData.shopMB = this;
+        NPCInterestPointsData.shops.Add(this);
     }
 
     /// <summary>The cashier takes over for good: the player's trigger goes and the counter keeps its seller.</summary>

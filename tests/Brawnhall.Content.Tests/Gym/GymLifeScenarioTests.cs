@@ -50,7 +50,7 @@ public sealed class GymLifeScenarioTests : IDisposable
     [Fact]
     public void Within_a_minute_customers_come_in_train_pay_onto_the_piles_are_served_by_the_player_and_leave()
     {
-        Assert.Same(Counter, Brawnhall.Game.Interaction.NPCInterestPointsData.shopMB);
+        Assert.Same(Counter, Brawnhall.Game.Interaction.NPCInterestPointsData.shops.NearestTo(Counter.Transform.Position));
         StandBehindTheCounter();
 
         WatchUntil(() => _customers.Any(c => c.Mounter.IsMounted), Minute, "a customer on a machine");

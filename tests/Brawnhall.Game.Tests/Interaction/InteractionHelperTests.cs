@@ -86,7 +86,7 @@ public sealed class InteractionHelperTests : IDisposable
         ExitPointBehaviour second = _scene.Add(new GameObject("exit b")).AddComponent<ExitPointBehaviour>();
 
         Assert.Same(second, NPCInterestPointsData.exitPointMB);
-        Assert.Null(NPCInterestPointsData.shopMB);
+        Assert.Equal(0, NPCInterestPointsData.shops.Count);
     }
 
     [Fact]

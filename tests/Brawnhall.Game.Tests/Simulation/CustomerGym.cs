@@ -13,7 +13,7 @@ using Brawnhall.Game.State;
 namespace Brawnhall.Game.Tests.Simulation;
 
 /// <summary>
-/// A 20 × 20 floor with an exit, machines that seat or queue customers, an optional shop counter and customers
+/// A 20 × 20 floor with an exit, machines that seat or queue customers, optional shop counters and customers
 /// built like the gym's, stepped at 1/60 s. What the places hear is logged in order. The registry and the interest
 /// points outlive a test, so records left by earlier tests are broken first (they rank last and take no customer)
 /// and the interest points are emptied at the end.
@@ -67,11 +67,11 @@ sealed class CustomerGym : IDisposable
         return machine;
     }
 
-    /// <summary>A counter registered as the shop, standing point (6, 0, -3); it serves while open.</summary>
-    public Counter AddCounter(bool open)
+    /// <summary>A counter registered as a shop, standing point (<paramref name="x"/>, 0, -3); it serves while open.</summary>
+    public Counter AddCounter(bool open, float x = 6f, string name = "counter")
     {
-        var go = new GameObject("Counter");
-        go.Transform.Position = new Vector3(6f, 0f, -4f);
+        var go = new GameObject(name);
+        go.Transform.Position = new Vector3(x, 0f, -4f);
         Counter counter = go.AddComponent<Counter>(c =>
         {
             c.Log = Log;
@@ -160,18 +160,18 @@ sealed class CustomerGym : IDisposable
 
         public Component OwnerMB => this;
 
-        protected override void Awake() => NPCInterestPointsData.shopMB = this;
+        protected override void Awake() => NPCInterestPointsData.shops.Add(this);
 
         public bool OnInteractStart(GameObject interactorGO)
         {
             if (!Open)
             {
-                Log.Add($"counter refuses {interactorGO.Name}");
+                Log.Add($"{GameObject.Name} refuses {interactorGO.Name}");
                 return false;
             }
             ShopCustomer customer = interactorGO.GetComponent<IShopCustomer>()!.ShopCustomer;
-            Log.Add($"counter serves {interactorGO.Name}");
-            customer.onGotServed += () => Log.Add($"counter served {interactorGO.Name}");
+            Log.Add($"{GameObject.Name} serves {interactorGO.Name}");
+            customer.onGotServed += () => Log.Add($"{GameObject.Name} served {interactorGO.Name}");
             customer.Serve();
             return true;
         }

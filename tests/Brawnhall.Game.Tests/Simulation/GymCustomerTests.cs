@@ -41,6 +41,24 @@ public sealed class GymCustomerTests : IDisposable
         Assert.Equal(EEquipmentState.Empty, bench.Record.EquipmentState);
     }
 
+    [Theory]
+    [InlineData(-7f, "west counter")]
+    [InlineData(7f, "east counter")]
+    public void A_customer_pays_at_the_counter_nearest_the_machine_it_trained_at(float machineX, string counterName)
+    {
+        CustomerGym.Machine bench = _gym.AddMachine("bench", machineX, queuePlaces: 1);
+        _gym.AddCounter(open: true, x: -6f, name: "west counter");
+        _gym.AddCounter(open: true, x: 6f, name: "east counter");
+        // Ann comes in nearer the other counter, so only the machine's side can choose hers.
+        NPCGymCustomerBehaviour ann = _gym.AddCustomer("Ann", at: new Vector3(-machineX, 0f, -6f));
+        _gym.FramesUntil(() => ann.Mounter.IsMounted);
+
+        bench.Mountable.Dismount();
+        _gym.FramesUntil(() => !ann.IsAlive());
+
+        Assert.Equal(["bench seats Ann", "bench frees Ann", $"{counterName} serves Ann", $"{counterName} served Ann"], _gym.Log);
+    }
+
     [Fact]
     public void The_walk_blend_follows_the_agent_speed_over_six()
     {

@@ -203,6 +203,39 @@ public sealed class RepairmanTests : IDisposable
     }
 
     [Fact]
+    public void With_a_corner_on_each_side_a_breakdown_is_answered_from_the_corner_nearest_it_and_each_keeps_to_its_own()
+    {
+        var eastCorner = new Vector3(6f, 0f, -6f);
+        var east = new GameObject("East Corner");
+        east.Transform.Position = eastCorner;
+        east.AddComponent<RepairmenWaitPointBehaviour>();
+        _scene.Add(east);
+        Machine westBench = AddMachine("west bench", -6f);
+        Machine eastBench = AddMachine("east bench", 5f);
+        Machine eastRack = AddMachine("east rack", 8f);
+        // Rex hears breakdowns first, so only the corners' split can send Max instead.
+        NPCRepairerBehaviour rex = AddRepairman("Rex");
+        NPCRepairerBehaviour max = AddRepairman("Max", at: eastCorner);
+        _scene.Step(Dt, 60);
+
+        eastBench.Break();
+        Assert.Same(eastBench, max.NavBrain.TargetOwnerMB);
+        Assert.Null(rex.NavBrain.TargetOwnerMB);
+
+        // Max is busy, and idle Rex still leaves the east side to him.
+        eastRack.Break();
+        Assert.Null(rex.NavBrain.TargetOwnerMB);
+        Assert.Equal(EEquipmentState.Broken, eastRack.Record.EquipmentState);
+        westBench.Break();
+        Assert.Same(westBench, rex.NavBrain.TargetOwnerMB);
+
+        FramesUntil(() => !eastBench.Repairable.NeedsRepair && !eastRack.Repairable.NeedsRepair && !westBench.Repairable.NeedsRepair, 3000);
+        Assert.Equal(["Max repairs east bench", "Rex repairs west bench", "Max done", "Rex done", "Max repairs east rack", "Max done"],
+            _log);
+        FramesUntil(() => FlatDistance(rex, WaitPoint) < 0.2f && FlatDistance(max, eastCorner) < 0.2f && AtRest(rex) && AtRest(max));
+    }
+
+    [Fact]
     public void A_busy_repairman_ignores_the_second_breakdown_and_takes_it_once_the_first_is_mended()
     {
         Machine bench = AddMachine("bench", 0f);

@@ -227,7 +227,7 @@ public sealed class ShopCounterTests : IDisposable
         ShopBehaviour counter = Counter(0);
 
         Assert.False(counter._isActive);
-        Assert.Null(NPCInterestPointsData.shopMB);
+        Assert.Equal(0, NPCInterestPointsData.shops.Count);
         Assert.False(counter._visual.ActiveSelf);
         Assert.False(counter._triggerObject.ActiveSelf);
         Assert.Equal(counter._npcInteractionPoint.Position, counter.EquipmentInteractionPoint);
@@ -237,7 +237,7 @@ public sealed class ShopCounterTests : IDisposable
         _shopUpgrade.Upgrade();
 
         Assert.True(counter._isActive);
-        Assert.Same(counter, NPCInterestPointsData.shopMB);
+        Assert.Same(counter, NPCInterestPointsData.shops.NearestTo(Vector3.Zero));
         Assert.True(counter._visual.ActiveSelf);
         Assert.True(counter._triggerObject.ActiveSelf);
         Assert.False(counter._cashierCharacter.ActiveSelf);
@@ -282,7 +282,7 @@ public sealed class ShopCounterTests : IDisposable
     {
         ShopBehaviour counter = Counter(2);
 
-        Assert.Same(counter, NPCInterestPointsData.shopMB);
+        Assert.Same(counter, NPCInterestPointsData.shops.NearestTo(Vector3.Zero));
         Assert.False(counter._triggerObject.ActiveSelf);
         Assert.True(counter._visual.ActiveSelf);
         Assert.True(counter._cashierCharacter.ActiveSelf);

@@ -21,7 +21,9 @@ public sealed class ProgramWideHoldersTests : IDisposable
         var standing = new GameObject("Somewhere").AddComponent<Probe>();
         EquipmentsData.AddEquipment(new EquipmentDataHandler(standing, Vector3.Zero, availableQueueSpace: 1));
         EquipmentsData.onEquipmentsGotBroken = () => { };
-        NPCInterestPointsData.exitPointMB = NPCInterestPointsData.shopMB = NPCInterestPointsData.repairmanWaitMB = standing;
+        NPCInterestPointsData.exitPointMB = standing;
+        NPCInterestPointsData.shops.Add(standing);
+        NPCInterestPointsData.repairmenCorners.Add(standing);
         CharacterProggressIcon._gameDataSOStatic = new GameDataSO();
         PurchaseFieldBehaviour.onFinishedTutorial = () => { };
         UpgradableUI.onUpdateAllUpgradablesVisualInfo = () => { };
@@ -34,7 +36,8 @@ public sealed class ProgramWideHoldersTests : IDisposable
 
         Assert.Empty(EquipmentsData.EquipmentDataHandlers);
         Assert.Null(EquipmentsData.onEquipmentsGotBroken);
-        Assert.Null(NPCInterestPointsData.exitPointMB ?? NPCInterestPointsData.shopMB ?? NPCInterestPointsData.repairmanWaitMB);
+        Assert.Null(NPCInterestPointsData.exitPointMB);
+        Assert.Equal(0, NPCInterestPointsData.shops.Count + NPCInterestPointsData.repairmenCorners.Count);
         Assert.Null(CharacterProggressIcon._gameDataSOStatic);
         Assert.Empty(CharacterProggressIcon.characterProggressIcons);
         Assert.Null(PurchaseFieldBehaviour.onFinishedTutorial);
