@@ -31,6 +31,9 @@ public sealed class BrokenSignLayout : SceneSystem
     readonly List<BrokenMachineSignal> _signs = new();
     readonly UiFootprint _hud = new();
     readonly SignPlacement _placement = new();
+    readonly OccluderCells _occluderCells = new();
+    readonly List<SeeThroughOccluder> _nearOccluders = new();
+    bool _occludersSorted;
     Candidate[] _candidates = [];
     int[] _order = [];
     NextStepPointer? _pointer;
@@ -69,6 +72,7 @@ public sealed class BrokenSignLayout : SceneSystem
             _candidates = new Candidate[Math.Max(count, 2 * _candidates.Length)];
             _order = new int[_candidates.Length];
         }
+        _occludersSorted = false;
         Camera? camera = Camera.FindMain(Scene);
         if (camera is null)
         {
@@ -171,10 +175,17 @@ public sealed class BrokenSignLayout : SceneSystem
     bool IsHidden(BrokenMachineSignal sign, Vector3 eye, Vector3 anchor)
     {
         Vector3 min = Vector3.Min(eye, anchor), max = Vector3.Max(eye, anchor);
-        IReadOnlyList<SeeThroughOccluder> occluders = Scene.GetSystem<OcclusionFade>().Occluders;
-        for (int i = 0; i < occluders.Count; i++)
+        // Sorted into cells once a frame, and only in a frame that asks: each sign's line of sight is then tested
+        // against the occluders near it, not every one in the gym.
+        if (!_occludersSorted)
         {
-            SeeThroughOccluder occluder = occluders[i];
+            _occludersSorted = true;
+            _occluderCells.Fill(Scene.GetSystem<OcclusionFade>().Occluders);
+        }
+        _occluderCells.Near(eye, anchor, _nearOccluders);
+        for (int i = 0; i < _nearOccluders.Count; i++)
+        {
+            SeeThroughOccluder occluder = _nearOccluders[i];
             if (occluder.Opacity < 1f || occluder.Transform.IsChildOf(sign.Station) || !occluder.MayReach(min, max)) continue;
             if (occluder.TryGetWorldToLocal(out Matrix4x4 toLocal) && occluder.Blocks(eye, anchor, toLocal)) return true;
         }
