@@ -27,6 +27,8 @@ public sealed class StageClock
     readonly long[] _phaseTicks = new long[PhaseNames.Length];
     readonly Action _sortCrowd;
     readonly Action _layOutSigns;
+    readonly Func<int> _floorVersion;
+    readonly int _floorVersionAtStart;
     long _crowdTicks, _signTicks;
     int _frames;
 
@@ -43,6 +45,9 @@ public sealed class StageClock
         object crowd = Field(navigation, "_crowd");
         object agents = Field(navigation, "_agents");
         _sortCrowd = Call(crowd, "Gather", agents);
+        PropertyInfo version = typeof(NavigationSystem).GetProperty("Version", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        _floorVersion = () => (int)version.GetValue(navigation)!;
+        _floorVersionAtStart = _floorVersion();
         _layOutSigns = Call(scene.GetSystem<BrokenSignLayout>(), "Step");
     }
 
@@ -65,6 +70,7 @@ public sealed class StageClock
         Console.WriteLine("  stages, microseconds per frame:");
         for (int i = 0; i < PhaseNames.Length; i++) Console.WriteLine(string.Create(c, $"    {PhaseNames[i]}: {PerFrame(_phaseTicks[i]):F1}"));
         Console.WriteLine(string.Create(c, $"    run again after the frame: agents sorted into floor cells {PerFrame(_crowdTicks):F2}, broken-machine signs laid out {PerFrame(_signTicks):F2}"));
+        Console.WriteLine(string.Create(c, $"  the walkable floor baked again {_floorVersion() - _floorVersionAtStart} times (every walker plans its path anew after each)"));
     }
 
     double PerFrame(long ticks) => ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, _frames);
