@@ -4,8 +4,7 @@ namespace Brawnhall.Engine.Navigation;
 
 /// <summary>
 /// Items placed on the floor, sorted by the square cell (one unit wide) they stand in, so that the items of a cell
-/// lie side by side, each cell's in the order they were added; a table from each occupied cell to its run finds a
-/// cell's items without a search. Filled
+/// lie side by side; a table from each occupied cell to its run finds a cell's items without a search. Filled
 /// afresh with <see cref="Clear"/>, <see cref="Add"/> and <see cref="Sort"/>; the buffers only grow, so refilling
 /// allocates nothing once they are large enough.
 /// </summary>
@@ -27,16 +26,12 @@ internal sealed class FloorCells<T> where T : class
     int _stamp = 1;
 
     // While the items stand close together, as a crowd on one floor does, every cell of the rectangle round them
-    // has a run of its own, empty or not, found without hashing.
+    // has a slot of its own, found without hashing; the same stamps tell which are taken.
     bool _dense;
     int _minX, _minZ, _spanX, _spanZ;
     int[] _cellFrom = [];
     int[] _cellTo = [];
-
-    // The items in the order they were added, while they are sorted into the other buffer; and, for the hashed
-    // table, where each sorted key came from.
-    T?[] _sorted = new T?[16];
-    int[] _order = [];
+    int[] _cellStamps = [];
 
     /// <summary>The rectangle of cells may hold this many cells for each item, or these few in all, to be laid out whole.</summary>
     const int DenseCellsPerItem = 16;
@@ -68,110 +63,79 @@ internal sealed class FloorCells<T> where T : class
         _count++;
     }
 
-    /// <summary>
-    /// Sorts the items added since <see cref="Clear"/> by their cells and makes the table of cells. The items of a cell
-    /// keep the order they were added in.
-    /// </summary>
+    /// <summary>Sorts the items added since <see cref="Clear"/> by their cells and makes the table of cells.</summary>
     public void Sort()
     {
         // Leftovers of a larger filling would keep items that have gone alive.
         if (_countBefore > _count) Array.Clear(_items, _count, _countBefore - _count);
         _countBefore = _count;
-        if (_sorted.Length < _items.Length) _sorted = new T?[_items.Length];
-        if (LayOut()) CountIntoCells();
-        else HashCells();
-        // The items as added are in the other buffer now; it holds nobody until the next sort.
-        (_items, _sorted) = (_sorted, _items);
-        Array.Clear(_sorted, 0, _count);
-    }
-
-    /// <summary>
-    /// Places the items cell by cell in one count and one pass over the rectangle of cells, whose size is bounded by
-    /// the items': a crowd sorts in time in step with its size, where a comparison sort would grow faster.
-    /// </summary>
-    void CountIntoCells()
-    {
-        int cells = _spanX * _spanZ;
-        Array.Clear(_cellFrom, 0, cells);
-        for (int i = 0; i < _count; i++) _cellFrom[DenseSlot(X(_keys[i]), Z(_keys[i]))]++;
-        // Counts become starts; each cell's end is its write cursor until every item is in.
-        int start = 0;
-        for (int cell = 0; cell < cells; cell++)
-        {
-            int inCell = _cellFrom[cell];
-            _cellFrom[cell] = start;
-            _cellTo[cell] = start;
-            start += inCell;
-        }
-        for (int i = 0; i < _count; i++) _sorted[_cellTo[DenseSlot(X(_keys[i]), Z(_keys[i]))]++] = _items[i];
-    }
-
-    /// <summary>Sorts items spread too far for a rectangle of cells, and finds their cells through a hashed table.</summary>
-    void HashCells()
-    {
-        for (int i = 0; i < _count; i++) _order[i] = i;
-        Array.Sort(_keys, _order, 0, _count);
+        Array.Sort(_keys, _items, 0, _count);
         if (++_stamp == 0)
         {
             Array.Clear(_slotStamps);
+            Array.Clear(_cellStamps);
             _stamp = 1;
         }
+        LayOut();
         int mask = _slotKeys.Length - 1;
         for (int from = 0; from < _count;)
         {
             long key = _keys[from];
             int to = from + 1;
             while (to < _count && _keys[to] == key) to++;
-            // Each cell's items in the order they were added, as the counting keeps them.
-            Array.Sort(_order, from, to - from);
-            for (int k = from; k < to; k++) _sorted[k] = _items[_order[k]];
-            int slot = SlotOf(key, mask);
-            while (_slotStamps[slot] == _stamp) slot = (slot + 1) & mask;
-            _slotStamps[slot] = _stamp;
-            _slotKeys[slot] = key;
-            _slotFrom[slot] = from;
-            _slotTo[slot] = to;
+            int slot;
+            if (_dense)
+            {
+                slot = DenseSlot(X(key), Z(key));
+                _cellStamps[slot] = _stamp;
+                _cellFrom[slot] = from;
+                _cellTo[slot] = to;
+            }
+            else
+            {
+                slot = SlotOf(key, mask);
+                while (_slotStamps[slot] == _stamp) slot = (slot + 1) & mask;
+                _slotStamps[slot] = _stamp;
+                _slotKeys[slot] = key;
+                _slotFrom[slot] = from;
+                _slotTo[slot] = to;
+            }
             from = to;
         }
     }
 
-    /// <summary>
-    /// True when the rectangle round the items is small enough to lay out whole (and made room for); otherwise the
-    /// hashed table is made room for.
-    /// </summary>
-    bool LayOut()
+    /// <summary>Chooses the whole rectangle of cells or the hashed table for this filling, and makes room in it.</summary>
+    void LayOut()
     {
         _dense = false;
-        // Nobody: an empty hashed table, new stamp and all.
-        if (_count == 0) return false;
-        int minX = int.MaxValue, maxX = int.MinValue, minZ = int.MaxValue, maxZ = int.MinValue;
+        if (_count == 0) return;
+        // Sorted by column first: the first and last keys hold the outermost columns.
+        _minX = X(_keys[0]);
+        int maxX = X(_keys[_count - 1]);
+        _minZ = int.MaxValue;
+        int maxZ = int.MinValue;
         for (int i = 0; i < _count; i++)
         {
-            int x = X(_keys[i]), z = Z(_keys[i]);
-            minX = Math.Min(minX, x);
-            maxX = Math.Max(maxX, x);
-            minZ = Math.Min(minZ, z);
+            int z = Z(_keys[i]);
+            _minZ = Math.Min(_minZ, z);
             maxZ = Math.Max(maxZ, z);
         }
-        long cells = ((long)maxX - minX + 1) * ((long)maxZ - minZ + 1);
+        long cells = ((long)maxX - _minX + 1) * ((long)maxZ - _minZ + 1);
         if (cells <= Math.Max(DenseCellsAtLeast, (long)DenseCellsPerItem * _count))
         {
             _dense = true;
-            _minX = minX;
-            _minZ = minZ;
-            _spanX = maxX - minX + 1;
-            _spanZ = maxZ - minZ + 1;
-            if (_cellFrom.Length < cells)
+            _spanX = maxX - _minX + 1;
+            _spanZ = maxZ - _minZ + 1;
+            if (_cellStamps.Length < cells)
             {
-                int size = (int)Math.Max(cells, 2L * _cellFrom.Length);
+                int size = (int)Math.Max(cells, 2L * _cellStamps.Length);
                 _cellFrom = new int[size];
                 _cellTo = new int[size];
+                _cellStamps = new int[size];
             }
-            return true;
+            return;
         }
         if (_slotKeys.Length < _count * 2) GrowTable(_count * 2);
-        if (_order.Length < _count) _order = new int[_keys.Length];
-        return false;
     }
 
     /// <summary>The run of the sorted order holding the items of cell (<paramref name="x"/>, <paramref name="z"/>); empty if none.</summary>
@@ -181,7 +145,7 @@ internal sealed class FloorCells<T> where T : class
         {
             if ((uint)(x - _minX) >= (uint)_spanX || (uint)(z - _minZ) >= (uint)_spanZ) return (0, 0);
             int cell = DenseSlot(x, z);
-            return (_cellFrom[cell], _cellTo[cell]);
+            return _cellStamps[cell] == _stamp ? (_cellFrom[cell], _cellTo[cell]) : (0, 0);
         }
         long key = Key(x, z);
         int mask = _slotKeys.Length - 1;

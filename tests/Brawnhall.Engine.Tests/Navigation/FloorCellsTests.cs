@@ -121,42 +121,6 @@ public class FloorCellsTests
         }
     }
 
-    /// <summary>
-    /// A crowd shoulder to shoulder in a few cells, its cells taken in turn as it was added, close together and spread
-    /// over a kilometre: more items to a cell than a comparison sort keeps in order by chance.
-    /// </summary>
-    public static TheoryData<string, float> Crowds => new() { { "close together", 0f }, { "spread far apart", 900f } };
-
-    [Theory]
-    [MemberData(nameof(Crowds))]
-    public void The_items_of_a_cell_keep_the_order_they_were_added_in(string crowd, float farOut)
-    {
-        _ = crowd;
-        var cells = new FloorCells<Item>();
-        var random = new Random(3);
-        var coordinates = new List<float>();
-        for (int i = 0; i < 150; i++)
-        {
-            // Three cells taken in turn, each point somewhere inside its cell; a fourth, far out for the spread crowd.
-            int cell = random.Next(4);
-            float x = cell == 3 ? farOut + 0.5f : 2f + cell, z = cell == 3 ? -farOut - 0.5f : -1f;
-            coordinates.Add(x + (float)random.NextDouble() * 0.9f);
-            coordinates.Add(z + (float)random.NextDouble() * 0.9f);
-        }
-        List<Item> items = Place([.. coordinates]);
-
-        Fill(cells, items);
-
-        foreach ((int x, int z) in items.Select(CellOf).Distinct())
-        {
-            (int from, int to) = cells.In(x, z);
-            var inCell = new List<Item>();
-            for (int k = from; k < to; k++) inCell.Add(cells[k]);
-            Assert.Equal(items.Where(i => CellOf(i) == (x, z)), inCell);
-        }
-        AssertEachCellHoldsExactlyItsItems(cells, items);
-    }
-
     [Fact]
     public void A_table_never_filled_has_no_items_in_any_cell()
     {
