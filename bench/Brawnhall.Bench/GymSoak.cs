@@ -13,7 +13,7 @@ namespace Brawnhall.Bench;
 /// </summary>
 public static class GymSoak
 {
-    public static void Run(int scale, float minutes, float warmUpMinutes, GymPlay play)
+    public static void Run(int scale, float minutes, float warmUpMinutes, GymPlay play, bool stages = false)
     {
         using var gym = new GrownGym(scale);
         CollectingPlayer? player = null;
@@ -39,13 +39,15 @@ public static class GymSoak
         int slowFrames = 0;
         long twoMilliseconds = Stopwatch.Frequency / 500;
         var clock = new Stopwatch();
+        StageClock? stageClock = stages ? new StageClock(gym.Scene) : null;
         for (int frame = 0; frame < frames; frame++)
         {
             // Only the frames are timed, not the counts between them.
             long frameStart = GC.GetAllocatedBytesForCurrentThread();
             long started = Stopwatch.GetTimestamp();
             clock.Start();
-            gym.Scene.Step(GrownGym.Step);
+            if (stageClock is null) gym.Scene.Step(GrownGym.Step);
+            else stageClock.Step(gym.Scene, GrownGym.Step);
             clock.Stop();
             long took = Stopwatch.GetTimestamp() - started;
             slowest = Math.Max(slowest, took);
@@ -77,6 +79,7 @@ public static class GymSoak
         Console.WriteLine(string.Create(c, $"  allocated: {allocatedInAll} B, {allocatedInAll / (double)frames:F1} B per frame; {inFrames} B of it inside {framesAllocating} frames, at most {mostInAFrame} B in one"));
         Console.WriteLine(string.Create(c, $"  speed: {simulated / clock.Elapsed.TotalSeconds:F0} x real time ({clock.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} us per frame); slowest frame {slowest * 1000.0 / Stopwatch.Frequency:F2} ms, {slowFrames} frames over 2 ms"));
         Console.WriteLine(string.Create(c, $"  kept up: {census.BrokenShare:P1} of the machines broken (looked at once a second); {census.Served} of the {gone} customers who left served at a counter ({(gone == 0 ? 0 : census.Served / (double)gone):P1})"));
+        stageClock?.Print();
         if (player is not null)
             Console.WriteLine(string.Create(c, $"  player: {player.PilesEmptied} piles emptied, {player.Refills} energy refills bought, {player.Reps} reps"));
     }

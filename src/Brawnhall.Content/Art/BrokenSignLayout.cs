@@ -31,8 +31,12 @@ public sealed class BrokenSignLayout : SceneSystem
     readonly List<BrokenMachineSignal> _signs = new();
     readonly UiFootprint _hud = new();
     readonly SignPlacement _placement = new();
+    readonly OccluderCells _occluderCells = new();
+    readonly List<SeeThroughOccluder> _nearOccluders = new();
+    bool _occludersSorted;
     Candidate[] _candidates = [];
     int[] _order = [];
+    int[] _callRanks = [];
     NextStepPointer? _pointer;
     bool _pointerSought;
 
@@ -68,7 +72,9 @@ public sealed class BrokenSignLayout : SceneSystem
         {
             _candidates = new Candidate[Math.Max(count, 2 * _candidates.Length)];
             _order = new int[_candidates.Length];
+            _callRanks = new int[_candidates.Length];
         }
+        _occludersSorted = false;
         Camera? camera = Camera.FindMain(Scene);
         if (camera is null)
         {
@@ -92,7 +98,9 @@ public sealed class BrokenSignLayout : SceneSystem
             float full = BrokenMachineSignal.LayoutSize * uiScale;
             float size = Math.Clamp(WorldSize * pixelsPerMetre / MathF.Max(seen.Z, 0.01f), SmallestShare * full, LargestShare * full)
                 * (isLedTo ? LedToGrowth : 1f);
-            bool inView = seen.Z > camera.NearClip && (live is null || live.ShowsLabel(sign.Anchor, eye)) && !IsHidden(sign, eye, anchor);
+            // A sign whose point is off the screen is never placed, so what might stand in front of it is not asked.
+            bool onScreen = seen.Z > camera.NearClip && seen.X >= 0f && seen.Y >= 0f && seen.X <= screen.Width && seen.Y <= screen.Height;
+            bool inView = onScreen && (live is null || live.ShowsLabel(sign.Anchor, eye)) && !IsHidden(sign, eye, anchor);
             _candidates[i] = new Candidate(new Vector2(seen.X, seen.Y), size, seen.Z, isLedTo, inView);
             _order[i] = i;
         }
@@ -100,15 +108,24 @@ public sealed class BrokenSignLayout : SceneSystem
 
         _hud.GatherAllButWorldCanvases(Scene);
         _placement.Begin(new Vector2(screen.Width, screen.Height), _hud.Rects);
+        // Only the signs in view are placed: the placement counts its calls, which are ranks only up to the first sign
+        // left out, so the rank of each call is kept to find the sign another merged into.
+        int calls = 0;
         for (int rank = 0; rank < count; rank++)
         {
             ref Candidate candidate = ref _candidates[_order[rank]];
             candidate.Merged = 1;
+            if (!candidate.InView)
+            {
+                candidate.Spot = SignSpot.Hidden;
+                continue;
+            }
             // The sign swells as it beats: it is placed at its largest, its ring included, so a beat never reaches
             // onto a neighbour.
             float room = candidate.Size * (1f + BrokenMachineSignal.PulseSwell) * (1f + BrokenMachineSignal.RimWidth / BrokenMachineSignal.LayoutSize);
-            candidate.Spot = candidate.InView ? _placement.Place(candidate.Centre, new Vector2(room)) : SignSpot.Hidden;
-            if (candidate.Spot.MergedInto >= 0) _candidates[_order[candidate.Spot.MergedInto]].Merged++;
+            _callRanks[calls++] = rank;
+            candidate.Spot = _placement.Place(candidate.Centre, new Vector2(room));
+            if (candidate.Spot.MergedInto >= 0) _candidates[_order[_callRanks[candidate.Spot.MergedInto]]].Merged++;
         }
         for (int i = 0; i < count; i++)
         {
@@ -171,10 +188,17 @@ public sealed class BrokenSignLayout : SceneSystem
     bool IsHidden(BrokenMachineSignal sign, Vector3 eye, Vector3 anchor)
     {
         Vector3 min = Vector3.Min(eye, anchor), max = Vector3.Max(eye, anchor);
-        IReadOnlyList<SeeThroughOccluder> occluders = Scene.GetSystem<OcclusionFade>().Occluders;
-        for (int i = 0; i < occluders.Count; i++)
+        // Sorted into cells once a frame, and only in a frame that asks: each sign's line of sight is then tested
+        // against the occluders near it, not every one in the gym.
+        if (!_occludersSorted)
         {
-            SeeThroughOccluder occluder = occluders[i];
+            _occludersSorted = true;
+            _occluderCells.Fill(Scene.GetSystem<OcclusionFade>().Occluders);
+        }
+        _occluderCells.Near(eye, anchor, _nearOccluders);
+        for (int i = 0; i < _nearOccluders.Count; i++)
+        {
+            SeeThroughOccluder occluder = _nearOccluders[i];
             if (occluder.Opacity < 1f || occluder.Transform.IsChildOf(sign.Station) || !occluder.MayReach(min, max)) continue;
             if (occluder.TryGetWorldToLocal(out Matrix4x4 toLocal) && occluder.Blocks(eye, anchor, toLocal)) return true;
         }

@@ -130,8 +130,18 @@ public sealed class SeeThroughOccluder : Behaviour, IReusable
     /// </summary>
     internal bool MayReach(Vector3 min, Vector3 max)
     {
-        if (!_measured) Measure();
         RecordChain();
+        float radius = BoundingSphere(out Vector3 centre);
+        return Vector3.DistanceSquared(centre, Vector3.Clamp(centre, min, max)) <= radius * radius;
+    }
+
+    /// <summary>
+    /// The radius of a sphere (round <paramref name="centre"/>, world space) that holds the box however it is turned,
+    /// a hair larger to allow for rounding; the box is measured first, if need be.
+    /// </summary>
+    internal float BoundingSphere(out Vector3 centre)
+    {
+        if (!_measured) Measure();
         // No turn makes a box reach further from its centre than its half diagonal times the largest scale up the chain.
         float largestScale = 1f;
         for (Transform? t = Transform; t is not null; t = t.Parent)
@@ -139,9 +149,8 @@ public sealed class SeeThroughOccluder : Behaviour, IReusable
             Vector3 scale = Vector3.Abs(t.LocalScale);
             largestScale *= MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
         }
-        float radius = (_boxSize / 2f).Length() * largestScale * 1.0001f + 0.001f;
-        Vector3 centre = Transform.TransformPoint(_boxCentre);
-        return Vector3.DistanceSquared(centre, Vector3.Clamp(centre, min, max)) <= radius * radius;
+        centre = Transform.TransformPoint(_boxCentre);
+        return (_boxSize / 2f).Length() * largestScale * 1.0001f + 0.001f;
     }
 
     void RecordChain()
