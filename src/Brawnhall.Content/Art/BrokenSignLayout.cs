@@ -170,13 +170,15 @@ public sealed class BrokenSignLayout : SceneSystem
     /// </summary>
     bool IsHidden(BrokenMachineSignal sign, Vector3 eye, Vector3 anchor)
     {
+        // The anchor itself, raised by nothing.
+        ReadOnlySpan<float> atTheAnchor = [0f];
         Vector3 min = Vector3.Min(eye, anchor), max = Vector3.Max(eye, anchor);
         IReadOnlyList<SeeThroughOccluder> occluders = Scene.GetSystem<OcclusionFade>().Occluders;
         for (int i = 0; i < occluders.Count; i++)
         {
             SeeThroughOccluder occluder = occluders[i];
-            if (occluder.Opacity < 1f || occluder.Transform.IsChildOf(sign.Station) || !occluder.MayReach(min, max)) continue;
-            if (occluder.TryGetWorldToLocal(out Matrix4x4 toLocal) && occluder.Blocks(eye, anchor, toLocal)) return true;
+            if (occluder.Opacity < 1f || occluder.Transform.IsChildOf(sign.Station)) continue;
+            if (occluder.StandsBetween(eye, anchor, atTheAnchor, min, max, passWhatFeetStandIn: false)) return true;
         }
         return false;
     }
