@@ -9,8 +9,6 @@ namespace Brawnhall.Game.Progression;
 /// <summary>A HUD icon for one body part of the current character; celebrates the part once it is fully grown.</summary>
 public sealed class CharacterProggressIcon : Behaviour
 {
-    const float PartDoneAnimationSeconds = 3f;
-
     internal static readonly List<CharacterProggressIcon> characterProggressIcons = new();
     internal static GameDataSO? _gameDataSOStatic;
 
@@ -27,6 +25,7 @@ public sealed class CharacterProggressIcon : Behaviour
     internal GameEvent _leftEquipmentEvent = null!;
     internal GameEvent _characterUnlockedEvent = null!;
     internal Animator _lastPartAnimator = null!;
+    internal float _partDoneAnimationSeconds;
     internal AudioSource? _audioSource;
     internal AudioClip? _partDoneSound;
 
@@ -87,7 +86,7 @@ public sealed class CharacterProggressIcon : Behaviour
         _animatedPartIcon.SetActive(true);
         if (_partDoneSound is not null) _audioSource?.PlayOneShot(_partDoneSound);
         // Delayed calls run on inactive objects, so the hidden icon still gives the input back.
-        Invoke(RaiseLeftEquipmentEvent, PartDoneAnimationSeconds);
+        Invoke(RaiseLeftEquipmentEvent, _partDoneAnimationSeconds);
         PulseTheLastPart();
     }
 

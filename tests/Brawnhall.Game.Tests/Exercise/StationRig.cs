@@ -241,6 +241,7 @@ sealed class StationRig : IDisposable
             i._leftEquipmentEvent = LeftEquipment;
             i._characterUnlockedEvent = new GameEvent();
             i._lastPartAnimator = lastPart;
+            i._partDoneAnimationSeconds = 3f;
         });
         Scene.Add(go);
         return icon;
