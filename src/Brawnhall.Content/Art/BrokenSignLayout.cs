@@ -28,6 +28,9 @@ public sealed class BrokenSignLayout : SceneSystem
     /// <summary>How much larger the sign the pointer leads to is drawn.</summary>
     public const float LedToGrowth = 1.3f;
 
+    // A sign is looked at by one line of sight, to its anchor itself.
+    static readonly float[] AtTheAnchor = [0f];
+
     readonly List<BrokenMachineSignal> _signs = new();
     readonly UiFootprint _hud = new();
     readonly SignPlacement _placement = new();
@@ -170,15 +173,13 @@ public sealed class BrokenSignLayout : SceneSystem
     /// </summary>
     bool IsHidden(BrokenMachineSignal sign, Vector3 eye, Vector3 anchor)
     {
-        // The anchor itself, raised by nothing.
-        ReadOnlySpan<float> atTheAnchor = [0f];
         Vector3 min = Vector3.Min(eye, anchor), max = Vector3.Max(eye, anchor);
         IReadOnlyList<SeeThroughOccluder> occluders = Scene.GetSystem<OcclusionFade>().Occluders;
         for (int i = 0; i < occluders.Count; i++)
         {
             SeeThroughOccluder occluder = occluders[i];
             if (occluder.Opacity < 1f || occluder.Transform.IsChildOf(sign.Station)) continue;
-            if (occluder.StandsBetween(eye, anchor, atTheAnchor, min, max, passWhatFeetStandIn: false)) return true;
+            if (occluder.StandsBetween(eye, anchor, AtTheAnchor, min, max, passWhatFeetStandIn: false)) return true;
         }
         return false;
     }
