@@ -30,6 +30,17 @@ public static class MachineStationTemplate
     public const float RepAlpha = 0.08f;
     public const int QueuePlaces = 2;
 
+    /// <summary>A lift costs one point of the lifter's energy.</summary>
+    public const int EnergyPerLift = 1;
+
+    /// <summary>
+    /// A lift the lifter has no energy for rises half way to the top, sinks back at one and a half times the clip's
+    /// own rate, and two seconds after that the lifter gets off: long enough to see the effort fail.
+    /// </summary>
+    public const float HalfRepPortion = 0.5f;
+    public const float HalfRepDropRate = 1.5f;
+    public const float HalfRepExitSeconds = 2f;
+
     /// <summary>A customer's weight stack is part of the room's life, well under the player's own.</summary>
     const float CustomerRepVolume = 0.4f;
 
@@ -139,6 +150,10 @@ public static class MachineStationTemplate
             PlayerSpeed = PlayerSpeed,
             CustomerSpeed = CustomerSpeed,
             RepDropPortion = ExerciseClips.TopPortion,
+            EnergyPerLift = EnergyPerLift,
+            HalfRepPortion = HalfRepPortion,
+            HalfRepDropRate = HalfRepDropRate,
+            HalfRepExitSeconds = HalfRepExitSeconds,
             TrainedPart = kind.TrainedPart(assets.BodyParts),
             RepAlpha = RepAlpha,
             HealthRange = setup.HealthRange,

@@ -20,7 +20,6 @@ namespace Brawnhall.Game.Exercise;
 /// </summary>
 public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEquipment, IRepairable
 {
-    const float ExitAfterHalfRepSeconds = 2f;
     static readonly Vector3 SpawnPunch = new(0.6f);
 
     internal Transform _npcInteractionPoint = null!;
@@ -43,6 +42,7 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
     /// <summary>A customer's weight stack landing at the end of a rep: the life of the gym, heard from where it is.</summary>
     internal AudioClip? _customerRepSound;
     internal float _customerRepVolume = 1f;
+    internal float _exitAfterHalfRepSeconds;
 
     /// <summary>The machine working again after a repair.</summary>
     internal AudioClip? _repairedSound;
@@ -262,7 +262,7 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
         if (!_exerciseEquipment.IsNPC && _repFinishSound is not null) _audioSource.PlayOneShot(_repFinishSound);
         _equipmentUI.DisableUI();
         _leaveAfterHalfRep = true;
-        Invoke(LeaveAfterHalfRep, ExitAfterHalfRepSeconds);
+        Invoke(LeaveAfterHalfRep, _exitAfterHalfRepSeconds);
         _leftByEmptyEnergy = true;
     }
 

@@ -294,6 +294,10 @@ sealed class StationRig : IDisposable
             MachineClip = new AnimationClip("Weight Stack Lift", ClipSeconds),
             ExerciseClip = new AnimationClip("Bench Press", ClipSeconds),
             RepDropPortion = RepDropPortion,
+            EnergyPerLift = 1,
+            HalfRepPortion = 0.5f,
+            HalfRepDropRate = 1.5f,
+            HalfRepExitSeconds = 2f,
             TrainedPart = Chest,
             RepAlpha = 0.05f,
             HealthRange = new Vector2(health, health),
@@ -343,6 +347,7 @@ sealed class StationRig : IDisposable
             p.Enabled = false;
             p._inputDetectionSO = Input;
             p._overlapCountdownDuration = 0.5f;
+            p._tiredSkinFadeSeconds = 1f;
             p._gameDataSO = GameData;
             p._characterMovement = new CharacterMovement { _maxSpeed = 3f, faceMovementDirection = true };
             p._mounter = new Mounter { _forceMount = true };
