@@ -41,6 +41,9 @@ public static class MachineStationTemplate
     public const float HalfRepDropRate = 1.5f;
     public const float HalfRepExitSeconds = 2f;
 
+    /// <summary>A machine bought pops up past its size and shakes back to it in a fifth of a second.</summary>
+    public static readonly SpawnPunch SpawnPunch = new(new Vector3(0.6f), 0.2f, 10, 1f);
+
     /// <summary>A customer's weight stack is part of the room's life, well under the player's own.</summary>
     const float CustomerRepVolume = 0.4f;
 
@@ -171,6 +174,7 @@ public static class MachineStationTemplate
             RepStartSound = assets.Sounds.WeightStack,
             RepFinishSound = assets.Sounds.RepClink,
             SpawnSound = assets.Sounds.SpawnPop,
+            SpawnPunch = SpawnPunch,
             CustomerRepSound = assets.Sounds.WeightStack,
             CustomerRepVolume = CustomerRepVolume,
             RepairedSound = assets.Sounds.RepairFinished,

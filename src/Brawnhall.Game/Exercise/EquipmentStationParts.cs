@@ -68,6 +68,7 @@ public sealed class EquipmentStationParts
     public AudioClip? RepStartSound { get; init; }
     public AudioClip? RepFinishSound { get; init; }
     public AudioClip? SpawnSound { get; init; }
+    public SpawnPunch SpawnPunch { get; init; }
 
     public AudioClip? CustomerRepSound { get; init; }
 
@@ -125,6 +126,7 @@ public sealed class EquipmentStationParts
         e._leftEquipmentEvent = LeftEquipment;
         e._enteredEquipmentEvent = EnteredEquipment;
         e._spawnSound = SpawnSound;
+        e._spawnPunch = SpawnPunch;
         e._customerRepSound = CustomerRepSound;
         e._customerRepVolume = CustomerRepVolume;
         e._exitAfterHalfRepSeconds = HalfRepExitSeconds;

@@ -36,6 +36,7 @@ public sealed class BehaviourTuningTests : IDisposable
             ("energy per lift", e._exerciseEquipment._energyRequirement),
             ("half rep portion", e._exerciseEquipment._halfDropPortion),
             ("half rep drop", e._exerciseEquipment._halfDropSpeed),
+            ("spawn punch", e._spawnPunch.Punch.X), ("spawn punch length", e._spawnPunch.Seconds),
         ]);
         Check<PlayerCharacterBehaviour>(unset, p => [("tired skin", p._tiredSkinFadeSeconds)]);
         Check<NextStepPointer>(unset, p =>

@@ -298,6 +298,7 @@ sealed class StationRig : IDisposable
             HalfRepPortion = 0.5f,
             HalfRepDropRate = 1.5f,
             HalfRepExitSeconds = 2f,
+            SpawnPunch = new SpawnPunch(new Vector3(0.6f), 0.2f, 10, 1f),
             TrainedPart = Chest,
             RepAlpha = 0.05f,
             HealthRange = new Vector2(health, health),
