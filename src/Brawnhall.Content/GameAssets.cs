@@ -17,6 +17,9 @@ namespace Brawnhall.Content;
 /// <summary>The gym's shared assets, wired to each other: game state, save file, events, upgrades and input.</summary>
 public sealed class GameAssets
 {
+    /// <summary>How many customers the gym is to have served for its goal on the goals page.</summary>
+    public const int CustomersToServe = 2500;
+
     GameAssets(Scene scene, string? dataFolder, IReadOnlyList<UpgradeTable.Row> upgrades, Func<DateTime>? utcNow)
     {
         Upgrades = [.. upgrades.Select(row => row.Create())];

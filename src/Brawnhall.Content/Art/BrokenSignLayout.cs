@@ -28,6 +28,9 @@ public sealed class BrokenSignLayout : SceneSystem
     /// <summary>How much larger the sign the pointer leads to is drawn.</summary>
     public const float LedToGrowth = 1.3f;
 
+    // A sign is looked at by one line of sight, to its anchor itself.
+    static readonly float[] AtTheAnchor = [0f];
+
     readonly List<BrokenMachineSignal> _signs = new();
     readonly UiFootprint _hud = new();
     readonly SignPlacement _placement = new();
@@ -199,8 +202,8 @@ public sealed class BrokenSignLayout : SceneSystem
         for (int i = 0; i < _nearOccluders.Count; i++)
         {
             SeeThroughOccluder occluder = _nearOccluders[i];
-            if (occluder.Opacity < 1f || occluder.Transform.IsChildOf(sign.Station) || !occluder.MayReach(min, max)) continue;
-            if (occluder.TryGetWorldToLocal(out Matrix4x4 toLocal) && occluder.Blocks(eye, anchor, toLocal)) return true;
+            if (occluder.Opacity < 1f || occluder.Transform.IsChildOf(sign.Station)) continue;
+            if (occluder.StandsBetween(eye, anchor, AtTheAnchor, min, max, passWhatFeetStandIn: false)) return true;
         }
         return false;
     }

@@ -90,22 +90,9 @@ public sealed class OcclusionFade : SceneSystem
     bool Hides(SeeThroughOccluder occluder)
     {
         if (occluder.TryRecall(_view, out bool known)) return known;
-        // Most occluders stand well away from every line of sight, which settles it without inverting a matrix.
-        bool hides = (occluder.MayReach(_viewMin, _viewMax) && Blocks(occluder, _viewEye, _viewFeet, _viewHeights))
+        bool hides = occluder.StandsBetween(_viewEye, _viewFeet, _viewHeights, _viewMin, _viewMax, passWhatFeetStandIn: true)
             || (occluder._fadeNearEye > 0f && occluder.TryGetWorldToLocal(out Matrix4x4 toLocal) && occluder.IsNearEye(_viewEye, toLocal));
         occluder.Remember(_view, hides);
         return hides;
-    }
-
-    static bool Blocks(SeeThroughOccluder occluder, Vector3 eye, Vector3 feet, ReadOnlySpan<float> heights)
-    {
-        if (!occluder.TryGetWorldToLocal(out Matrix4x4 toLocal)) return false;
-        // The machine a character trains on, or the pile it stands on, is part of the picture, not in its way.
-        if (occluder.Contains(feet + new Vector3(0f, 0.1f, 0f), toLocal)) return false;
-        for (int i = 0; i < heights.Length; i++)
-        {
-            if (occluder.Blocks(eye, feet + new Vector3(0f, heights[i], 0f), toLocal)) return true;
-        }
-        return false;
     }
 }

@@ -161,10 +161,28 @@ public sealed class SeeThroughOccluder : Behaviour, IReusable
     }
 
     /// <summary>
+    /// Whether the box stands in a line of sight from <paramref name="eye"/> to <paramref name="feet"/> raised by any
+    /// of <paramref name="heights"/> (world space); <paramref name="min"/> and <paramref name="max"/> bound the eye
+    /// and every such point. Most occluders stand well away from all of them, which the bounds settle without
+    /// inverting a matrix. With <paramref name="passWhatFeetStandIn"/>, a box the feet stand in (the machine a
+    /// character trains on, the pile it stands on) is part of the picture, not in its way.
+    /// </summary>
+    internal bool StandsBetween(Vector3 eye, Vector3 feet, ReadOnlySpan<float> heights, Vector3 min, Vector3 max, bool passWhatFeetStandIn)
+    {
+        if (!MayReach(min, max) || !TryGetWorldToLocal(out Matrix4x4 toLocal)) return false;
+        if (passWhatFeetStandIn && Contains(feet + new Vector3(0f, 0.1f, 0f), toLocal)) return false;
+        for (int i = 0; i < heights.Length; i++)
+        {
+            if (Blocks(eye, feet + new Vector3(0f, heights[i], 0f), toLocal)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Whether the segment from <paramref name="from"/> to <paramref name="to"/> (world space) crosses the box;
     /// <paramref name="toLocal"/> is from <see cref="TryGetWorldToLocal"/>.
     /// </summary>
-    internal bool Blocks(Vector3 from, Vector3 to, in Matrix4x4 toLocal)
+    bool Blocks(Vector3 from, Vector3 to, in Matrix4x4 toLocal)
     {
         Vector3 start = Vector3.Transform(from, toLocal) - _boxCentre;
         Vector3 direction = Vector3.Transform(to, toLocal) - _boxCentre - start;
@@ -188,7 +206,7 @@ public sealed class SeeThroughOccluder : Behaviour, IReusable
     /// Whether <paramref name="point"/> (world space) lies inside the box: what a character stands in does not hide
     /// it. <paramref name="toLocal"/> is from <see cref="TryGetWorldToLocal"/>.
     /// </summary>
-    internal bool Contains(Vector3 point, in Matrix4x4 toLocal)
+    bool Contains(Vector3 point, in Matrix4x4 toLocal)
     {
         Vector3 local = Vector3.Abs(Vector3.Transform(point, toLocal) - _boxCentre);
         Vector3 half = _boxSize / 2f;

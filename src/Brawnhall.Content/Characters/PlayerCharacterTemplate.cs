@@ -30,6 +30,9 @@ public static class PlayerCharacterTemplate
     public const float CollectPeriodSeconds = 0.12f;
     public const int DefaultEnergy = 5;
 
+    /// <summary>How long the player's skin takes to turn tired when a lift fails for want of energy.</summary>
+    public const float TiredSkinFadeSeconds = 1f;
+
     /// <summary>
     /// The drag, in pixels, that a full key or pad stick stands for: far enough that even straight up the screen,
     /// foreshortened by the follow camera's tilt, it reaches full speed.
@@ -91,6 +94,7 @@ public static class PlayerCharacterTemplate
             p._inputDetectionSO = assets.InputDetection;
             p._overlapCountdownDuration = CountdownSeconds;
             p._stickDragPixels = StickDragPixels;
+            p._tiredSkinFadeSeconds = TiredSkinFadeSeconds;
             p._gameDataSO = assets.GameData;
             p._characterMovement = new CharacterMovement { _maxSpeed = MaxSpeed, faceMovementDirection = true };
             p._mounter = new Mounter { _forceMount = true };

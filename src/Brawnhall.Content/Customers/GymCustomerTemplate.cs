@@ -24,6 +24,9 @@ public static class GymCustomerTemplate
     /// <summary>Reps a customer does before it has had enough.</summary>
     public const int Energy = 6;
 
+    /// <summary>How long a customer stands at the shop counter being served.</summary>
+    public const float ServingSeconds = 1.5f;
+
     /// <summary>
     /// How many kinds of customer come in: the first members each bring one more, and later members bring no new
     /// kind, since each kind already steps through the looks and more kinds would only keep more customers waiting.
@@ -70,6 +73,7 @@ public static class GymCustomerTemplate
         {
             AnimationController animation = body.OneOffAnimations();
             c._navBrain.checkReachedPeriod = GymWalker.CheckReachedPeriod;
+            c._servingSeconds = ServingSeconds;
             c._moveAnimationBlend.animator = body.Animator;
             c._queuer._queueAnimation = CustomerClips.Waiting;
             c._queuer._animationController = animation;

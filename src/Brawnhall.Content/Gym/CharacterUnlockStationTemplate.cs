@@ -26,6 +26,8 @@ public sealed class CharacterUnlockStationTemplate
 
     const float StageHeight = 0.3f;
     const float StageDiameter = 1.8f;
+    /// <summary>How long the camera stays on the guide to the stage each time a new member is unlocked.</summary>
+    const float GuideCameraSeconds = 5f;
 
     static readonly Material Stage = new("Showcase Stage", new Vector4(0.22f, 0.24f, 0.3f, 1f));
     static readonly Material StageRim = new("Showcase Rim", new Vector4(0.98f, 0.72f, 0.18f, 1f));
@@ -76,6 +78,7 @@ public sealed class CharacterUnlockStationTemplate
             c._idleOffensive = ShowcasePoseClips.CreateIdleOffensive();
             c._characterUnlockManagerSO = assets.Roster;
             c._characterUnlockCameraGuide = guide;
+            c._guideCameraSeconds = GuideCameraSeconds;
             c._firstCharacterSwitched = assets.FirstCharacterSwitched;
             c._gameDataSO = assets.GameData;
             c._selectedSound = assets.Sounds.PurchaseConfirmed;

@@ -30,6 +30,20 @@ public static class MachineStationTemplate
     public const float RepAlpha = 0.08f;
     public const int QueuePlaces = 2;
 
+    /// <summary>A lift costs one point of the lifter's energy.</summary>
+    public const int EnergyPerLift = 1;
+
+    /// <summary>
+    /// A lift the lifter has no energy for rises half way to the top, sinks back at one and a half times the clip's
+    /// own rate, and two seconds after that the lifter gets off: long enough to see the effort fail.
+    /// </summary>
+    public const float HalfRepPortion = 0.5f;
+    public const float HalfRepDropRate = 1.5f;
+    public const float HalfRepExitSeconds = 2f;
+
+    /// <summary>A machine bought pops up past its size and shakes back to it in a fifth of a second.</summary>
+    public static readonly SpawnPunch SpawnPunch = new(new Vector3(0.6f), 0.2f, 10, 1f);
+
     /// <summary>A customer's weight stack is part of the room's life, well under the player's own.</summary>
     const float CustomerRepVolume = 0.4f;
 
@@ -139,6 +153,10 @@ public static class MachineStationTemplate
             PlayerSpeed = PlayerSpeed,
             CustomerSpeed = CustomerSpeed,
             RepDropPortion = ExerciseClips.TopPortion,
+            EnergyPerLift = EnergyPerLift,
+            HalfRepPortion = HalfRepPortion,
+            HalfRepDropRate = HalfRepDropRate,
+            HalfRepExitSeconds = HalfRepExitSeconds,
             TrainedPart = kind.TrainedPart(assets.BodyParts),
             RepAlpha = RepAlpha,
             HealthRange = setup.HealthRange,
@@ -156,6 +174,7 @@ public static class MachineStationTemplate
             RepStartSound = assets.Sounds.WeightStack,
             RepFinishSound = assets.Sounds.RepClink,
             SpawnSound = assets.Sounds.SpawnPop,
+            SpawnPunch = SpawnPunch,
             CustomerRepSound = assets.Sounds.WeightStack,
             CustomerRepVolume = CustomerRepVolume,
             RepairedSound = assets.Sounds.RepairFinished,

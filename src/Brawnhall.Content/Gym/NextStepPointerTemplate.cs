@@ -19,6 +19,18 @@ public static class NextStepPointerTemplate
 {
     static readonly Vector4 GlyphColour = new(0.08f, 0.2f, 0.1f, 1f);
 
+    /// <summary>The pointer weighs the next step again four times a second: quick to follow, too slow to flicker.</summary>
+    const float ChooseSeconds = 0.25f;
+
+    /// <summary>With the energy out and nothing yet affordable, a pile half full is worth gathering before the protein.</summary>
+    const float WorthGatheringFill = 0.5f;
+
+    /// <summary>Within this many metres of its target the player is there, and the arrows hide.</summary>
+    const float ArrivedDistance = 1.3f;
+
+    /// <summary>How far ahead of the player's feet, in metres, the floor arrow lies: clear of the body, still near.</summary>
+    const float FloorArrowReach = 1.1f;
+
     /// <summary>
     /// Builds the pointer; its HUD badge goes under <paramref name="hud"/>, and it hides while any of
     /// <paramref name="menus"/> is open. Add the result to the scene.
@@ -53,6 +65,10 @@ public static class NextStepPointerTemplate
             p._edgeGlyph = glyph;
             p._newGoalSound = assets.Sounds.PointerGoal;
             p._audioSource = SoundSources.Interface(root);
+            p._chooseSeconds = ChooseSeconds;
+            p._worthGatheringFill = WorthGatheringFill;
+            p._arrivedDistance = ArrivedDistance;
+            p._floorArrowReach = FloorArrowReach;
         });
         return root;
     }

@@ -20,6 +20,8 @@ public static class TutorialTemplates
 
     /// <summary>Above the player's follow camera and every station camera.</summary>
     const int TutorialPriority = 40;
+    /// <summary>How long the protein shop is shown when the player first runs out of energy.</summary>
+    const float EnergyShopShowSeconds = 3.5f;
 
     /// <summary>Where a tutorial camera stands relative to what it shows: above and in front, like the follow camera but nearer.</summary>
     static readonly Vector3 ViewOffset = new(0f, 5f, -5.5f);
@@ -35,6 +37,7 @@ public static class TutorialTemplates
             t._leftEquipmentEvent = assets.LeftEquipment;
             t._gameDataSO = assets.GameData;
             t._virtualCamera = camera;
+            t._showSeconds = EnergyShopShowSeconds;
         });
         return root;
     }

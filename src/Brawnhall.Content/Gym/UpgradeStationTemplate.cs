@@ -27,6 +27,8 @@ public static class UpgradeStationTemplate
     const float RowHeight = 66f;
     const float PanelWidth = 580f;
     const float PanelTop = 84f;
+    /// <summary>How long a bought row's highlight takes to fade.</summary>
+    const float BoughtFlashSeconds = 0.6f;
 
     static readonly Material Desk = new("Upgrade Desk", new Vector4(0.25f, 0.33f, 0.52f, 1f));
     static readonly Material Screen = new("Upgrade Screen", new Vector4(0.32f, 0.84f, 0.95f, 1f));
@@ -161,7 +163,11 @@ public static class UpgradeStationTemplate
         Button buy = buyGO.AddComponent<Button>();
         GameObject flash = Ui.Fill(row, "Bought Flash");
         Image flashImage = Ui.Panel(flash, FlashColour);
-        FlashUI flashUI = row.AddComponent<FlashUI>(f => f._image = flashImage);
+        FlashUI flashUI = row.AddComponent<FlashUI>(f =>
+        {
+            f._image = flashImage;
+            f._seconds = BoughtFlashSeconds;
+        });
 
         return row.AddComponent<UpgradableUI>(u =>
         {

@@ -10,8 +10,11 @@ public static class HudAnimations
     public const string BurstName = "Burst";
     public const string BadgeName = "Badge";
 
+    /// <summary>How long a part's done celebration plays; the player's input waits as long.</summary>
+    public const float PartDoneSeconds = 3f;
+
     /// <summary>Pops in past full size, settles, throbs twice and shrinks away: three seconds, the input pause it covers.</summary>
-    public static AnimatorController PartDone() => Single("Part Done", new AnimationClip("Part Done", 3f).AddScaleKeys(BurstName,
+    public static AnimatorController PartDone() => Single("Part Done", new AnimationClip("Part Done", PartDoneSeconds).AddScaleKeys(BurstName,
         (0f, Uniform(0f)), (0.08f, Uniform(1.35f)), (0.17f, Uniform(1f)), (0.4f, Uniform(1.12f)), (0.55f, Uniform(1f)),
         (0.7f, Uniform(1.12f)), (0.85f, Uniform(1f)), (0.9f, Uniform(1.05f)), (1f, Uniform(0f))));
 

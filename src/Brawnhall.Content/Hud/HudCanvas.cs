@@ -25,6 +25,11 @@ public sealed class HudCanvas
     static readonly Vector4 ExitColour = new(0.88f, 0.26f, 0.22f, 1f);
     const float IconSize = 76f;
     const float IconPitch = 82f;
+    // How the money gained rises beside the counter before it fades away.
+    const float GainShowSeconds = 1.4f;
+    const float GainRisePixels = 18f;
+    /// <summary>How fast a progress icon slides to its new place when a part's icon comes or goes, in pixels a second.</summary>
+    const float IconSlidePixelsPerSecond = 600f;
 
     HudCanvas(GameObject root, RectTransform moneyIcon, GameObject exercisePanel, Button exitButton)
     {
@@ -64,6 +69,8 @@ public sealed class HudCanvas
             m._gameDataSO = assets.GameData;
             m._moneyUpdatedEvent = assets.MoneyUpdated;
             m._text = gain;
+            m._showSeconds = GainShowSeconds;
+            m._risePixels = GainRisePixels;
         });
         GameObject energy = Counter(root, "Energy", new Vector2(20f, -88f), EnergyColour, "⚡");
         energy.Transform.GetChild(1).GameObject.AddComponent<EnergyTextUI>(e =>
@@ -82,6 +89,7 @@ public sealed class HudCanvas
             strip._slots = slots;
             strip._pitch = IconPitch;
             strip._inset = (IconPitch - IconSize) / 2f;
+            strip._slideSpeed = IconSlidePixelsPerSecond;
         });
 
         GameObject panel = Ui.Rect(root, "Exercise Panel", Ui.BottomCentre, new Vector2(0f, 28f), new Vector2(460f, 140f));
@@ -179,6 +187,7 @@ public sealed class HudCanvas
             c._leftEquipmentEvent = assets.LeftEquipment;
             c._characterUnlockedEvent = assets.CharacterUnlocked;
             c._lastPartAnimator = hint;
+            c._partDoneAnimationSeconds = HudAnimations.PartDoneSeconds;
         });
         return slot.GetComponent<RectTransform>()!;
     }

@@ -18,6 +18,9 @@ public static class WelcomeBackPanel
     static readonly Vector4 TextColour = new(1f, 1f, 1f, 1f);
     static readonly Vector4 ButtonColour = new(0.3f, 0.72f, 0.38f, 1f);
 
+    /// <summary>Under a minute away is a restart, not an absence worth a welcome back.</summary>
+    static readonly TimeSpan ShortestTimeAwayTold = TimeSpan.FromMinutes(1);
+
     public static GameObject Build(GameAssets assets)
     {
         var root = new GameObject("Welcome Back");
@@ -40,6 +43,7 @@ public static class WelcomeBackPanel
             a._panel = panel;
             a._message = message;
             a._closeButton = close;
+            a._shortestTimeAwayTold = ShortestTimeAwayTold;
         });
         return root;
     }

@@ -15,6 +15,11 @@ public static class CharacterFootsteps
     /// </summary>
     static readonly float[] Footfalls = [0.25f, 0.75f];
 
+    // Each step strays a little in pitch either way and comes a little quieter, so a walk never sounds like one
+    // sample repeated.
+    const float PitchSpread = 0.08f;
+    const float VolumeSpread = 0.25f;
+
     /// <summary>Slower than this the character shuffles in place rather than walks: a third of the way to the walk.</summary>
     const float WalkingBlend = LocomotionClips.WalkBlend / 3f;
 
@@ -45,5 +50,7 @@ public static class CharacterFootsteps
             f._walkingBlend = WalkingBlend;
             f._volume = volume;
             f._audibleDistance = audibleDistance;
+            f._pitchSpread = PitchSpread;
+            f._volumeSpread = VolumeSpread;
         });
 }

@@ -140,12 +140,8 @@ public sealed class SoundLibrary
     static float[] PurchaseConfirmedSamples()
     {
         float[] s = SoundSynth.Silence(0.7f);
-        ReadOnlySpan<float> notes = [783.99f, 1174.66f];
-        for (int i = 0; i < notes.Length; i++)
-        {
-            SoundSynth.AddPartial(s, i * 0.09f, notes[i], notes[i], 0f, 0.8f, 0.003f, 0.22f);
-            SoundSynth.AddPartial(s, i * 0.09f, notes[i] * 2.01f, notes[i] * 2.01f, 0f, 0.2f, 0.003f, 0.12f);
-        }
+        var chime = new Chime(0.8f, 0.003f, 0.22f, 2.01f, 0.2f, 0.003f, 0.12f);
+        SoundSynth.AddArpeggio(s, [783.99f, 1174.66f], 0.09f, chime, chime);
         return s;
     }
 
@@ -161,13 +157,9 @@ public sealed class SoundLibrary
     static float[] UpgradeBoughtSamples()
     {
         float[] s = SoundSynth.Silence(1f);
-        ReadOnlySpan<float> notes = [523.25f, 659.25f, 783.99f, 1046.5f];
-        for (int i = 0; i < notes.Length; i++)
-        {
-            float decay = i == notes.Length - 1 ? 0.35f : 0.08f;
-            SoundSynth.AddPartial(s, i * 0.07f, notes[i], notes[i], 0f, 0.8f, 0.003f, decay);
-            SoundSynth.AddPartial(s, i * 0.07f, notes[i] * 2f, notes[i] * 2f, 0f, 0.2f, 0.003f, decay * 0.6f);
-        }
+        var chime = new Chime(0.8f, 0.003f, 0.08f, 2f, 0.2f, 0.003f, 0.08f * 0.6f);
+        SoundSynth.AddArpeggio(s, [523.25f, 659.25f, 783.99f, 1046.5f], 0.07f, chime,
+            chime with { DecaySeconds = 0.35f, OvertoneDecaySeconds = 0.35f * 0.6f });
         SoundSynth.AddNoise(s, 0.21f, 0.3f, 7000f, 0.25f, SoundSynth.Swell(0.05f), seed: 229);
         return s;
     }
@@ -199,13 +191,9 @@ public sealed class SoundLibrary
     static float[] PileCollectedSamples()
     {
         float[] s = SoundSynth.Silence(0.9f);
-        ReadOnlySpan<float> notes = [1318.51f, 1567.98f, 1975.53f, 2637.02f];
-        for (int i = 0; i < notes.Length; i++)
-        {
-            float decay = i == notes.Length - 1 ? 0.3f : 0.05f;
-            SoundSynth.AddPartial(s, i * 0.06f, notes[i], notes[i], 0f, 0.7f, 0.002f, decay);
-            SoundSynth.AddPartial(s, i * 0.06f, notes[i] * 2.7f, notes[i] * 2.7f, 0f, 0.15f, 0.001f, decay * 0.5f);
-        }
+        var chime = new Chime(0.7f, 0.002f, 0.05f, 2.7f, 0.15f, 0.001f, 0.05f * 0.5f);
+        SoundSynth.AddArpeggio(s, [1318.51f, 1567.98f, 1975.53f, 2637.02f], 0.06f, chime,
+            chime with { DecaySeconds = 0.3f, OvertoneDecaySeconds = 0.3f * 0.5f });
         return s;
     }
 

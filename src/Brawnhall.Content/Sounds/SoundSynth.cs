@@ -34,6 +34,23 @@ internal static class SoundSynth
     }
 
     /// <summary>
+    /// Adds a rising run: each of <paramref name="notes"/> (in Hz) struck as <paramref name="chime"/>,
+    /// <paramref name="stepSeconds"/> after the one before, and the last struck as <paramref name="lastChime"/>, which
+    /// is how a run rings out.
+    /// </summary>
+    public static void AddArpeggio(float[] samples, ReadOnlySpan<float> notes, float stepSeconds, in Chime chime, in Chime lastChime)
+    {
+        for (int i = 0; i < notes.Length; i++)
+        {
+            Chime struck = i == notes.Length - 1 ? lastChime : chime;
+            float start = i * stepSeconds;
+            float overtoneHz = notes[i] * struck.OvertoneRatio;
+            AddPartial(samples, start, notes[i], notes[i], 0f, struck.Amplitude, struck.AttackSeconds, struck.DecaySeconds);
+            AddPartial(samples, start, overtoneHz, overtoneHz, 0f, struck.OvertoneAmplitude, struck.OvertoneAttackSeconds, struck.OvertoneDecaySeconds);
+        }
+    }
+
+    /// <summary>
     /// Adds a voiced tone: harmonics of a fundamental gliding from <paramref name="startHz"/> to
     /// <paramref name="endHz"/>, each weighted by how close it lies to the vowel's two resonances, under the
     /// loudness curve <paramref name="envelope"/> (0–1 over the tone's length).

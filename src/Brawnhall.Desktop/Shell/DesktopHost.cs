@@ -139,7 +139,7 @@ internal static class DesktopHost
             var windowMode = new WindowMode();
             GameShell? shell = settingsStore is null ? null
                 : new GameShell(scene, settingsStore, settings, windowMode, new ShellSounds(audio.Mixer, assets.Sounds), assets.InputDetection, shake, keys,
-                    () => GoalsReport.Of(assets.GameData, assets.Roster));
+                    () => GoalsReport.Of(assets.GameData, assets.Roster, GameAssets.CustomersToServe));
             if (shell is not null)
             {
                 string kept = dataFolder is null ? "Saves and settings are not kept this time." : $"Saves and settings are kept in {dataFolder}.";

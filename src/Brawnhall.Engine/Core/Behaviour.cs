@@ -28,9 +28,8 @@ public abstract class Behaviour : Component
     /// <summary>Enabled, and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && GameObject is { ActiveInHierarchy: true };
 
-    internal bool EnableDelivered { get; set; }
-    internal bool Started { get; set; }
-    internal bool StartPending { get; set; }
+    /// <summary>Whether the first-frame call has run, whether or not the component is enabled now.</summary>
+    internal bool HasStarted => Stage >= ComponentStage.Started;
 
     /// <summary>Enable call.</summary>
     protected virtual void OnEnable() { }

@@ -19,10 +19,10 @@ public abstract class Component : EngineObject
     /// <summary>The scene clock.</summary>
     public Time Time => Scene.Time;
 
-    internal bool Awakened { get; set; }
+    internal ComponentStage Stage { get; set; }
 
-    /// <summary>Set on a component handed out again by a pool: its next activation resets it instead of creating it.</summary>
-    internal bool ReusePending { get; set; }
+    /// <summary>Whether the creation call has run (a reset waiting in its place counts: the component was made once).</summary>
+    internal bool HadCreationCall => Stage != ComponentStage.Created;
 
     /// <summary>Creation call: once, on the first activation of the object, whether or not the component is enabled.</summary>
     protected virtual void Awake() { }

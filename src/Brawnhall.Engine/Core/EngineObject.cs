@@ -6,11 +6,13 @@ namespace Brawnhall.Engine.Core;
 /// </summary>
 public abstract class EngineObject
 {
+    internal Destruction Destruction { get; set; }
+
     /// <summary>True once the destruction has been carried out.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => Destruction == Destruction.Done;
 
     /// <summary>True from the moment destroy was asked for until it is carried out (and after).</summary>
-    public bool IsDestroyRequested { get; internal set; }
+    public bool IsDestroyRequested => Destruction != Destruction.None;
 
     /// <summary>
     /// The liveness test: false for null and for a destroyed engine object. Takes <c>object</c> so that

@@ -160,10 +160,17 @@ public sealed partial class Scene
         for (int i = 0; i < count; i++)
         {
             Behaviour b = _pendingStarts[i];
-            b.StartPending = false;
-            if (b.Started || b.IsDestroyRequested || !b.IsActiveAndEnabled) continue;
-            b.Started = true;
-            b.CallStart();
+            switch (b.Stage)
+            {
+                // Leaving the queue disabled: enabling it again queues it anew.
+                case ComponentStage.DisabledBeforeStart:
+                    b.Stage = ComponentStage.Awake;
+                    break;
+                case ComponentStage.Enabled when !b.IsDestroyRequested && b.IsActiveAndEnabled:
+                    b.Stage = ComponentStage.Started;
+                    b.CallStart();
+                    break;
+            }
         }
         _pendingStarts.RemoveRange(0, count);
     }

@@ -19,7 +19,7 @@ public sealed partial class Scene
     public void Destroy(EngineObject target)
     {
         if (target.IsDestroyRequested) return;
-        target.IsDestroyRequested = true;
+        target.Destruction = Destruction.Requested;
         _destroyQueue.Add(target);
     }
 
@@ -40,7 +40,7 @@ public sealed partial class Scene
             Component? c = _sceneOrder[i];
             if (c is null || c.IsDestroyed) continue;
             c.CallOnDestroy();
-            c.IsDestroyed = true;
+            c.Destruction = Destruction.Done;
         }
         foreach (GameObject root in _roots) MarkTreeDestroyed(root);
     }
@@ -62,7 +62,8 @@ public sealed partial class Scene
 
     internal void OnEnabledChanged(Behaviour behaviour)
     {
-        if (!behaviour.Awakened || !behaviour.GameObject.ActiveInHierarchy) return;
+        // Before its creation call (or the reset in its place) a component hears nothing; activation delivers the enable.
+        if (behaviour.Stage is ComponentStage.Created or ComponentStage.AwaitingReset || !behaviour.GameObject.ActiveInHierarchy) return;
         if (behaviour.Enabled) DeliverEnable(behaviour);
         else DeliverDisable(behaviour);
     }
@@ -108,11 +109,10 @@ public sealed partial class Scene
     void Activate(Component c)
     {
         if (c.IsDestroyed) return;
-        if (!c.Awakened || c.ReusePending)
+        if (c.Stage is ComponentStage.Created or ComponentStage.AwaitingReset)
         {
-            bool reused = c.ReusePending;
-            c.Awakened = true;
-            c.ReusePending = false;
+            bool reused = c.Stage == ComponentStage.AwaitingReset;
+            c.Stage = ComponentStage.Awake;
             _sceneOrder.Add(c);
             if (c is Behaviour registered) RegisterFrameCalls(registered);
             if (reused) ((IReusable)c).OnReuse();
@@ -125,20 +125,39 @@ public sealed partial class Scene
 
     void DeliverEnable(Behaviour b)
     {
-        if (b.EnableDelivered || b.IsDestroyRequested) return;
-        b.EnableDelivered = true;
-        if (!b.Started && !b.StartPending)
+        if (b.IsDestroyRequested) return;
+        switch (b.Stage)
         {
-            b.StartPending = true;
-            _pendingStarts.Add(b);
+            case ComponentStage.Awake:
+                b.Stage = ComponentStage.Enabled;
+                _pendingStarts.Add(b);
+                break;
+            // Still queued from its first enable: one first-frame call, in the place it was queued.
+            case ComponentStage.DisabledBeforeStart:
+                b.Stage = ComponentStage.Enabled;
+                break;
+            case ComponentStage.Disabled:
+                b.Stage = ComponentStage.Started;
+                break;
+            default:
+                return;
         }
         b.CallOnEnable();
     }
 
     static void DeliverDisable(Behaviour b)
     {
-        if (!b.EnableDelivered) return;
-        b.EnableDelivered = false;
+        switch (b.Stage)
+        {
+            case ComponentStage.Enabled:
+                b.Stage = ComponentStage.DisabledBeforeStart;
+                break;
+            case ComponentStage.Started:
+                b.Stage = ComponentStage.Disabled;
+                break;
+            default:
+                return;
+        }
         b.CallOnDisable();
     }
 
@@ -155,7 +174,7 @@ public sealed partial class Scene
         for (int i = 0; i < count; i++)
         {
             Behaviour? b = _updates[i];
-            if (b is not null && b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) b.CallUpdate();
+            if (b is not null && b.HasStarted && !b.IsDestroyed && b.IsActiveAndEnabled) b.CallUpdate();
         }
     }
 
@@ -165,7 +184,7 @@ public sealed partial class Scene
         for (int i = 0; i < count; i++)
         {
             Behaviour? b = _lateUpdates[i];
-            if (b is not null && b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) b.CallLateUpdate();
+            if (b is not null && b.HasStarted && !b.IsDestroyed && b.IsActiveAndEnabled) b.CallLateUpdate();
         }
     }
 
@@ -203,14 +222,13 @@ public sealed partial class Scene
             for (int i = 0; i < components.Count; i++)
             {
                 Component c = components[i];
-                if (c.Awakened && !c.IsDestroyed) c.CallOnDestroy();
+                if (c.HadCreationCall && !c.IsDestroyed) c.CallOnDestroy();
             }
         }
         for (int k = 0; k < tree.Count; k++)
         {
             GameObject go = tree[k];
-            go.IsDestroyRequested = true;
-            go.IsDestroyed = true;
+            go.Destruction = Destruction.Done;
             for (int i = 0; i < go.Components.Count; i++) Retire(go.Components[i]);
         }
         ReturnTree(tree);
@@ -229,8 +247,7 @@ public sealed partial class Scene
         for (int k = 0; k < tree.Count; k++)
         {
             GameObject go = tree[k];
-            go.IsDestroyRequested = true;
-            go.IsDestroyed = true;
+            go.Destruction = Destruction.Done;
             for (int i = 0; i < go.Components.Count; i++) Retire(go.Components[i]);
             go.Scene = null;
         }
@@ -251,20 +268,15 @@ public sealed partial class Scene
         for (int k = 0; k < tree.Count; k++)
         {
             GameObject go = tree[k];
-            go.IsDestroyRequested = false;
-            go.IsDestroyed = false;
+            go.Destruction = Destruction.None;
             go.Incarnation++;
         }
         ReturnTree(tree);
         foreach (Component c in components)
         {
-            c.IsDestroyRequested = false;
-            c.IsDestroyed = false;
-            c.ReusePending = c.Awakened;
-            if (c is not Behaviour b) continue;
-            b.Started = false;
-            b.StartPending = false;
-            b.EnableDelivered = false;
+            c.Destruction = Destruction.None;
+            // What had its creation call is reset in its place; what never had it gets it as a new component would.
+            if (c.HadCreationCall) c.Stage = ComponentStage.AwaitingReset;
         }
         if (parent is null) AddTree(root);
         // Going under a live parent makes a dormant tree live, as a new instance placed there would.
@@ -284,15 +296,14 @@ public sealed partial class Scene
     {
         if (c.IsDestroyed) return;
         if (c is Behaviour b) DeliverDisable(b);
-        if (c.Awakened) c.CallOnDestroy();
+        if (c.HadCreationCall) c.CallOnDestroy();
         Retire(c);
         c.GameObject.RemoveComponent(c);
     }
 
     void Retire(Component c)
     {
-        c.IsDestroyRequested = true;
-        c.IsDestroyed = true;
+        c.Destruction = Destruction.Done;
         _sceneOrder.Remove(c);
         if (c is not Behaviour b) return;
         _updates.Remove(b);
@@ -302,7 +313,7 @@ public sealed partial class Scene
 
     static void MarkTreeDestroyed(GameObject go)
     {
-        go.IsDestroyed = true;
+        go.Destruction = Destruction.Done;
         for (int i = 0; i < go.Transform.ChildCount; i++) MarkTreeDestroyed(go.Transform.GetChild(i).GameObject);
     }
 

@@ -14,10 +14,10 @@ public sealed class AwayEarningsBehaviour : Behaviour
     /// <summary>The saved bundles lie on their piles by then, so the time away adds to them instead of crowding them out.</summary>
     const float SettleSeconds = 0.5f;
 
-    /// <summary>A shorter absence is a restart, not a time away worth a greeting.</summary>
-    static readonly TimeSpan ShortestTimeAwayTold = TimeSpan.FromMinutes(1);
-
     internal GameDataSO _gameDataSO = null!;
+
+    /// <summary>A shorter absence is a restart, not a time away worth a greeting.</summary>
+    internal TimeSpan _shortestTimeAwayTold;
     internal UpgradableDataSO _incomeUpgradeSO = null!;
     internal GameObject _panel = null!;
     internal Text _message = null!;
@@ -42,7 +42,7 @@ public sealed class AwayEarningsBehaviour : Behaviour
     void Settle()
     {
         TimeSpan away = _gameDataSO.TimeAway;
-        if (away < ShortestTimeAwayTold) return;
+        if (away < _shortestTimeAwayTold) return;
         int owed = (int)(_gameDataSO.gameData.bundlesPerMinute * away.TotalMinutes);
         BundlesLaid = LayOnPiles(owed);
         float bundleValue = _incomeUpgradeSO.CurrentValue;

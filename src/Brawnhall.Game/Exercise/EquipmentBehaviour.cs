@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brawnhall.Engine.Audio;
 using Brawnhall.Engine.Core;
 using Brawnhall.Engine.Rendering;
@@ -20,8 +19,6 @@ namespace Brawnhall.Game.Exercise;
 /// </summary>
 public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEquipment, IRepairable
 {
-    const float ExitAfterHalfRepSeconds = 2f;
-    static readonly Vector3 SpawnPunch = new(0.6f);
 
     internal Transform _npcInteractionPoint = null!;
     internal Mountable _mountable = new();
@@ -43,6 +40,8 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
     /// <summary>A customer's weight stack landing at the end of a rep: the life of the gym, heard from where it is.</summary>
     internal AudioClip? _customerRepSound;
     internal float _customerRepVolume = 1f;
+    internal float _exitAfterHalfRepSeconds;
+    internal SpawnPunch _spawnPunch;
 
     /// <summary>The machine working again after a repair.</summary>
     internal AudioClip? _repairedSound;
@@ -112,7 +111,7 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
         _moraleBoostScript.onBoostMorale += OnBoostMorale;
         _moraleBoostScript.onBoostMoraleEnd += OnBoostMoraleEnd;
 
-        Transform.TweenPunchScale(SpawnPunch, 0.2f, 10, 1f);
+        Transform.TweenPunchScale(_spawnPunch.Punch, _spawnPunch.Seconds, _spawnPunch.Vibrato, _spawnPunch.Elasticity);
     }
 
     bool TryInteract(GameObject interactorGO)
@@ -262,7 +261,7 @@ public sealed class EquipmentBehaviour : Behaviour, IInteractable, IExerciseEqui
         if (!_exerciseEquipment.IsNPC && _repFinishSound is not null) _audioSource.PlayOneShot(_repFinishSound);
         _equipmentUI.DisableUI();
         _leaveAfterHalfRep = true;
-        Invoke(LeaveAfterHalfRep, ExitAfterHalfRepSeconds);
+        Invoke(LeaveAfterHalfRep, _exitAfterHalfRepSeconds);
         _leftByEmptyEnergy = true;
     }
 

@@ -35,6 +35,17 @@ public sealed class EquipmentStationParts
     public float PlayerSpeed { get; init; } = 1f;
     public float CustomerSpeed { get; init; } = 1f;
     public float RepDropPortion { get; init; }
+
+    /// <summary>What a lift costs in energy.</summary>
+    public int EnergyPerLift { get; init; }
+
+    /// <summary>
+    /// A lift begun without the energy for it: how far up it goes (a share of the way to the top), how much faster
+    /// than the lift the weights come back down, and how long the lifter sits before getting off.
+    /// </summary>
+    public float HalfRepPortion { get; init; }
+    public float HalfRepDropRate { get; init; }
+    public float HalfRepExitSeconds { get; init; }
     public required BlendShapePartSO TrainedPart { get; init; }
     public float RepAlpha { get; init; }
 
@@ -57,6 +68,7 @@ public sealed class EquipmentStationParts
     public AudioClip? RepStartSound { get; init; }
     public AudioClip? RepFinishSound { get; init; }
     public AudioClip? SpawnSound { get; init; }
+    public SpawnPunch SpawnPunch { get; init; }
 
     public AudioClip? CustomerRepSound { get; init; }
 
@@ -88,6 +100,9 @@ public sealed class EquipmentStationParts
             _playerAnimSpeed = PlayerSpeed,
             _npcAnimSpeed = CustomerSpeed,
             _repDropPortion = RepDropPortion,
+            _energyRequirement = EnergyPerLift,
+            _halfDropPortion = HalfRepPortion,
+            _halfDropSpeed = HalfRepDropRate,
             _boostUpgradeSO = BoostUpgrade,
             _blendShapeEquipmentScript = new BlendShapeEquipmentScript { _blendShapePartSO = TrainedPart, _repAlpha = RepAlpha },
         };
@@ -111,8 +126,10 @@ public sealed class EquipmentStationParts
         e._leftEquipmentEvent = LeftEquipment;
         e._enteredEquipmentEvent = EnteredEquipment;
         e._spawnSound = SpawnSound;
+        e._spawnPunch = SpawnPunch;
         e._customerRepSound = CustomerRepSound;
         e._customerRepVolume = CustomerRepVolume;
+        e._exitAfterHalfRepSeconds = HalfRepExitSeconds;
         e._repairedSound = RepairedSound;
         e._gameDataSO = GameData;
     });

@@ -44,9 +44,9 @@ public sealed class ExerciseEquipment : IBlendShapeEquipmentScript
     internal float _playerAnimSpeed;
     internal float _npcAnimSpeed;
     internal float _repDropPortion;
-    internal float _halfDropPortion = 0.5f;
-    internal float _halfDropSpeed = 1.5f;
-    internal int _energyRequirement = 1;
+    internal float _halfDropPortion;
+    internal float _halfDropSpeed;
+    internal int _energyRequirement;
     internal UpgradableDataSO _boostUpgradeSO = null!;
     internal BlendShapeEquipmentScript _blendShapeEquipmentScript = new();
     internal Behaviour _ownerMB = null!;

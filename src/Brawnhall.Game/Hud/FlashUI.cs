@@ -8,7 +8,7 @@ namespace Brawnhall.Game.Hud;
 public sealed class FlashUI : Behaviour
 {
     internal Image _image = null!;
-    internal float _seconds = 0.6f;
+    internal float _seconds;
 
     float _left;
     Vector4 _colour;

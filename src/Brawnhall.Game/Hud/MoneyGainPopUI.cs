@@ -15,8 +15,8 @@ public sealed class MoneyGainPopUI : Behaviour
     internal GameDataSO _gameDataSO = null!;
     internal GameEvent _moneyUpdatedEvent = null!;
     internal Text _text = null!;
-    internal float _showSeconds = 1.4f;
-    internal float _risePixels = 18f;
+    internal float _showSeconds;
+    internal float _risePixels;
 
     float _lastMoney;
     float _gained;

@@ -12,12 +12,6 @@ namespace Brawnhall.Game.Player;
 /// </summary>
 public sealed class Footsteps : Behaviour, IReusable
 {
-    /// <summary>How far a step's pitch strays either way from the recorded one.</summary>
-    const float PitchSpread = 0.08f;
-
-    /// <summary>How much quieter than its volume a step may be.</summary>
-    const float VolumeSpread = 0.25f;
-
     internal Animator _animator = null!;
     internal AudioSource _audioSource = null!;
 
@@ -34,6 +28,12 @@ public sealed class Footsteps : Behaviour, IReusable
     internal float _walkingBlend;
 
     internal float _volume = 1f;
+
+    /// <summary>How far a step's pitch strays either way from the recorded one, as a share of it.</summary>
+    internal float _pitchSpread;
+
+    /// <summary>How much quieter than its volume a step may be, as a share of it.</summary>
+    internal float _volumeSpread;
 
     /// <summary>Beyond this distance from the listener no step is played at all; 0 hears every step.</summary>
     internal float _audibleDistance;
@@ -78,8 +78,8 @@ public sealed class Footsteps : Behaviour, IReusable
         if (_audibleDistance > 0f && Scene.GetSystem<AudioSystem>().Listener is { } listener
             && Vector3.Distance(listener.Position, Transform.Position) > _audibleDistance) return;
         AudioClip clip = _clips[foot % _clips.Length];
-        float pitch = 1f + PitchSpread * (2f * NextVariation() - 1f);
-        float volume = _volume * (1f - VolumeSpread * NextVariation());
+        float pitch = 1f + _pitchSpread * (2f * NextVariation() - 1f);
+        float volume = _volume * (1f - _volumeSpread * NextVariation());
         _audioSource.PlayOneShot(clip, volume, pitch);
         StepsPlayed++;
     }

@@ -21,11 +21,10 @@ namespace Brawnhall.Game.Player;
 public sealed class PlayerCharacterBehaviour : Behaviour,
     IMounter, IExerciser, IOverlapCountdown, IMoneyHandler, IRepairer, IPlayer, IStackCollector, IShopServer, IMirrorUser
 {
-    const float TiredSkinFadeSeconds = 1f;
-
     internal InputDetectionSO _inputDetectionSO = null!;
     internal float _overlapCountdownDuration;
     internal float _stickDragPixels;
+    internal float _tiredSkinFadeSeconds;
     internal GameDataSO _gameDataSO = null!;
     internal CharacterMovement _characterMovement = new();
     internal Mounter _mounter = new();
@@ -170,7 +169,7 @@ public sealed class PlayerCharacterBehaviour : Behaviour,
 
     void OnForceDismount() => _exerciser.FinishExercise();
 
-    void OnHalfRepStarted() => _tiredMaterialBlend.FadeInTiredSkin(TiredSkinFadeSeconds);
+    void OnHalfRepStarted() => _tiredMaterialBlend.FadeInTiredSkin(_tiredSkinFadeSeconds);
 
     void OnRepFinished() => Haptics.Play(HapticPreset.RigidImpact);
 

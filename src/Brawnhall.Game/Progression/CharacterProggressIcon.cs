@@ -9,8 +9,6 @@ namespace Brawnhall.Game.Progression;
 /// <summary>A HUD icon for one body part of the current character; celebrates the part once it is fully grown.</summary>
 public sealed class CharacterProggressIcon : Behaviour
 {
-    const float PartDoneAnimationSeconds = 3f;
-
     static readonly ProgramWideHolder<Row> Rows = new();
 
     // The icons of the HUD, program-wide: a flow with holders of its own starts with none.
@@ -29,6 +27,7 @@ public sealed class CharacterProggressIcon : Behaviour
     internal GameEvent _leftEquipmentEvent = null!;
     internal GameEvent _characterUnlockedEvent = null!;
     internal Animator _lastPartAnimator = null!;
+    internal float _partDoneAnimationSeconds;
     internal AudioSource? _audioSource;
     internal AudioClip? _partDoneSound;
 
@@ -91,7 +90,7 @@ public sealed class CharacterProggressIcon : Behaviour
         _animatedPartIcon.SetActive(true);
         if (_partDoneSound is not null) _audioSource?.PlayOneShot(_partDoneSound);
         // Delayed calls run on inactive objects, so the hidden icon still gives the input back.
-        Invoke(RaiseLeftEquipmentEvent, PartDoneAnimationSeconds);
+        Invoke(RaiseLeftEquipmentEvent, _partDoneAnimationSeconds);
         PulseTheLastPart();
     }
 

@@ -16,7 +16,6 @@ namespace Brawnhall.Game.Progression;
 /// </summary>
 public sealed class CharacterUnlockerBehaviour : Behaviour, IInteractable
 {
-    const float GuideCameraSeconds = 5f;
     const string ShowcaseLayerName = "UI";
 
     internal GameObject _ui = null!;
@@ -27,6 +26,7 @@ public sealed class CharacterUnlockerBehaviour : Behaviour, IInteractable
     internal RuntimeAnimatorController? _idleOffensive;
     internal CharacterUnlockManagerSO _characterUnlockManagerSO = null!;
     internal GameObject _characterUnlockCameraGuide = null!;
+    internal float _guideCameraSeconds;
     internal GameEvent _firstCharacterSwitched = null!;
     internal GameDataSO _gameDataSO = null!;
     internal AudioSource? _audioSource;
@@ -66,7 +66,7 @@ public sealed class CharacterUnlockerBehaviour : Behaviour, IInteractable
     {
         _visuals.SetActive(true);
         ShowNextCharacter();
-        Invoke(DisableGuideCamera, GuideCameraSeconds);
+        Invoke(DisableGuideCamera, _guideCameraSeconds);
     }
 
     void ShowNextCharacter()

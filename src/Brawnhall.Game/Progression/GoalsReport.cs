@@ -10,9 +10,6 @@ namespace Brawnhall.Game.Progression;
 /// </summary>
 public sealed class GoalsReport
 {
-    /// <summary>How many customers the gym is to have served for its goal.</summary>
-    public const int CustomersToServe = 2500;
-
     /// <summary>One goal: its name, how far it has come (1 is reached) and the figures behind it.</summary>
     public readonly record struct Goal(string Name, float Progress, string Detail)
     {
@@ -29,7 +26,8 @@ public sealed class GoalsReport
 
     public IReadOnlyList<(string Name, string Value)> Statistics { get; }
 
-    public static GoalsReport Of(GameDataSO data, CharacterUnlockManagerSO roster)
+    /// <summary>The report on <paramref name="data"/> now, with <paramref name="customersToServe"/> the gym's goal of customers served.</summary>
+    public static GoalsReport Of(GameDataSO data, CharacterUnlockManagerSO roster, int customersToServe)
     {
         int members = data.FinishedAllCharacters ? roster.MemberCount : data.CurrentCharacterIndex + 1;
         int upgradesAtTop = 0;
@@ -51,7 +49,7 @@ public sealed class GoalsReport
             new("Meet every member", Share(members, roster.MemberCount), Text($"{members} of {roster.MemberCount}")),
             new("Every upgrade at its top", Share(upgradesAtTop, data.Upgrades.Count), Text($"{upgradesAtTop} of {data.Upgrades.Count}")),
             new("Every money pile full at once", Share(pilesFull, data.Piles.Count), Text($"{pilesFull} of {data.Piles.Count} full now")),
-            new($"Serve {CustomersToServe:N0} customers", Share(served, CustomersToServe), Text($"{Math.Min(served, CustomersToServe):N0} of {CustomersToServe:N0}")),
+            new($"Serve {customersToServe:N0} customers", Share(served, customersToServe), Text($"{Math.Min(served, customersToServe):N0} of {customersToServe:N0}")),
             new("A body at its fullest", body, Text($"{body:P0} grown")),
         ];
         (string, string)[] statistics =

@@ -35,16 +35,6 @@ public sealed class NextStepPointer : Behaviour
         Collect,
     }
 
-    const float ChooseSeconds = 0.25f;
-
-    /// <summary>With the energy out and nothing yet affordable, a pile filled this far is gathered before the protein.</summary>
-    const float WorthGatheringFill = 0.5f;
-
-    /// <summary>Arrows hide within this distance of their target: the player is there.</summary>
-    const float ArrivedDistance = 1.3f;
-
-    const float FloorArrowReach = 1.1f;
-
     internal GameDataSO _gameDataSO = null!;
     internal CharacterUnlockManagerSO _roster = null!;
     internal ProteinShopBehaviour _proteinShop = null!;
@@ -55,6 +45,18 @@ public sealed class NextStepPointer : Behaviour
     internal Transform _floorArrow = null!;
     internal RectTransform _edgeArrow = null!;
     internal Text _edgeGlyph = null!;
+
+    /// <summary>How often the next step is chosen again, in seconds.</summary>
+    internal float _chooseSeconds;
+
+    /// <summary>With the energy out and nothing yet affordable, a pile filled this far is gathered before the protein.</summary>
+    internal float _worthGatheringFill;
+
+    /// <summary>Arrows hide within this distance of their target: the player is there.</summary>
+    internal float _arrivedDistance;
+
+    /// <summary>How far ahead of the player the floor arrow lies.</summary>
+    internal float _floorArrowReach;
 
     /// <summary>Played as the pointer turns to a goal it did not show a moment before.</summary>
     internal AudioClip? _newGoalSound;
@@ -80,7 +82,7 @@ public sealed class NextStepPointer : Behaviour
     {
         _untilChoice -= Time.DeltaTime;
         if (_untilChoice > 0f) return;
-        _untilChoice = ChooseSeconds;
+        _untilChoice = _chooseSeconds;
         _player ??= FindPlayer();
         if (_player is null || _player.IsDestroyed) _player = FindPlayer();
         Choose();
@@ -96,14 +98,14 @@ public sealed class NextStepPointer : Behaviour
         Vector3 from = _player.Transform.Position;
         var toTarget = new Vector3(Target.X - from.X, 0f, Target.Z - from.Z);
         float distance = toTarget.Length();
-        if (distance < ArrivedDistance)
+        if (distance < _arrivedDistance)
         {
             Hide();
             return;
         }
         Vector3 direction = toTarget / distance;
         _floorArrow.GameObject.SetActive(true);
-        _floorArrow.SetPositionAndRotation(new Vector3(from.X, from.Y, from.Z) + direction * FloorArrowReach,
+        _floorArrow.SetPositionAndRotation(new Vector3(from.X, from.Y, from.Z) + direction * _floorArrowReach,
             VectorMath.LookRotation(direction, Vector3.UnitY));
         PlaceEdgeArrow();
     }
@@ -145,7 +147,7 @@ public sealed class NextStepPointer : Behaviour
             // Between two rounds of training is the time to gather what has piled up towards the next purchase, or
             // the wallet stays as thin as the protein leaves it while the piles grow.
             if (CheapestPurchase(roots, money) is null && CheapestPurchase(roots, float.PositiveInfinity) is not null
-                && RichestPile(roots, atLeast: WorthGatheringFill) is { } waiting)
+                && RichestPile(roots, atLeast: _worthGatheringFill) is { } waiting)
             {
                 Show(ENextStep.Collect, waiting);
                 return;

@@ -18,7 +18,7 @@ public sealed class ProgressIconStrip : Behaviour
     internal float _inset;
 
     /// <summary>How fast a slot slides to its new place, in pixels a second.</summary>
-    internal float _slideSpeed = 600f;
+    internal float _slideSpeed;
 
     bool _placed;
 

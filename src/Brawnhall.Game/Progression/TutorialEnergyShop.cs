@@ -7,11 +7,10 @@ namespace Brawnhall.Game.Progression;
 /// <summary>Once per game, when the player first leaves a machine out of energy, shows the protein shop for a few seconds.</summary>
 public sealed class TutorialEnergyShop : Behaviour
 {
-    const float ShowSeconds = 3.5f;
-
     internal GameEvent _leftEquipmentEvent = null!;
     internal GameDataSO _gameDataSO = null!;
     internal VirtualCamera _virtualCamera = null!;
+    internal float _showSeconds;
 
     protected override void OnEnable()
     {
@@ -33,7 +32,7 @@ public sealed class TutorialEnergyShop : Behaviour
         if (_gameDataSO.CurrentCharacterEnergy > 0) return;
         _gameDataSO.CanUseInput = false;
         _virtualCamera.Enabled = true;
-        Invoke(DisableCamera, ShowSeconds);
+        Invoke(DisableCamera, _showSeconds);
         _leftEquipmentEvent.onEventRaised -= ShowEnergyShop;
     }
 

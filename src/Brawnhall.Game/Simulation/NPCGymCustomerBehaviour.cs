@@ -17,6 +17,7 @@ public sealed class NPCGymCustomerBehaviour : Behaviour, IQueuer, IMounter, IGym
     internal Mounter _mounter = new();
     internal ExerciserBrain _exerciserBrain = new();
     internal Queuer _queuer = new();
+    internal float _servingSeconds;
 
     NavMeshAgent? _navMeshAgent;
     GymCustomerDecisionMaker _gymCustomerDecisionMaker = null!;
@@ -59,7 +60,7 @@ public sealed class NPCGymCustomerBehaviour : Behaviour, IQueuer, IMounter, IGym
         _exerciserBrain.InitializeComponent(this);
         _gymCustomerDecisionMaker = new GymCustomerDecisionMaker();
         _interactWithIInteractable = new InteractWithIInteractable(GameObject);
-        _shopCustomer = new ShopCustomer(this);
+        _shopCustomer = new ShopCustomer(this, _servingSeconds);
         Subscribe();
     }
 

@@ -5,9 +5,7 @@ namespace Brawnhall.Game.Simulation;
 /// <summary>A customer's side of being served at the shop counter: it sits through the serving time, then says so.</summary>
 public sealed class ShopCustomer
 {
-    const float ServingSeconds = 1.5f;
-
-    readonly WaitForSeconds _servingWait = new(ServingSeconds);
+    readonly WaitForSeconds _servingWait;
     readonly ReusableRoutine _serve;
     // The shop serving it hears the end of the serving after every subscriber, as the last one to subscribe would:
     // it joins at every serving, and a handler of its own joins no list, so a serving makes no new one.
@@ -15,7 +13,12 @@ public sealed class ShopCustomer
 
     public Action? onGotServed;
 
-    public ShopCustomer(Behaviour ownerMB) => _serve = new ReusableRoutine(ownerMB, ServeStep);
+    /// <summary>A customer of <paramref name="ownerMB"/> that takes <paramref name="servingSeconds"/> to be served.</summary>
+    public ShopCustomer(Behaviour ownerMB, float servingSeconds)
+    {
+        _servingWait = new WaitForSeconds(servingSeconds);
+        _serve = new ReusableRoutine(ownerMB, ServeStep);
+    }
 
     /// <summary>Back to a customer never served, nobody hearing it.</summary>
     public void StartOver()

@@ -10,7 +10,7 @@ namespace Brawnhall.Content.Tests.Gym;
 /// <summary>The statistics the game keeps as it is played, through the save and back, and the goals page's report of them.</summary>
 public sealed class GoalsAndStatisticsTests
 {
-    static GoalsReport Report(GymFixture gym) => GoalsReport.Of(gym.Assets.GameData, gym.Assets.Roster);
+    static GoalsReport Report(GymFixture gym) => GoalsReport.Of(gym.Assets.GameData, gym.Assets.Roster, GameAssets.CustomersToServe);
 
     static string Statistic(GoalsReport report, string name) => report.Statistics.Single(s => s.Name == name).Value;
 

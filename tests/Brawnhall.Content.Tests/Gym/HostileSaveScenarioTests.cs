@@ -94,7 +94,7 @@ public sealed class HostileSaveScenarioTests
             new("machines mended false", s => s["machinesMended"] = false, a => Assert.Equal(0, a.GameData.gameData.machinesMended)),
             new("last save 1e30", s => s["lastSaveUnixMilliseconds"] = 1e30, a => Assert.Equal(TimeSpan.Zero, a.GameData.TimeAway)),
             new("seconds played past any number", s => s["secondsPlayed"] = JsonNode.Parse("1e999"),
-                a => Assert.Equal(("Time played", "8760000 h 00 min"), GoalsReport.Of(a.GameData, a.Roster).Statistics[0])),
+                a => Assert.Equal(("Time played", "8760000 h 00 min"), GoalsReport.Of(a.GameData, a.Roster, GameAssets.CustomersToServe).Statistics[0])),
             new("money earned 1e300", s => s["moneyEarned"] = 1e300, a => Assert.Equal(float.MaxValue, a.GameData.gameData.moneyEarned)),
         ];
         var cases = new TheoryData<Case>(each);

@@ -150,6 +150,37 @@ public class LifecycleTests
     }
 
     [Theory]
+    // Switched back on before the first frame: one first-frame call, in the place it was first queued.
+    [InlineData(false, "B.OnDisable B.OnEnable | A.Start B.Start C.Start A.Update B.Update C.Update | A.Update B.Update C.Update")]
+    // Left off through a frame: the queue drops it, and enabling it queues it anew, after the others.
+    [InlineData(true, "B.OnDisable | A.Start C.Start A.Update C.Update B.OnEnable | B.Start A.Update B.Update C.Update | A.Update B.Update C.Update")]
+    public void A_component_switched_off_before_its_first_frame_gets_that_call_once_when_enabled_again(bool frameBetween, string expected)
+    {
+        var go = new GameObject("go");
+        _log.AddProbe(go, "A");
+        Probe toggled = _log.AddProbe(go, "B");
+        _log.AddProbe(go, "C");
+        _scene.Add(go);
+        _log.Clear();
+
+        toggled.Enabled = false;
+        if (frameBetween) StepMarked();
+        toggled.Enabled = true;
+        StepMarked();
+        StepMarked();
+
+        string[] seen = [.. _log.Take().Where(e => !e.EndsWith(".LateUpdate", StringComparison.Ordinal))];
+        Assert.Equal(expected, string.Join(' ', seen).TrimEnd(' ', '|'));
+    }
+
+    /// <summary>Marks the log with "|" where a frame begins, then steps it.</summary>
+    void StepMarked()
+    {
+        _log.Add("|");
+        _scene.Step(Dt);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_component_destroyed_during_its_own_creation_call_gets_no_enable_or_first_frame_call(bool destroyObject)

@@ -21,14 +21,22 @@ public class TemplatePoolTests
         public string Tag = "";
         public int Frames;
         public List<string>? Order;
+        /// <summary>Runs after the creation call and after each reset, as set-up that touches other components would.</summary>
+        public Action? SetUpHook;
 
         public void OnReuse()
         {
             Frames = 0;
             Log.Add($"{Tag}.OnReuse");
+            SetUpHook?.Invoke();
         }
 
-        protected override void Awake() => Log.Add($"{Tag}.Awake");
+        protected override void Awake()
+        {
+            Log.Add($"{Tag}.Awake");
+            SetUpHook?.Invoke();
+        }
+
         protected override void OnEnable() => Log.Add($"{Tag}.OnEnable");
         protected override void Start() => Log.Add($"{Tag}.Start");
         protected override void Update()
@@ -100,6 +108,36 @@ public class TemplatePoolTests
         _scene.Step(Dt);
         Assert.Equal(["R.Start", "C.Start"], _log.Take());
         Assert.Equal(1, On(again).Frames);
+    }
+
+    [Fact]
+    public void A_component_its_neighbour_switches_off_and_on_in_set_up_hears_its_own_reset_before_its_enable_as_on_creation()
+    {
+        var pool = new TemplatePool(new Template("Pair", () =>
+        {
+            var root = new GameObject("Pair");
+            Reusable first = root.AddComponent<Reusable>(r => (r.Log, r.Tag) = (_log, "R"));
+            Reusable second = root.AddComponent<Reusable>(s => (s.Log, s.Tag) = (_log, "S"));
+            first.SetUpHook = () =>
+            {
+                second.Enabled = false;
+                second.Enabled = true;
+            };
+            return root;
+        }));
+
+        GameObject pair = pool.Take(_scene, First, Quaternion.Identity);
+        Assert.Equal(["R.Awake", "R.OnEnable", "S.Awake", "S.OnEnable"], _log.Take());
+        _scene.Step(Dt);
+        _log.Clear();
+
+        _scene.Destroy(pair);
+        _scene.Step(Dt);
+        Assert.Equal(["R.OnDisable", "S.OnDisable"], _log.Take());
+        Assert.Same(pair, pool.Take(_scene, Second, Quaternion.Identity));
+        Assert.Equal(["R.OnReuse", "R.OnEnable", "S.OnReuse", "S.OnEnable"], _log.Take());
+        _scene.Step(Dt);
+        Assert.Equal(["R.Start", "S.Start"], _log.Take());
     }
 
     [Fact]

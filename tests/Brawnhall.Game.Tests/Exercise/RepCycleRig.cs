@@ -42,6 +42,9 @@ sealed class RepCycleRig
         Equipment._playerAnimSpeed = 1f;
         Equipment._npcAnimSpeed = 1f;
         Equipment._repDropPortion = 0.6f;
+        Equipment._energyRequirement = 1;
+        Equipment._halfDropPortion = 0.5f;
+        Equipment._halfDropSpeed = 1.5f;
         Equipment._boostUpgradeSO = BoostUpgrade;
         Equipment._blendShapeEquipmentScript = new BlendShapeEquipmentScript { _blendShapePartSO = Chest, _repAlpha = RepAlpha };
         if (MachineAnimator is not null)

@@ -241,6 +241,7 @@ sealed class StationRig : IDisposable
             i._leftEquipmentEvent = LeftEquipment;
             i._characterUnlockedEvent = new GameEvent();
             i._lastPartAnimator = lastPart;
+            i._partDoneAnimationSeconds = 3f;
         });
         Scene.Add(go);
         return icon;
@@ -293,6 +294,11 @@ sealed class StationRig : IDisposable
             MachineClip = new AnimationClip("Weight Stack Lift", ClipSeconds),
             ExerciseClip = new AnimationClip("Bench Press", ClipSeconds),
             RepDropPortion = RepDropPortion,
+            EnergyPerLift = 1,
+            HalfRepPortion = 0.5f,
+            HalfRepDropRate = 1.5f,
+            HalfRepExitSeconds = 2f,
+            SpawnPunch = new SpawnPunch(new Vector3(0.6f), 0.2f, 10, 1f),
             TrainedPart = Chest,
             RepAlpha = 0.05f,
             HealthRange = new Vector2(health, health),
@@ -342,6 +348,7 @@ sealed class StationRig : IDisposable
             p.Enabled = false;
             p._inputDetectionSO = Input;
             p._overlapCountdownDuration = 0.5f;
+            p._tiredSkinFadeSeconds = 1f;
             p._gameDataSO = GameData;
             p._characterMovement = new CharacterMovement { _maxSpeed = 3f, faceMovementDirection = true };
             p._mounter = new Mounter { _forceMount = true };

@@ -42,6 +42,7 @@ public sealed class CharacterProggressIconTests : IDisposable
             i._leftEquipmentEvent = _leftEquipment;
             i._characterUnlockedEvent = _characterUnlocked;
             i._lastPartAnimator = hint;
+            i._partDoneAnimationSeconds = 3f;
         });
         _scene.Add(animated);
         _scene.Add(go);

@@ -59,6 +59,7 @@ public sealed class CharacterUnlockerTests : IDisposable
             c._characterUnlockCameraGuide = _guide;
             c._firstCharacterSwitched = _firstCharacterSwitched;
             c._gameDataSO = _rig.GameData;
+            c._guideCameraSeconds = 5f;
         });
         _rig.Scene.Add(root);
     }

@@ -10,6 +10,8 @@ public sealed class TutorialEnergyShopTests : IDisposable
 {
     const float Frame = 1f / 60f;
 
+    const float ShotSeconds = 3.5f;
+
     /// <summary>The shop is shown for 3.5 s: 210 frames.</summary>
     const int ShotFrames = 210;
 
@@ -38,6 +40,7 @@ public sealed class TutorialEnergyShopTests : IDisposable
             t._leftEquipmentEvent = _leftEquipment;
             t._gameDataSO = GameData;
             t._virtualCamera = shopCamera;
+            t._showSeconds = ShotSeconds;
         });
         scene.Add(go);
         scene.Step(Frame);

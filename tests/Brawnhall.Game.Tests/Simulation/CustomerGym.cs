@@ -90,6 +90,7 @@ sealed class CustomerGym : IDisposable
         {
             var controller = new AnimationController { _animator = animator, _templateAnimatorRuntimeController = Template };
             c._navBrain.checkReachedPeriod = 0.1f;
+            c._servingSeconds = 1.5f;
             c._moveAnimationBlend.animator = animator;
             c._queuer._queueAnimation = new AnimationClip("Waiting", 2f, isLooping: true);
             c._queuer._animationController = controller;

@@ -18,6 +18,7 @@ namespace Brawnhall.Game.Tests.Simulation;
 public sealed class ShopCounterTests : IDisposable
 {
     const float Dt = 1f / 60f;
+    const float ServingSeconds = 1.5f;
     const int ServingFrames = 90;
     const int QueuePlaces = 3;
 
@@ -45,7 +46,7 @@ public sealed class ShopCounterTests : IDisposable
                 _animator = GetComponent<Animator>()!,
                 _templateAnimatorRuntimeController = OneOff,
             };
-            ShopCustomer = new ShopCustomer(this);
+            ShopCustomer = new ShopCustomer(this, ServingSeconds);
             ShopCustomer.onGotServed += () => Log.Add($"{GameObject.Name} served");
         }
     }
