@@ -151,7 +151,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     public void Once_warmed_up_minutes_of_the_grown_gym_with_customers_coming_and_going_allocate_nothing()
     {
         SpawnManagerSO spawner = UseGrownGym();
-        // By now each pool holds as many customers as come in of its kind at once, each customer has made its kept
+        // By now the pools hold as many customers as come in at once, each customer has made its kept
         // lists and routines in the visits it has had, and the runtime's own lookup tables have grown. Stepped without
         // the gym's invariant checks, which the soak test makes over as long a play.
         _gym.Scene.Step(GymFixture.Step, 90 * 60 * 60);
