@@ -194,10 +194,9 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         _gym.Scene.Step(GymFixture.Step, 36 * 60 * 60);
 
         // Bundles, bills, pops, texts, boosts and the player's fades make nothing any more. What is left is the
-        // player's own: some of its mounts subscribe to a machine that has another listener already (a new handler
-        // list, under 100 B), and its first rep on a machine it never trained on readies that machine's floating
-        // text (about 3 KB). So no stretch of five minutes comes near 5 KB, and the quietest of four stays under
-        // 1 KB; garbage made again and again, at every pile or every rep, fails both.
+        // player's own: under 100 B at some of its mounts, and its first rep on a machine it never trained on
+        // readies that machine's floating text (about 3 KB). So no stretch of five minutes comes near 5 KB, and the
+        // quietest of four stays under 1 KB; garbage made again and again, at every pile or every rep, fails both.
         const int Stretches = 4;
         long quietest = long.MaxValue;
         var stretches = new List<string>();
