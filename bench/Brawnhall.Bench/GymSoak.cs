@@ -22,7 +22,7 @@ public static class GymSoak
         if (play == GymPlay.FullPiles) GrownGymSave.FillPiles(gym.Scene, GrownGym.Step);
         else gym.Scene.GetSystem<InputSystem>().backend = player = new CollectingPlayer(gym.Scene, gym.Assets);
         // The first minute fills the gym with customers. Its customer pools go on growing for some minutes more, each
-        // time more customers of a kind are in at once than ever before, each new customer fills its own kept lists
+        // time more customers are in at once than ever before, each new customer fills its own kept lists
         // the first time it does a thing, and the scene's lists of components, which close the gaps left by those
         // who leave only now and then, grow to their longest once; a longer warm-up leaves all that behind.
         gym.Run(warmUpMinutes * 60f);

@@ -8,24 +8,28 @@ namespace Brawnhall.Desktop.Benchmark;
 /// <summary>
 /// The benchmark a player can run: a grown or a new gym in a data folder of its own (never the player's save), played by a
 /// scripted walk, or in the played gym by a player who collects, at a fixed 60 steps a game second, so every run draws
-/// the same frames however fast the machine is; a short warm-up, then twenty game seconds (or as many as asked)
-/// measured. The folder is deleted when the run is disposed.
+/// the same frames however fast the machine is; a short warm-up (a game minute in the played gym), then twenty game
+/// seconds (or as many as asked) measured. The folder is deleted when the run is disposed.
 /// </summary>
 internal sealed class BenchmarkRun : IDisposable
 {
     public const float Step = 1f / 60f;
     public const int DefaultMeasuredSeconds = 20;
     const int WarmUpFrames = 180;
+    // The played gym opens empty and fills with customers over its first minute, building each one it lets in: that
+    // minute is its loading, not its play.
+    const int PlayedWarmUpFrames = 3600;
 
     readonly BenchmarkGym _gym;
     readonly int _screenWidth, _screenHeight;
-    int _warmUpLeft = WarmUpFrames;
+    int _warmUpLeft;
     readonly int[] _collectionsAtStart = new int[3];
     readonly int[] _collections = new int[3];
 
     BenchmarkRun(BenchmarkGym gym, string dataFolder, int screenWidth, int screenHeight, int measuredSeconds)
     {
         _gym = gym;
+        _warmUpLeft = gym == BenchmarkGym.Played ? PlayedWarmUpFrames : WarmUpFrames;
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         DataFolder = dataFolder;

@@ -11,7 +11,10 @@ public sealed class Routine : YieldInstruction
 {
     internal enum WaitKind { None, NextFrame, Seconds, Condition, Custom, Routine }
 
-    List<Routine>? _waiters;
+    // Nearly every routine is waited on by one other at most: that one is kept without a list, so a routine made
+    // for a single flight or step costs nothing more when it is waited on.
+    Routine? _firstWaiter;
+    List<Routine>? _moreWaiters;
 
     internal Routine(Behaviour owner, IEnumerator body, bool isDone = false)
     {
@@ -68,7 +71,11 @@ public sealed class Routine : YieldInstruction
         Wait = WaitKind.None;
     }
 
-    internal void AddWaiter(Routine waiter) => (_waiters ??= new List<Routine>()).Add(waiter);
+    internal void AddWaiter(Routine waiter)
+    {
+        if (_firstWaiter is null) _firstWaiter = waiter;
+        else (_moreWaiters ??= new List<Routine>()).Add(waiter);
+    }
 
     internal void Finish()
     {
@@ -78,9 +85,13 @@ public sealed class Routine : YieldInstruction
         WaitCondition = null;
         WaitCustom = null;
         WaitRoutine = null;
-        if (_waiters is null) return;
-        // Waiters resume right after this routine ends, unless they already stepped this frame.
-        for (int i = 0; i < _waiters.Count; i++) Scheduler.ResumeWaiter(_waiters[i], this);
-        _waiters.Clear();
+        // Waiters resume right after this routine ends, in the order they began waiting, unless they already stepped
+        // this frame. The first is let go before it resumes: a routine started again from there waits anew.
+        if (_firstWaiter is not { } first) return;
+        _firstWaiter = null;
+        Scheduler.ResumeWaiter(first, this);
+        if (_moreWaiters is null) return;
+        for (int i = 0; i < _moreWaiters.Count; i++) Scheduler.ResumeWaiter(_moreWaiters[i], this);
+        _moreWaiters.Clear();
     }
 }

@@ -16,9 +16,11 @@ public abstract class Tween
     // A pooled object handed out again is not the one this tween was made for.
     LiveReference<GameObject> _targetObject;
     Action? _onComplete;
-    TweenCompletionWait? _completionWait;
+    // Made with the tween: the scene keeps its tweens and hands them out again in any order, so a wait made at the
+    // first call would come due at random later, whenever a kept tween is first waited on.
+    readonly TweenCompletionWait _completionWait;
 
-    private protected Tween() { }
+    private protected Tween() => _completionWait = new TweenCompletionWait(this);
 
     /// <summary>Starts a run of this tween object; the subclass then reads its start value.</summary>
     private protected void Begin(Transform target, float duration, double startTime, Ease ease)
@@ -80,7 +82,7 @@ public abstract class Tween
     /// A wait for a routine to yield: it ends in the frame the tween completes, or in the frame after it is
     /// killed (the routine phase follows the tween phase). The same object is returned every time, for every run.
     /// </summary>
-    public CustomYieldInstruction WaitForCompletion() => _completionWait ??= new TweenCompletionWait(this);
+    public CustomYieldInstruction WaitForCompletion() => _completionWait;
 
     internal void Advance(double now)
     {

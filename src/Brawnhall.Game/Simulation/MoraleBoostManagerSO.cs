@@ -1,4 +1,3 @@
-using System.Collections;
 using Brawnhall.Engine.Core;
 using Brawnhall.Game.State;
 
@@ -33,6 +32,8 @@ public sealed class MoraleBoostManagerSO : SharedAsset, IComponentOwned
         readonly float _boostPerRepDuration;
         readonly float _maxBoostDuration;
         internal float _boostCoroutineCountdown;
+        // One boost after another runs on the same routine: a boost the player earns with every visit makes nothing.
+        readonly ReusableRoutine _boost;
         Routine? _roomBoostCoroutine;
 
         public RoomMoraleBooster(Behaviour ownerMB, float boostPerRepDuration, float maxBoostDuration)
@@ -40,6 +41,7 @@ public sealed class MoraleBoostManagerSO : SharedAsset, IComponentOwned
             _ownerMB = ownerMB;
             _boostPerRepDuration = boostPerRepDuration;
             _maxBoostDuration = maxBoostDuration;
+            _boost = new ReusableRoutine(ownerMB, BoostStep);
         }
 
         public void BoostRoomMorale(int boostAmount)
@@ -50,7 +52,7 @@ public sealed class MoraleBoostManagerSO : SharedAsset, IComponentOwned
             // the routine decides, not the countdown: a second one beside it would count down twice as fast.
             if (_roomBoostCoroutine is { IsDone: false }) return;
             foreach (MoraleBoostEquipmentScript script in _moraleBoostEquipmentScripts) script.BoostEquipment();
-            _roomBoostCoroutine = _ownerMB.StartCoroutine(BoostCoroutine());
+            _roomBoostCoroutine = _boost.Start();
         }
 
         public void EndRoomBoost()
@@ -60,14 +62,16 @@ public sealed class MoraleBoostManagerSO : SharedAsset, IComponentOwned
             _roomBoostCoroutine = null;
         }
 
-        IEnumerator BoostCoroutine()
+        bool BoostStep(int step, out object? wait)
         {
-            while (_boostCoroutineCountdown > 0f)
+            wait = null;
+            if (_boostCoroutineCountdown > 0f)
             {
                 _boostCoroutineCountdown -= _ownerMB.Time.DeltaTime;
-                yield return null;
+                return true;
             }
             EndRoomBoost();
+            return false;
         }
     }
 }

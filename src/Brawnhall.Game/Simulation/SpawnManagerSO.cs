@@ -8,8 +8,9 @@ namespace Brawnhall.Game.Simulation;
 /// <summary>
 /// Lets customers in one at a time: waits a period read from a curve over the gym's fans, then creates a customer at
 /// the spawn point if the best machine can still take one. The registry test is the only brake on their number.
-/// Customers who have left are kept, one pool per template, and come in again as new ones, so that once the gym
-/// has seen its busiest moment an arrival builds nothing.
+/// Customers who have left are kept, one pool per template, and come in again as new ones; one of another kind comes
+/// in when none of the drawn kind is waiting, so that once the gym has held as many customers at once as it ever
+/// will, an arrival builds nothing.
 /// </summary>
 public sealed class SpawnManagerSO : SharedAsset, IComponentOwned, IEnableDisableCallbacks
 {
@@ -87,12 +88,30 @@ public sealed class SpawnManagerSO : SharedAsset, IComponentOwned, IEnableDisabl
         int count = _gameDataSO.FinishedAllCharacters ? npcPrefabs.Length : Math.Min(_gameDataSO.CurrentCharacterIndex + 1, npcPrefabs.Length);
         TemplatePool pool = PoolOf(scene.Random.Range(0, count));
         if (!_keepCustomers) pool.Clear();
+        else pool = ComeAgainRatherThanBuild(pool, count);
         GameObject customer = pool.Take(scene, _spawnTransform!.Position, _spawnTransform.Rotation);
         int plain = customer.Name.Length;
         Span<char> name = stackalloc char[plain + GameRandom.IdentifierLength];
         customer.Name.CopyTo(name);
         scene.Random.NewIdentifier(name[plain..]);
         customer.SetName(name);
+    }
+
+    /// <summary>
+    /// The drawn template's pool, unless it has nobody waiting and another of the first <paramref name="count"/> does:
+    /// a kind drawn more often than it has come in at once so far would build a customer while others of another kind
+    /// wait unused, and the pools would go on growing with every chance peak of one kind. Who comes in instead is the
+    /// next kind after the drawn one with somebody waiting, so the kinds still come in mixed.
+    /// </summary>
+    TemplatePool ComeAgainRatherThanBuild(TemplatePool drawn, int count)
+    {
+        if (drawn.Waiting > 0) return drawn;
+        int start = Array.IndexOf(_pools, drawn);
+        for (int i = 1; i < count; i++)
+        {
+            if (_pools[(start + i) % count] is { Waiting: > 0 } waiting) return waiting;
+        }
+        return drawn;
     }
 
     TemplatePool PoolOf(int index)

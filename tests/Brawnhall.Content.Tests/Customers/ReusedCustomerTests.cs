@@ -55,6 +55,9 @@ public sealed class ReusedCustomerTests
         using var gym = new GymFixture(folder => GrownGymSave.Write(folder, everyCharacterFinished: true));
         SpawnManagerSO spawner = gym.Assets.Spawner;
         spawner._keepCustomers = keepCustomers;
+        // One kind of customer: with more, one of another kind comes in again where the drawn kind has nobody
+        // waiting, while the gym that keeps nobody builds the drawn kind, and the two gyms would go separate ways.
+        spawner.npcPrefabs = [spawner.npcPrefabs[0]];
         int Sum(Func<TemplatePool, int> count) => spawner.CustomerPools.Sum(p => p is null ? 0 : count(p));
 
         int frames = 0;

@@ -151,7 +151,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     public void Once_warmed_up_minutes_of_the_grown_gym_with_customers_coming_and_going_allocate_nothing()
     {
         SpawnManagerSO spawner = UseGrownGym();
-        // By now each pool holds as many customers as come in of its kind at once, each customer has made its kept
+        // By now the pools hold as many customers as come in at once, each customer has made its kept
         // lists and routines in the visits it has had, and the runtime's own lookup tables have grown. Stepped without
         // the gym's invariant checks, which the soak test makes over as long a play.
         _gym.Scene.Step(GymFixture.Step, 90 * 60 * 60);
@@ -193,26 +193,31 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         // piles readied their bundles when they started.
         _gym.Scene.Step(GymFixture.Step, 36 * 60 * 60);
 
-        // A stretch in which a pool still built a customer counts as more warming up, as in the full-pile test.
-        const int MostStretches = 8;
-        for (int stretch = 1; stretch <= MostStretches; stretch++)
+        // Bundles, bills, pops, texts, boosts and the player's fades make nothing any more. What is left is the
+        // player's own: under 100 B at some of its mounts, and its first rep on a machine it never trained on
+        // readies that machine's floating text (about 3 KB). So no stretch of five minutes comes near 5 KB, and the
+        // quietest of four stays under 1 KB; garbage made again and again, at every pile or every rep, fails both.
+        const int Stretches = 4;
+        long quietest = long.MaxValue;
+        var stretches = new List<string>();
+        (int piles, int refills, int reps) = (player.PilesEmptied, player.Refills, player.Reps);
+        for (int stretch = 1; stretch <= Stretches; stretch++)
         {
             int built = Sum(spawner, p => p.Built);
-            (int piles, int refills, int reps) = (player.PilesEmptied, player.Refills, player.Reps);
             (long allocated, int arrivals, int left) = Visits(spawner, minutes: 5);
-            if (Sum(spawner, p => p.Built) != built) continue;
-
+            int builds = Sum(spawner, p => p.Built) - built;
+            stretches.Add($"{allocated} B with {builds} built");
             Assert.True(arrivals >= 100 && left >= 50, $"{arrivals} arrivals and {left} departures seen in five minutes");
-            // The player kept the money moving: bundles taken off the piles, energy bought with them, reps lifted.
-            Assert.True(player.PilesEmptied - piles >= 20, $"{player.PilesEmptied - piles} piles emptied");
-            Assert.True(player.Refills - refills >= 2, $"{player.Refills - refills} refills bought");
-            Assert.True(player.Reps - reps >= 20, $"{player.Reps - reps} reps");
-            // Bundles, bills, pops and texts make nothing any more; what is left is a few hundred bytes a minute from the
-            // player's own visits to the machines and the protein bar (about 2.6 KB in five minutes).
-            Assert.True(allocated <= 5 * 1024, $"{allocated} B allocated in five minutes");
-            return;
+            // A customer built for a new peak of them at once is growth, not garbage: that stretch is not held.
+            if (builds > 0) continue;
+            Assert.True(allocated <= 5 * 1024, $"Five minutes allocated too much: {string.Join("; ", stretches)}.");
+            quietest = Math.Min(quietest, allocated);
         }
-        Assert.Fail($"A customer was still built afresh in each of {MostStretches} stretches of five minutes.");
+        Assert.True(quietest <= 1024, $"No five minutes stayed quiet: {string.Join("; ", stretches)}.");
+        // The player kept the money moving: bundles taken off the piles, energy bought with them, reps lifted.
+        Assert.True(player.PilesEmptied - piles >= 60, $"{player.PilesEmptied - piles} piles emptied");
+        Assert.True(player.Refills - refills >= 6, $"{player.Refills - refills} refills bought");
+        Assert.True(player.Reps - reps >= 60, $"{player.Reps - reps} reps");
     }
 
     /// <summary>The grown gym with every pile full, in place of the new game; its spawner.</summary>

@@ -182,6 +182,41 @@ public class ReusableRoutineTests
     }
 
     [Fact]
+    public void Waiting_on_runs_never_waited_on_before_allocates_nothing()
+    {
+        // As a money bundle's flights: made with it, each first waited on whenever it happens to fly last.
+        var flights = new ReusableRoutine[20];
+        for (int i = 0; i < flights.Length; i++)
+        {
+            flights[i] = new ReusableRoutine(_host, (int step, out object? wait) =>
+            {
+                wait = null;
+                return step < 2;
+            });
+        }
+        int next = 0, resumed = 0;
+        var waiter = new ReusableRoutine(_host, (int step, out object? wait) =>
+        {
+            wait = step == 0 ? flights[next++].Start() : null;
+            if (step == 1) resumed++;
+            return step == 0;
+        });
+        waiter.Start();
+        _scene.Step(Dt, 4);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (next < flights.Length)
+        {
+            waiter.Start();
+            _scene.Step(Dt, 4);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(flights.Length, resumed);
+    }
+
+    [Fact]
     public void Starting_again_and_again_allocates_nothing()
     {
         var wait = new WaitForSeconds(0.05f);

@@ -188,6 +188,23 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Several_routines_waiting_on_one_resume_right_after_it_in_the_order_they_began_waiting()
+    {
+        Host host = NewHost();
+        Routine inner = host.StartCoroutine(Ticks("inner", 2));
+        IEnumerator Waiter(string name)
+        {
+            yield return inner;
+            Mark($"{name} resumed");
+        }
+
+        foreach (string name in new[] { "first", "second", "third" }) host.StartCoroutine(Waiter(name));
+        _scene.Step(Dt, 4);
+
+        Assert.Equal(["0 inner", "1 inner", "2 inner end", "2 first resumed", "2 second resumed", "2 third resumed"], _log.Take());
+    }
+
+    [Fact]
     public void Waiting_on_a_routine_that_is_already_over_lasts_one_frame()
     {
         Host host = NewHost();

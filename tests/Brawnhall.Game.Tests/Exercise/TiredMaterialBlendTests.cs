@@ -92,4 +92,28 @@ public sealed class TiredMaterialBlendTests
         _scene.Step(Frame, 20);
         Assert.Equal(0.1f + 19 * Frame, Blend, 5);
     }
+
+    [Fact]
+    public void Rep_after_rep_of_fades_either_way_allocates_nothing()
+    {
+        // A rep's warning fade, cut short by its end, then the fade back to the end; as the player lifts.
+        void Reps(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                _blend.FadeInTiredSkin(1f);
+                _scene.Step(Frame, 20);
+                _blend.FadeInDefaultSkin();
+                _scene.Step(Frame, 10);
+            }
+        }
+        Reps(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Reps(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0f, Blend);
+    }
 }

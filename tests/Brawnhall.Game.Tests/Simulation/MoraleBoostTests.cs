@@ -142,6 +142,33 @@ public sealed class MoraleBoostTests
     }
 
     [Fact]
+    public void Boost_after_boost_of_a_room_allocates_nothing()
+    {
+        MoraleBoostEquipmentScript bench = Machine("Bench", 0);
+        // The log's strings are the test's own, not the boost's.
+        bench.onBoostMorale = bench.onBoostMoraleEnd = null;
+        int boosts = 0;
+        void Boosts(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                _manager.BoostRoomMorale(0, 1);
+                if (bench._boostNPCIcon!.ActiveSelf) boosts++;
+                _scene.Step(Step, 3 * 60);
+            }
+        }
+        Boosts(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Boosts(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(22, boosts);
+        Assert.False(bench._boostNPCIcon!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_floating_text_reads_the_reps_and_the_upgrade_level_rises_then_fades_and_goes()
     {
         MoraleBoostEquipmentScript bench = Machine("Bench", 0);

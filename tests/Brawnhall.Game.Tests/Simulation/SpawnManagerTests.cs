@@ -186,6 +186,66 @@ public sealed partial class SpawnManagerTests : IDisposable
         Assert.Equal(expected, drawn);
     }
 
+    /// <summary>Lets one customer in at once, outside the loop, which the long period keeps waiting.</summary>
+    GameObject LetIn()
+    {
+        _spawner.SpawnCustomer();
+        return _scene.RootObjects[^1];
+    }
+
+    void Leave(IEnumerable<GameObject> customers)
+    {
+        foreach (GameObject customer in customers) _scene.Destroy(customer);
+        _scene.Step(Dt);
+    }
+
+    int Built => _spawner.CustomerPools.Sum(p => p?.Built ?? 0);
+
+    [Fact]
+    public void A_kind_drawn_with_nobody_waiting_lets_in_one_of_another_kind_who_waits_instead_of_building_one()
+    {
+        Machine(EEquipmentState.Empty);
+        _spawner.spawnPeriodFansCurve = AnimationCurve.Constant(1000f);
+        _state.GameData.FinishedAllCharacters = true;
+        Start();
+        SpawnPoint();
+        Leave([LetIn()]);
+
+        for (int i = 0; i < 40; i++) Leave([LetIn()]);
+
+        Assert.Equal(1, Built);
+        Assert.Equal(41, _spawner.CustomerPools.Sum(p => p?.HandedOut ?? 0));
+        // With two at once, the second is built: nobody is left waiting for it.
+        Leave([LetIn(), LetIn()]);
+        Assert.Equal(2, Built);
+    }
+
+    [Fact]
+    public void A_waiting_customer_of_a_kind_the_current_character_does_not_let_in_yet_never_comes_in_instead()
+    {
+        Machine(EEquipmentState.Empty);
+        _spawner.spawnPeriodFansCurve = AnimationCurve.Constant(1000f);
+        _state.GameData.FinishedAllCharacters = true;
+        Start();
+        SpawnPoint();
+        var inTheGym = new List<GameObject>();
+        while (inTheGym.Count < 30 && inTheGym.All(c => c.Name.StartsWith("Lifter", StringComparison.Ordinal))) inTheGym.Add(LetIn());
+        Assert.Contains(inTheGym, c => !c.Name.StartsWith("Lifter", StringComparison.Ordinal));
+        Leave(inTheGym);
+
+        _state.GameData.FinishedAllCharacters = false;
+        _state.GameData.CurrentCharacterIndex = 0;
+        var names = new List<string>();
+        for (int i = 0; i < 20; i++)
+        {
+            GameObject customer = LetIn();
+            names.Add(customer.Name);
+            Leave([customer]);
+        }
+
+        Assert.All(names, name => Assert.StartsWith("Lifter", name, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void An_inactive_spawn_point_ends_the_loop_at_once()
     {
