@@ -67,8 +67,13 @@ public sealed class GymFixture : IDisposable
 
     public Mouse Mouse => Scene.GetSystem<InputSystem>().devices.mouse;
 
-    /// <summary>The player character the spawn point made.</summary>
-    public PlayerCharacterBehaviour Player => Find<PlayerCharacterBehaviour>();
+    /// <summary>The player character the spawn point made (a new member's, once the last one is gone).</summary>
+    /// <remarks>
+    /// Kept between calls: walks ask for it every frame, and finding it walks every character's bones.
+    /// </remarks>
+    public PlayerCharacterBehaviour Player => _player is { IsDestroyed: false } ? _player : _player = Find<PlayerCharacterBehaviour>();
+
+    PlayerCharacterBehaviour? _player;
 
     public T Find<T>(string? name = null) where T : class
     {

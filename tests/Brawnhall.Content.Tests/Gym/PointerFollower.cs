@@ -82,7 +82,9 @@ sealed class PointerFollower
 
     GameDataSO Data => _gym.Assets.GameData;
 
-    NextStepPointer Pointer => _gym.Find<NextStepPointer>();
+    NextStepPointer Pointer => _pointer is { IsDestroyed: false } ? _pointer : _pointer = _gym.Find<NextStepPointer>();
+
+    NextStepPointer? _pointer;
 
     UpgradableDataSO[] Upgrades => [_gym.Assets.Energy, _gym.Assets.MoneyStack, _gym.Assets.Income, _gym.Assets.Shop, _gym.Assets.Repairman, _gym.Assets.MoraleBoostUpgrade];
 
