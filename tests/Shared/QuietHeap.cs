@@ -22,7 +22,17 @@ public readonly struct QuietHeap : IDisposable
         Monitor.Enter(Turn);
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        return new QuietHeap(GC.TryStartNoGCRegion(Budget));
+        try
+        {
+            return new QuietHeap(GC.TryStartNoGCRegion(Budget));
+        }
+        catch (InvalidOperationException)
+        {
+            // The runtime keeps one region for the whole process, whoever opened it; one still open when this count
+            // begins is ended, so the count is taken in a region of its own.
+            GC.EndNoGCRegion();
+            return new QuietHeap(GC.TryStartNoGCRegion(Budget));
+        }
     }
 
     public void Dispose()
