@@ -17,7 +17,7 @@ public static class BreakdownBalance
     public static readonly Vector2 FirstMachinesHealth = new(70f, 150f);
 
     /// <summary>The health of the machines bought later, which the busier gym wears faster.</summary>
-    public static readonly Vector2 LaterMachinesHealth = new(60f, 130f);
+    public static readonly Vector2 LaterMachinesHealth = new(80f, 160f);
 
     /// <summary>The squat rack wears under the very first member already, so a new player meets a breakdown early on.</summary>
     public static readonly Vector2 EarlyWearingHealth = new(14f, 18f);

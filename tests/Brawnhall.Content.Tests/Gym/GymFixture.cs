@@ -26,10 +26,17 @@ public sealed class GymFixture : IDisposable
 
     const float DragPixels = 120f;
 
+    /// <summary>A walk that comes no nearer than this in <see cref="BlockedFrames"/> frames is pressed against something.</summary>
+    const float BlockedGain = 0.05f;
+
+    /// <summary>Well inside a station's standing countdown, so a blocked walk never stands still long enough to be taken on.</summary>
+    const int BlockedFrames = 20;
+
     /// <summary>How often, in simulated seconds, every step of the fixture checks the gym's invariants.</summary>
     public const float InvariantPeriod = 2f;
 
     float _nudge = 0.25f;
+    float _goRoundSide = 1f;
     int _framesSinceCheck;
     readonly LogCapture _log;
 
@@ -164,19 +171,38 @@ public sealed class GymFixture : IDisposable
     /// <summary>
     /// Walks the player to <paramref name="target"/> on the floor by dragging like a person would: press, drag
     /// towards it (the camera looks along +z, so screen up is world +z), correct on the way, release on arrival.
+    /// With <paramref name="goRound"/>, a player pressed against something on the way steps to one side for a moment
+    /// (the other side the next time), as a person walks round what stands in the way.
     /// </summary>
-    public void WalkTo(Vector3 target, float within = 0.12f, float timeoutSeconds = 8f, Func<bool>? stopWhen = null)
+    public void WalkTo(Vector3 target, float within = 0.12f, float timeoutSeconds = 8f, Func<bool>? stopWhen = null, bool goRound = false)
     {
+        float closest = float.MaxValue;
+        int framesWithoutGain = 0, framesAside = 0;
+        _goRoundSide = -_goRoundSide;
         Press(ScreenCentre);
         RunUntil(() =>
         {
             if (stopWhen?.Invoke() == true) return true;
             Vector3 to = target - Player.Transform.Position;
             var flat = new Vector2(to.X, to.Z);
-            if (flat.Length() <= within) return true;
+            float distance = flat.Length();
+            if (distance <= within) return true;
+            Vector2 heading = Vector2.Normalize(flat);
+            if (goRound)
+            {
+                if (distance < closest - BlockedGain) (closest, framesWithoutGain) = (distance, 0);
+                else if (++framesWithoutGain >= BlockedFrames) (framesWithoutGain, framesAside) = (0, BlockedFrames);
+                if (framesAside > 0)
+                {
+                    // Measured afresh once back on course: the step aside may have led away from the target.
+                    if (--framesAside == 0) closest = float.MaxValue;
+                    Mouse.QueuePosition(ScreenCentre + new Vector2(-heading.Y, heading.X) * (_goRoundSide * DragPixels));
+                    return false;
+                }
+            }
             // Slow down near the target so the character stops on it rather than past it.
-            float pixels = Math.Clamp(flat.Length() * 100f, 60f, DragPixels);
-            Mouse.QueuePosition(ScreenCentre + Vector2.Normalize(flat) * pixels);
+            float pixels = Math.Clamp(distance * 100f, 60f, DragPixels);
+            Mouse.QueuePosition(ScreenCentre + heading * pixels);
             return false;
         }, timeoutSeconds, $"walking to {target}");
         Release();
@@ -197,7 +223,7 @@ public sealed class GymFixture : IDisposable
     /// along the lanes between their rows that <see cref="HallRoute"/> works out from the layout;
     /// <paramref name="stopWhen"/> ends the walk early.
     /// </summary>
-    public void WalkAcrossTo(Vector3 target, float within = 0.12f, Func<bool>? stopWhen = null)
+    public void WalkAcrossTo(Vector3 target, float within = 0.12f, Func<bool>? stopWhen = null, bool goRound = false)
     {
         var path = new List<Vector3>(HallRoute.Between(GymLayout.Halls, Player.Transform.Position, target));
         Vector3 from = path.Count > 0 ? path[^1] : Player.Transform.Position;
@@ -209,10 +235,10 @@ public sealed class GymFixture : IDisposable
         }
         foreach (Vector3 point in path)
         {
-            WalkTo(point, within: 0.3f, stopWhen: stopWhen);
+            WalkTo(point, within: 0.3f, stopWhen: stopWhen, goRound: goRound);
             if (stopWhen?.Invoke() == true) return;
         }
-        WalkTo(target, within, timeoutSeconds: 20f, stopWhen: stopWhen);
+        WalkTo(target, within, timeoutSeconds: 20f, stopWhen: stopWhen, goRound: goRound);
     }
 
     /// <summary>

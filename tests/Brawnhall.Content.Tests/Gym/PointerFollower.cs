@@ -286,7 +286,7 @@ sealed class PointerFollower
         {
             try
             {
-                _gym.WalkAcrossTo(target, within, stopWhen: () => _gym.Player.Exerciser.IsActive);
+                _gym.WalkAcrossTo(target, within, stopWhen: () => _gym.Player.Exerciser.IsActive, goRound: true);
                 Observe();
                 if (!_gym.Player.Exerciser.IsActive || _training) return true;
                 GetOff();
