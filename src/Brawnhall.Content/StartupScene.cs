@@ -28,6 +28,12 @@ public static class StartupScene
     public const int HeadlessWidth = 1280, HeadlessHeight = 720;
 
     /// <summary>
+    /// More components than the grown gym holds at its busiest (every machine, customer and bone, the piles full): the
+    /// scene's registries are made this large at the start, so a new peak in play never copies them.
+    /// </summary>
+    const int ComponentsAtTheBusiest = 24_000;
+
+    /// <summary>
     /// A new scene seeded with <paramref name="randomSeed"/> and laid out for a screen of the window's opening size,
     /// with the gym built in it by <see cref="Build"/>: the gym the tests and benchmarks play without a window.
     /// <paramref name="prepare"/> sets up the empty scene (an audio backend, say) before the gym is built into it.
@@ -50,6 +56,7 @@ public static class StartupScene
     /// </summary>
     public static GameAssets Build(Scene scene, string? dataFolder, Func<DateTime>? utcNow = null)
     {
+        scene.ReserveComponents(ComponentsAtTheBusiest);
         GymLayers.Define();
         GameAssets assets = GameAssets.Create(scene, dataFolder, utcNow: utcNow);
         assets.Roster._charactersPlayable = RosterTable.Members.Select(member => PlayerCharacterTemplate.Create(member, assets)).ToArray();

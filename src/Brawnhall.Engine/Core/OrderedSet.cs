@@ -23,6 +23,13 @@ internal sealed class OrderedSet<T> where T : class
 
     public bool Contains(T item) => _slotOf.ContainsKey(item);
 
+    /// <summary>Makes room for <paramref name="capacity"/> items, so adding up to that many never grows the set.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        _slots.EnsureCapacity(capacity);
+        _slotOf.EnsureCapacity(capacity);
+    }
+
     /// <summary>Appends <paramref name="item"/>; false, and nothing changes, if it is already held.</summary>
     public bool Add(T item)
     {

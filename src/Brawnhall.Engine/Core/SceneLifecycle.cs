@@ -13,6 +13,17 @@ public sealed partial class Scene
     readonly Stack<List<GameObject>> _spareTreeLists = new();
 
     /// <summary>
+    /// Makes room in the scene's registries for <paramref name="components"/> at once, so a scene that will hold that
+    /// many never copies them to larger ones in play (a copy of a registry of thousands is hundreds of kilobytes).
+    /// </summary>
+    public void ReserveComponents(int components)
+    {
+        _sceneOrder.EnsureCapacity(components);
+        _updates.EnsureCapacity(components / 4);
+        _lateUpdates.EnsureCapacity(components / 8);
+    }
+
+    /// <summary>
     /// Asks for the destruction of an object (with its children) or a component at the end of the frame.
     /// Asking twice is harmless.
     /// </summary>
