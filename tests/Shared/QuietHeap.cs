@@ -20,24 +20,44 @@ public readonly struct QuietHeap : IDisposable
     public static QuietHeap Enter()
     {
         Monitor.Enter(Turn);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
         try
         {
-            return new QuietHeap(GC.TryStartNoGCRegion(Budget));
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            return new QuietHeap(StartRegion());
+        }
+        catch
+        {
+            // Left held, the turn would keep every later count waiting for ever.
+            Monitor.Exit(Turn);
+            throw;
+        }
+    }
+
+    static bool StartRegion()
+    {
+        try
+        {
+            return GC.TryStartNoGCRegion(Budget);
         }
         catch (InvalidOperationException)
         {
             // The runtime keeps one region for the whole process, whoever opened it; one still open when this count
             // begins is ended, so the count is taken in a region of its own.
             GC.EndNoGCRegion();
-            return new QuietHeap(GC.TryStartNoGCRegion(Budget));
+            return GC.TryStartNoGCRegion(Budget);
         }
     }
 
     public void Dispose()
     {
-        if (_started && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
-        Monitor.Exit(Turn);
+        try
+        {
+            if (_started && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        }
+        finally
+        {
+            Monitor.Exit(Turn);
+        }
     }
 }
