@@ -194,10 +194,11 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         _gym.Scene.Step(GymFixture.Step, 36 * 60 * 60);
 
         // Bundles, bills, pops, texts, boosts and the player's fades make nothing any more. What is left is the
-        // player's own: under 100 B at some of its mounts, its first rep on a machine it never trained on readies
-        // that machine's floating text (about 3 KB), and now and then a frame of its walks allocates about 2 KB. So
-        // four stretches of five minutes stay within 5 KB each on average, and the quietest under 1 KB; garbage made
-        // again and again, at every pile or every rep, fails both.
+        // player's own: under 100 B at some of its mounts and its first rep on a machine it never trained on, which
+        // readies that machine's floating text (about 3 KB); and now and then, whatever the player does, a frame's
+        // routines and walkers allocate 2,096 B, not yet traced. So four stretches of five minutes stay within 5 KB
+        // each on average, and the quietest under 1 KB; garbage made again and again, at every pile or every rep,
+        // fails both.
         const int Stretches = 4;
         long quietest = long.MaxValue, inAll = 0;
         var stretches = new List<string>();
